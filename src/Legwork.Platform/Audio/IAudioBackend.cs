@@ -1,0 +1,6 @@
+namespace Legwork.Platform.Audio;
+
+/// <summary>Where sound goes. The headless engine uses a silent backend.</summary>
+public interface IAudioBackend
+{
+}

@@ -1,0 +1,6 @@
+namespace Legwork.Platform.Display;
+
+/// <summary>Screen mode and graphics quality.</summary>
+public interface IDisplay
+{
+}

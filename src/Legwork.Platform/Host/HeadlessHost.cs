@@ -1,0 +1,5 @@
+namespace Legwork.Platform.Host;
+
+public sealed class HeadlessHost : IHost
+{
+}
