@@ -26,9 +26,9 @@ public static class Euler
     {
         q = Quaternion.Normalize(q);
         var m = Matrix4x4.CreateFromQuaternion(q);
-        // Row-vector matrices: m.M32 is the y component of the rotated z axis... use the column form.
-        // R = Ry * Rx * Rz; element R[1,2] (row 1, col 2 in column-vector form) = -sin(x).
-        float r12 = m.M32; // System.Numerics stores the transpose of the column-vector matrix.
+        // R = Ry * Rx * Rz in column-vector form; System.Numerics stores its transpose, so R[i,j] is M(j+1)(i+1).
+        // R[1,2] = -sin(x).
+        float r12 = m.M32;
         float sx = Math.Clamp(-r12, -1f, 1f);
         float x = MathF.Asin(sx);
         float y, z;
@@ -49,6 +49,7 @@ public static class Euler
     {
         d %= 360f;
         if (d < 0) d += 360f;
-        return d;
+        // -0.0001 must read as 0, not 359.9999.
+        return d > 359.999f ? 0f : d;
     }
 }
