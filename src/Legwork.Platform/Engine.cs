@@ -27,7 +27,7 @@ public sealed partial class Engine
         Audio = new Audio.AudioSystem(this, services.AudioBackend);
         Interface = new Interface.InterfaceSystem(this);
         Display = services.Display ?? new Display.HeadlessDisplay();
-        Host = services.Host ?? new HeadlessHost();
+        Host = services.Host ?? new HeadlessHost(Log);
         Random = services.Random ?? new RandomSource();
         Store = services.Store ?? Storage.PreferenceStore.InMemory(Log);
     }

@@ -1,0 +1,14 @@
+namespace Legwork.Platform.Display;
+
+/// <summary>Constants shared by every display: the windowed size and the quality levels.</summary>
+public static class DisplayModes
+{
+    public const int WindowedWidth = 1280;
+    public const int WindowedHeight = 720;
+
+    /// <summary>Quality levels 0 to 3.</summary>
+    public static readonly IReadOnlyList<string> QualityNames = new[] { "Low", "Medium", "High", "Highest" };
+
+    /// <summary>Brings a stored quality index into 0..3, so a damaged setting cannot select a missing level.</summary>
+    public static int ClampQuality(int level) => Math.Clamp(level, 0, QualityNames.Count - 1);
+}
