@@ -1,0 +1,326 @@
+namespace Legwork.Platform.Audio;
+
+/// <summary>
+/// Building blocks for clips made in code: oscillators, notes with envelopes, plucked strings, bells, noise,
+/// mixing, filters and levels. The <c>Add…</c> operations add into a buffer at a start time, so a piece is
+/// composed by adding its notes into one array and wrapping it in an <see cref="AudioClip"/> at the end.
+/// Times are seconds, frequencies hertz, amplitudes linear gain.
+/// </summary>
+public static class ClipSynth
+{
+    const int TableSize = 4096;
+    static readonly float[] SineTable = BuildSineTable();
+
+    // ---- whole clips ----
+
+    /// <summary>Number of samples that <paramref name="seconds"/> take at <paramref name="sampleRate"/>.</summary>
+    public static int SampleCount(float seconds, int sampleRate) => Math.Max(0, (int)MathF.Round(seconds * sampleRate));
+
+    public static AudioClip Silence(string name, float seconds, int sampleRate = 44100)
+        => new(name, new float[SampleCount(seconds, sampleRate)], sampleRate);
+
+    /// <summary>A steady tone with 5 ms ramps at both ends, so it starts and stops without a click.</summary>
+    public static AudioClip Tone(string name, Waveform wave, float frequency, float seconds, float amplitude = 0.5f, int sampleRate = 44100)
+    {
+        var s = new float[SampleCount(seconds, sampleRate)];
+        float ramp = Math.Min(0.005f, seconds / 2);
+        AddNote(s, sampleRate, 0f, seconds - ramp, frequency, wave, amplitude, new Envelope(ramp, 0f, 1f, ramp));
+        return new AudioClip(name, s, sampleRate);
+    }
+
+    /// <summary>White noise, repeatable for one <paramref name="seed"/>.</summary>
+    public static AudioClip Noise(string name, float seconds, float amplitude = 0.5f, uint seed = 1, int sampleRate = 44100)
+    {
+        var s = new float[SampleCount(seconds, sampleRate)];
+        AddNoise(s, sampleRate, 0f, seconds, amplitude, Envelope.Gate(0f), ref seed);
+        return new AudioClip(name, s, sampleRate);
+    }
+
+    /// <summary>
+    /// <paramref name="b"/> added onto <paramref name="a"/> starting <paramref name="offset"/> seconds in, times
+    /// <paramref name="gainB"/>; as long as needed to hold both. Both clips must have the same sample rate.
+    /// </summary>
+    public static AudioClip Mix(string name, AudioClip a, AudioClip b, float offset = 0f, float gainB = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        if (a.SampleRate != b.SampleRate) throw new ArgumentException("Clips to mix must share a sample rate.", nameof(b));
+        if (offset < 0) throw new ArgumentOutOfRangeException(nameof(offset), offset, "Offset must not be negative.");
+        int at = SampleCount(offset, a.SampleRate);
+        var s = new float[Math.Max(a.SampleCount, at + b.SampleCount)];
+        a.Samples.CopyTo(s);
+        Add(s, b.Samples, at, gainB);
+        return new AudioClip(name, s, a.SampleRate);
+    }
+
+    /// <summary>The clips one after another. All must share one sample rate.</summary>
+    public static AudioClip Concat(string name, params AudioClip[] clips)
+    {
+        if (clips.Length == 0) throw new ArgumentException("Nothing to join.", nameof(clips));
+        int rate = clips[0].SampleRate, total = 0;
+        foreach (var c in clips)
+        {
+            if (c.SampleRate != rate) throw new ArgumentException("Clips to join must share a sample rate.", nameof(clips));
+            total += c.SampleCount;
+        }
+        var s = new float[total];
+        int at = 0;
+        foreach (var c in clips) { c.Samples.CopyTo(s.AsSpan(at)); at += c.SampleCount; }
+        return new AudioClip(name, s, rate);
+    }
+
+    // ---- adding into buffers ----
+
+    /// <summary>Adds <paramref name="source"/> × <paramref name="gain"/> into <paramref name="into"/> from sample <paramref name="offset"/>; what falls outside is dropped.</summary>
+    public static void Add(Span<float> into, ReadOnlySpan<float> source, int offset, float gain = 1f)
+    {
+        int from = Math.Max(0, -offset);
+        int to = Math.Min(source.Length, into.Length - offset);
+        for (int i = from; i < to; i++) into[offset + i] += source[i] * gain;
+    }
+
+    /// <summary>
+    /// Adds an oscillator note: starts at <paramref name="start"/>, held for <paramref name="held"/> seconds, then
+    /// released (<see cref="Envelope.Length"/> in all).
+    /// </summary>
+    public static void AddNote(Span<float> into, int sampleRate, float start, float held, float frequency, Waveform wave,
+        float amplitude, Envelope envelope)
+    {
+        if (!Range(into.Length, sampleRate, start, envelope.Length(held), out int i0, out int i1)) return;
+        double inc = frequency / sampleRate;
+        double phase = 0;
+        float t0 = start;
+        for (int i = i0; i < i1; i++)
+        {
+            float t = (float)i / sampleRate - t0;
+            into[i] += amplitude * envelope.GainAt(t, held) * Oscillator(wave, phase, inc);
+            phase += inc;
+            if (phase >= 1) phase -= 1;
+        }
+    }
+
+    /// <summary>
+    /// Adds a two-operator FM note (a sine carrier whose phase a sine at <paramref name="ratio"/> × frequency bends).
+    /// The modulation depth starts at <paramref name="index"/> and falls with the envelope: bells with ratios like 3.5,
+    /// electric pianos with 1, soft reeds with 2 and a small index.
+    /// </summary>
+    public static void AddFmNote(Span<float> into, int sampleRate, float start, float held, float frequency, float ratio,
+        float index, float amplitude, Envelope envelope)
+    {
+        if (!Range(into.Length, sampleRate, start, envelope.Length(held), out int i0, out int i1)) return;
+        double inc = frequency / sampleRate, minc = inc * ratio;
+        double phase = 0, mphase = 0;
+        for (int i = i0; i < i1; i++)
+        {
+            float t = (float)i / sampleRate - start;
+            float g = envelope.GainAt(t, held);
+            float m = index * g * Sine(mphase);
+            double p = phase + m / (2 * Math.PI);
+            into[i] += amplitude * g * Sine(p - Math.Floor(p));
+            phase += inc; if (phase >= 1) phase -= 1;
+            mphase += minc; if (mphase >= 1) mphase -= 1;
+        }
+    }
+
+    /// <summary>
+    /// Adds a plucked string (Karplus–Strong): a burst of noise circulating through a short averaging delay line.
+    /// <paramref name="brightness"/> 0 to 1 sets how much of the pluck's edge survives; <paramref name="seconds"/>
+    /// is how long it rings, with a fade in its last tenth.
+    /// </summary>
+    public static void AddPluck(Span<float> into, int sampleRate, float start, float seconds, float frequency, float amplitude,
+        float brightness, ref uint seed)
+    {
+        if (!Range(into.Length, sampleRate, start, seconds, out int i0, out int i1)) return;
+        int period = Math.Max(2, (int)MathF.Round(sampleRate / frequency));
+        Span<float> line = period <= 2048 ? stackalloc float[period] : new float[period];
+        float b = Math.Clamp(brightness, 0f, 1f);
+        float prev = 0;
+        for (int k = 0; k < period; k++)
+        {
+            float n = NextNoise(ref seed);
+            prev = b * n + (1 - b) * prev; // a duller pluck starts from smoother noise
+            line[k] = prev;
+        }
+        RemoveMean(line);
+        float decay = 0.996f + 0.0035f * b;
+        int total = i1 - i0, fadeFrom = total - Math.Max(1, total / 10);
+        int pos = 0;
+        for (int n = 0; n < total; n++)
+        {
+            int next = pos + 1 == period ? 0 : pos + 1;
+            float v = line[pos];
+            line[pos] = decay * 0.5f * (v + line[next]);
+            float fade = n < fadeFrom ? 1f : 1f - (float)(n - fadeFrom) / (total - fadeFrom);
+            into[i0 + n] += amplitude * v * fade;
+            pos = next;
+        }
+    }
+
+    /// <summary>
+    /// Adds a sine that starts at full level and dies away exponentially, losing 60 dB over <paramref name="decay"/>
+    /// seconds; its frequency may glide from <paramref name="frequency"/> × (1 + <paramref name="drop"/>) down to
+    /// <paramref name="frequency"/> over the first quarter of the decay. Sums of these make drums, knocks and chimes.
+    /// </summary>
+    public static void AddDecayingSine(Span<float> into, int sampleRate, float start, float frequency, float amplitude,
+        float decay, float drop = 0f)
+    {
+        if (!Range(into.Length, sampleRate, start, decay, out int i0, out int i1)) return;
+        float k = 6.9078f / Math.Max(decay, 1e-4f); // ln(1000): 60 dB
+        float glide = Math.Max(decay / 4, 1e-4f);
+        double phase = 0;
+        int attack = Math.Max(1, sampleRate / 2000); // half a millisecond, against the click
+        for (int i = i0; i < i1; i++)
+        {
+            float t = (float)(i - i0) / sampleRate;
+            float g = MathF.Exp(-k * t) * Math.Min(1f, (float)(i - i0 + 1) / attack);
+            into[i] += amplitude * g * Sine(phase);
+            float f = drop == 0 ? frequency : frequency * (1 + drop * MathF.Max(0, 1 - t / glide));
+            phase += f / sampleRate;
+            if (phase >= 1) phase -= 1;
+        }
+    }
+
+    /// <summary>Adds white noise shaped by <paramref name="envelope"/>; <paramref name="seed"/> carries on between calls.</summary>
+    public static void AddNoise(Span<float> into, int sampleRate, float start, float held, float amplitude, Envelope envelope, ref uint seed)
+    {
+        if (!Range(into.Length, sampleRate, start, envelope.Length(held), out int i0, out int i1)) return;
+        for (int i = i0; i < i1; i++)
+        {
+            float t = (float)i / sampleRate - start;
+            into[i] += amplitude * envelope.GainAt(t, held) * NextNoise(ref seed);
+        }
+    }
+
+    // ---- shaping ----
+
+    /// <summary>Multiplies the samples by <paramref name="envelope"/> held for <paramref name="held"/> seconds from the first sample.</summary>
+    public static void ApplyEnvelope(Span<float> samples, int sampleRate, Envelope envelope, float held)
+    {
+        for (int i = 0; i < samples.Length; i++) samples[i] *= envelope.GainAt((float)i / sampleRate, held);
+    }
+
+    /// <summary>One-pole low-pass at <paramref name="cutoff"/> Hz (6 dB per octave per pass), in place.</summary>
+    public static void LowPass(Span<float> samples, int sampleRate, float cutoff, int passes = 1)
+    {
+        float a = 1f - MathF.Exp(-2f * MathF.PI * Math.Max(cutoff, 1f) / sampleRate);
+        for (int p = 0; p < passes; p++)
+        {
+            float y = 0;
+            for (int i = 0; i < samples.Length; i++) { y += a * (samples[i] - y); samples[i] = y; }
+        }
+    }
+
+    /// <summary>One-pole high-pass at <paramref name="cutoff"/> Hz, in place: takes away rumble and offset.</summary>
+    public static void HighPass(Span<float> samples, int sampleRate, float cutoff)
+    {
+        float a = 1f - MathF.Exp(-2f * MathF.PI * Math.Max(cutoff, 1f) / sampleRate);
+        float low = 0;
+        for (int i = 0; i < samples.Length; i++) { low += a * (samples[i] - low); samples[i] -= low; }
+    }
+
+    /// <summary>Feedback echo in place: each repeat <paramref name="delay"/> seconds after the last, <paramref name="feedback"/> (below 1) as loud.</summary>
+    public static void Echo(Span<float> samples, int sampleRate, float delay, float feedback)
+    {
+        int d = Math.Max(1, SampleCount(delay, sampleRate));
+        float fb = Math.Clamp(feedback, 0f, 0.95f);
+        // Reading back what was already echoed gives the repeats of repeats.
+        for (int i = d; i < samples.Length; i++) samples[i] += samples[i - d] * fb;
+    }
+
+    /// <summary>Scales so the loudest sample is <paramref name="peak"/>; returns the gain used (1 for silence).</summary>
+    public static float Normalize(Span<float> samples, float peak = 0.9f)
+    {
+        float max = Peak(samples);
+        if (max <= 1e-9f) return 1f;
+        float g = peak / max;
+        for (int i = 0; i < samples.Length; i++) samples[i] *= g;
+        return g;
+    }
+
+    /// <summary>Largest absolute sample.</summary>
+    public static float Peak(ReadOnlySpan<float> samples)
+    {
+        float max = 0;
+        foreach (var v in samples) { float a = Math.Abs(v); if (a > max) max = a; }
+        return max;
+    }
+
+    /// <summary>Root mean square level.</summary>
+    public static float Rms(ReadOnlySpan<float> samples)
+    {
+        if (samples.Length == 0) return 0;
+        double sum = 0;
+        foreach (var v in samples) sum += (double)v * v;
+        return (float)Math.Sqrt(sum / samples.Length);
+    }
+
+    // ---- pitch ----
+
+    /// <summary>Frequency of a MIDI note number (69 = A4 = 440 Hz; 60 = middle C).</summary>
+    public static float NoteFrequency(float midiNote) => 440f * MathF.Pow(2f, (midiNote - 69f) / 12f);
+
+    /// <summary>Frequency ratio of <paramref name="semitones"/> equal-tempered steps (7 is a fifth, 1.4983).</summary>
+    public static float Semitones(float semitones) => MathF.Pow(2f, semitones / 12f);
+
+    // ---- internals ----
+
+    static bool Range(int length, int sampleRate, float start, float seconds, out int i0, out int i1)
+    {
+        i0 = Math.Max(0, (int)MathF.Ceiling(start * sampleRate));
+        i1 = Math.Min(length, (int)MathF.Ceiling((start + Math.Max(0, seconds)) * sampleRate));
+        return i1 > i0;
+    }
+
+    static float Oscillator(Waveform wave, double phase, double inc)
+    {
+        switch (wave)
+        {
+            case Waveform.Sine: return Sine(phase);
+            case Waveform.Triangle: return (float)(phase < 0.5 ? 4 * phase - 1 : 3 - 4 * phase);
+            case Waveform.Saw: return (float)(2 * phase - 1 - Blep(phase, inc));
+            default:
+                double q = phase + 0.5; if (q >= 1) q -= 1;
+                return (float)((phase < 0.5 ? 1 : -1) + Blep(phase, inc) - Blep(q, inc));
+        }
+    }
+
+    // Polynomial band-limited step: rounds off the jump of square and saw so high notes do not alias harshly.
+    static double Blep(double t, double dt)
+    {
+        if (t < dt) { t /= dt; return t + t - t * t - 1; }
+        if (t > 1 - dt) { t = (t - 1) / dt; return t * t + t + t + 1; }
+        return 0;
+    }
+
+    static float Sine(double phase)
+    {
+        double x = phase * TableSize;
+        int i = (int)x;
+        float f = (float)(x - i);
+        i &= TableSize - 1;
+        return SineTable[i] + f * (SineTable[i + 1] - SineTable[i]);
+    }
+
+    static float[] BuildSineTable()
+    {
+        var t = new float[TableSize + 1];
+        for (int i = 0; i <= TableSize; i++) t[i] = (float)Math.Sin(2 * Math.PI * i / TableSize);
+        return t;
+    }
+
+    static float NextNoise(ref uint seed)
+    {
+        // xorshift32: repeatable and cheap.
+        if (seed == 0) seed = 0x9E3779B9u;
+        seed ^= seed << 13; seed ^= seed >> 17; seed ^= seed << 5;
+        return (seed >> 8) * (2f / 16777216f) - 1f;
+    }
+
+    static void RemoveMean(Span<float> s)
+    {
+        float sum = 0;
+        foreach (var v in s) sum += v;
+        float m = sum / s.Length;
+        for (int i = 0; i < s.Length; i++) s[i] -= m;
+    }
+}

@@ -1,0 +1,142 @@
+using Legwork.Platform.Audio;
+
+namespace Legwork.Platform.Tests.Audio;
+
+public class ClipSynthTests
+{
+    [Theory]
+    [InlineData(Waveform.Sine)]
+    [InlineData(Waveform.Square)]
+    [InlineData(Waveform.Triangle)]
+    [InlineData(Waveform.Saw)]
+    public void Tones_have_their_length_and_stay_within_their_amplitude(Waveform wave)
+    {
+        var c = ClipSynth.Tone("t", wave, 440f, 0.5f, 0.6f, 22050);
+        Assert.Equal(11025, c.SampleCount);
+        Assert.Equal(0.5f, c.Length, 5);
+        float peak = ClipSynth.Peak(c.Samples);
+        Assert.InRange(peak, 0.45f, 0.6f * 1.1f); // band-limited edges overshoot a little
+        Assert.Equal(0f, c.Samples[0], 3);         // ramps in, no click
+        Assert.Equal(0f, c.Samples[^1], 2);
+    }
+
+    [Fact]
+    public void A_sine_has_its_frequency()
+    {
+        var c = ClipSynth.Tone("a", Waveform.Sine, 441f, 1f, 0.5f, 44100);
+        int crossings = 0;
+        var s = c.Samples;
+        for (int i = 1; i < s.Length; i++) if (s[i - 1] < 0 && s[i] >= 0) crossings++;
+        Assert.InRange(crossings, 439, 442);
+    }
+
+    [Fact]
+    public void Envelope_rises_decays_holds_and_releases()
+    {
+        var env = new Envelope(0.1f, 0.2f, 0.5f, 0.4f);
+        Assert.Equal(0f, env.GainAt(0f, 1f));
+        Assert.Equal(0.5f, env.GainAt(0.05f, 1f), 4);
+        Assert.Equal(1f, env.GainAt(0.1f, 1f), 4);
+        Assert.Equal(0.5f, env.GainAt(0.6f, 1f), 4);
+        Assert.InRange(env.GainAt(1.2f, 1f), 0.01f, 0.49f);
+        Assert.Equal(0f, env.GainAt(1.4f, 1f), 5);
+        Assert.Equal(1.4f, env.Length(1f), 5);
+        // Released during the attack: falls from where it was.
+        Assert.True(env.GainAt(0.06f, 0.05f) < 0.5f);
+    }
+
+    [Fact]
+    public void Notes_land_at_their_start_and_end_after_their_release()
+    {
+        const int rate = 8000;
+        var buf = new float[rate * 2];
+        var env = new Envelope(0.01f, 0.05f, 0.7f, 0.1f);
+        ClipSynth.AddNote(buf, rate, 0.5f, 0.3f, 220f, Waveform.Triangle, 0.5f, env);
+        Assert.Equal(0f, ClipSynth.Peak(buf.AsSpan(0, rate / 2)));
+        Assert.True(ClipSynth.Peak(buf.AsSpan(rate / 2, rate / 10)) > 0.2f);
+        Assert.Equal(0f, ClipSynth.Peak(buf.AsSpan((int)(0.91f * rate))));
+    }
+
+    [Fact]
+    public void Notes_past_the_buffer_end_are_cut_not_thrown()
+    {
+        var buf = new float[1000];
+        uint seed = 3;
+        ClipSynth.AddNote(buf, 8000, 0.1f, 1f, 300f, Waveform.Saw, 0.5f, Envelope.Gate());
+        ClipSynth.AddPluck(buf, 8000, -0.05f, 1f, 300f, 0.5f, 0.5f, ref seed);
+        ClipSynth.AddDecayingSine(buf, 8000, 2f, 300f, 0.5f, 0.2f);
+        Assert.True(ClipSynth.Peak(buf) <= 1.1f);
+    }
+
+    [Fact]
+    public void Plucks_bells_noise_and_drums_are_bounded_and_die_away()
+    {
+        const int rate = 22050;
+        var buf = new float[rate * 2];
+        uint seed = 7;
+        ClipSynth.AddPluck(buf, rate, 0f, 1.5f, 196f, 0.5f, 0.7f, ref seed);
+        ClipSynth.AddFmNote(buf, rate, 0f, 0.1f, 880f, 3.5f, 2f, 0.3f, Envelope.Percussive(1.2f));
+        ClipSynth.AddDecayingSine(buf, rate, 0f, 55f, 0.4f, 0.4f, drop: 2f);
+        ClipSynth.AddNoise(buf, rate, 0f, 0.05f, 0.2f, Envelope.Percussive(0.05f), ref seed);
+        Assert.True(ClipSynth.Peak(buf) <= 1.4f);
+        Assert.True(ClipSynth.Rms(buf.AsSpan(0, rate / 4)) > 0.02f);
+        Assert.Equal(0f, ClipSynth.Peak(buf.AsSpan((int)(1.6f * rate))));
+    }
+
+    [Fact]
+    public void Mix_adds_at_the_offset_and_concat_joins()
+    {
+        var a = ClipSynth.Tone("a", Waveform.Sine, 200f, 1f, 0.3f, 8000);
+        var b = ClipSynth.Tone("b", Waveform.Sine, 300f, 1f, 0.3f, 8000);
+        var m = ClipSynth.Mix("m", a, b, 0.5f, 0.5f);
+        Assert.Equal(1.5f, m.Length, 4);
+        Assert.Equal(a.Samples[100], m.Samples[100]);
+        Assert.Equal(a.Samples[5000] + 0.5f * b.Samples[1000], m.Samples[5000], 5);
+        Assert.Equal(0.5f * b.Samples[7000], m.Samples[11000], 5);
+
+        var j = ClipSynth.Concat("j", a, b);
+        Assert.Equal(16000, j.SampleCount);
+        Assert.Equal(b.Samples[10], j.Samples[8010]);
+        Assert.Throws<ArgumentException>(() => ClipSynth.Mix("x", a, ClipSynth.Silence("s", 1f, 22050)));
+    }
+
+    [Fact]
+    public void Low_pass_softens_high_tones_and_normalise_sets_the_peak()
+    {
+        var high = ClipSynth.Tone("h", Waveform.Sine, 4000f, 0.5f, 0.5f, 22050).Samples.ToArray();
+        var low = ClipSynth.Tone("l", Waveform.Sine, 100f, 0.5f, 0.5f, 22050).Samples.ToArray();
+        ClipSynth.LowPass(high, 22050, 500f, passes: 2);
+        ClipSynth.LowPass(low, 22050, 500f, passes: 2);
+        Assert.True(ClipSynth.Rms(high) < 0.05f * 0.35f);
+        Assert.True(ClipSynth.Rms(low) > 0.3f);
+
+        float g = ClipSynth.Normalize(low, 0.8f);
+        Assert.Equal(0.8f, ClipSynth.Peak(low), 4);
+        Assert.True(g > 1f);
+        Assert.Equal(1f, ClipSynth.Normalize(new float[10]));
+    }
+
+    [Fact]
+    public void A_deferred_clip_knows_its_length_before_rendering()
+    {
+        int renders = 0;
+        var c = AudioClip.Deferred("later", 22050, 22050, () => { renders++; return new float[22050]; });
+        Assert.Equal(1f, c.Length);
+        Assert.False(c.IsRendered);
+        Assert.Equal(0, renders);
+        Assert.Equal(22050, c.Samples.Length);
+        _ = c.Samples;
+        Assert.Equal(1, renders);
+
+        var wrong = AudioClip.Deferred("wrong", 10, 8000, () => new float[5]);
+        Assert.Throws<InvalidOperationException>(() => wrong.Samples.Length);
+    }
+
+    [Fact]
+    public void Note_numbers_and_semitones()
+    {
+        Assert.Equal(440f, ClipSynth.NoteFrequency(69), 3);
+        Assert.Equal(261.626f, ClipSynth.NoteFrequency(60), 2);
+        Assert.Equal(1.4983071f, ClipSynth.Semitones(7), 5);
+    }
+}
