@@ -1,0 +1,30 @@
+using Legwork.Platform.Scenes;
+
+namespace Legwork.Platform.Display;
+
+/// <summary>
+/// Sky, ambient light and fog of a scene. Optional: without one the renderer uses these defaults.
+/// </summary>
+public sealed class Atmosphere : Component
+{
+    /// <summary>Colour of the sky straight up; also the light from above on surfaces.</summary>
+    public Color SkyTop { get; set; } = Color.FromBytes(92, 148, 214);
+
+    /// <summary>Colour of the sky at the horizon, and of the fog.</summary>
+    public Color SkyHorizon { get; set; } = Color.FromBytes(232, 214, 190);
+
+    /// <summary>Light bounced up from the ground onto surfaces facing down.</summary>
+    public Color GroundLight { get; set; } = Color.FromBytes(120, 98, 78);
+
+    /// <summary>How strongly sky and ground light fill shadows, 0 to 1. Default 0.45.</summary>
+    public float AmbientStrength { get; set; } = 0.45f;
+
+    /// <summary>Distance in metres where fog begins. Default 40.</summary>
+    public float FogStart { get; set; } = 40f;
+
+    /// <summary>Distance in metres where fog hides everything. Default 160.</summary>
+    public float FogEnd { get; set; } = 160f;
+
+    protected internal override void OnEnabled() => RenderRegistry.For(Engine).Atmospheres.Add(this);
+    protected internal override void OnDisabled() => RenderRegistry.For(Engine).Atmospheres.Remove(this);
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Legwork.Platform.Scenes;
+
+namespace Legwork.Platform.Display;
+
+/// <summary>
+/// A follow camera that orbits <see cref="Follow"/> at <see cref="Distance"/> and aims at <see cref="LookAt"/>.
+/// It moves its own object (put it beside the <see cref="Camera"/>). The horizontal axis is the yaw in
+/// world degrees (0 looks along +z, 90 along +x), the vertical axis the pitch (positive: the camera above
+/// the target, looking down). Positive input raises the axis: "Mouse X" to the right turns the view right,
+/// "Mouse Y" up lifts the camera; Invert reverses either. The world is left-handed: +x right, +y up, +z forward.
+/// Axes move in each frame's work; the pose is set after the frame's updates, and again by the renderer
+/// just before drawing, so it always sits on the targets' latest positions.
+/// </summary>
+public sealed class OrbitCamera : Component
+{
+    /// <summary>Yaw in degrees, wrapping. Default speed 200 degrees per second.</summary>
+    public OrbitAxis XAxis { get; } = new("Mouse X", 0f, 200f, -180f, 180f, wrap: true);
+
+    /// <summary>Pitch in degrees, -10 (from below) to 70 (from above). Default 15, speed 120 degrees per second.</summary>
+    public OrbitAxis YAxis { get; } = new("Mouse Y", 15f, 120f, -10f, 70f, wrap: false);
+
+    /// <summary>The object orbited. Without one the camera stays where it is.</summary>
+    public SceneObject? Follow { get; set; }
+
+    /// <summary>The object aimed at; null aims at <see cref="Follow"/>.</summary>
+    public SceneObject? LookAt { get; set; }
+
+    /// <summary>Distance from the follow target in metres. Default 4.5.</summary>
+    public float Distance { get; set; } = 4.5f;
+
+    /// <summary>When set, the yaw eases behind the follow target's heading (its forward) once the horizontal input rests.</summary>
+    public bool RecenterToTargetHeading { get; set; }
+
+    /// <summary>When set, the pitch eases back to <see cref="VerticalCenter"/> once the vertical input rests.</summary>
+    public bool RecenterVertical { get; set; }
+
+    /// <summary>Pitch the vertical recentering returns to, degrees. Default 15.</summary>
+    public float VerticalCenter { get; set; } = 15f;
+
+    /// <summary>Seconds without input on an axis before it recenters. Default 1.</summary>
+    public float RecenterWaitTime { get; set; } = 1f;
+
+    /// <summary>Seconds in which recentering closes about 95 % of the gap. Default 1.</summary>
+    public float RecenteringTime { get; set; } = 1f;
+
+    /// <summary>World height the camera never goes below, plus <see cref="GroundClearance"/>. Default 0 (the ground plane).</summary>
+    public float GroundHeight { get; set; }
+
+    /// <summary>Metres kept between the camera and <see cref="GroundHeight"/>. Default 0.3.</summary>
+    public float GroundClearance { get; set; } = 0.3f;
+
+    /// <summary>
+    /// Optional test against static geometry: given the aim point and the wanted camera position, returns
+    /// the distance along that line that is free (or a negative value when nothing is in the way).
+    /// The camera is then pulled in to stay in front of the obstacle.
+    /// </summary>
+    public Func<Vector3, Vector3, float>? Obstruction { get; set; }
+
+    /// <summary>Move the axes with unscaled frame time, so the camera turns while the game is paused. Default false.</summary>
+    public bool IgnoreTimeScale { get; set; }
+
+    /// <summary>Device input for an axis: the input layer's named axis plus the gamepad's right stick.</summary>
+    public Func<OrbitAxis, float>? DeviceInput { get; set; }
+
+    protected internal override void OnEnabled() => RenderRegistry.For(Engine).OrbitCameras.Add(this);
+    protected internal override void OnDisabled() => RenderRegistry.For(Engine).OrbitCameras.Remove(this);
+
+    protected internal override void OnFirstActive()
+    {
+        if (Follow != null) XAxis.Value = HeadingYaw(Follow, XAxis.Value);
+        ApplyPose();
+    }
+
+    protected internal override void OnFrame()
+    {
+        float dt = IgnoreTimeScale ? Engine.Time.UnscaledDeltaTime : Engine.Time.FrameDeltaTime;
+        UpdateAxes(dt);
+    }
+
+    protected internal override void OnAfterFrame() => ApplyPose();
+
+    /// <summary>One frame of axis work: input, then recentering of the axes that rest.</summary>
+    public void UpdateAxes(float dt)
+    {
+        if (dt <= 0f) return;
+        XAxis.Drive(ReadInput(XAxis), dt);
+        YAxis.Drive(ReadInput(YAxis), dt);
+
+        if (RecenterToTargetHeading && Follow != null && XAxis.SecondsSinceInput >= RecenterWaitTime)
+        {
+            float heading = HeadingYaw(Follow, float.NaN);
+            if (!float.IsNaN(heading)) XAxis.EaseToward(heading, RecenteringTime, dt);
+        }
+        if (RecenterVertical && YAxis.SecondsSinceInput >= RecenterWaitTime)
+            YAxis.EaseToward(VerticalCenter, RecenteringTime, dt);
+    }
+
+    /// <summary>Where the camera wants to be before the ground and obstacles push it in.</summary>
+    public Vector3 DesiredPosition => Follow == null ? Object.Position : Follow.Position - OrbitMath.ViewDirection(XAxis.Value, YAxis.Value) * Distance;
+
+    /// <summary>Puts the camera on its orbit and aims it. Depends only on the axes and the targets, so calling it twice is harmless.</summary>
+    public void ApplyPose()
+    {
+        if (Follow == null || Follow.IsDestroyed) return;
+        var centre = Follow.Position;
+        var aim = LookAt != null && !LookAt.IsDestroyed ? LookAt.Position : centre;
+        var pos = DesiredPosition;
+
+        if (Obstruction != null)
+        {
+            var toCam = pos - aim;
+            float want = toCam.Length();
+            if (want > 1e-4f)
+            {
+                float free = Obstruction(aim, pos);
+                if (free >= 0f && free < want) pos = aim + toCam * (MathF.Max(free - 0.1f, 0.2f) / want);
+            }
+        }
+
+        float floor = GroundHeight + GroundClearance;
+        if (pos.Y < floor) pos.Y = floor;
+
+        var look = aim - pos;
+        Object.SetPositionAndRotation(pos, look.LengthSquared() > 1e-8f ? OrbitMath.LookRotation(look, Vector3.UnitY) : Object.Rotation);
+    }
+
+    float ReadInput(OrbitAxis axis)
+    {
+        float device = DeviceInput?.Invoke(axis) ?? 0f;
+        return device + axis.InputValue;
+    }
+
+    static float HeadingYaw(SceneObject target, float fallback)
+    {
+        float yaw = OrbitMath.Yaw(target.Forward);
+        return float.IsNaN(yaw) ? fallback : yaw;
+    }
+}

@@ -1,0 +1,158 @@
+using System.Numerics;
+using Legwork.Platform;
+using Legwork.Platform.Display;
+using Legwork.Platform.Scenes;
+
+namespace Legwork.Platform.Tests.Display;
+
+public class OrbitCameraTests
+{
+    const float Dt = 1f / 60f;
+
+    static (Engine e, OrbitCamera cam, SceneObject target) Rig(Vector3 targetPos, float targetYaw = 0f)
+    {
+        var e = new Engine();
+        var target = e.CreateObject("target");
+        target.Position = targetPos;
+        target.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, targetYaw * MathF.PI / 180f);
+        var camObj = e.CreateObject("Main Camera");
+        camObj.AddComponent<Camera>();
+        var cam = camObj.AddComponent<OrbitCamera>();
+        cam.Follow = target;
+        cam.LookAt = target;
+        return (e, cam, target);
+    }
+
+    static float YawOf(Vector3 v) => MathF.Atan2(v.X, v.Z) * 180f / MathF.PI;
+
+    [Fact]
+    public void Starts_behind_the_target_at_its_distance_and_looks_at_it()
+    {
+        var (e, cam, target) = Rig(new Vector3(2, 1, 3), targetYaw: 90f);
+        e.Step(Dt);
+        var o = cam.Object;
+        Assert.Equal(cam.Distance, Vector3.Distance(o.Position, target.Position), 3);
+        Assert.True(o.Position.X < target.Position.X, "behind a target facing +x means at smaller x");
+        var toTarget = Vector3.Normalize(target.Position - o.Position);
+        Assert.True(Vector3.Dot(toTarget, o.Forward) > 0.9999f);
+    }
+
+    [Theory]
+    [InlineData(false, 1f, 200f)]
+    [InlineData(true, 1f, -200f)]
+    [InlineData(false, 0.5f, 100f)]
+    public void Horizontal_axis_turns_at_input_times_max_speed(bool invert, float input, float degreesPerSecond)
+    {
+        var (e, cam, _) = Rig(Vector3.Zero);
+        cam.XAxis.Invert = invert;
+        cam.XAxis.MaxSpeed = 200f;
+        e.Step(Dt);
+        float before = cam.XAxis.Value;
+        cam.XAxis.InputValue = input;
+        e.Run(30, Dt);
+        Assert.Equal(degreesPerSecond * 0.5f, OrbitMath.WrapDegrees(cam.XAxis.Value - before), 2);
+    }
+
+    [Fact]
+    public void Vertical_axis_is_clamped_to_its_range()
+    {
+        var (e, cam, _) = Rig(Vector3.Zero);
+        cam.YAxis.InputValue = 1f;
+        e.Run(600, Dt);
+        Assert.Equal(cam.YAxis.MaxValue, cam.YAxis.Value);
+        cam.YAxis.InputValue = -1f;
+        e.Run(600, Dt);
+        Assert.Equal(cam.YAxis.MinValue, cam.YAxis.Value);
+    }
+
+    [Fact]
+    public void Recenters_behind_the_heading_only_when_switched_on()
+    {
+        var (e, cam, target) = Rig(Vector3.Zero);
+        e.Step(Dt);
+        cam.XAxis.InputValue = 1f;
+        e.Run(30, Dt); // turned away by 100 degrees
+        cam.XAxis.InputValue = 0f;
+        target.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 4); // heading -45
+
+        e.Run(300, Dt);
+        Assert.Equal(100f, cam.XAxis.Value, 1); // switch off: stays where the player left it
+
+        cam.RecenterToTargetHeading = true;
+        e.Run(240, Dt);
+        Assert.Equal(-45f, cam.XAxis.Value, 1);
+        Assert.Equal(-45f, YawOf(cam.Object.Forward), 0);
+    }
+
+    [Fact]
+    public void Recentering_waits_after_fresh_input()
+    {
+        var (e, cam, _) = Rig(Vector3.Zero);
+        cam.RecenterToTargetHeading = true;
+        e.Step(Dt);
+        cam.XAxis.InputValue = 1f;
+        e.Run(15, Dt);
+        cam.XAxis.InputValue = 0f;
+        float turned = cam.XAxis.Value;
+        e.Run(50, Dt); // less than the 1 s wait
+        Assert.Equal(turned, cam.XAxis.Value, 3);
+        e.Run(300, Dt);
+        Assert.Equal(0f, cam.XAxis.Value, 1);
+    }
+
+    [Fact]
+    public void Vertical_recentering_returns_to_the_centre_pitch()
+    {
+        var (e, cam, _) = Rig(Vector3.Zero);
+        cam.YAxis.Value = 60f;
+        e.Run(300, Dt);
+        Assert.Equal(60f, cam.YAxis.Value);
+        cam.RecenterVertical = true;
+        e.Run(300, Dt);
+        Assert.Equal(cam.VerticalCenter, cam.YAxis.Value, 1);
+    }
+
+    [Fact]
+    public void Never_goes_below_the_ground_and_keeps_the_target_in_view()
+    {
+        var (e, cam, target) = Rig(new Vector3(0, 0.2f, 0));
+        cam.YAxis.Value = cam.YAxis.MinValue; // from below
+        e.Run(5, Dt);
+        var o = cam.Object;
+        Assert.True(o.Position.Y >= cam.GroundHeight + cam.GroundClearance - 1e-4f);
+        Assert.True(Vector3.Dot(Vector3.Normalize(target.Position - o.Position), o.Forward) > 0.9999f);
+    }
+
+    [Fact]
+    public void An_obstruction_pulls_the_camera_in_front_of_it()
+    {
+        var (e, cam, target) = Rig(new Vector3(0, 1, 0));
+        cam.YAxis.Value = 0f;
+        cam.Obstruction = (from, to) => 2f; // a wall 2 m behind the target
+        e.Run(2, Dt);
+        float d = Vector3.Distance(cam.Object.Position, target.Position);
+        Assert.InRange(d, 1.5f, 2f);
+    }
+
+    [Fact]
+    public void Follows_a_moving_target_in_the_same_frame()
+    {
+        var (e, cam, target) = Rig(Vector3.Zero);
+        e.Step(Dt);
+        target.Position = new Vector3(10, 0, 0);
+        cam.ApplyPose();
+        Assert.Equal(cam.Distance, Vector3.Distance(cam.Object.Position, target.Position), 3);
+    }
+
+    [Fact]
+    public void Nothing_happens_without_a_follow_target_and_bad_input_is_ignored()
+    {
+        var (e, cam, _) = Rig(Vector3.Zero);
+        cam.Follow = null;
+        cam.Object.Position = new Vector3(1, 2, 3);
+        cam.XAxis.InputValue = float.NaN;
+        e.Run(10, Dt);
+        Assert.Equal(new Vector3(1, 2, 3), cam.Object.Position);
+        Assert.True(float.IsFinite(cam.XAxis.Value));
+    }
+}
