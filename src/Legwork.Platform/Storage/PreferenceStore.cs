@@ -140,6 +140,7 @@ public sealed class PreferenceStore
             }
             BeforeReplace?.Invoke(temp);
             File.Move(temp, FilePath, overwrite: true);
+            DirectorySync.Flush(Path.GetDirectoryName(FilePath)!);
             HasUnsavedChanges = false;
             return true;
         }
