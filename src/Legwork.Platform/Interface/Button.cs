@@ -15,7 +15,14 @@ public class Button : Selectable
     /// <summary>The label created with the button, if any.</summary>
     public Label? Label { get; set; }
 
-    public UiEvent Clicked { get; } = new();
+    public UiEvent Clicked { get; private set; } = new();
+
+    internal override void AfterClone(Dictionary<UiElement, UiElement> map)
+    {
+        base.AfterClone(map);
+        Clicked = Clicked.Copy();
+        Label = Remap(Label, map);
+    }
 
     /// <summary>Runs the click handlers when the button is interactable and active; returns whether it did.</summary>
     public bool Click()

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Legwork.Platform.Scenes;
 
 namespace Legwork.Platform.Interface;
@@ -7,6 +8,9 @@ namespace Legwork.Platform.Interface;
 /// drawn while the component is enabled and its object active. It dies with its object (and so with its scene).
 /// Canvas units map to window pixels by <see cref="Scale"/>, set from the reference resolution and
 /// <see cref="ScaleMode"/>; the root always covers the whole window.
+/// A <see cref="WorldSpace"/> canvas (a floating name tag) is instead a reference-sized sheet centred on its
+/// object in the object's x-y plane, readable by a viewer looking along the object's forward (+z), so a tag turned
+/// to the camera's forward direction reads correctly; it takes no pointer or navigation.
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -36,6 +40,17 @@ public sealed class Canvas : Component
     }
 
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.MatchHeight;
+
+    /// <summary>Drawn in the world at its object's pose instead of over the window.</summary>
+    public bool WorldSpace { get; set; }
+
+    /// <summary>Metres per canvas unit of a world-space canvas. Default 0.01.</summary>
+    public float WorldUnitSize { get; set; } = 0.01f;
+
+    /// <summary>World point of a canvas-unit point of a world-space canvas. Seen along +z with y up, the viewer's
+    /// right is the object's -x, so the sheet's x runs along -x and its y (down) along -y.</summary>
+    public Vector3 CanvasToWorld(Vector2 point) => Object.TransformPoint(new Vector3(
+        (_refWidth * 0.5f - point.X) * WorldUnitSize, (_refHeight * 0.5f - point.Y) * WorldUnitSize, 0));
 
     /// <summary>Reference width in canvas units. Default 1920.</summary>
     public int ReferenceWidth => _refWidth;
@@ -83,6 +98,12 @@ public sealed class Canvas : Component
     /// <summary>Computes every element's <see cref="UiElement.Rect"/> and <see cref="UiElement.ScreenRect"/>.</summary>
     public void Layout(int windowWidth, int windowHeight)
     {
+        if (WorldSpace)
+        {
+            Scale = 1;
+            Root.LayoutTree(new UiRect(0, 0, _refWidth, _refHeight), 1);
+            return;
+        }
         Scale = ScaleFor(windowWidth, windowHeight);
         Root.LayoutTree(new UiRect(0, 0, windowWidth / Scale, windowHeight / Scale), Scale);
     }

@@ -55,11 +55,20 @@ public class InputField : Selectable
 
     public UiFont EffectiveFont => Font ?? Canvas?.Object?.Engine.Interface.DefaultFont ?? InterfaceSystem.BuiltInFont;
 
-    public UiEvent<string> ValueChanged { get; } = new();
+    public UiEvent<string> ValueChanged { get; private set; } = new();
     /// <summary>Editing ended (Enter, Escape, selection lost, <see cref="DeactivateInput"/>); carries the text.</summary>
-    public UiEvent<string> EndEdit { get; } = new();
+    public UiEvent<string> EndEdit { get; private set; } = new();
     /// <summary>Enter while editing; runs before <see cref="EndEdit"/>.</summary>
-    public UiEvent<string> Submitted { get; } = new();
+    public UiEvent<string> Submitted { get; private set; } = new();
+
+    internal override void AfterClone(Dictionary<UiElement, UiElement> map)
+    {
+        base.AfterClone(map);
+        ValueChanged = ValueChanged.Copy();
+        EndEdit = EndEdit.Copy();
+        Submitted = Submitted.Copy();
+        IsEditing = false;
+    }
 
     public void ActivateInput()
     {

@@ -150,6 +150,7 @@ public sealed class InterfaceSystem
         SortIfNeeded();
         for (int i = _canvases.Count - 1; i >= 0; i--)
         {
+            if (_canvases[i].WorldSpace) continue;
             var hit = HitIn(_canvases[i].Root, pixel);
             if (hit != null) return hit;
         }
@@ -214,7 +215,8 @@ public sealed class InterfaceSystem
     {
         into.Clear();
         SortIfNeeded();
-        foreach (var c in _canvases) Gather(c.Root, into);
+        foreach (var c in _canvases)
+            if (!c.WorldSpace) Gather(c.Root, into);
     }
 
     static void Gather(UiElement e, List<Selectable> into)
@@ -229,6 +231,7 @@ public sealed class InterfaceSystem
         SortIfNeeded();
         for (int i = _canvases.Count - 1; i >= 0; i--)
         {
+            if (_canvases[i].WorldSpace) continue;
             _candidates.Clear();
             Gather(_canvases[i].Root, _candidates);
             if (_candidates.Count > 0) return _candidates[0];

@@ -67,6 +67,15 @@ public abstract class Selectable : UiElement
     internal Selectable? ExplicitLink(Vector2 dir) =>
         dir.Y < 0 ? NavigateUp : dir.Y > 0 ? NavigateDown : dir.X < 0 ? NavigateLeft : NavigateRight;
 
+    internal override void AfterClone(Dictionary<UiElement, UiElement> map)
+    {
+        IsSelected = IsHovered = IsPressed = false;
+        NavigateUp = Remap(NavigateUp, map);
+        NavigateDown = Remap(NavigateDown, map);
+        NavigateLeft = Remap(NavigateLeft, map);
+        NavigateRight = Remap(NavigateRight, map);
+    }
+
     // Moments the interface calls; each element type decides what they mean.
     internal virtual void OnSelect() { }
     internal virtual void OnDeselect(bool notify) { }

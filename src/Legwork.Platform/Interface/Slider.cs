@@ -54,7 +54,13 @@ public class Slider : Selectable
     public UiColor FillColor { get; set; } = new(0.35f, 0.6f, 1f, 1);
     public UiColor HandleColor { get; set; } = UiColor.White;
 
-    public UiEvent<float> Changed { get; } = new();
+    public UiEvent<float> Changed { get; private set; } = new();
+
+    internal override void AfterClone(Dictionary<UiElement, UiElement> map)
+    {
+        base.AfterClone(map);
+        Changed = Changed.Copy();
+    }
 
     void SetValueCore(float v, bool notify)
     {

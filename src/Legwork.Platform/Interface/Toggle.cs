@@ -17,7 +17,14 @@ public class Toggle : Selectable
 
     public UiColor CheckColor { get; set; } = UiColor.Black;
 
-    public UiEvent<bool> Changed { get; } = new();
+    public UiEvent<bool> Changed { get; private set; } = new();
+
+    internal override void AfterClone(Dictionary<UiElement, UiElement> map)
+    {
+        base.AfterClone(map);
+        Changed = Changed.Copy();
+        Label = Remap(Label, map);
+    }
 
     public bool IsOn
     {

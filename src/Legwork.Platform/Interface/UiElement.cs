@@ -12,7 +12,7 @@ namespace Legwork.Platform.Interface;
 /// </summary>
 public class UiElement
 {
-    readonly List<UiElement> _children = new();
+    List<UiElement> _children = new();
     bool _active = true;
     internal Canvas? OwnerCanvas; // set on a canvas's root only
 
@@ -102,6 +102,41 @@ public class UiElement
         }
         return null;
     }
+
+    /// <summary>
+    /// A detached deep copy of this element and its subtree, for elements made many times (a score pop-up).
+    /// The copy's events call the same handlers; selection, hover and editing state start fresh; references
+    /// inside the subtree (a button's label, navigation links) point into the copy.
+    /// </summary>
+    public UiElement Clone()
+    {
+        var map = new Dictionary<UiElement, UiElement>();
+        var copy = CloneTree(map);
+        foreach (var c in map.Values) c.AfterClone(map);
+        return copy;
+    }
+
+    UiElement CloneTree(Dictionary<UiElement, UiElement> map)
+    {
+        var copy = (UiElement)MemberwiseClone();
+        copy._children = new List<UiElement>(_children.Count);
+        copy.Parent = null;
+        copy.OwnerCanvas = null;
+        map[this] = copy;
+        foreach (var child in _children)
+        {
+            var cc = child.CloneTree(map);
+            cc.Parent = copy;
+            copy._children.Add(cc);
+        }
+        return copy;
+    }
+
+    /// <summary>Fixes up a fresh copy: new event objects, state reset, references remapped into the copy.</summary>
+    internal virtual void AfterClone(Dictionary<UiElement, UiElement> map) { }
+
+    internal static T? Remap<T>(T? e, Dictionary<UiElement, UiElement> map) where T : UiElement =>
+        e != null && map.TryGetValue(e, out var m) ? (T)m : e;
 
     /// <summary>Names from the root down, for log lines.</summary>
     public string Path => Parent == null ? Name : Parent.Path + "/" + Name;

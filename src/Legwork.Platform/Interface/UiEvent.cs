@@ -29,6 +29,8 @@ public sealed class UiEvent
         _handlers = a;
     }
 
+    internal UiEvent Copy() => new() { _handlers = _handlers };
+
     public void Clear() => _handlers = Array.Empty<Action>();
 
     internal void Invoke(UiElement owner, string name)

@@ -26,6 +26,8 @@ public sealed class UiEvent<T>
         _handlers = a;
     }
 
+    internal UiEvent<T> Copy() => new() { _handlers = _handlers };
+
     public void Clear() => _handlers = Array.Empty<Action<T>>();
 
     internal void Invoke(UiElement owner, string name, T value)
