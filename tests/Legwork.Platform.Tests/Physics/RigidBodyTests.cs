@@ -1,0 +1,160 @@
+using System.Numerics;
+using Legwork.Platform.Physics;
+using static Legwork.Platform.Tests.Physics.PhysicsScene;
+
+namespace Legwork.Platform.Tests.Physics;
+
+public class RigidBodyTests
+{
+    [Fact]
+    public void Box_falls_under_gravity_and_rests_on_the_ground_with_its_pose_written_back()
+    {
+        var e = new Engine();
+        Ground(e);
+        var box = Box(e, new Vector3(1, 3, 2));
+        Seconds(e, 0.5f);
+        // Free fall for 0.5 s from 3 m: 3 - 0.5·9.81·0.25 ≈ 1.77 (one step of integration slack).
+        Assert.InRange(box.Object.Position.Y, 1.6f, 1.9f);
+        Assert.InRange(box.Velocity.Y, -5.2f, -4.5f);
+
+        Seconds(e, 2.5f);
+        Assert.InRange(box.Object.Position.Y, 0.48f, 0.52f);
+        Assert.InRange(box.Object.Position.X, 0.99f, 1.01f);
+        Assert.True(box.Velocity.Length() < 0.05f);
+        Assert.True(Vector3.Transform(Vector3.UnitY, box.Object.Rotation).Y > 0.999f);
+    }
+
+    [Fact]
+    public void Continuous_force_acts_in_the_step_it_is_added_and_impulses_at_once()
+    {
+        var e = new Engine();
+        var box = Box(e, Vector3.Zero, mass: 2f);
+        box.UseGravity = false;
+        box.AngularDrag = 0;
+        var pusher = box.Object.AddComponent<Pusher>();
+        pusher.Force = new Vector3(10, 0, 0);
+        Steps(e, 1);
+        Assert.Equal(10f / 2f * Step, box.Velocity.X, 4);
+
+        pusher.Force = Vector3.Zero;
+        box.AddForce(new Vector3(0, 4, 0), ForceMode.Impulse);
+        Assert.Equal(2f, box.Velocity.Y, 4);
+        box.AddForce(new Vector3(0, 0, 3), ForceMode.VelocityChange);
+        Assert.Equal(3f, box.Velocity.Z, 4);
+    }
+
+    sealed class Pusher : Legwork.Platform.Scenes.Component
+    {
+        public Vector3 Force;
+        protected internal override void OnPhysicsStep() { if (Force != Vector3.Zero) GetComponent<RigidBody>()!.AddForce(Force); }
+    }
+
+    [Fact]
+    public void Torque_spins_the_body_and_drag_slows_it()
+    {
+        var e = new Engine();
+        var box = Box(e, Vector3.Zero);
+        box.UseGravity = false;
+        box.Drag = 1f;
+        box.Velocity = new Vector3(1, 0, 0);
+        box.AddTorque(new Vector3(0, 1, 0), ForceMode.VelocityChange);
+        Seconds(e, 1f);
+        Assert.True(box.AngularVelocity.Y > 0.9f);
+        // Drag 1/s over 1 s: 1 / (1 + 0.02)^50 ≈ 0.37.
+        Assert.InRange(box.Velocity.X, 0.33f, 0.41f);
+        Assert.True(box.Object.Position.X > 0.5f);
+    }
+
+    [Fact]
+    public void Kinematic_body_holds_still_pushes_others_and_falls_once_switched_back()
+    {
+        var e = new Engine();
+        Ground(e);
+        var pusher = Box(e, new Vector3(0, 2, 0));
+        pusher.IsKinematic = true;
+        var victim = Box(e, new Vector3(1.5f, 0.5f, 0), name: "victim");
+        Seconds(e, 0.5f);
+        Assert.Equal(2f, pusher.Object.Position.Y, 3);
+
+        pusher.Teleport(new Vector3(0, 0.5f, 0), Quaternion.Identity);
+        for (int i = 0; i < 40; i++)
+        {
+            pusher.MovePosition(new Vector3(i * 0.05f, 0.5f, 0));
+            e.Step(Step);
+        }
+        Assert.Equal(1.95f, pusher.Object.Position.X, 3);
+        Assert.True(victim.Object.Position.X > 2.4f, $"victim at {victim.Object.Position}");
+
+        pusher.IsKinematic = false;
+        pusher.Teleport(new Vector3(-3, 3, 0), Quaternion.Identity);
+        Seconds(e, 2f);
+        Assert.InRange(pusher.Object.Position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
+    public void Colliders_on_children_join_the_body_above_them_with_its_centre_of_mass()
+    {
+        var e = new Engine();
+        Ground(e);
+        var root = e.CreateObject("rig");
+        root.Position = new Vector3(0, 2, 0);
+        var rb = root.AddComponent<RigidBody>();
+        var child = e.CreateObject("part", root, new Vector3(2, 0, 0));
+        child.AddComponent<SphereCollider>().Radius = 0.5f;
+        e.Step(Step);
+        Assert.Same(rb, child.GetComponent<SphereCollider>()!.AttachedRigidBody);
+        Assert.Equal(2f, rb.CenterOfMass.X, 3);
+        Seconds(e, 2f);
+        // Resting on the sphere alone, the object's origin stays 2 m to its side.
+        Assert.InRange(child.Position.Y, 0.45f, 0.55f);
+        Assert.InRange(root.Position.Y, 0.4f, 0.6f);
+    }
+
+    [Fact]
+    public void Game_code_moving_an_object_teleports_its_body()
+    {
+        var e = new Engine();
+        var box = Box(e, Vector3.Zero);
+        box.UseGravity = false;
+        e.Step(Step);
+        box.Object.Position = new Vector3(5, 6, 7);
+        e.Step(Step);
+        Assert.Equal(new Vector3(5, 6, 7), box.Object.Position);
+        Assert.Equal(new Vector3(5, 6, 7), box.WorldCenterOfMass);
+    }
+
+    public static TheoryData<string, Action<RigidBody>> BadValues => new()
+    {
+        { "velocity NaN", rb => rb.Velocity = new Vector3(float.NaN, 0, 0) },
+        { "angular velocity infinite", rb => rb.AngularVelocity = new Vector3(0, float.PositiveInfinity, 0) },
+        { "force NaN", rb => rb.AddForce(new Vector3(0, float.NaN, 0)) },
+        { "impulse infinite", rb => rb.AddForce(new Vector3(float.NegativeInfinity, 0, 0), ForceMode.Impulse) },
+        { "torque NaN", rb => rb.AddTorque(new Vector3(float.NaN, 0, 0)) },
+        { "force at NaN point", rb => rb.AddForceAtPosition(Vector3.UnitX, new Vector3(float.NaN, 0, 0)) },
+        { "mass zero", rb => rb.Mass = 0 },
+        { "mass NaN", rb => rb.Mass = float.NaN },
+        { "drag NaN", rb => rb.Drag = float.NaN },
+        { "move NaN", rb => rb.MovePosition(new Vector3(float.NaN, 0, 0)) },
+        { "rotate NaN", rb => rb.MoveRotation(new Quaternion(float.NaN, 0, 0, 1)) },
+        { "teleport infinite", rb => rb.Teleport(new Vector3(0, float.PositiveInfinity, 0), Quaternion.Identity) },
+        { "box size NaN", rb => rb.GetComponent<BoxCollider>()!.Size = new Vector3(1, float.NaN, 1) },
+        { "box centre infinite", rb => rb.GetComponent<BoxCollider>()!.Center = new Vector3(float.PositiveInfinity, 0, 0) },
+        { "friction NaN", rb => rb.GetComponent<BoxCollider>()!.Friction = float.NaN },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadValues))]
+    public void Non_finite_values_are_refused_and_never_reach_the_world(string what, Action<RigidBody> poison)
+    {
+        var e = new Engine();
+        Ground(e);
+        var box = Box(e, new Vector3(0, 0.5f, 0));
+        e.Step(Step);
+        Assert.Throws<ArgumentException>(() => poison(box));
+        Seconds(e, 0.5f);
+        var p = box.Object.Position;
+        Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), what);
+        Assert.InRange(p.Y, 0.45f, 0.55f);
+        Assert.Equal(1f, box.Mass);
+    }
+}
