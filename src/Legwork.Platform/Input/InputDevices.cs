@@ -15,6 +15,7 @@ public sealed class InputDevices
     const int MaxQueued = 4096;
 
     readonly Dictionary<string, InputControl> _controls = new(StringComparer.OrdinalIgnoreCase);
+    readonly Dictionary<string, (InputControl, InputControl)> _sticks = new(StringComparer.OrdinalIgnoreCase);
     List<InputEvent> _queue = new();
     List<InputEvent> _processing = new();
     Vector2 _pendingMouseDelta;
@@ -49,20 +50,31 @@ public sealed class InputDevices
     /// An analog value: triggers ("&lt;Gamepad&gt;/leftTrigger", 0..1, pressed from <see cref="PressPoint"/>) and
     /// stick axes ("&lt;Gamepad&gt;/rightStick/x", -1..1, never pressed). Non-finite values read as 0.
     /// </summary>
-    public void SetAxis(string path, float value)
+    public void SetAxis(string path, float value) => SetAxis(Control(path), value);
+
+    /// <summary>Both axes of a stick, for example "&lt;Gamepad&gt;/rightStick" (y up).</summary>
+    public void SetStick(string stickPath, Vector2 value)
+    {
+        var (x, y) = Stick(stickPath);
+        SetAxis(x, value.X);
+        SetAxis(y, value.Y);
+    }
+
+    void SetAxis(InputControl c, float value)
     {
         if (!float.IsFinite(value)) value = 0;
-        var c = Control(path);
         bool down = c.IsButton && (c.PendingPressed ? value >= ReleasePoint : value >= PressPoint);
         if (value == c.PendingValue && down == c.PendingPressed) return;
         Enqueue(c, value, down);
     }
 
-    /// <summary>Both axes of a stick, for example "&lt;Gamepad&gt;/rightStick" (y up).</summary>
-    public void SetStick(string stickPath, Vector2 value)
+    // Cached so that feeding or reading a stick every frame allocates nothing.
+    internal (InputControl X, InputControl Y) Stick(string stickPath)
     {
-        SetAxis(stickPath + "/x", value.X);
-        SetAxis(stickPath + "/y", value.Y);
+        if (_sticks.TryGetValue(stickPath, out var s)) return s;
+        s = (Control(stickPath + "/x"), Control(stickPath + "/y"));
+        _sticks.Add(stickPath, s);
+        return s;
     }
 
     /// <summary>Mouse motion in window pixels since the last call (y grows downward, as window coordinates do).</summary>
@@ -100,7 +112,7 @@ public sealed class InputDevices
     {
         if (_controls.TryGetValue(path, out var c)) return c;
         ControlPath.Check(path, nameof(path));
-        c = new InputControl(path);
+        c = new InputControl(KnownControls.Canonicalize(path));
         _controls.Add(path, c);
         return c;
     }

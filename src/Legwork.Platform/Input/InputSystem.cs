@@ -61,7 +61,11 @@ public sealed class InputSystem
     };
 
     /// <summary>A stick's axes as of this update, for example "&lt;Gamepad&gt;/leftStick" (y up).</summary>
-    public Vector2 ReadStick(string stickPath) => new(ReadValue(stickPath + "/x"), ReadValue(stickPath + "/y"));
+    public Vector2 ReadStick(string stickPath)
+    {
+        var (x, y) = Devices.Stick(stickPath);
+        return new(x.Value, y.Value);
+    }
 
     /// <summary>The gamepad's right stick, which orbits the camera.</summary>
     public Vector2 RightStick => ReadStick("<Gamepad>/rightStick");
@@ -76,9 +80,17 @@ public sealed class InputSystem
     /// <summary>Makes the definition text into actions fed by this input.</summary>
     public InputActionAsset Load(string json) => InputActionAsset.FromJson(json, this);
 
+    /// <summary>Called at the start of every update, before the queue is read: the desktop backend polls its devices here.</summary>
+    public IInputSource? Source { get; set; }
+
     internal void Update()
     {
         _current = this;
+        if (Source != null)
+        {
+            try { Source.Poll(Devices); }
+            catch (Exception ex) { Log.Error($"Input source failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}"); }
+        }
         UpdateCount++;
         AnyButtonPressedThisFrame = false;
         (MouseDelta, ScrollDelta) = Devices.TakeMotion();

@@ -204,4 +204,21 @@ public class InputActionTests
         Assert.Equal(0f, _engine.Input.GetAxis("Mouse X"));
         Assert.Throws<ArgumentException>(() => _engine.Input.GetAxis("Horizontal2"));
     }
+
+    sealed class ScriptedSource(Action<InputDevices> poll) : IInputSource
+    {
+        public void Poll(InputDevices devices) => poll(devices);
+    }
+
+    [Fact]
+    public void Source_is_polled_first_in_the_update_and_paths_take_their_canonical_spelling()
+    {
+        var asset = Load();
+        var log = TestDefinition.Record(asset);
+        asset.Enable();
+        _engine.Input.Source = new ScriptedSource(d => d.Tap("<keyboard>/Q"));
+        _engine.Step(1 / 60f);
+        Assert.Equal(3, log.Count);
+        Assert.Equal("<Keyboard>/q", Devices.Control("<KEYBOARD>/q").Path);
+    }
 }
