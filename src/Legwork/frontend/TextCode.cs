@@ -40,8 +40,8 @@ public sealed class TextCode : Component
         return obj.AddComponent(code);
     }
 
-    /// <summary>The text code bound to <paramref name="label"/>, if any.</summary>
-    public static TextCode? of(Label label) => label.Data as TextCode;
+    /// <summary>The text code bound to <paramref name="label"/>, if any. A copy of a bound label has none of its own.</summary>
+    public static TextCode? of(Label label) => label.Data is TextCode code && code.label == label ? code : null;
 
     /// <summary>Renders the label in the current language.</summary>
     public void LanguageChange()

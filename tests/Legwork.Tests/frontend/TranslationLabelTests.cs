@@ -55,6 +55,7 @@ public sealed class TranslationLabelTests : IDisposable
         Assert.Equal("Levels", a.label.Text);
         Assert.Equal("On\nOff", b.label.Text);
         Assert.Same(a, TextCode.of(a.label));
+        Assert.Null(TextCode.of((Label)a.label.Clone()));
     }
 
     [Fact]
