@@ -49,6 +49,9 @@ public sealed class InterfaceSystem
     public float RepeatInterval { get; set; } = 0.1f;
 
     public Selectable? SelectedElement => _selected;
+
+    /// <summary>A text field is taking typed text: key actions of the game may want to stand aside meanwhile.</summary>
+    public bool TextInputActive => _selected is InputField { IsEditing: true } f && f.IsUsable;
     public Selectable? HoveredElement => _hovered;
 
     /// <summary>The pointer is over some element that stops it (a panel, an image, a button): not on the world.</summary>
@@ -318,7 +321,8 @@ public sealed class InterfaceSystem
     void UpdateText(IInterfaceInput input)
     {
         _typed.Clear();
-        while (input.TryReadCharacter(out var r)) _typed.Append(r.ToString());
+        Span<char> units = stackalloc char[2];
+        while (input.TryReadCharacter(out var r)) _typed.Append(units[..r.EncodeToUtf16(units)]);
         if (_selected is not InputField { IsEditing: true } field || !field.IsUsable) return;
         if (_typed.Length > 0) field.Insert(_typed.ToString());
         for (int n = input.PressCount(UiKey.Paste); n > 0; n--)

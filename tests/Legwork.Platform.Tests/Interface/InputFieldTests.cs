@@ -72,10 +72,12 @@ public class InputFieldTests
         field.Submitted.Add(t => events.Add("submit " + t));
         field.EndEdit.Add(t => events.Add("end " + t));
         Assert.True(field.IsEditing);
+        Assert.True(f.Ui.TextInputActive);
         f.Input.Type("Bob");
         f.Tap(UiKey.Confirm);
         Assert.Equal(new[] { "submit Bob", "end Bob" }, events);
         Assert.False(field.IsEditing);
+        Assert.False(f.Ui.TextInputActive);
         Assert.Same(field, f.Ui.SelectedElement);
 
         f.Input.Type("x"); // not editing: ignored
