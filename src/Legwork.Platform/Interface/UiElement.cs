@@ -106,7 +106,8 @@ public class UiElement
     /// <summary>
     /// A detached deep copy of this element and its subtree, for elements made many times (a score pop-up).
     /// The copy's events call the same handlers; selection, hover and editing state start fresh; references
-    /// inside the subtree (a button's label, navigation links) point into the copy.
+    /// inside the subtree (a button's label, navigation links) point into the copy; <see cref="Data"/> is the
+    /// same object as the original's.
     /// </summary>
     public UiElement Clone()
     {
