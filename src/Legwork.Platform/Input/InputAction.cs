@@ -129,6 +129,8 @@ public sealed partial class InputAction
         {
             _pressedUpdate = system?.UpdateCount ?? -1;
             _started.Invoke(new InputCallbackContext(this, InputActionPhase.Started, control, time), system);
+            // A started handler may have disabled the map (and so released the action): no press after that release.
+            if (!_pressed) return;
             _performed.Invoke(new InputCallbackContext(this, InputActionPhase.Performed, control, time), system);
         }
         else

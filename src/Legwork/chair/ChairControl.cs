@@ -1,4 +1,5 @@
 using System.Collections;
+using Legwork.Platform;
 using Legwork.Platform.Input;
 
 namespace Legwork.chair;
@@ -11,6 +12,8 @@ public sealed class ChairControl : IEnumerable<InputAction>, IDisposable
 {
     /// <param name="input">Engine input that feeds these actions (a component passes <c>Engine.Input</c>); when null, the
     /// input of the engine last made or stepped on this thread.</param>
+    public ChairControl(Engine engine) : this(engine.Input) { }
+
     public ChairControl(InputSystem? input = null)
     {
         asset = InputActionAsset.FromJson(ChairControlDefinition.json, input);

@@ -221,4 +221,18 @@ public class InputActionTests
         Assert.Equal(3, log.Count);
         Assert.Equal("<Keyboard>/q", Devices.Control("<KEYBOARD>/q").Path);
     }
+
+    [Fact]
+    public void Disabling_the_map_from_a_handler_ends_delivery_in_order()
+    {
+        var asset = Load();
+        var log = TestDefinition.Record(asset);
+        var play = asset.FindActionMap("Play")!;
+        asset.FindAction("Jump")!.Started += _ => play.Disable();
+        play.Enable();
+        Devices.Tap("<Keyboard>/q");
+        Devices.Tap("<Keyboard>/space");
+        _engine.Step(1 / 60f);
+        Assert.Equal(["Play/Jump:started", "Play/Jump:canceled"], log);
+    }
 }

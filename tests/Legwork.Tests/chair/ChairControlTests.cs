@@ -78,8 +78,8 @@ public class ChairControlTests
     [Fact]
     public void Each_consumer_has_its_own_copy()
     {
-        var chair = new ChairControl(_engine.Input);
-        var menu = new ChairControl(_engine.Input);
+        var chair = new ChairControl(_engine);
+        var menu = new ChairControl(_engine);
         var chairLog = Record(chair);
         var menuLog = Record(menu);
         chair.Chair.Enable();
