@@ -105,4 +105,28 @@ public class BindingOverrideTests
     [Fact]
     public void Composite_display_string_joins_its_parts()
         => Assert.Equal("D-Pad Right+D-Pad Down", _engine.Input.Load(TestDefinition.Json).FindAction("Save")!.GetBindingDisplayString(1));
+
+    sealed class Entry
+    {
+        public string action = "", id = "", path = "", interactions = "", processors = "";
+    }
+
+    sealed class Overrides
+    {
+        public List<Entry> bindings = new();
+    }
+
+    [Fact]
+    public void The_text_serializers_rewrite_of_a_saved_text_loads_alike()
+    {
+        var jump = Jump();
+        jump.ApplyBindingOverride(1, "<Keyboard>/t");
+        var record = Legwork.Platform.Storage.JsonText.FromJson<Overrides>(jump.SaveBindingOverridesAsJson());
+        Assert.Equal("<Keyboard>/t", record.bindings[0].path);
+        record.bindings[0].path = "<Keyboard>/y";
+
+        var other = Jump();
+        Assert.True(other.LoadBindingOverridesFromJson(Legwork.Platform.Storage.JsonText.ToJson(record)));
+        Assert.Equal("<Keyboard>/y", other.Bindings[1].EffectivePath);
+    }
 }

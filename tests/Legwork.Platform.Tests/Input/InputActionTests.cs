@@ -235,4 +235,30 @@ public class InputActionTests
         _engine.Step(1 / 60f);
         Assert.Equal(["Play/Jump:started", "Play/Jump:canceled"], log);
     }
+
+    [Theory]
+    [InlineData(null, "<Keyboard>/q", true)]
+    [InlineData(new[] { "Gamepad" }, "<Keyboard>/q", false)]
+    [InlineData(new[] { "Gamepad" }, "<Gamepad>/buttonSouth", true)]
+    public void Device_filter_limits_the_bindings_that_count(string[]? devices, string path, bool fires)
+    {
+        var asset = Load();
+        var log = TestDefinition.Record(asset);
+        asset.Devices = devices;
+        asset.FindActionMap("Play")!.Enable();
+        Devices.Tap(path);
+        _engine.Step(1 / 60f);
+        Assert.Equal(fires, log.Contains("Play/Jump:performed"));
+    }
+
+    [Fact]
+    public void Initial_state_check_presses_an_action_whose_key_is_held_at_enable()
+    {
+        var asset = _engine.Input.Load(TestDefinition.Json.Replace("\"initialStateCheck\": false", "\"initialStateCheck\": true"));
+        var log = TestDefinition.Record(asset);
+        Devices.Press("<Keyboard>/q");
+        _engine.Step(1 / 60f);
+        asset.FindActionMap("Play")!.Enable();
+        Assert.Equal(["Play/Jump:started", "Play/Jump:performed"], log);
+    }
 }
