@@ -503,7 +503,6 @@ public sealed class PhysicsWorld
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Sync();
         _step++;
-        foreach (var j in _joints) j.BeforeStep(dt);
         foreach (var rb in _bodies) BeforeStep(rb, dt);
         _world.Step(dt, multiThread: false);
         foreach (var rb in _bodies) WriteBack(rb);

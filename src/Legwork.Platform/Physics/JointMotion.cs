@@ -1,0 +1,9 @@
+namespace Legwork.Platform.Physics;
+
+/// <summary>What a joint allows along or about one of its axes.</summary>
+public enum JointMotion
+{
+    Locked,
+    Limited,
+    Free,
+}
