@@ -123,36 +123,46 @@ public static class ClipSynth
     }
 
     /// <summary>
-    /// Adds a plucked string (Karplus–Strong): a burst of noise circulating through a short averaging delay line.
-    /// <paramref name="brightness"/> 0 to 1 sets how much of the pluck's edge survives; <paramref name="seconds"/>
-    /// is how long it rings, with a fade in its last tenth.
+    /// Adds a plucked string (Karplus–Strong): a burst of noise circulating through a short averaging delay line,
+    /// tuned exactly by a fractional all-pass. <paramref name="brightness"/> 0 to 1 sets how much of the pluck's edge
+    /// survives and how long it rings; <paramref name="seconds"/> is how long it sounds, with a fade in its last tenth.
     /// </summary>
     public static void AddPluck(Span<float> into, int sampleRate, float start, float seconds, float frequency, float amplitude,
         float brightness, ref uint seed)
     {
         if (!Range(into.Length, sampleRate, start, seconds, out int i0, out int i1)) return;
-        int period = Math.Max(2, (int)MathF.Round(sampleRate / frequency));
+        // The two-point average delays by half a sample; the all-pass supplies the rest of the fraction.
+        double delay = Math.Max(2.6, sampleRate / (double)frequency - 0.5);
+        int period = (int)Math.Floor(delay);
+        double frac = delay - period;
+        if (frac < 0.1) { period--; frac += 1; }
+        float c = (float)((1 - frac) / (1 + frac));
         Span<float> line = period <= 2048 ? stackalloc float[period] : new float[period];
         float b = Math.Clamp(brightness, 0f, 1f);
-        float prev = 0;
+        float smooth = 0;
         for (int k = 0; k < period; k++)
         {
-            float n = NextNoise(ref seed);
-            prev = b * n + (1 - b) * prev; // a duller pluck starts from smoother noise
-            line[k] = prev;
+            smooth = b * NextNoise(ref seed) + (1 - b) * smooth; // a duller pluck starts from smoother noise
+            line[k] = smooth;
         }
         RemoveMean(line);
-        float decay = 0.996f + 0.0035f * b;
+        Normalize(line, 1f);
+        float decay = 0.994f + 0.0055f * b;
         int total = i1 - i0, fadeFrom = total - Math.Max(1, total / 10);
         int pos = 0;
+        float last = 0, apIn = 0, apOut = 0;
         for (int n = 0; n < total; n++)
         {
-            int next = pos + 1 == period ? 0 : pos + 1;
             float v = line[pos];
-            line[pos] = decay * 0.5f * (v + line[next]);
+            float avg = 0.5f * (v + last);
+            last = v;
+            float ap = c * avg + apIn - c * apOut;
+            apIn = avg;
+            apOut = ap;
+            line[pos] = decay * ap;
+            if (++pos == period) pos = 0;
             float fade = n < fadeFrom ? 1f : 1f - (float)(n - fadeFrom) / (total - fadeFrom);
             into[i0 + n] += amplitude * v * fade;
-            pos = next;
         }
     }
 

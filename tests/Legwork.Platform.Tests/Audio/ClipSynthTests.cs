@@ -20,14 +20,44 @@ public class ClipSynthTests
         Assert.Equal(0f, c.Samples[^1], 2);
     }
 
+    static int RisingCrossings(ReadOnlySpan<float> s)
+    {
+        int n = 0;
+        for (int i = 1; i < s.Length; i++) if (s[i - 1] < 0 && s[i] >= 0) n++;
+        return n;
+    }
+
+    /// <summary>Lag of the autocorrelation peak near <paramref name="guess"/>, refined between samples.</summary>
+    static float Period(ReadOnlySpan<float> s, float guess)
+    {
+        int lo = (int)(guess * 0.9f), hi = (int)(guess * 1.1f) + 1;
+        var r = new double[hi + 2];
+        for (int lag = lo - 1; lag <= hi + 1; lag++)
+            for (int i = 0; i + lag < s.Length; i++) r[lag] += s[i] * s[i + lag];
+        int best = lo;
+        for (int lag = lo; lag <= hi; lag++) if (r[lag] > r[best]) best = lag;
+        double a = r[best - 1], b = r[best], c = r[best + 1];
+        return (float)(best + 0.5 * (a - c) / (a - 2 * b + c));
+    }
+
+    [Theory]
+    [InlineData(98f)]
+    [InlineData(392f)]
+    [InlineData(784f)]
+    public void A_pluck_rings_at_its_pitch(float frequency)
+    {
+        const int rate = 22050;
+        var buf = new float[rate];
+        uint seed = 11;
+        ClipSynth.AddPluck(buf, rate, 0f, 1f, frequency, 0.5f, 0.2f, ref seed);
+        Assert.InRange(Period(buf.AsSpan(rate / 8, rate / 2), rate / frequency), rate / frequency * 0.995f, rate / frequency * 1.005f);
+    }
+
     [Fact]
     public void A_sine_has_its_frequency()
     {
         var c = ClipSynth.Tone("a", Waveform.Sine, 441f, 1f, 0.5f, 44100);
-        int crossings = 0;
-        var s = c.Samples;
-        for (int i = 1; i < s.Length; i++) if (s[i - 1] < 0 && s[i] >= 0) crossings++;
-        Assert.InRange(crossings, 439, 442);
+        Assert.InRange(RisingCrossings(c.Samples), 439, 442);
     }
 
     [Fact]
