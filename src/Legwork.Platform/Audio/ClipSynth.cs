@@ -1,3 +1,6 @@
+using System.Buffers;
+using System.Runtime.CompilerServices;
+
 namespace Legwork.Platform.Audio;
 
 /// <summary>
@@ -72,6 +75,7 @@ public static class ClipSynth
     // ---- adding into buffers ----
 
     /// <summary>Adds <paramref name="source"/> × <paramref name="gain"/> into <paramref name="into"/> from sample <paramref name="offset"/>; what falls outside is dropped.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Add(Span<float> into, ReadOnlySpan<float> source, int offset, float gain = 1f)
     {
         int from = Math.Max(0, -offset);
@@ -83,20 +87,50 @@ public static class ClipSynth
     /// Adds an oscillator note: starts at <paramref name="start"/>, held for <paramref name="held"/> seconds, then
     /// released (<see cref="Envelope.Length"/> in all).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void AddNote(Span<float> into, int sampleRate, float start, float held, float frequency, Waveform wave,
         float amplitude, Envelope envelope)
     {
         if (!Range(into.Length, sampleRate, start, envelope.Length(held), out int i0, out int i1)) return;
-        double inc = frequency / sampleRate;
-        double phase = 0;
-        float t0 = start;
-        for (int i = i0; i < i1; i++)
+        int n = i1 - i0;
+        float[] rented = ArrayPool<float>.Shared.Rent(n);
+        var env = rented.AsSpan(0, n);
+        FillEnvelope(env, sampleRate, (float)i0 / sampleRate - start, envelope, held, amplitude);
+        var dest = into.Slice(i0, n);
+        ReadOnlySpan<float> table = SineTable;
+        uint inc = PhaseStep(frequency, sampleRate), phase = 0;
+        float dt = inc * PhaseUnit;
+        switch (wave)
         {
-            float t = (float)i / sampleRate - t0;
-            into[i] += amplitude * envelope.GainAt(t, held) * Oscillator(wave, phase, inc);
-            phase += inc;
-            if (phase >= 1) phase -= 1;
+            case Waveform.Sine:
+                for (int k = 0; k < n; k++) { dest[k] += env[k] * Sine(table, phase); phase += inc; }
+                break;
+            case Waveform.Triangle:
+                for (int k = 0; k < n; k++)
+                {
+                    float t = phase * PhaseUnit;
+                    dest[k] += env[k] * (t < 0.5f ? 4 * t - 1 : 3 - 4 * t);
+                    phase += inc;
+                }
+                break;
+            case Waveform.Saw:
+                for (int k = 0; k < n; k++)
+                {
+                    float t = phase * PhaseUnit;
+                    dest[k] += env[k] * (2 * t - 1 - Blep(t, dt));
+                    phase += inc;
+                }
+                break;
+            default:
+                for (int k = 0; k < n; k++)
+                {
+                    float t = phase * PhaseUnit, q = (phase + 0x80000000u) * PhaseUnit;
+                    dest[k] += env[k] * ((t < 0.5f ? 1 : -1) + Blep(t, dt) - Blep(q, dt));
+                    phase += inc;
+                }
+                break;
         }
+        ArrayPool<float>.Shared.Return(rented);
     }
 
     /// <summary>
@@ -104,22 +138,29 @@ public static class ClipSynth
     /// The modulation depth starts at <paramref name="index"/> and falls with the envelope: bells with ratios like 3.5,
     /// electric pianos with 1, soft reeds with 2 and a small index.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void AddFmNote(Span<float> into, int sampleRate, float start, float held, float frequency, float ratio,
         float index, float amplitude, Envelope envelope)
     {
         if (!Range(into.Length, sampleRate, start, envelope.Length(held), out int i0, out int i1)) return;
-        double inc = frequency / sampleRate, minc = inc * ratio;
-        double phase = 0, mphase = 0;
-        for (int i = i0; i < i1; i++)
+        int n = i1 - i0;
+        float[] rented = ArrayPool<float>.Shared.Rent(n);
+        var env = rented.AsSpan(0, n);
+        FillEnvelope(env, sampleRate, (float)i0 / sampleRate - start, envelope, held, 1f);
+        var dest = into.Slice(i0, n);
+        ReadOnlySpan<float> table = SineTable;
+        uint inc = PhaseStep(frequency, sampleRate), minc = PhaseStep(frequency * ratio, sampleRate);
+        uint phase = 0, mphase = 0;
+        float depth = index / (2 * MathF.PI) * 4294967296f;
+        for (int k = 0; k < n; k++)
         {
-            float t = (float)i / sampleRate - start;
-            float g = envelope.GainAt(t, held);
-            float m = index * g * Sine(mphase);
-            double p = phase + m / (2 * Math.PI);
-            into[i] += amplitude * g * Sine(p - Math.Floor(p));
-            phase += inc; if (phase >= 1) phase -= 1;
-            mphase += minc; if (mphase >= 1) mphase -= 1;
+            float g = env[k];
+            uint p = phase + (uint)(long)(depth * g * Sine(table, mphase));
+            dest[k] += amplitude * g * Sine(table, p);
+            phase += inc;
+            mphase += minc;
         }
+        ArrayPool<float>.Shared.Return(rented);
     }
 
     /// <summary>
@@ -127,6 +168,7 @@ public static class ClipSynth
     /// tuned exactly by a fractional all-pass. <paramref name="brightness"/> 0 to 1 sets how much of the pluck's edge
     /// survives and how long it rings; <paramref name="seconds"/> is how long it sounds, with a fade in its last tenth.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void AddPluck(Span<float> into, int sampleRate, float start, float seconds, float frequency, float amplitude,
         float brightness, ref uint seed)
     {
@@ -171,34 +213,83 @@ public static class ClipSynth
     /// seconds; its frequency may glide from <paramref name="frequency"/> × (1 + <paramref name="drop"/>) down to
     /// <paramref name="frequency"/> over the first quarter of the decay. Sums of these make drums, knocks and chimes.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void AddDecayingSine(Span<float> into, int sampleRate, float start, float frequency, float amplitude,
         float decay, float drop = 0f)
     {
         if (!Range(into.Length, sampleRate, start, decay, out int i0, out int i1)) return;
-        float k = 6.9078f / Math.Max(decay, 1e-4f); // ln(1000): 60 dB
-        float glide = Math.Max(decay / 4, 1e-4f);
-        double phase = 0;
+        var dest = into.Slice(i0, i1 - i0);
+        float fall = MathF.Exp(-6.9078f / (Math.Max(decay, 1e-4f) * sampleRate)); // ln(1000): 60 dB over the decay
         int attack = Math.Max(1, sampleRate / 2000); // half a millisecond, against the click
-        for (int i = i0; i < i1; i++)
+        int glide = drop == 0 ? 0 : Math.Max(1, (int)(decay / 4 * sampleRate));
+        double inc = frequency * (1 + drop) / sampleRate, target = frequency / (double)sampleRate;
+        double incStep = glide == 0 ? 0 : (target - inc) / glide;
+        if (glide == 0) inc = target;
+        if (glide == 0)
         {
-            float t = (float)(i - i0) / sampleRate;
-            float g = MathF.Exp(-k * t) * Math.Min(1f, (float)(i - i0 + 1) / attack);
-            into[i] += amplitude * g * Sine(phase);
-            float f = drop == 0 ? frequency : frequency * (1 + drop * MathF.Max(0, 1 - t / glide));
-            phase += f / sampleRate;
+            AddDampedSine(dest, 2 * Math.PI * target, fall, amplitude, attack);
+            return;
+        }
+        ReadOnlySpan<float> table = SineTable;
+        double phase = 0;
+        float g = amplitude;
+        for (int k = 0; k < dest.Length; k++)
+        {
+            float ramp = k < attack ? (float)(k + 1) / attack : 1f;
+            dest[k] += g * ramp * Sine(table, (uint)(long)(phase * 4294967296.0));
+            g *= fall;
+            if (k < glide) inc += incStep;
+            phase += inc;
             if (phase >= 1) phase -= 1;
         }
     }
 
+    /// <summary>
+    /// Adds amplitude × fall^k × sin(w k): a rotating, shrinking complex number whose imaginary part is the sound.
+    /// Four of them, each four samples apart, run side by side so the multiplications do not wait on each other.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static void AddDampedSine(Span<float> dest, double w, double fall, float amplitude, int attack)
+    {
+        double sr = fall * Math.Cos(w), si = fall * Math.Sin(w); // one sample
+        double s2r = sr * sr - si * si, s2i = 2 * sr * si;
+        double s4r = s2r * s2r - s2i * s2i, s4i = 2 * s2r * s2i; // four samples
+        double ar = amplitude, ai = 0;
+        double br = ar * sr, bi = ar * si;
+        double cr = ar * s2r, ci = ar * s2i;
+        double dr = br * s2r - bi * s2i, di = br * s2i + bi * s2r;
+        int n = dest.Length, k = 0;
+        for (; k + 3 < n; k += 4)
+        {
+            dest[k] += (float)ai; dest[k + 1] += (float)bi; dest[k + 2] += (float)ci; dest[k + 3] += (float)di;
+            double t;
+            t = ar * s4r - ai * s4i; ai = ar * s4i + ai * s4r; ar = t;
+            t = br * s4r - bi * s4i; bi = br * s4i + bi * s4r; br = t;
+            t = cr * s4r - ci * s4i; ci = cr * s4i + ci * s4r; cr = t;
+            t = dr * s4r - di * s4i; di = dr * s4i + di * s4r; dr = t;
+        }
+        if (k < n) dest[k] += (float)ai;
+        if (k + 1 < n) dest[k + 1] += (float)bi;
+        if (k + 2 < n) dest[k + 2] += (float)ci;
+        // A half-millisecond rise against the click: take back what the ramp would not have let through.
+        for (int j = 0; j < Math.Min(attack, n); j++)
+            dest[j] -= (1f - (float)(j + 1) / attack) * amplitude * (float)(Math.Pow(fall, j) * Math.Sin(w * j));
+    }
+
     /// <summary>Adds white noise shaped by <paramref name="envelope"/>; <paramref name="seed"/> carries on between calls.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void AddNoise(Span<float> into, int sampleRate, float start, float held, float amplitude, Envelope envelope, ref uint seed)
     {
         if (!Range(into.Length, sampleRate, start, envelope.Length(held), out int i0, out int i1)) return;
-        for (int i = i0; i < i1; i++)
-        {
-            float t = (float)i / sampleRate - start;
-            into[i] += amplitude * envelope.GainAt(t, held) * NextNoise(ref seed);
-        }
+        int n = i1 - i0;
+        float[] rented = ArrayPool<float>.Shared.Rent(n);
+        var env = rented.AsSpan(0, n);
+        FillEnvelope(env, sampleRate, (float)i0 / sampleRate - start, envelope, held, amplitude);
+        var dest = into.Slice(i0, n);
+        uint x = seed;
+        for (int k = 0; k < n; k++) dest[k] += env[k] * NextNoise(ref x);
+        seed = x;
+        ArrayPool<float>.Shared.Return(rented);
     }
 
     // ---- shaping ----
@@ -206,10 +297,15 @@ public static class ClipSynth
     /// <summary>Multiplies the samples by <paramref name="envelope"/> held for <paramref name="held"/> seconds from the first sample.</summary>
     public static void ApplyEnvelope(Span<float> samples, int sampleRate, Envelope envelope, float held)
     {
-        for (int i = 0; i < samples.Length; i++) samples[i] *= envelope.GainAt((float)i / sampleRate, held);
+        float[] rented = ArrayPool<float>.Shared.Rent(samples.Length);
+        var env = rented.AsSpan(0, samples.Length);
+        FillEnvelope(env, sampleRate, 0f, envelope, held, 1f);
+        for (int i = 0; i < samples.Length; i++) samples[i] *= env[i];
+        ArrayPool<float>.Shared.Return(rented);
     }
 
     /// <summary>One-pole low-pass at <paramref name="cutoff"/> Hz (6 dB per octave per pass), in place.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void LowPass(Span<float> samples, int sampleRate, float cutoff, int passes = 1)
     {
         float a = 1f - MathF.Exp(-2f * MathF.PI * Math.Max(cutoff, 1f) / sampleRate);
@@ -221,6 +317,7 @@ public static class ClipSynth
     }
 
     /// <summary>One-pole high-pass at <paramref name="cutoff"/> Hz, in place: takes away rumble and offset.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void HighPass(Span<float> samples, int sampleRate, float cutoff)
     {
         float a = 1f - MathF.Exp(-2f * MathF.PI * Math.Max(cutoff, 1f) / sampleRate);
@@ -229,6 +326,7 @@ public static class ClipSynth
     }
 
     /// <summary>Feedback echo in place: each repeat <paramref name="delay"/> seconds after the last, <paramref name="feedback"/> (below 1) as loud.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Echo(Span<float> samples, int sampleRate, float delay, float feedback)
     {
         int d = Math.Max(1, SampleCount(delay, sampleRate));
@@ -245,6 +343,25 @@ public static class ClipSynth
         float g = peak / max;
         for (int i = 0; i < samples.Length; i++) samples[i] *= g;
         return g;
+    }
+
+    /// <summary>
+    /// Scales to <paramref name="rms"/> and then bends every sample above <paramref name="threshold"/> smoothly
+    /// towards <paramref name="ceiling"/>, which no sample passes: even loudness across pieces without clipping.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void Level(Span<float> samples, float rms, float threshold = 0.6f, float ceiling = 0.9f)
+    {
+        float now = Rms(samples);
+        if (now <= 1e-9f) return;
+        float g = rms / now;
+        float t = Math.Clamp(threshold, 0f, ceiling * 0.99f), room = ceiling - t;
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float v = samples[i] * g, a = Math.Abs(v);
+            if (a > t) v = MathF.CopySign(t + room * MathF.Tanh((a - t) / room), v);
+            samples[i] = v;
+        }
     }
 
     /// <summary>Largest absolute sample.</summary>
@@ -274,6 +391,41 @@ public static class ClipSynth
 
     // ---- internals ----
 
+    /// <summary>
+    /// Writes <paramref name="gain"/> × the envelope's level into <paramref name="env"/>, sample k at time
+    /// <paramref name="offset"/> + k / rate: the same curve as <see cref="Envelope.GainAt"/>, segment by segment
+    /// without a branch per sample, since every note of a piece passes through here.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static void FillEnvelope(Span<float> env, int sampleRate, float offset, Envelope e, float held, float gain)
+    {
+        int n = env.Length;
+        float dt = 1f / sampleRate;
+        int First(float time) => Math.Clamp((int)MathF.Ceiling((time - offset) * sampleRate), 0, n);
+        float a = Math.Max(e.Attack, 0f), d = Math.Max(e.Decay, 0f), sus = e.Sustain;
+        int kHeld = First(held), kA = Math.Min(First(a), kHeld), kD = Math.Min(First(a + d), kHeld);
+        int k = 0;
+        if (kA > 0)
+        {
+            float inv = gain / a;
+            for (; k < kA; k++) env[k] = (offset + k * dt) * inv;
+        }
+        if (kD > kA)
+        {
+            float inv = 1f / d, top = gain * (1f - sus), floor = gain * sus;
+            for (; k < kD; k++) { float f = 1f - (offset + k * dt - a) * inv; env[k] = floor + top * f * f; }
+        }
+        float level = gain * sus;
+        for (; k < kHeld; k++) env[k] = level;
+        float from = gain * e.GainAt(held, held + 1f);
+        float invR = 1f / Math.Max(e.Release, 1e-5f);
+        for (; k < n; k++)
+        {
+            float f = 1f - (offset + k * dt - held) * invR;
+            env[k] = f > 0 ? from * f * f : 0f;
+        }
+    }
+
     static bool Range(int length, int sampleRate, float start, float seconds, out int i0, out int i1)
     {
         i0 = Math.Max(0, (int)MathF.Ceiling(start * sampleRate));
@@ -281,34 +433,26 @@ public static class ClipSynth
         return i1 > i0;
     }
 
-    static float Oscillator(Waveform wave, double phase, double inc)
-    {
-        switch (wave)
-        {
-            case Waveform.Sine: return Sine(phase);
-            case Waveform.Triangle: return (float)(phase < 0.5 ? 4 * phase - 1 : 3 - 4 * phase);
-            case Waveform.Saw: return (float)(2 * phase - 1 - Blep(phase, inc));
-            default:
-                double q = phase + 0.5; if (q >= 1) q -= 1;
-                return (float)((phase < 0.5 ? 1 : -1) + Blep(phase, inc) - Blep(q, inc));
-        }
-    }
+    // Phases are 32-bit fractions of a cycle: they wrap by themselves and index the table with a shift.
+    const float PhaseUnit = 1f / 4294967296f;
+
+    static uint PhaseStep(float frequency, int sampleRate) => (uint)(long)(frequency / sampleRate * 4294967296.0);
 
     // Polynomial band-limited step: rounds off the jump of square and saw so high notes do not alias harshly.
-    static double Blep(double t, double dt)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static float Blep(float t, float dt)
     {
         if (t < dt) { t /= dt; return t + t - t * t - 1; }
         if (t > 1 - dt) { t = (t - 1) / dt; return t * t + t + t + 1; }
         return 0;
     }
 
-    static float Sine(double phase)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static float Sine(ReadOnlySpan<float> table, uint phase)
     {
-        double x = phase * TableSize;
-        int i = (int)x;
-        float f = (float)(x - i);
-        i &= TableSize - 1;
-        return SineTable[i] + f * (SineTable[i + 1] - SineTable[i]);
+        int i = (int)(phase >> 20); // 4096 entries
+        float f = (phase & 0xFFFFF) * (1f / 1048576f);
+        return table[i] + f * (table[i + 1] - table[i]);
     }
 
     static float[] BuildSineTable()
@@ -318,6 +462,7 @@ public static class ClipSynth
         return t;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static float NextNoise(ref uint seed)
     {
         // xorshift32: repeatable and cheap.

@@ -6,11 +6,17 @@ namespace Legwork.Platform.Audio;
 /// </summary>
 public readonly record struct Envelope(float Attack, float Decay, float Sustain, float Release)
 {
-    /// <summary>A struck or plucked shape: quick attack, decaying to silence over <paramref name="decay"/> seconds.</summary>
+    /// <summary>
+    /// A struck or plucked shape: quick attack, decaying to silence over <paramref name="decay"/> seconds. Hold it for
+    /// <see cref="Natural"/> seconds: a note released sooner is cut short by the release.
+    /// </summary>
     public static Envelope Percussive(float decay, float attack = 0.002f) => new(attack, decay, 0f, 0.01f);
 
     /// <summary>Organ-like: short ramps, full level while held.</summary>
     public static Envelope Gate(float ramp = 0.005f) => new(ramp, 0f, 1f, ramp);
+
+    /// <summary>Attack plus decay: how long to hold a percussive note so that it dies away by itself.</summary>
+    public float Natural => Math.Max(0f, Attack) + Math.Max(0f, Decay);
 
     /// <summary>Seconds the note sounds when held for <paramref name="held"/> seconds: the hold plus the release.</summary>
     public float Length(float held) => Math.Max(0f, held) + Math.Max(0f, Release);

@@ -147,6 +147,17 @@ public class ClipSynthTests
     }
 
     [Fact]
+    public void Level_sets_the_loudness_and_keeps_peaks_under_the_ceiling()
+    {
+        var s = ClipSynth.Tone("t", Waveform.Sine, 200f, 1f, 0.1f, 8000).Samples.ToArray();
+        s[4000] = 3f; // a spike
+        ClipSynth.Level(s, 0.3f);
+        Assert.Equal(0.3f, ClipSynth.Rms(s), 1);
+        Assert.True(ClipSynth.Peak(s) <= 0.9f);
+        Assert.Equal(0.42f * MathF.Sin(2 * MathF.PI * 200f * 1000 / 8000), s[1000], 1);
+    }
+
+    [Fact]
     public void A_deferred_clip_knows_its_length_before_rendering()
     {
         int renders = 0;
