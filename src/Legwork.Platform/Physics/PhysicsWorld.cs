@@ -250,7 +250,8 @@ public sealed class PhysicsWorld
         h.EndCollide -= _onEnd;
         _world.Remove(h);
         rb.Handle = null;
-        foreach (var c in _scratch) Attach(c, FindBody(c));
+        foreach (var c in _scratch)
+            if (!c.Object.DestroyRequested) Attach(c, FindBody(c));
         _scratch.Clear();
     }
 

@@ -18,6 +18,7 @@ public sealed class RigidBody : Component
     bool _useGravity = true;
     bool _isKinematic;
     bool _canSleep = true;
+    RigidBodyConstraints _constraints;
     Vector3 _velocity;
     Vector3 _angularVelocity;
 
@@ -83,6 +84,13 @@ public sealed class RigidBody : Component
     {
         get => _canSleep;
         set { _canSleep = value; ApplySleep(); }
+    }
+
+    /// <summary>World axes the body may not move along or turn about. Default none.</summary>
+    public RigidBodyConstraints Constraints
+    {
+        get => _constraints;
+        set { _constraints = value & RigidBodyConstraints.FreezeAll; ApplyConstraints(); }
     }
 
     /// <summary>World velocity of the centre of mass, m/s.</summary>
@@ -229,6 +237,20 @@ public sealed class RigidBody : Component
         Handle.AngularVelocity = _angularVelocity;
         ApplyDamping();
         ApplySleep();
+        ApplyConstraints();
+    }
+
+    void ApplyConstraints()
+    {
+        if (Handle == null) return;
+        var allowed = MotionAxes.All;
+        if ((_constraints & RigidBodyConstraints.FreezePositionX) != 0) allowed &= ~MotionAxes.LinearX;
+        if ((_constraints & RigidBodyConstraints.FreezePositionY) != 0) allowed &= ~MotionAxes.LinearY;
+        if ((_constraints & RigidBodyConstraints.FreezePositionZ) != 0) allowed &= ~MotionAxes.LinearZ;
+        if ((_constraints & RigidBodyConstraints.FreezeRotationX) != 0) allowed &= ~MotionAxes.AngularX;
+        if ((_constraints & RigidBodyConstraints.FreezeRotationY) != 0) allowed &= ~MotionAxes.AngularY;
+        if ((_constraints & RigidBodyConstraints.FreezeRotationZ) != 0) allowed &= ~MotionAxes.AngularZ;
+        Handle.AllowedMotion = allowed;
     }
 
     internal void RememberVelocities()

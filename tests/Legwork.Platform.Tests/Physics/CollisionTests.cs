@@ -189,4 +189,66 @@ public class CollisionTests
         Seconds(e, 1f);
         Assert.InRange(box.Object.Position.Y, 0.45f, 0.55f);
     }
+
+    [Fact]
+    public void Raycast_finds_the_nearest_collider_on_the_mask_and_skips_triggers()
+    {
+        var e = new Engine();
+        var ground = Ground(e);
+        var box = Box(e, new Vector3(0, 3, 0));
+        box.IsKinematic = true;
+        box.Object.Layer = 9;
+        var fog = e.CreateObject("fog");
+        fog.Position = new Vector3(0, 6, 0);
+        var fogBox = fog.AddComponent<BoxCollider>();
+        fogBox.IsTrigger = true;
+
+        Assert.True(e.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(box.GetComponent<BoxCollider>(), hit.Collider);
+        Assert.Same(box, hit.RigidBody);
+        Assert.Equal(6.5f, hit.Distance, 0.01f);
+        Assert.True(hit.Normal.Y > 0.99f);
+
+        Assert.True(e.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out hit, layerMask: 1 << 0));
+        Assert.Same(ground, hit.Collider);
+        Assert.Equal(10f, hit.Distance, 0.01f);
+        Assert.True(e.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out hit, hitTriggers: true));
+        Assert.Same(fogBox, hit.Collider);
+        Assert.False(e.Physics.Raycast(new Vector3(0, 10, 0), Vector3.UnitY, out _));
+        Assert.False(e.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out _, maxDistance: 5f, layerMask: 1 << 0));
+    }
+
+    [Fact]
+    public void Destroying_a_body_in_contact_ends_quietly_and_the_rest_carries_on()
+    {
+        var e = new Engine();
+        var ground = Ground(e);
+        var log = ground.Object.AddComponent<PhysicsRecorder>();
+        var doomed = Box(e, new Vector3(0, 0.5f, 0));
+        var other = Box(e, new Vector3(3, 0.5f, 0));
+        Seconds(e, 0.5f);
+        Assert.Contains("stay", log.Calls);
+        e.Destroy(doomed.Object);
+        e.Step(Step);
+        log.Calls.Clear();
+        log.Contacts.Clear();
+        Seconds(e, 0.5f);
+        Assert.All(log.Contacts, c => Assert.Same(other.GetComponent<BoxCollider>(), c.Other));
+        Assert.Equal(1, e.Physics.BodyCount);
+        Assert.InRange(other.Object.Position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
+    public void Frozen_axes_hold_while_free_ones_move()
+    {
+        var e = new Engine();
+        var box = Box(e, new Vector3(0, 2, 0));
+        box.Constraints = RigidBodyConstraints.FreezePositionY | RigidBodyConstraints.FreezeRotation;
+        box.Velocity = new Vector3(1, 0, 0);
+        box.AddTorque(new Vector3(0, 5, 0), ForceMode.VelocityChange);
+        Seconds(e, 1f);
+        Assert.Equal(2f, box.Object.Position.Y, 0.01f);
+        Assert.Equal(1f, box.Object.Position.X, 0.05f);
+        Assert.Equal(Quaternion.Identity, box.Object.Rotation);
+    }
 }

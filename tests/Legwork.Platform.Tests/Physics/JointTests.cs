@@ -244,6 +244,27 @@ public class JointTests
         Assert.Contains("begin", log.Calls);
     }
 
+    [Theory]
+    [InlineData(-30f, 30f, 30f)]
+    [InlineData(-50f, 10f, 50f)]
+    public void Hinge_swings_free_about_its_axis_up_to_the_angular_limit(float low, float high, float stop)
+    {
+        var e = new Engine();
+        var (bar, joint) = Bar(e);
+        joint.Axis = Vector3.UnitZ;
+        joint.SecondaryAxis = Vector3.UnitY;
+        joint.AngularYMotion = joint.AngularZMotion = JointMotion.Locked;
+        joint.AngularXMotion = JointMotion.Limited;
+        joint.LowAngularXLimit = new SoftJointLimit(low);
+        joint.HighAngularXLimit = new SoftJointLimit(high);
+        Seconds(e, 2f);
+        // The bar falls about world Z (the joint's X) until the limit holds it below the horizontal.
+        var tip = bar.Object.TransformPoint(new Vector3(1, 0, 0));
+        float below = MathF.Asin(Math.Clamp(2f - tip.Y, -1f, 1f)) * 180f / MathF.PI;
+        Assert.Equal(stop, below, 2f);
+        Assert.Equal(0f, tip.Z, 0.01f);
+    }
+
     public static TheoryData<string, Action<ConfigurableJoint>> BadJointValues => new()
     {
         { "target rotation NaN", j => j.TargetRotation = new Quaternion(float.NaN, 0, 0, 1) },
