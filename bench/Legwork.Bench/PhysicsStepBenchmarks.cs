@@ -12,6 +12,9 @@ public class PhysicsStepBenchmarks
     Engine _boxes = null!;
     Engine _rig = null!;
     Engine _walk = null!;
+    Engine _resize = null!;
+    BoxCollider _stretch = null!;
+    CapsuleCollider _stick = null!;
     List<ConfigurableJoint> _walkJoints = null!;
     int _frame;
     static readonly Quaternion Forward = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.4f);
@@ -34,6 +37,13 @@ public class PhysicsStepBenchmarks
         BenchScenes.Ground(_walk);
         _walkJoints = BenchScenes.Rig(_walk, Vector3.Zero);
         Settle(_walk);
+
+        _resize = new Engine();
+        BenchScenes.Ground(_resize);
+        BenchScenes.Rig(_resize, Vector3.Zero);
+        _stretch = _resize.Find("seat")!.GetComponent<BoxCollider>()!;
+        _stick = _resize.FindComponent<CapsuleCollider>()!;
+        Settle(_resize);
     }
 
     static void Settle(Engine e)
@@ -58,5 +68,15 @@ public class PhysicsStepBenchmarks
                 _walkJoints[leg * 2].TargetRotation = (leg % 2 == 0) == phase ? Forward : Back;
         }
         _walk.Step(0.02f);
+    }
+
+    /// <summary>The seat's box width and one leg's capsule height change every step, as sliding parts do.</summary>
+    [Benchmark(Description = "eight-joint rig, two sizes changing")]
+    public void RigResizing()
+    {
+        float t = (++_frame % 50) / 50f;
+        _stretch.Size = new Vector3(0.8f + 0.1f * t, 0.1f, 0.8f);
+        _stick.Height = 0.4f - 0.05f * t;
+        _resize.Step(0.02f);
     }
 }
