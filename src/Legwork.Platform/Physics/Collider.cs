@@ -33,7 +33,7 @@ public abstract class Collider : Component
     public bool IsTrigger
     {
         get => _isTrigger;
-        set { if (_isTrigger == value) return; _isTrigger = value; Engine?.Physics.ColliderMassChanged(this); }
+        set { if (_isTrigger == value) return; _isTrigger = value; Object?.Engine.Physics.ColliderMassChanged(this); }
     }
 
     /// <summary>Sets both friction coefficients; reads the static one.</summary>
@@ -57,7 +57,7 @@ public abstract class Collider : Component
     public Vector3 Center
     {
         get => _center;
-        set { _center = PhysicsCheck.Finite(value, nameof(Center)); Engine?.Physics.ColliderMassChanged(this); }
+        set { _center = PhysicsCheck.Finite(value, nameof(Center)); Object?.Engine.Physics.ColliderMassChanged(this); }
     }
 
     /// <summary>The body this collider moves with, or null when static.</summary>

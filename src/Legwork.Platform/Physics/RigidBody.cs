@@ -39,7 +39,7 @@ public sealed class RigidBody : Component
     public float Mass
     {
         get => _mass;
-        set { _mass = PhysicsCheck.Positive(value, nameof(Mass)); MassDirty = true; Engine?.Physics.RefreshMass(this); }
+        set { _mass = PhysicsCheck.Positive(value, nameof(Mass)); MassDirty = true; Object?.Engine.Physics.RefreshMass(this); }
     }
 
     /// <summary>Linear drag per second, default 0: each step velocity is divided by (1 + drag·dt).</summary>

@@ -123,6 +123,23 @@ public class RigidBodyTests
         Assert.Equal(new Vector3(5, 6, 7), box.WorldCenterOfMass);
     }
 
+    [Fact]
+    public void Components_configured_before_they_are_added_keep_their_settings()
+    {
+        var e = new Engine();
+        Ground(e);
+        var o = e.CreateObject("pre");
+        o.Position = new Vector3(0, 1, 0);
+        o.AddComponent(new BoxCollider { Size = new Vector3(2, 0.5f, 2), Center = new Vector3(0, 0.25f, 0), Friction = 0.9f });
+        var rb = o.AddComponent(new RigidBody { Mass = 4, CanSleep = false, Velocity = new Vector3(0, 1, 0) });
+        e.Step(Step);
+        Assert.Equal(4f, rb.Mass);
+        Assert.True(rb.Velocity.Y > 0.7f);
+        Seconds(e, 2f);
+        Assert.InRange(o.Position.Y, -0.02f, 0.02f);
+        Assert.Equal(0.25f, rb.CenterOfMass.Y, 3);
+    }
+
     public static TheoryData<string, Action<RigidBody>> BadValues => new()
     {
         { "velocity NaN", rb => rb.Velocity = new Vector3(float.NaN, 0, 0) },
