@@ -572,7 +572,12 @@ public sealed class PhysicsWorld
     {
         ref var data = ref arbiter.Handle.Data;
         var key = data.Key;
-        if (_contactIndex.ContainsKey(key)) return;
+        if (_contactIndex.TryGetValue(key, out int known))
+        {
+            // Jitter2 may drop and remake a pair's arbiter without an end (motion type switches): same touch, new arbiter.
+            CollectionsMarshal.AsSpan(_contacts)[known].Arbiter = arbiter;
+            return;
+        }
         if (!_byShape.TryGetValue(key.Key1, out var a) || !_byShape.TryGetValue(key.Key2, out var b)) return;
         // Each collider carries its own material; Jitter2 would take the larger of the two bodies' values.
         data.Friction = 0.5f * (a.StaticFriction + b.StaticFriction);
@@ -595,14 +600,28 @@ public sealed class PhysicsWorld
 
     void GatherStays()
     {
-        var span = CollectionsMarshal.AsSpan(_contacts);
-        for (int i = 0; i < span.Length; i++)
+        for (int i = _contacts.Count - 1; i >= 0; i--)
         {
-            ref var pair = ref span[i];
+            ref var pair = ref CollectionsMarshal.AsSpan(_contacts)[i];
+            if (!IsCurrent(in pair))
+            {
+                // Removed by the solver without an end callback (a body turned kinematic, say).
+                var ended = pair;
+                RemoveContactAt(i);
+                Queue(PhysicsEventKind.ContactEnd, in ended);
+                continue;
+            }
             if (pair.BeganStep == _step) continue;
             Measure(ref pair);
             Queue(PhysicsEventKind.ContactStay, in pair);
         }
+    }
+
+    /// <summary>Arbiters are pooled: one still stands for this pair only while its handle holds the pair's key.</summary>
+    static bool IsCurrent(in ContactPair pair)
+    {
+        var handle = pair.Arbiter.Handle;
+        return !handle.IsZero && handle.Data.Key.Equals(pair.Key);
     }
 
     /// <summary>Mean point and normal of the arbiter's live contact points and the relative velocity there.</summary>
@@ -728,7 +747,7 @@ public sealed class PhysicsWorld
             if ((p.A == a && p.B == b) || (p.A == b && p.B == a))
             {
                 RemoveContactAt(i);
-                if (!p.Arbiter.Handle.IsZero) _world.Remove(p.Arbiter);
+                if (IsCurrent(in p)) _world.Remove(p.Arbiter);
             }
         }
         _triggerIndex.TryGetValue(PairKey(a.Id, b.Id), out int t);

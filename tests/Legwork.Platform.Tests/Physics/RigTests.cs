@@ -89,4 +89,42 @@ public class RigTests
         Assert.InRange(p.Y, -0.1f, 1.5f);
         Assert.True(Vector3.Distance(p, start) > 0.1f);
     }
+
+    [Fact]
+    public void Frozen_rig_holds_in_the_air_and_stands_again_once_released()
+    {
+        var e = new Engine();
+        Ground(e);
+        Rig(e, new JointDrive(50000, 10, 20));
+        var seat = e.Find("seat")!;
+        Seconds(e, 1f);
+        var bodies = e.FindComponents<RigidBody>();
+        seat.GetComponent<RigidBody>()!.Teleport(seat.Position + new Vector3(0, 1, 0), seat.Rotation);
+        foreach (var b in bodies) { b.IsKinematic = true; b.Velocity = Vector3.Zero; }
+        Seconds(e, 1f);
+        Assert.InRange(seat.Position.Y, 1.8f, 1.9f);
+        foreach (var b in bodies) b.IsKinematic = false;
+        Seconds(e, 3f);
+        Assert.InRange(seat.Position.Y, 0.8f, 0.9f);
+        Assert.True(seat.Up.Y > 0.99f);
+    }
+
+    [Fact]
+    public void Same_inputs_give_the_same_motion()
+    {
+        Vector3 Run()
+        {
+            var e = new Engine();
+            Ground(e);
+            var joints = Rig(e, new JointDrive(50000, 10, 20));
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f);
+            for (int i = 0; i < 150; i++)
+            {
+                if (i % 20 == 0) foreach (var j in joints) j.TargetRotation = i % 40 == 0 ? turn : Quaternion.Identity;
+                e.Step(Step);
+            }
+            return e.Find("seat")!.Position;
+        }
+        Assert.Equal(Run(), Run());
+    }
 }
