@@ -40,27 +40,17 @@ public sealed class BGMControl : Component
     const float FadeSeconds = 10f;
     const float SwitchDelay = 12f;
 
-    float _musicvolume = 25f;
-    float _soundvolume = 50f;
+    // The settings code re-applies the music volume through this after every change of the player's settings.
+    static readonly Action RereadVolume = static () => Instance?.setvolume();
+
     bool _musicenabled = true;
     bool _duplicate;
 
-    /// <summary>
-    /// Music volume in percent, 0 to 100 (the player record's setting; 25 until it is handed over). Setting it
-    /// applies it at once as <see cref="setvolume()"/> does.
-    /// </summary>
-    public float musicvolume
-    {
-        get => _musicvolume;
-        set { _musicvolume = Percent(value); setvolume(); }
-    }
+    /// <summary>Music volume of the player's settings as a gain, 0 to 1.</summary>
+    static float MusicGain => Gain(PlayerDataControl.playerdata.usersetting.musicvolume);
 
-    /// <summary>Sound-effect volume in percent, 0 to 100 (default 50); cues started after a change use it.</summary>
-    public float soundvolume
-    {
-        get => _soundvolume;
-        set => _soundvolume = Percent(value);
-    }
+    /// <summary>Sound-effect volume of the player's settings as a gain, 0 to 1.</summary>
+    static float SoundGain => Gain(PlayerDataControl.playerdata.usersetting.soundvolume);
 
     /// <summary>
     /// Music on or off (default on). Off stops the music player and holds the rotation; on starts the rotation again
@@ -91,6 +81,7 @@ public sealed class BGMControl : Component
             return;
         }
         Instance = this;
+        UserSettingTargets.music = RereadVolume;
         Object.KeepAcrossScenes = true;
         audioSources = new List<SoundPlayer>();
         // Tracks are made on first use; with a device, make them now on worker threads so the first never waits.
@@ -108,7 +99,9 @@ public sealed class BGMControl : Component
 
     protected override void OnDestroyed()
     {
-        if (Instance == this) Instance = null;
+        if (Instance != this) return;
+        Instance = null;
+        if (UserSettingTargets.music == RereadVolume) UserSettingTargets.music = null;
     }
 
     bool IsLive => !_duplicate && Object != null && !Object.IsDestroyed;
@@ -144,21 +137,14 @@ public sealed class BGMControl : Component
         if (AS == null || !_musicenabled || nextmusic < 0 || nextmusic >= BGMs.Count) return;
         AS.Clip = BGMs[nextmusic];
         AS.Loop = false;
-        AS.Volume = _musicvolume / 100f;
+        AS.Volume = MusicGain;
         AS.Play();
     }
 
-    /// <summary>Re-applies the music volume to the playing track; during a fade nothing happens.</summary>
+    /// <summary>Re-reads the music volume of the player's settings onto the playing track; during a fade nothing happens.</summary>
     public void setvolume()
     {
-        if (volumeratio == 1f && AS != null) AS.Volume = _musicvolume / 100f;
-    }
-
-    /// <summary>Takes both volumes from the player's settings (percent, 0 to 100) and applies the music volume.</summary>
-    public void setvolume(float musicvolume, float soundvolume)
-    {
-        _soundvolume = Percent(soundvolume);
-        this.musicvolume = musicvolume;
+        if (volumeratio == 1f && AS != null) AS.Volume = MusicGain;
     }
 
     /// <summary>Fades the music out over about 10 s and plays track <paramref name="id"/> 12 s from now.</summary>
@@ -181,13 +167,13 @@ public sealed class BGMControl : Component
     void fadeout()
     {
         volumeratio -= Engine.Time.UnscaledDeltaTime / FadeSeconds;
-        if (AS != null) AS.Volume = volumeratio * _musicvolume / 100f;
+        if (AS != null) AS.Volume = volumeratio * MusicGain;
         if (volumeratio >= 0f) Invoke(nameof(fadeout), fadeout, 0f, realTime: true);
     }
 
     // ---- cues ----
 
-    /// <summary>Plays the cue <paramref name="name"/> at the sound volume on a player of its own. Unknown names play nothing.</summary>
+    /// <summary>Plays the cue <paramref name="name"/> at the settings' sound volume on a player of its own. Unknown names play nothing.</summary>
     public void playsound(string name)
     {
         int index = Array.IndexOf(CueNames, name);
@@ -202,7 +188,7 @@ public sealed class BGMControl : Component
         }
         // Cue players keep real time, so the clean-up does too (a paused game still hears its menu).
         Invoke(nameof(checkendedSource), checkendedSource, clip.Length + 0.1f, realTime: true);
-        source.Volume = _soundvolume / 100f;
+        source.Volume = SoundGain;
         source.Loop = false;
         source.Play();
         audioSources.Add(source);
@@ -224,9 +210,6 @@ public sealed class BGMControl : Component
         }
     }
 
-    static float Percent(float v)
-    {
-        if (float.IsNaN(v)) return 0f;
-        return Math.Clamp(v, 0f, 100f);
-    }
+    // The record does not clamp its values; a damaged one must not make a player throw or blare.
+    static float Gain(float percent) => float.IsNaN(percent) ? 0f : Math.Clamp(percent, 0f, 100f) / 100f;
 }

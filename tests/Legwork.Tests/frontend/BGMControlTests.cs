@@ -12,7 +12,13 @@ public class BGMControlTests
 
     readonly Engine _engine = new(new EngineServices { Random = new RandomSource(7) });
 
-    public BGMControlTests() => BGMControl.Instance = null;
+    public BGMControlTests()
+    {
+        BGMControl.Instance = null;
+        PlayerDataControl.reset();
+    }
+
+    static UserSetting Settings => PlayerDataControl.playerdata.usersetting;
 
     static AudioClip Clip(string name, float seconds) => ClipSynth.Silence(name, seconds, 8000);
 
@@ -67,22 +73,39 @@ public class BGMControlTests
     }
 
     [Fact]
-    public void Music_volume_applies_at_once_but_not_during_a_fade()
+    public void A_settings_change_of_the_music_volume_applies_at_once_but_not_during_a_fade()
     {
         var c = Make(60f, 60f);
         _engine.Step(Frame);
-        c.setvolume(80f, 40f);
+        var us = Settings.copy();
+        us.musicvolume = 80f;
+        PlayerDataControl.playerdata.applyUserSetting(us);
         Assert.Equal(0.8f, c.AS!.Volume, 5);
-        Assert.Equal(40f, c.soundvolume);
 
         c.SetBGMs(1);
         _engine.RunSeconds(5f, Frame);
         Assert.InRange(c.volumeratio, 0.45f, 0.55f);
         Assert.Equal(c.volumeratio * 0.8f, c.AS.Volume, 4);
-        c.musicvolume = 100f;
+        Settings.musicvolume = 100f;
+        c.setvolume();
         Assert.Equal(c.volumeratio * 0.8f, c.AS.Volume, 4); // untouched mid-fade
         _engine.Step(Frame);
         Assert.Equal(c.volumeratio * 1f, c.AS.Volume, 4); // the fade itself carries the new setting on
+    }
+
+    [Theory]
+    [InlineData(250f, 1f)]
+    [InlineData(-5f, 0f)]
+    [InlineData(float.NaN, 0f)]
+    public void A_damaged_volume_in_the_record_is_kept_in_range(float stored, float gain)
+    {
+        Settings.musicvolume = stored;
+        Settings.soundvolume = stored;
+        var c = Make(60f);
+        _engine.Step(Frame);
+        Assert.Equal(gain, c.AS!.Volume);
+        c.playsound("low");
+        Assert.Equal(gain, c.audioSources[0].Volume);
     }
 
     [Fact]
@@ -115,7 +138,7 @@ public class BGMControlTests
     {
         var c = Make(60f);
         _engine.Step(Frame);
-        c.soundvolume = 60f;
+        Settings.soundvolume = 60f;
         c.playsound(name);
         var cue = Assert.Single(c.audioSources);
         Assert.Same(c.sounds[index], cue.Clip);
@@ -145,7 +168,7 @@ public class BGMControlTests
         var c = Make(60f);
         _engine.Step(Frame);
         c.playsound("high");
-        c.soundvolume = 10f;
+        Settings.soundvolume = 10f;
         c.playsound("high");
         Assert.Equal(0.5f, c.audioSources[0].Volume, 5);
         Assert.Equal(0.1f, c.audioSources[1].Volume, 5);

@@ -52,7 +52,7 @@ public static class StrollTrack
         {
             var (beat, beats, chord) = chords[i];
             int bar = (int)(beat / 4);
-            var v = chord.Voice(55);
+            var v = chord.Voice(48); // under the melody, which sits from G4 up
             int[] tones = { v[0], v[1], v[2], v[0] + 12, v[1] + 12 };
             bool last = i == chords.Count - 1;
 
