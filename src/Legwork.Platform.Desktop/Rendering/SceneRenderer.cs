@@ -1,0 +1,407 @@
+using System.Numerics;
+using Legwork.Platform.Display;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Legwork.Platform.Desktop.Rendering;
+
+/// <summary>
+/// Draws the engine's live mesh renderers from the main camera: sky, sun with soft hemisphere light,
+/// shadows from the sun (quality 2 and up), distance fog. Steady frames allocate nothing: renderers, cameras
+/// and lights come from the engine's render lists, meshes and shaders are made once.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    readonly PrimitiveMeshes _meshes;
+    readonly Shader _lit, _depth, _sky;
+    Raylib_cs.Material _litMaterial, _depthMaterial;
+    ShadowMap? _shadow;
+    readonly LitLocations _loc;
+    readonly int _skyInvViewProj, _skyResolution;
+    readonly SkyLocations _skyLoc;
+    readonly Vector4[] _frustum = new Vector4[6];
+
+    const int ShadowSlot = 10;
+
+    public SceneRenderer()
+    {
+        _meshes = new PrimitiveMeshes();
+        _lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        _sky = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        if (!Raylib.IsShaderValid(_lit) || !Raylib.IsShaderValid(_sky) || !Raylib.IsShaderValid(_depth))
+            throw new InvalidOperationException("The graphics driver refused the renderer's shaders (OpenGL 3.3 is needed).");
+
+        _litMaterial = Raylib.LoadMaterialDefault();
+        _litMaterial.Shader = _lit;
+        _depthMaterial = Raylib.LoadMaterialDefault();
+        _depthMaterial.Shader = _depth;
+
+        _loc = new LitLocations(_lit);
+        _skyLoc = new SkyLocations(_sky);
+        _skyInvViewProj = Raylib.GetShaderLocation(_sky, "invViewProj");
+        _skyResolution = Raylib.GetShaderLocation(_sky, "resolution");
+        int slot = ShadowSlot;
+        Raylib.SetShaderValue(_lit, _loc.ShadowMap, slot, ShaderUniformDataType.Int);
+    }
+
+    /// <summary>Objects drawn in the last frame (after distance and view culling).</summary>
+    public int DrawnObjects { get; private set; }
+
+    /// <summary>
+    /// Draws the world into the current target of <paramref name="width"/> × <paramref name="height"/> pixels.
+    /// Call between BeginDrawing and EndDrawing; the shadow pass runs first into its own buffer.
+    /// </summary>
+    public void Draw(Engine engine, int width, int height)
+    {
+        var reg = RenderRegistry.For(engine);
+        var q = QualityProfile.ForLevel(engine.Display.QualityLevel);
+        var atmo = reg.Atmosphere;
+        var sky = new SkyValues(atmo, reg.Sun);
+        var cam = reg.MainCamera;
+
+        if (cam == null || width <= 0 || height <= 0)
+        {
+            Raylib.ClearBackground(ToRaylib(sky.Horizon));
+            DrawnObjects = 0;
+            return;
+        }
+
+        // The orbiting camera sits on its targets' latest pose, whatever ran after it this frame.
+        for (int i = 0; i < reg.OrbitCameras.Count; i++) reg.OrbitCameras[i].ApplyPose();
+
+        var co = cam.Object;
+        var eye = co.Position;
+        var forward = co.Forward;
+        float far = MathF.Min(cam.FarClip, q.DrawDistance * 1.05f);
+        var view = GlMath.MirroredView(eye, forward, co.Up);
+        var proj = GlMath.Perspective(cam.FieldOfView, width / (float)height, cam.NearClip, far);
+        var viewProj = view * proj;
+        ExtractFrustum(viewProj);
+
+        float fogEnd = MathF.Min(atmo?.FogEnd ?? 160f, q.DrawDistance);
+        float fogStart = MathF.Min(atmo?.FogStart ?? 40f, fogEnd * 0.5f);
+
+        // ---- shadow pass ----
+        Matrix4x4 lightViewProj = Matrix4x4.Identity;
+        int taps = 0;
+        float texel = 0f, normalOffset = 0f;
+        if (q.ShadowResolution > 0 && reg.Sun != null)
+        {
+            EnsureShadowMap(q.ShadowResolution);
+            if (_shadow != null && _shadow.IsValid)
+            {
+                var focus = FocusPoint(reg, eye, forward);
+                float half = q.ShadowResolution >= 2048 ? 22f : 18f;
+                lightViewProj = LightViewProj(sky.SunDirection, focus, half, q.ShadowResolution);
+                DrawShadowPass(reg, lightViewProj, eye, q.DrawDistance);
+                taps = q.ShadowTaps;
+                texel = 1f / q.ShadowResolution;
+                normalOffset = 2f * half * 2f / q.ShadowResolution;
+            }
+        }
+
+        // ---- sky ----
+        Raylib.ClearBackground(ToRaylib(sky.Horizon));
+        Matrix4x4.Invert(viewProj, out var invViewProj);
+        SetSky(_sky, _skyLoc, sky);
+        Raylib.SetShaderValueMatrix(_sky, _skyInvViewProj, GlMath.ToGl(invViewProj));
+        var res = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Raylib.SetShaderValue(_sky, _skyResolution, res, ShaderUniformDataType.Vec2);
+        Raylib.BeginShaderMode(_sky);
+        Raylib.DrawRectangle(0, 0, width, height, RColor.White);
+        Raylib.EndShaderMode();
+
+        // ---- lit surfaces ----
+        SetSky(_lit, _loc.Sky, sky);
+        Raylib.SetShaderValue(_lit, _loc.Ambient, sky.Ambient, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_lit, _loc.ViewPos, eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _loc.FogStart, fogStart, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_lit, _loc.FogEnd, fogEnd, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_lit, _loc.ShadowTaps, taps, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(_lit, _loc.ShadowTexel, texel, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_lit, _loc.NormalOffset, normalOffset, ShaderUniformDataType.Float);
+        Raylib.SetShaderValueMatrix(_lit, _loc.LightVP, GlMath.ToGl(lightViewProj));
+        if (taps > 0)
+        {
+            Rlgl.ActiveTextureSlot(ShadowSlot);
+            Rlgl.EnableTexture(_shadow!.DepthTexture);
+            Rlgl.ActiveTextureSlot(0);
+        }
+
+        BeginWorld(view, proj);
+        int drawn = 0;
+        // Opaque first, then see-through surfaces over them.
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (int i = 0; i < reg.Renderers.Count; i++)
+            {
+                var r = reg.Renderers[i];
+                var mat = r.Material;
+                float alpha = mat?.Color.A ?? 1f;
+                if ((alpha < 1f) != (pass == 1)) continue;
+                var world = r.Object.LocalToWorld;
+                if (!Visible(r, world, eye, q.DrawDistance)) continue;
+                var c = mat?.Color ?? new Legwork.Platform.Display.Color(0.6f, 0.6f, 0.6f);
+                var e = mat?.Emission ?? Legwork.Platform.Display.Color.Black;
+                SetMaterialColor(ref _litMaterial, c);
+                var ev = new Vector3(e.R, e.G, e.B);
+                Raylib.SetShaderValue(_lit, _loc.Emission, ev, ShaderUniformDataType.Vec3);
+                DrawPrimitive(r.Mesh, world, _litMaterial);
+                drawn++;
+            }
+        }
+        EndWorld();
+        if (taps > 0)
+        {
+            Rlgl.ActiveTextureSlot(ShadowSlot);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
+        DrawnObjects = drawn;
+    }
+
+    void DrawShadowPass(RenderRegistry reg, Matrix4x4 lightViewProj, Vector3 eye, float drawDistance)
+    {
+        Raylib.BeginTextureMode(_shadow!.Target);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixProjection(GlMath.ToGl(lightViewProj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        float reach = MathF.Min(drawDistance, 80f);
+        for (int i = 0; i < reg.Renderers.Count; i++)
+        {
+            var r = reg.Renderers[i];
+            if (!r.CastShadows || r.Mesh.Shape == PrimitiveShape.Plane) continue;
+            var world = r.Object.LocalToWorld;
+            if (Vector3.Distance(world.Translation, eye) > reach + r.Mesh.BoundingRadius * MaxScale(world)) continue;
+            DrawPrimitive(r.Mesh, world, _depthMaterial);
+        }
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PopMatrix();
+        Raylib.EndTextureMode();
+    }
+
+    static void BeginWorld(in Matrix4x4 view, in Matrix4x4 proj)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixProjection(GlMath.ToGl(proj));
+        Rlgl.SetMatrixModelView(GlMath.ToGl(view));
+        Rlgl.EnableDepthTest();
+        // The mirrored view turns outward faces clockwise on screen.
+        Rlgl.SetCullFace(0);
+    }
+
+    static void EndWorld()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableDepthTest();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PopMatrix();
+        Rlgl.LoadIdentity();
+    }
+
+    void DrawPrimitive(PrimitiveMesh mesh, in Matrix4x4 world, Raylib_cs.Material material)
+    {
+        var s = mesh.Size;
+        switch (mesh.Shape)
+        {
+            case PrimitiveShape.Box:
+                Raylib.DrawMesh(_meshes.Box, material, GlMath.ToGl(Matrix4x4.CreateScale(s) * world));
+                break;
+            case PrimitiveShape.Sphere:
+                Raylib.DrawMesh(_meshes.Sphere, material, GlMath.ToGl(Matrix4x4.CreateScale(s) * world));
+                break;
+            case PrimitiveShape.Plane:
+                Raylib.DrawMesh(_meshes.Plane, material, GlMath.ToGl(Matrix4x4.CreateScale(s.X, 1f, s.Z) * world));
+                break;
+            case PrimitiveShape.Cylinder:
+                Raylib.DrawMesh(_meshes.Cylinder, material, GlMath.ToGl(Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * Matrix4x4.CreateScale(s) * world));
+                break;
+            case PrimitiveShape.Capsule:
+                float d = s.X, body = MathF.Max(s.Y - d, 0f), end = body * 0.5f;
+                if (body > 0f)
+                    Raylib.DrawMesh(_meshes.Cylinder, material, GlMath.ToGl(Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * Matrix4x4.CreateScale(d, body, s.Z) * world));
+                Raylib.DrawMesh(_meshes.Sphere, material, GlMath.ToGl(Matrix4x4.CreateScale(d, d, s.Z) * Matrix4x4.CreateTranslation(0f, end, 0f) * world));
+                Raylib.DrawMesh(_meshes.Sphere, material, GlMath.ToGl(Matrix4x4.CreateScale(d, d, s.Z) * Matrix4x4.CreateTranslation(0f, -end, 0f) * world));
+                break;
+        }
+    }
+
+    bool Visible(MeshRenderer r, in Matrix4x4 world, Vector3 eye, float drawDistance)
+    {
+        var centre = world.Translation;
+        float radius = r.Mesh.BoundingRadius * MaxScale(world);
+        if (r.Mesh.Shape != PrimitiveShape.Plane && Vector3.Distance(centre, eye) - radius > drawDistance) return false;
+        for (int i = 0; i < 6; i++)
+        {
+            var p = _frustum[i];
+            if (p.X * centre.X + p.Y * centre.Y + p.Z * centre.Z + p.W < -radius) return false;
+        }
+        return true;
+    }
+
+    static float MaxScale(in Matrix4x4 m)
+    {
+        float x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        float y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        float z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+
+    void ExtractFrustum(in Matrix4x4 m)
+    {
+        // Row-vector clip = p × M: plane coefficients are sums of M's columns.
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        _frustum[0] = Normalise(c4 + c1);
+        _frustum[1] = Normalise(c4 - c1);
+        _frustum[2] = Normalise(c4 + c2);
+        _frustum[3] = Normalise(c4 - c2);
+        _frustum[4] = Normalise(c4 + c3);
+        _frustum[5] = Normalise(c4 - c3);
+    }
+
+    static Vector4 Normalise(Vector4 p)
+    {
+        float l = new Vector3(p.X, p.Y, p.Z).Length();
+        return l > 0 ? p / l : p;
+    }
+
+    static Vector3 FocusPoint(RenderRegistry reg, Vector3 eye, Vector3 forward)
+    {
+        for (int i = 0; i < reg.OrbitCameras.Count; i++)
+        {
+            var f = reg.OrbitCameras[i].Follow;
+            if (f != null && !f.IsDestroyed) return f.Position + forward * 6f;
+        }
+        return eye + forward * 12f;
+    }
+
+    static Matrix4x4 LightViewProj(Vector3 sunDir, Vector3 focus, float half, int resolution)
+    {
+        var up = MathF.Abs(sunDir.Y) > 0.99f ? Vector3.UnitX : Vector3.UnitY;
+        var right = Vector3.Normalize(Vector3.Cross(up, sunDir));
+        var top = Vector3.Cross(sunDir, right);
+        // Snap the centre to whole shadow texels so edges do not crawl as the camera moves.
+        float texel = 2f * half / resolution;
+        float x = MathF.Round(Vector3.Dot(focus, right) / texel) * texel;
+        float y = MathF.Round(Vector3.Dot(focus, top) / texel) * texel;
+        float z = Vector3.Dot(focus, sunDir);
+        var centre = right * x + top * y + sunDir * z;
+        const float back = 60f;
+        var view = Matrix4x4.CreateLookAt(centre - sunDir * back, centre, top);
+        return view * GlMath.Orthographic(half, half, 0.5f, back + 40f);
+    }
+
+    void EnsureShadowMap(int resolution)
+    {
+        if (_shadow != null && _shadow.Resolution == resolution) return;
+        _shadow?.Dispose();
+        _shadow = new ShadowMap(resolution);
+    }
+
+    static void SetMaterialColor(ref Raylib_cs.Material m, Legwork.Platform.Display.Color c)
+    {
+        m.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(c);
+    }
+
+    static void SetSky(Shader s, SkyLocations loc, in SkyValues v)
+    {
+        Raylib.SetShaderValue(s, loc.Top, v.Top, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, loc.Horizon, v.HorizonV, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, loc.Ground, v.Ground, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, loc.SunDir, v.SunDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, loc.SunColor, v.SunColor, ShaderUniformDataType.Vec3);
+    }
+
+    internal static RColor ToRaylib(Legwork.Platform.Display.Color c) => new(
+        (byte)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.B, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.A, 0f, 1f) * 255f + 0.5f));
+
+    public void Dispose()
+    {
+        _shadow?.Dispose();
+        _meshes.Dispose();
+        Raylib.UnloadShader(_lit);
+        Raylib.UnloadShader(_depth);
+        Raylib.UnloadShader(_sky);
+    }
+
+    readonly struct SkyLocations
+    {
+        public readonly int Top, Horizon, Ground, SunDir, SunColor;
+        public SkyLocations(Shader s)
+        {
+            Top = Raylib.GetShaderLocation(s, "skyTop");
+            Horizon = Raylib.GetShaderLocation(s, "skyHorizon");
+            Ground = Raylib.GetShaderLocation(s, "groundLight");
+            SunDir = Raylib.GetShaderLocation(s, "sunDir");
+            SunColor = Raylib.GetShaderLocation(s, "sunColor");
+        }
+    }
+
+    readonly struct LitLocations
+    {
+        public readonly SkyLocations Sky;
+        public readonly int Emission, Ambient, ViewPos, FogStart, FogEnd, ShadowMap, ShadowTaps, ShadowTexel, LightVP, NormalOffset;
+        public LitLocations(Shader s)
+        {
+            Sky = new SkyLocations(s);
+            Emission = Raylib.GetShaderLocation(s, "emission");
+            Ambient = Raylib.GetShaderLocation(s, "ambient");
+            ViewPos = Raylib.GetShaderLocation(s, "viewPos");
+            FogStart = Raylib.GetShaderLocation(s, "fogStart");
+            FogEnd = Raylib.GetShaderLocation(s, "fogEnd");
+            ShadowMap = Raylib.GetShaderLocation(s, "shadowMap");
+            ShadowTaps = Raylib.GetShaderLocation(s, "shadowTaps");
+            ShadowTexel = Raylib.GetShaderLocation(s, "shadowTexel");
+            LightVP = Raylib.GetShaderLocation(s, "lightVP");
+            NormalOffset = Raylib.GetShaderLocation(s, "normalOffset");
+        }
+    }
+
+    /// <summary>Sky and sun values of this frame, from the scene's atmosphere and sun or the defaults.</summary>
+    readonly struct SkyValues
+    {
+        public readonly Vector3 Top, HorizonV, Ground, SunDirection, SunColor;
+        public readonly Legwork.Platform.Display.Color Horizon;
+        public readonly float Ambient;
+
+        public SkyValues(Atmosphere? a, DirectionalLight? sun)
+        {
+            var top = a?.SkyTop ?? Legwork.Platform.Display.Color.FromBytes(92, 148, 214);
+            Horizon = a?.SkyHorizon ?? Legwork.Platform.Display.Color.FromBytes(232, 214, 190);
+            var ground = a?.GroundLight ?? Legwork.Platform.Display.Color.FromBytes(120, 98, 78);
+            Top = top.ToVector3();
+            HorizonV = Horizon.ToVector3();
+            Ground = ground.ToVector3();
+            Ambient = a?.AmbientStrength ?? 0.45f;
+            SunDirection = sun != null ? sun.Direction : Vector3.Normalize(new Vector3(0.4f, -0.8f, 0.45f));
+            SunColor = sun != null ? sun.Color.ToVector3() * sun.Intensity : new Vector3(1f, 0.95f, 0.85f);
+        }
+    }
+}

@@ -1,0 +1,150 @@
+namespace Legwork.Platform.Desktop.Rendering;
+
+/// <summary>GLSL 330 sources of the renderer: lit surfaces, the shadow depth pass and the sky.</summary>
+internal static class ShaderSources
+{
+    // Shared by the surfaces (for fog) and the sky, so far objects melt into the sky behind them.
+    const string SkyFunction = @"
+uniform vec3 skyTop;
+uniform vec3 skyHorizon;
+uniform vec3 groundLight;
+uniform vec3 sunDir;
+uniform vec3 sunColor;
+
+vec3 skyColor(vec3 d)
+{
+    float up = clamp(d.y, 0.0, 1.0);
+    vec3 c = mix(skyHorizon, skyTop, pow(up, 0.55));
+    float down = clamp(-d.y * 3.0, 0.0, 1.0);
+    c = mix(c, mix(skyHorizon, groundLight, 0.35), down);
+    float s = max(dot(d, -sunDir), 0.0);
+    c += sunColor * (pow(s, 8.0) * 0.18 + pow(s, 90.0) * 0.5 + smoothstep(0.9994, 0.9997, s) * 2.0);
+    return c;
+}
+
+vec3 toneMap(vec3 x)
+{
+    x *= 0.92;
+    vec3 m = (x * (2.51 * x + 0.03)) / (x * (2.43 * x + 0.59) + 0.14);
+    return pow(clamp(m, 0.0, 1.0), vec3(1.0 / 2.2));
+}
+";
+
+    public const string LitVertex = @"#version 330
+in vec3 vertexPosition;
+in vec3 vertexNormal;
+uniform mat4 mvp;
+uniform mat4 matModel;
+uniform mat4 matNormal;
+uniform mat4 lightVP;
+uniform float normalOffset;
+out vec3 fragPosition;
+out vec3 fragNormal;
+out vec4 fragLightPos;
+void main()
+{
+    vec4 wp = matModel * vec4(vertexPosition, 1.0);
+    vec3 n = normalize(mat3(matNormal) * vertexNormal);
+    fragPosition = wp.xyz;
+    fragNormal = n;
+    fragLightPos = lightVP * vec4(wp.xyz + n * normalOffset, 1.0);
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
+}
+";
+
+    public const string LitFragment = @"#version 330
+in vec3 fragPosition;
+in vec3 fragNormal;
+in vec4 fragLightPos;
+uniform vec4 colDiffuse;
+uniform vec3 emission;
+uniform float ambient;
+uniform vec3 viewPos;
+uniform float fogStart;
+uniform float fogEnd;
+uniform sampler2D shadowMap;
+uniform int shadowTaps;
+uniform float shadowTexel;
+out vec4 finalColor;
+" + SkyFunction + @"
+float shadowFactor(float ndl)
+{
+    if (shadowTaps == 0) return 1.0;
+    vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
+    if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+    float bias = 0.0006 + 0.0015 * (1.0 - ndl);
+    float lit = 0.0;
+    float n = 0.0;
+    for (int x = -shadowTaps; x <= shadowTaps; x++)
+        for (int y = -shadowTaps; y <= shadowTaps; y++)
+        {
+            float d = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
+            lit += (p.z - bias > d) ? 0.0 : 1.0;
+            n += 1.0;
+        }
+    // Fade out toward the edge of the map so its border never shows as a line.
+    vec2 e = min(p.xy, 1.0 - p.xy);
+    float edge = clamp(min(e.x, e.y) * 12.0, 0.0, 1.0);
+    return mix(1.0, lit / n, edge);
+}
+
+void main()
+{
+    vec3 n = normalize(fragNormal);
+    vec3 l = -sunDir;
+    vec3 albedo = pow(colDiffuse.rgb, vec3(2.2));
+    float ndl = max(dot(n, l), 0.0);
+    float sh = shadowFactor(ndl);
+    // Soft terminator: light wraps a little past the edge.
+    float wrap = clamp((dot(n, l) + 0.15) / 1.15, 0.0, 1.0);
+    vec3 hemi = mix(pow(groundLight, vec3(2.2)), pow(skyTop, vec3(2.2)), n.y * 0.5 + 0.5);
+    vec3 sun = pow(sunColor, vec3(2.2)) * wrap * sh;
+    vec3 v = normalize(viewPos - fragPosition);
+    float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.12;
+    vec3 h = normalize(l + v);
+    float spec = pow(max(dot(n, h), 0.0), 40.0) * 0.12 * sh * ndl;
+    vec3 c = albedo * (sun * 2.2 + hemi * ambient * 1.6) + pow(skyHorizon, vec3(2.2)) * rim + sunColor * spec;
+    c += pow(max(emission, vec3(0.0)), vec3(2.2)) * 1.6;
+
+    vec3 toFrag = fragPosition - viewPos;
+    float dist = length(toFrag);
+    float f = smoothstep(fogStart, fogEnd, dist);
+    vec3 fogC = pow(skyColor(toFrag / max(dist, 1e-4)), vec3(2.2));
+    c = mix(c, fogC, f * f * 0.85 + f * 0.15);
+    finalColor = vec4(toneMap(c), colDiffuse.a);
+}
+";
+
+    public const string DepthVertex = @"#version 330
+in vec3 vertexPosition;
+uniform mat4 mvp;
+void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+";
+
+    public const string DepthFragment = @"#version 330
+out vec4 finalColor;
+void main() { finalColor = vec4(1.0); }
+";
+
+    public const string SkyVertex = @"#version 330
+in vec3 vertexPosition;
+uniform mat4 mvp;
+void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+";
+
+    public const string SkyFragment = @"#version 330
+uniform mat4 invViewProj;
+uniform vec2 resolution;
+out vec4 finalColor;
+" + SkyFunction + @"
+void main()
+{
+    vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
+    vec4 far = invViewProj * vec4(ndc, 1.0, 1.0);
+    vec4 near = invViewProj * vec4(ndc, -1.0, 1.0);
+    vec3 d = normalize(far.xyz / far.w - near.xyz / near.w);
+    vec3 c = pow(skyColor(d), vec3(2.2));
+    finalColor = vec4(toneMap(c), 1.0);
+}
+";
+}

@@ -1,0 +1,49 @@
+using Legwork.Platform.Display;
+using Raylib_cs;
+
+namespace Legwork.Platform.Desktop.Window;
+
+/// <summary>The display of a raylib window: monitor mode, full-screen-window switch and quality level.</summary>
+public sealed class DesktopDisplay : IDisplay
+{
+    int _quality = 2;
+
+    public int ScreenWidth => Math.Max(1, Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor()));
+    public int ScreenHeight => Math.Max(1, Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()));
+
+    public int RefreshRate
+    {
+        get
+        {
+            int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            return hz > 0 ? hz : 60;
+        }
+    }
+
+    public int WindowWidth => Math.Max(1, Raylib.GetScreenWidth());
+    public int WindowHeight => Math.Max(1, Raylib.GetScreenHeight());
+
+    public bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public void SetFullScreen(bool fullScreen)
+    {
+        if (fullScreen == IsFullScreen) return;
+        Raylib.ToggleBorderlessWindowed();
+        if (!fullScreen)
+        {
+            Raylib.SetWindowSize(DisplayModes.WindowedWidth, DisplayModes.WindowedHeight);
+            int m = Raylib.GetCurrentMonitor();
+            var origin = Raylib.GetMonitorPosition(m);
+            Raylib.SetWindowPosition((int)origin.X + Math.Max(0, (ScreenWidth - DisplayModes.WindowedWidth) / 2),
+                (int)origin.Y + Math.Max(0, (ScreenHeight - DisplayModes.WindowedHeight) / 2));
+        }
+    }
+
+    public int QualityLevel
+    {
+        get => _quality;
+        set => _quality = DisplayModes.ClampQuality(value);
+    }
+
+    public IReadOnlyList<string> QualityNames => DisplayModes.QualityNames;
+}
