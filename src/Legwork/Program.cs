@@ -1,10 +1,123 @@
+using System.CommandLine;
+using Legwork.scenes;
+using Legwork.tools;
+
 namespace Legwork;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("Legwork: the window is not wired in yet.");
-        return 1;
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder of the saved player record (default: the user's data folder).", Recursive = true };
+        var windowed = new Option<bool>("--windowed") { Description = "Stay in a window whatever the stored display setting says.", Recursive = true };
+
+        var root = new RootCommand("Legwork: walk a chair. Without a command the game starts at its start screen.");
+        root.Options.Add(dataDir);
+        root.Options.Add(windowed);
+
+        var scene = new Option<string>("--scene") { Description = "Scene name.", Required = true };
+        var level = new Option<int?>("--level") { Description = "Level index." };
+        var chair = new Option<int?>("--chair") { Description = "Chair type 0 to 7." };
+        var lang = new Option<int?>("--lang") { Description = "Language 0 English, 1 Traditional Chinese, 2 Simplified Chinese, 3 Japanese." };
+        chair.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is int c && (c < 0 || c > 7)) r.AddError("--chair must be 0 to 7."); });
+        lang.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is int l && (l < 0 || l > 3)) r.AddError("--lang must be 0 to 3."); });
+        level.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is int l && l < 0) r.AddError("--level must not be negative."); });
+
+        var play = new Command("play", "Open a window straight in a scene.") { scene, level, chair, lang };
+        play.SetAction(p =>
+        {
+            Apply(p, dataDir, windowed, level, chair, lang);
+            var name = p.GetValue(scene)!;
+            return GameLaunch.CheckScene(name) ? PlayCommand.Run(name) : GameLaunch.BadArguments;
+        });
+
+        var shotScene = new Option<string>("--scene") { Description = "Scene name.", Required = true };
+        var frames = new Option<int>("--frames") { Description = "Frames to run before the picture (default 60).", DefaultValueFactory = _ => 60 };
+        frames.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 1) r.AddError("--frames must be at least 1."); });
+        var shotLang = new Option<int?>("--lang") { Description = "Language 0 to 3." };
+        shotLang.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is int l && (l < 0 || l > 3)) r.AddError("--lang must be 0 to 3."); });
+        var panel = new Option<string?>("--panel") { Description = "Panel of the scene to open before the picture." };
+        var output = new Option<string>("--out") { Description = "PNG file to write.", Required = true };
+        var shot = new Command("shot", "Render a scene in a window and save a screenshot.") { shotScene, frames, shotLang, panel, output };
+        shot.SetAction(p =>
+        {
+            Apply(p, dataDir, windowed, null, null, shotLang);
+            LaunchSettings.Panel = p.GetValue(panel);
+            var name = p.GetValue(shotScene)!;
+            return GameLaunch.CheckScene(name) ? ShotCommand.Run(name, p.GetValue(frames), p.GetValue(output)!) : GameLaunch.BadArguments;
+        });
+
+        var benchScene = new Option<string?>("--scene") { Description = "Scene name (default: Levels, else Playground)." };
+        var chairs = new Option<int>("--chairs") { Description = "Chairs in the scene (default 1).", DefaultValueFactory = _ => 1 };
+        chairs.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--chairs must not be negative."); });
+        var seconds = new Option<float>("--seconds") { Description = "Seconds to measure (default 10).", DefaultValueFactory = _ => 10f };
+        seconds.Validators.Add(r => { var s = r.GetValueOrDefault<float>(); if (!(s > 0 && s <= 3600)) r.AddError("--seconds must be above 0 and at most 3600."); });
+        var render = new Option<bool>("--render") { Description = "Draw in a window and report frames per second." };
+        var json = new Option<bool>("--json") { Description = "Print one JSON object." };
+        var bench = new Command("bench", "Measure the frame cost of a scene.") { benchScene, chairs, seconds, render, json };
+        bench.SetAction(p =>
+        {
+            Apply(p, dataDir, windowed, null, null, null);
+            var name = p.GetValue(benchScene) ?? DefaultBenchScene();
+            return GameLaunch.CheckScene(name) ? BenchCommand.Run(name, p.GetValue(chairs), p.GetValue(seconds), p.GetValue(render), p.GetValue(json)) : GameLaunch.BadArguments;
+        });
+
+        var gaitChair = new Option<int>("--chair") { Description = "Chair type 0 to 7.", Required = true };
+        gaitChair.Validators.Add(r => { var c = r.GetValueOrDefault<int>(); if (c < 0 || c > 7) r.AddError("--chair must be 0 to 7."); });
+        var gaitSeconds = new Option<float>("--seconds") { Description = "Seconds to walk (default 10).", DefaultValueFactory = _ => 10f };
+        var gaitJson = new Option<bool>("--json") { Description = "Print one JSON object." };
+        var gait = new Command("gait", "Headless: a chair on flat ground under its automatic gait.") { gaitChair, gaitSeconds, gaitJson };
+        gait.SetAction(p => GaitCommand.Run(p.GetValue(gaitChair), p.GetValue(gaitSeconds), p.GetValue(gaitJson)));
+
+        root.Subcommands.Add(play);
+        root.Subcommands.Add(shot);
+        root.Subcommands.Add(bench);
+        root.Subcommands.Add(gait);
+        root.SetAction(p =>
+        {
+            Apply(p, dataDir, windowed, null, null, null);
+            return PlayCommand.Run(FirstScene());
+        });
+
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var e in parsed.Errors) Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine();
+            root.Parse(UsageArgs(parsed)).Invoke(new InvocationConfiguration { Output = Console.Error });
+            return GameLaunch.BadArguments;
+        }
+        return parsed.Invoke();
+    }
+
+    static void Apply(ParseResult p, Option<string?> dataDir, Option<bool> windowed, Option<int?>? level, Option<int?>? chair, Option<int?>? lang)
+    {
+        LaunchSettings.Reset();
+        LaunchSettings.DataDirectory = p.GetValue(dataDir);
+        LaunchSettings.Windowed = p.GetValue(windowed);
+        if (level != null) LaunchSettings.Level = p.GetValue(level);
+        if (chair != null) LaunchSettings.Chair = p.GetValue(chair);
+        if (lang != null) LaunchSettings.Language = p.GetValue(lang);
+    }
+
+    // Help of the command that was being used, so the usage shown is the one that matters.
+    static string[] UsageArgs(ParseResult parsed)
+    {
+        var command = parsed.CommandResult.Command;
+        return command is RootCommand ? new[] { "--help" } : new[] { command.Name, "--help" };
+    }
+
+    static string FirstScene()
+    {
+        var probe = new Platform.Engine(new Platform.EngineServices { Log = new Platform.Host.Logger { Echo = false } });
+        SceneRegistry.RegisterAll(probe);
+        return SceneRegistry.FirstScene(probe);
+    }
+
+    static string DefaultBenchScene()
+    {
+        var probe = new Platform.Engine(new Platform.EngineServices { Log = new Platform.Host.Logger { Echo = false } });
+        SceneRegistry.RegisterAll(probe);
+        return probe.Scenes.IsRegistered("Levels") ? "Levels" : Playground.Name;
     }
 }

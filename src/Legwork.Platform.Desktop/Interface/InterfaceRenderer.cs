@@ -1,15 +1,255 @@
+using System.Numerics;
 using Legwork.Platform.Desktop.Text;
+using Legwork.Platform.Interface;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+using Image = Legwork.Platform.Interface.Image;
 
 namespace Legwork.Platform.Desktop.Interface;
 
-/// <summary>Draws the engine's interface canvases over the world, scaled with the window.</summary>
+/// <summary>
+/// Draws the engine's screen-space canvases over the world: every element at its laid-out window rect, text
+/// through the font library's fallback, the selected element ringed, disabled elements greyed. Steady frames
+/// allocate nothing: draw list, line breaks and font chains are reused.
+/// </summary>
 public sealed class InterfaceRenderer : IDisposable
 {
+    static readonly UiColor FocusColor = new(1f, 0.78f, 0.28f, 1f);
+
     readonly FontLibrary _fonts;
+    readonly List<UiElement> _drawList = new();
+    readonly List<UiFont> _search = new();
+    readonly Dictionary<UiFont, (int Version, int[] Chain)> _chains = new(ReferenceEqualityComparer.Instance);
+    readonly List<string> _names = new();
+    readonly TextLayout _layout = new();
+    float _time;
 
     public InterfaceRenderer(FontLibrary fonts) => _fonts = fonts;
 
-    public void Draw(Engine engine, int width, int height) { }
+    public void Draw(Engine engine, int width, int height)
+    {
+        _time = (float)engine.Time.UnscaledTime;
+        _drawList.Clear();
+        engine.Interface.CollectDrawList(_drawList);
+        for (int i = 0; i < _drawList.Count; i++)
+        {
+            var e = _drawList[i];
+            var canvas = e.Canvas;
+            if (canvas == null || canvas.WorldSpace) continue;
+            DrawElement(e, canvas.Scale);
+        }
+        _drawList.Clear();
+    }
+
+    void DrawElement(UiElement e, float scale)
+    {
+        var r = e.ScreenRect;
+        switch (e)
+        {
+            case Label label:
+                DrawLabel(label, scale, Dimmed(label));
+                break;
+            case Image image:
+                DrawBox(r, image.Color, image.CornerRadius * scale, image.BorderWidth * scale, image.BorderColor);
+                break;
+            case Slider slider:
+                DrawSlider(slider, scale);
+                break;
+            case Toggle toggle:
+                DrawToggle(toggle, scale);
+                break;
+            case InputField field:
+                DrawField(field, scale);
+                break;
+            case Selectable s:
+                DrawBox(r, s.DrawColor, s.CornerRadius * scale, s.BorderWidth * scale, s.BorderColor);
+                if (s.IsSelected && s.Interactable) DrawFocus(r, s.CornerRadius * scale, scale);
+                break;
+        }
+    }
+
+    // ---- boxes ----
+
+    static void DrawBox(UiRect r, UiColor color, float radius, float border, UiColor borderColor)
+    {
+        if (r.Width <= 0 || r.Height <= 0) return;
+        var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
+        float roundness = radius > 0 ? Math.Clamp(2f * radius / MathF.Min(r.Width, r.Height), 0f, 1f) : 0f;
+        if (color.A > 0)
+        {
+            if (roundness > 0) Raylib.DrawRectangleRounded(rect, roundness, 8, ToRaylib(color));
+            else Raylib.DrawRectangleRec(rect, ToRaylib(color));
+        }
+        if (border > 0 && borderColor.A > 0)
+        {
+            if (roundness > 0) Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 8, border, ToRaylib(borderColor));
+            else Raylib.DrawRectangleLinesEx(rect, border, ToRaylib(borderColor));
+        }
+    }
+
+    void DrawFocus(UiRect r, float radius, float scale)
+    {
+        float pulse = 0.75f + 0.25f * MathF.Sin(_time * 5f);
+        float w = MathF.Max(2f, 4f * scale);
+        float grow = w * 1.2f;
+        var ring = new UiRect(r.X - grow, r.Y - grow, r.Width + 2 * grow, r.Height + 2 * grow);
+        DrawBox(ring, UiColor.Clear, radius + grow, w, FocusColor.WithAlpha(pulse));
+        var glow = new UiRect(ring.X - w, ring.Y - w, ring.Width + 2 * w, ring.Height + 2 * w);
+        DrawBox(glow, UiColor.Clear, radius + grow + w, w, FocusColor.WithAlpha(0.25f * pulse));
+    }
+
+    void DrawSlider(Slider s, float scale)
+    {
+        var r = s.ScreenRect;
+        float trackH = MathF.Max(4f, r.Height * 0.3f);
+        var track = new UiRect(r.X, r.Y + (r.Height - trackH) * 0.5f, r.Width, trackH);
+        var tint = s.StateColor;
+        DrawBox(track, s.Color * tint, trackH * 0.5f, 0, UiColor.Clear);
+        var fill = track with { Width = track.Width * s.NormalizedValue };
+        DrawBox(fill, s.FillColor * tint, trackH * 0.5f, 0, UiColor.Clear);
+        float hr = r.Height * 0.5f;
+        var handle = new UiRect(r.X + r.Width * s.NormalizedValue - hr, r.Y, 2 * hr, 2 * hr);
+        DrawBox(handle, s.HandleColor * tint, hr, MathF.Max(1f, 2f * scale), new UiColor(0, 0, 0, 0.35f));
+        if (s.IsSelected && s.Interactable) DrawFocus(handle, hr, scale);
+    }
+
+    void DrawToggle(Toggle t, float scale)
+    {
+        var r = t.ScreenRect;
+        float side = MathF.Min(r.Height, r.Width);
+        var box = new UiRect(r.X, r.Y + (r.Height - side) * 0.5f, side, side);
+        DrawBox(box, t.DrawColor, side * 0.2f, t.BorderWidth * scale, t.BorderColor);
+        if (t.IsOn)
+        {
+            var inner = new UiRect(box.X + side * 0.22f, box.Y + side * 0.22f, side * 0.56f, side * 0.56f);
+            DrawBox(inner, t.Interactable ? t.CheckColor : t.CheckColor.WithAlpha(0.4f), side * 0.12f, 0, UiColor.Clear);
+        }
+        if (t.IsSelected && t.Interactable) DrawFocus(box, side * 0.2f, scale);
+    }
+
+    void DrawField(InputField f, float scale)
+    {
+        var r = f.ScreenRect;
+        DrawBox(r, f.DrawColor, f.CornerRadius * scale, f.BorderWidth * scale, f.BorderColor);
+        float size = f.FontSize * scale, pad = f.TextPadding * scale;
+        var chain = ChainOf(f.EffectiveFont);
+        bool empty = f.Text.Length == 0;
+        var text = empty ? f.Placeholder : f.Text;
+        var color = empty ? f.PlaceholderColor : f.TextColor;
+        if (!f.Interactable) color = color.WithAlpha(color.A * 0.5f);
+        float inner = r.Width - 2 * pad;
+        float w = _fonts.MeasureLine(text, size, chain);
+        float x = r.X + pad + Align(f.Alignment, inner, w);
+        float y = r.Y + (r.Height - size) * 0.5f;
+        Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+        _fonts.DrawLine(text, new Vector2(x, y), size, ToRaylib(color), chain);
+        if (f.IsEditing && (_time * 2f) % 2f < 1.3f)
+        {
+            int caret = Math.Clamp(f.CaretIndex, 0, f.Text.Length);
+            float cx = x + (empty ? 0 : _fonts.MeasureLine(f.Text.AsSpan(0, caret), size, chain));
+            Raylib.DrawRectangleRec(new Rectangle(cx, y, MathF.Max(1f, 2f * scale), size), ToRaylib(f.CaretColor));
+        }
+        Raylib.EndScissorMode();
+        if (f.IsSelected && f.Interactable) DrawFocus(r, f.CornerRadius * scale, scale);
+    }
+
+    // ---- text ----
+
+    void DrawLabel(Label label, float scale, bool dimmed)
+    {
+        var text = label.Text;
+        if (string.IsNullOrEmpty(text)) return;
+        var r = label.ScreenRect;
+        var chain = ChainOf(label.EffectiveFont);
+        float size = label.FontSize * scale;
+        float spacing = label.LineSpacing;
+        _layout.Break(text, r.Width, size, label.Wrap, _fonts, chain);
+        if (label.AutoSize)
+        {
+            float min = label.MinFontSize * scale;
+            while (size > min && !Fits(text, r, size, spacing, chain))
+            {
+                size = MathF.Max(min, size * 0.92f);
+                _layout.Break(text, r.Width, size, label.Wrap, _fonts, chain);
+            }
+        }
+
+        var lines = _layout.Lines;
+        float lineH = size * spacing;
+        float total = size + lineH * (lines.Count - 1);
+        float y = r.Y + VerticalAlign(label.Alignment, r.Height, total);
+        var color = label.Color;
+        if (dimmed) color = color.WithAlpha(color.A * 0.45f);
+        var main = ToRaylib(color);
+        float outline = label.OutlineWidth * scale;
+        var shadow = label.ShadowOffset * scale;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var line = text.AsSpan(lines[i].Start, lines[i].Length);
+            float w = _fonts.MeasureLine(line, size, chain);
+            var p = new Vector2(r.X + Align(label.Alignment, r.Width, w), y + i * lineH);
+            if (shadow != Vector2.Zero && label.ShadowColor.A > 0)
+                _fonts.DrawLine(line, p + shadow, size, ToRaylib(label.ShadowColor.WithAlpha(label.ShadowColor.A * color.A)), chain);
+            if (outline > 0 && label.OutlineColor.A > 0)
+            {
+                var oc = ToRaylib(label.OutlineColor.WithAlpha(label.OutlineColor.A * color.A));
+                for (int k = 0; k < 8; k++)
+                {
+                    float a = k * MathF.PI / 4f;
+                    _fonts.DrawLine(line, p + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline, size, oc, chain);
+                }
+            }
+            _fonts.DrawLine(line, p, size, main, chain);
+        }
+    }
+
+    bool Fits(string text, UiRect r, float size, float spacing, ReadOnlySpan<int> chain)
+    {
+        var lines = _layout.Lines;
+        if (size + size * spacing * (lines.Count - 1) > r.Height + 0.5f) return false;
+        foreach (var (start, length) in lines)
+            if (_fonts.MeasureLine(text.AsSpan(start, length), size, chain) > r.Width + 0.5f) return false;
+        return true;
+    }
+
+    static float Align(TextAlignment a, float space, float width) => a switch
+    {
+        TextAlignment.TopLeft or TextAlignment.Left or TextAlignment.BottomLeft => 0f,
+        TextAlignment.TopRight or TextAlignment.Right or TextAlignment.BottomRight => space - width,
+        _ => (space - width) * 0.5f,
+    };
+
+    static float VerticalAlign(TextAlignment a, float space, float height) => a switch
+    {
+        TextAlignment.TopLeft or TextAlignment.Top or TextAlignment.TopRight => 0f,
+        TextAlignment.BottomLeft or TextAlignment.Bottom or TextAlignment.BottomRight => space - height,
+        _ => (space - height) * 0.5f,
+    };
+
+    /// <summary>Text inside a disabled element is drawn faded.</summary>
+    static bool Dimmed(UiElement e)
+    {
+        for (var p = e.Parent; p != null; p = p.Parent)
+            if (p is Selectable s && !s.Interactable) return true;
+        return false;
+    }
+
+    int[] ChainOf(UiFont font)
+    {
+        if (_chains.TryGetValue(font, out var c) && c.Version == font.Version) return c.Chain;
+        font.GetSearchOrder(_search);
+        _names.Clear();
+        foreach (var f in _search) _names.Add(f.Name);
+        var chain = _fonts.ChainFor(_names);
+        _chains[font] = (font.Version, chain);
+        return chain;
+    }
+
+    static RColor ToRaylib(UiColor c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RColor(r, g, b, a);
+    }
 
     public void Dispose() { }
 }

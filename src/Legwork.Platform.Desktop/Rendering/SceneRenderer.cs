@@ -147,6 +147,8 @@ public sealed unsafe class SceneRenderer : IDisposable
                 SetMaterialColor(ref _litMaterial, c);
                 var ev = new Vector3(e.R, e.G, e.B);
                 Raylib.SetShaderValue(_lit, _loc.Emission, ev, ShaderUniformDataType.Vec3);
+                var checker = mat == null ? Vector2.Zero : new Vector2(Math.Clamp(mat.Checker, 0f, 1f), MathF.Max(mat.CheckerSize, 0.01f));
+                Raylib.SetShaderValue(_lit, _loc.Checker, checker, ShaderUniformDataType.Vec2);
                 DrawPrimitive(r.Mesh, world, _litMaterial);
                 drawn++;
             }
@@ -166,11 +168,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginTextureMode(_shadow!.Target);
         Rlgl.ClearScreenBuffers();
         Rlgl.DrawRenderBatchActive();
+        // As raylib's own 3D mode: push only the projection; the model-view is reset afterwards.
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
         Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
         Rlgl.SetMatrixProjection(GlMath.ToGl(lightViewProj));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
@@ -190,18 +192,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PopMatrix();
+        Rlgl.LoadIdentity();
         Raylib.EndTextureMode();
     }
 
     static void BeginWorld(in Matrix4x4 view, in Matrix4x4 proj)
     {
         Rlgl.DrawRenderBatchActive();
+        // As raylib's own 3D mode: push only the projection; the model-view is reset afterwards.
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
         Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
         Rlgl.SetMatrixProjection(GlMath.ToGl(proj));
         Rlgl.SetMatrixModelView(GlMath.ToGl(view));
@@ -218,7 +220,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PopMatrix();
         Rlgl.LoadIdentity();
     }
 
@@ -367,11 +368,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly struct LitLocations
     {
         public readonly SkyLocations Sky;
-        public readonly int Emission, Ambient, ViewPos, FogStart, FogEnd, ShadowMap, ShadowTaps, ShadowTexel, LightVP, NormalOffset;
+        public readonly int Emission, Checker, Ambient, ViewPos, FogStart, FogEnd, ShadowMap, ShadowTaps, ShadowTexel, LightVP, NormalOffset;
         public LitLocations(Shader s)
         {
             Sky = new SkyLocations(s);
             Emission = Raylib.GetShaderLocation(s, "emission");
+            Checker = Raylib.GetShaderLocation(s, "checker");
             Ambient = Raylib.GetShaderLocation(s, "ambient");
             ViewPos = Raylib.GetShaderLocation(s, "viewPos");
             FogStart = Raylib.GetShaderLocation(s, "fogStart");
@@ -393,13 +395,13 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         public SkyValues(Atmosphere? a, DirectionalLight? sun)
         {
-            var top = a?.SkyTop ?? Legwork.Platform.Display.Color.FromBytes(92, 148, 214);
-            Horizon = a?.SkyHorizon ?? Legwork.Platform.Display.Color.FromBytes(232, 214, 190);
-            var ground = a?.GroundLight ?? Legwork.Platform.Display.Color.FromBytes(120, 98, 78);
+            var top = a?.SkyTop ?? Legwork.Platform.Display.Color.FromBytes(72, 136, 222);
+            Horizon = a?.SkyHorizon ?? Legwork.Platform.Display.Color.FromBytes(246, 222, 192);
+            var ground = a?.GroundLight ?? Legwork.Platform.Display.Color.FromBytes(150, 118, 88);
             Top = top.ToVector3();
             HorizonV = Horizon.ToVector3();
             Ground = ground.ToVector3();
-            Ambient = a?.AmbientStrength ?? 0.45f;
+            Ambient = a?.AmbientStrength ?? 0.5f;
             SunDirection = sun != null ? sun.Direction : Vector3.Normalize(new Vector3(0.4f, -0.8f, 0.45f));
             SunColor = sun != null ? sun.Color.ToVector3() * sun.Intensity : new Vector3(1f, 0.95f, 0.85f);
         }

@@ -14,7 +14,7 @@ uniform vec3 sunColor;
 vec3 skyColor(vec3 d)
 {
     float up = clamp(d.y, 0.0, 1.0);
-    vec3 c = mix(skyHorizon, skyTop, pow(up, 0.55));
+    vec3 c = mix(skyHorizon, skyTop, 1.0 - exp(-up * 7.0));
     float down = clamp(-d.y * 3.0, 0.0, 1.0);
     c = mix(c, mix(skyHorizon, groundLight, 0.35), down);
     float s = max(dot(d, -sunDir), 0.0);
@@ -24,7 +24,7 @@ vec3 skyColor(vec3 d)
 
 vec3 toneMap(vec3 x)
 {
-    x *= 0.92;
+    x *= 1.0;
     vec3 m = (x * (2.51 * x + 0.03)) / (x * (2.43 * x + 0.59) + 0.14);
     return pow(clamp(m, 0.0, 1.0), vec3(1.0 / 2.2));
 }
@@ -58,6 +58,7 @@ in vec3 fragNormal;
 in vec4 fragLightPos;
 uniform vec4 colDiffuse;
 uniform vec3 emission;
+uniform vec2 checker;
 uniform float ambient;
 uniform vec3 viewPos;
 uniform float fogStart;
@@ -72,7 +73,7 @@ float shadowFactor(float ndl)
     if (shadowTaps == 0) return 1.0;
     vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
     if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-    float bias = 0.0006 + 0.0015 * (1.0 - ndl);
+    float bias = 0.0008 + 0.002 * (1.0 - ndl);
     float lit = 0.0;
     float n = 0.0;
     for (int x = -shadowTaps; x <= shadowTaps; x++)
@@ -93,8 +94,18 @@ void main()
     vec3 n = normalize(fragNormal);
     vec3 l = -sunDir;
     vec3 albedo = pow(colDiffuse.rgb, vec3(2.2));
+    if (checker.x > 0.0)
+    {
+        // World-space tiles on the faces' two in-plane axes: scale and motion read at a glance.
+        vec3 a = abs(n);
+        vec2 uv = a.y > 0.7 ? fragPosition.xz : (a.x > a.z ? fragPosition.zy : fragPosition.xy);
+        vec2 cell = floor(uv / checker.y);
+        float odd = mod(cell.x + cell.y, 2.0);
+        albedo *= 1.0 - checker.x * odd;
+    }
     float ndl = max(dot(n, l), 0.0);
-    float sh = shadowFactor(ndl);
+    // Faces turned from the sun are in their own shadow: no acne from the map there.
+    float sh = min(shadowFactor(ndl), smoothstep(-0.1, 0.12, dot(n, l)));
     // Soft terminator: light wraps a little past the edge.
     float wrap = clamp((dot(n, l) + 0.15) / 1.15, 0.0, 1.0);
     vec3 hemi = mix(pow(groundLight, vec3(2.2)), pow(skyTop, vec3(2.2)), n.y * 0.5 + 0.5);
@@ -103,7 +114,7 @@ void main()
     float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.12;
     vec3 h = normalize(l + v);
     float spec = pow(max(dot(n, h), 0.0), 40.0) * 0.12 * sh * ndl;
-    vec3 c = albedo * (sun * 2.2 + hemi * ambient * 1.6) + pow(skyHorizon, vec3(2.2)) * rim + sunColor * spec;
+    vec3 c = albedo * (sun * 1.35 + hemi * ambient * 1.0) + pow(skyHorizon, vec3(2.2)) * rim + sunColor * spec;
     c += pow(max(emission, vec3(0.0)), vec3(2.2)) * 1.6;
 
     vec3 toFrag = fragPosition - viewPos;

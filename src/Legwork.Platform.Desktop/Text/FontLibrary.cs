@@ -22,10 +22,14 @@ public sealed unsafe class FontLibrary : IDisposable
 
     readonly FontFace[] _faces;
     readonly Dictionary<(int Face, int Bucket), GlyphAtlas> _atlases = new();
-    readonly Dictionary<int, int> _faceOf = new();
+    readonly int[] _defaultChain;
     bool _graphicsReady;
 
-    FontLibrary(FontFace[] faces) => _faces = faces;
+    FontLibrary(FontFace[] faces)
+    {
+        _faces = faces;
+        _defaultChain = Enumerable.Range(0, faces.Length).ToArray();
+    }
 
     /// <summary>
     /// Reads every font file from <paramref name="directory"/>. A missing or unreadable file throws
@@ -51,6 +55,23 @@ public sealed unsafe class FontLibrary : IDisposable
 
     public IReadOnlyList<string> FaceNames => Array.ConvertAll(_faces, f => f.Name);
 
+    /// <summary>Every font in shipping order: Latin first, then the CJK fallback.</summary>
+    public ReadOnlySpan<int> DefaultChain => _defaultChain;
+
+    /// <summary>
+    /// A search order of font indices for font names, in the given order, followed by every other font
+    /// so that no character the fonts know is left out. Unknown names are skipped.
+    /// </summary>
+    public int[] ChainFor(IEnumerable<string> names)
+    {
+        var order = new List<int>();
+        foreach (var n in names)
+            for (int i = 0; i < _faces.Length; i++)
+                if (string.Equals(_faces[i].Name, n, StringComparison.OrdinalIgnoreCase) && !order.Contains(i)) order.Add(i);
+        for (int i = 0; i < _faces.Length; i++) if (!order.Contains(i)) order.Add(i);
+        return order.ToArray();
+    }
+
     /// <summary>Atlases exist only once the window (and its graphics context) is open.</summary>
     internal void GraphicsReady() => _graphicsReady = true;
 
@@ -60,15 +81,12 @@ public sealed unsafe class FontLibrary : IDisposable
         get { int n = 0; foreach (var a in _atlases.Values) n += a.Rebuilds; return n; }
     }
 
-    /// <summary>Index of the first font that has <paramref name="codepoint"/>; the first font when none has it.</summary>
-    int FaceFor(int codepoint)
+    /// <summary>The first font of <paramref name="chain"/> that has <paramref name="codepoint"/>; the chain's first when none has it.</summary>
+    int FaceFor(int codepoint, ReadOnlySpan<int> chain)
     {
-        if (_faceOf.TryGetValue(codepoint, out var f)) return f;
-        f = 0;
-        for (int i = 0; i < _faces.Length; i++)
-            if (_faces[i].Info.Has(codepoint)) { f = i; break; }
-        _faceOf[codepoint] = f;
-        return f;
+        for (int i = 0; i < chain.Length; i++)
+            if (_faces[chain[i]].Info.Has(codepoint)) return chain[i];
+        return chain.Length > 0 ? chain[0] : 0;
     }
 
     /// <summary>Whether any font of the library has a glyph for <paramref name="codepoint"/>.</summary>
@@ -94,7 +112,7 @@ public sealed unsafe class FontLibrary : IDisposable
     }
 
     /// <summary>Makes sure every character of <paramref name="text"/> at <paramref name="size"/> pixels is in its atlas.</summary>
-    public void Prepare(ReadOnlySpan<char> text, float size)
+    public void Prepare(ReadOnlySpan<char> text, float size, ReadOnlySpan<int> chain)
     {
         if (!_graphicsReady) return;
         int bucket = BucketFor(size);
@@ -103,45 +121,41 @@ public sealed unsafe class FontLibrary : IDisposable
         {
             int cp = NextCodepoint(text, ref i);
             if (cp < 32) continue;
-            var atlas = Atlas(FaceFor(cp), bucket);
+            var atlas = Atlas(FaceFor(cp, chain), bucket);
             if (atlas.IndexOf(cp) < 0) { atlas.Want(cp); any = true; }
         }
         if (!any) return;
         foreach (var a in _atlases.Values) a.Flush();
     }
 
-    /// <summary>Line height in pixels for text of <paramref name="size"/> pixels.</summary>
-    public static float LineHeight(float size) => size * 1.25f;
-
-    /// <summary>Width of the widest line of <paramref name="text"/> at <paramref name="size"/> pixels.</summary>
-    public float Measure(ReadOnlySpan<char> text, float size)
+    /// <summary>Width in pixels of one line of <paramref name="text"/> at <paramref name="size"/> pixels (line breaks ignored).</summary>
+    public float MeasureLine(ReadOnlySpan<char> text, float size, ReadOnlySpan<int> chain)
     {
         if (!_graphicsReady) return text.Length * size * 0.5f;
-        Prepare(text, size);
+        Prepare(text, size, chain);
         int bucket = BucketFor(size);
         float scale = size / bucket;
-        float line = 0, widest = 0;
+        float w = 0;
         for (int i = 0; i < text.Length; i++)
         {
             int cp = NextCodepoint(text, ref i);
-            if (cp == '\n') { widest = MathF.Max(widest, line); line = 0; continue; }
             if (cp < 32) continue;
-            line += Advance(cp, bucket) * scale;
+            w += Advance(cp, bucket, chain) * scale;
         }
-        return MathF.Max(widest, line);
+        return w;
     }
 
-    /// <summary>Number of lines in <paramref name="text"/>.</summary>
-    public static int LineCount(ReadOnlySpan<char> text)
+    /// <summary>Advance in pixels of one character at <paramref name="size"/> pixels.</summary>
+    public float AdvanceOf(int codepoint, float size, ReadOnlySpan<int> chain)
     {
-        int n = 1;
-        foreach (var c in text) if (c == '\n') n++;
-        return n;
+        if (!_graphicsReady) return size * 0.5f;
+        int bucket = BucketFor(size);
+        return Advance(codepoint, bucket, chain) * (size / bucket);
     }
 
-    float Advance(int cp, int bucket)
+    float Advance(int cp, int bucket, ReadOnlySpan<int> chain)
     {
-        var atlas = Atlas(FaceFor(cp), bucket);
+        var atlas = Atlas(FaceFor(cp, chain), bucket);
         int idx = atlas.IndexOf(cp);
         if (idx < 0) return bucket * 0.5f;
         var font = atlas.Font;
@@ -149,54 +163,60 @@ public sealed unsafe class FontLibrary : IDisposable
         return adv != 0 ? adv : font.Recs[idx].Width;
     }
 
-    /// <summary>
-    /// Draws <paramref name="text"/> with its top-left at <paramref name="position"/>; lines break at '\n',
-    /// and each line is placed by <paramref name="align"/> (0 left, 0.5 centre, 1 right) within <paramref name="width"/>.
-    /// </summary>
-    public void Draw(ReadOnlySpan<char> text, Vector2 position, float size, RColor color, float align = 0f, float width = 0f)
+    /// <summary>Draws one line of <paramref name="text"/> with its top-left at <paramref name="position"/>; returns its width.</summary>
+    public float DrawLine(ReadOnlySpan<char> text, Vector2 position, float size, RColor color, ReadOnlySpan<int> chain)
     {
-        if (!_graphicsReady || size <= 0.5f) return;
-        Prepare(text, size);
+        if (!_graphicsReady || size <= 0.5f) return 0f;
+        Prepare(text, size, chain);
         int bucket = BucketFor(size);
         float scale = size / bucket;
-        float baseline = _faces[0].Info.AscentRatio * size;
-        float y = position.Y;
-        int lineStart = 0;
-        while (lineStart <= text.Length)
+        int first = chain.Length > 0 ? chain[0] : 0;
+        float baseline = _faces[first].Info.AscentRatio * size;
+        float x = position.X, y = position.Y;
+        for (int i = 0; i < text.Length; i++)
         {
-            int end = text[lineStart..].IndexOf('\n');
-            var line = end < 0 ? text[lineStart..] : text.Slice(lineStart, end);
-            float x = position.X;
-            if (align > 0f) x += (width - Measure(line, size)) * align;
-            for (int i = 0; i < line.Length; i++)
+            int cp = NextCodepoint(text, ref i);
+            if (cp < 32) continue;
+            int face = FaceFor(cp, chain);
+            var atlas = Atlas(face, bucket);
+            int idx = atlas.IndexOf(cp);
+            if (idx < 0) { x += bucket * 0.5f * scale; continue; }
+            var font = atlas.Font;
+            var g = font.Glyphs[idx];
+            var r = font.Recs[idx];
+            // Fonts differ in ascent: line each one's baseline up with the chain's first font.
+            float shift = baseline - _faces[face].Info.AscentRatio * size;
+            float pad = font.GlyphPadding;
+            if (cp != ' ' && r.Width > 0)
             {
-                int cp = NextCodepoint(line, ref i);
-                if (cp < 32) continue;
-                int face = FaceFor(cp);
-                var atlas = Atlas(face, bucket);
-                int idx = atlas.IndexOf(cp);
-                if (idx < 0) { x += bucket * 0.5f * scale; continue; }
-                var font = atlas.Font;
-                var g = font.Glyphs[idx];
-                var r = font.Recs[idx];
-                // Fonts differ in ascent: line each one's baseline up with the first font's.
-                float shift = baseline - _faces[face].Info.AscentRatio * size;
-                float pad = font.GlyphPadding;
-                if (cp != ' ')
-                {
-                    var src = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
-                    var dst = new Rectangle(x + (g.OffsetX - pad) * scale, y + shift + (g.OffsetY - pad) * scale, src.Width * scale, src.Height * scale);
-                    Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, color);
-                }
-                x += (g.AdvanceX != 0 ? g.AdvanceX : r.Width) * scale;
+                var src = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
+                var dst = new Rectangle(x + (g.OffsetX - pad) * scale, y + shift + (g.OffsetY - pad) * scale, src.Width * scale, src.Height * scale);
+                Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, color);
             }
+            x += (g.AdvanceX != 0 ? g.AdvanceX : r.Width) * scale;
+        }
+        return x - position.X;
+    }
+
+    /// <summary>Draws <paramref name="text"/> in the default chain, lines broken at '\n', each placed by <paramref name="align"/> (0 left, 0.5 centre, 1 right) within <paramref name="width"/>.</summary>
+    public void Draw(ReadOnlySpan<char> text, Vector2 position, float size, RColor color, float align = 0f, float width = 0f)
+    {
+        float y = position.Y;
+        while (true)
+        {
+            int end = text.IndexOf('\n');
+            var line = end < 0 ? text : text[..end];
+            float x = position.X;
+            if (align > 0f) x += (width - MeasureLine(line, size, _defaultChain)) * align;
+            DrawLine(line, new Vector2(x, y), size, color, _defaultChain);
             if (end < 0) break;
-            lineStart += end + 1;
-            y += LineHeight(size);
+            text = text[(end + 1)..];
+            y += size * 1.25f;
         }
     }
 
-    static int NextCodepoint(ReadOnlySpan<char> s, ref int i)
+    /// <summary>Reads the code point at <paramref name="i"/>, stepping over a surrogate pair's second half.</summary>
+    public static int NextCodepoint(ReadOnlySpan<char> s, ref int i)
     {
         char c = s[i];
         if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))

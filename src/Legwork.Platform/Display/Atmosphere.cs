@@ -8,16 +8,16 @@ namespace Legwork.Platform.Display;
 public sealed class Atmosphere : Component
 {
     /// <summary>Colour of the sky straight up; also the light from above on surfaces.</summary>
-    public Color SkyTop { get; set; } = Color.FromBytes(92, 148, 214);
+    public Color SkyTop { get; set; } = Color.FromBytes(72, 136, 222);
 
     /// <summary>Colour of the sky at the horizon, and of the fog.</summary>
-    public Color SkyHorizon { get; set; } = Color.FromBytes(232, 214, 190);
+    public Color SkyHorizon { get; set; } = Color.FromBytes(246, 222, 192);
 
     /// <summary>Light bounced up from the ground onto surfaces facing down.</summary>
-    public Color GroundLight { get; set; } = Color.FromBytes(120, 98, 78);
+    public Color GroundLight { get; set; } = Color.FromBytes(150, 118, 88);
 
-    /// <summary>How strongly sky and ground light fill shadows, 0 to 1. Default 0.45.</summary>
-    public float AmbientStrength { get; set; } = 0.45f;
+    /// <summary>How strongly sky and ground light fill shadows, 0 to 1. Default 0.5.</summary>
+    public float AmbientStrength { get; set; } = 0.5f;
 
     /// <summary>Distance in metres where fog begins. Default 40.</summary>
     public float FogStart { get; set; } = 40f;

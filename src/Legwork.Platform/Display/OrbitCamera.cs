@@ -51,17 +51,24 @@ public sealed class OrbitCamera : Component
     public float GroundClearance { get; set; } = 0.3f;
 
     /// <summary>
-    /// Optional test against static geometry: given the aim point and the wanted camera position, returns
-    /// the distance along that line that is free (or a negative value when nothing is in the way).
-    /// The camera is then pulled in to stay in front of the obstacle.
+    /// Test against geometry between the aim point and the wanted camera position: returns the free distance
+    /// along that line, or a negative value when nothing is in the way; the camera is pulled in front of the
+    /// obstacle. Null (the default) casts a physics ray against static and kinematic colliders on
+    /// <see cref="ObstacleLayers"/>.
     /// </summary>
     public Func<Vector3, Vector3, float>? Obstruction { get; set; }
+
+    /// <summary>Layers that block the camera's view of its target. Default: all but the chair's layer.</summary>
+    public int ObstacleLayers { get; set; } = ~(1 << Layers.Chair);
+
+    /// <summary>Pull the camera in front of static geometry between it and its target. Default true.</summary>
+    public bool AvoidObstacles { get; set; } = true;
 
     /// <summary>Move the axes with unscaled frame time, so the camera turns while the game is paused. Default false.</summary>
     public bool IgnoreTimeScale { get; set; }
 
-    /// <summary>Device input for an axis: the input layer's named axis plus the gamepad's right stick.</summary>
-    public Func<OrbitAxis, float>? DeviceInput { get; set; }
+    /// <summary>Read the axes' named input-layer axes and the gamepad's right stick. Default true.</summary>
+    public bool ReadDevices { get; set; } = true;
 
     protected internal override void OnEnabled() => RenderRegistry.For(Engine).OrbitCameras.Add(this);
     protected internal override void OnDisabled() => RenderRegistry.For(Engine).OrbitCameras.Remove(this);
@@ -107,14 +114,14 @@ public sealed class OrbitCamera : Component
         var aim = LookAt != null && !LookAt.IsDestroyed ? LookAt.Position : centre;
         var pos = DesiredPosition;
 
-        if (Obstruction != null)
+        if (AvoidObstacles)
         {
             var toCam = pos - aim;
             float want = toCam.Length();
             if (want > 1e-4f)
             {
-                float free = Obstruction(aim, pos);
-                if (free >= 0f && free < want) pos = aim + toCam * (MathF.Max(free - 0.1f, 0.2f) / want);
+                float free = Obstruction != null ? Obstruction(aim, pos) : CastAgainstStatic(aim, toCam / want, want);
+                if (free >= 0f && free < want) pos = aim + toCam * (MathF.Max(free - 0.15f, 0.2f) / want);
             }
         }
 
@@ -125,9 +132,24 @@ public sealed class OrbitCamera : Component
         Object.SetPositionAndRotation(pos, look.LengthSquared() > 1e-8f ? OrbitMath.LookRotation(look, Vector3.UnitY) : Object.Rotation);
     }
 
+    float CastAgainstStatic(Vector3 from, Vector3 direction, float distance)
+    {
+        if (!Engine.Physics.Raycast(from, direction, out var hit, distance, ObstacleLayers)) return -1f;
+        var body = hit.RigidBody;
+        // Loose bodies come and go; only the level's fixed geometry moves the camera.
+        return body == null || body.IsKinematic ? hit.Distance : -1f;
+    }
+
     float ReadInput(OrbitAxis axis)
     {
-        float device = DeviceInput?.Invoke(axis) ?? 0f;
+        float device = 0f;
+        if (ReadDevices)
+        {
+            var input = Engine.Input;
+            if (axis.InputName is "Mouse X" or "Mouse Y") device = input.GetAxis(axis.InputName);
+            var stick = input.RightStick;
+            device += ReferenceEquals(axis, XAxis) ? stick.X : stick.Y;
+        }
         return device + axis.InputValue;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Legwork.Platform;
 using Legwork.Platform.Display;
+using Legwork.Platform.Physics;
 using Legwork.Platform.Scenes;
 
 namespace Legwork.Platform.Tests.Display;
@@ -132,6 +133,34 @@ public class OrbitCameraTests
         e.Run(2, Dt);
         float d = Vector3.Distance(cam.Object.Position, target.Position);
         Assert.InRange(d, 1.5f, 2f);
+    }
+
+    [Fact]
+    public void A_static_wall_between_camera_and_target_pulls_the_camera_in()
+    {
+        var (e, cam, target) = Rig(new Vector3(0, 1, 0));
+        cam.YAxis.Value = 0f;
+        var wall = e.CreateObject("wall");
+        wall.Position = new Vector3(0, 1, -2.5f); // the camera wants to be at z = -4.5
+        wall.AddComponent<BoxCollider>().Size = new Vector3(4, 4, 0.2f);
+        e.Run(3, Dt);
+        float d = Vector3.Distance(cam.Object.Position, target.Position);
+        Assert.InRange(d, 1.5f, 2.4f);
+    }
+
+    [Fact]
+    public void Mouse_motion_and_right_stick_drive_the_axes()
+    {
+        var (e, cam, _) = Rig(Vector3.Zero);
+        e.Step(Dt);
+        float yaw = cam.XAxis.Value, pitch = cam.YAxis.Value;
+        e.Input.Devices.MoveMouse(50, 0); // 50 px right: "Mouse X" 5
+        e.Step(Dt);
+        Assert.Equal(5f * cam.XAxis.MaxSpeed * Dt, cam.XAxis.Value - yaw, 2);
+
+        e.Input.Devices.SetStick("<Gamepad>/rightStick", new Vector2(0, 1));
+        e.Run(10, Dt);
+        Assert.True(cam.YAxis.Value > pitch + 5f, "stick up lifts the camera");
     }
 
     [Fact]

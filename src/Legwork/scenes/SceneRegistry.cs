@@ -1,0 +1,18 @@
+using Legwork.Platform;
+
+namespace Legwork.scenes;
+
+/// <summary>Every scene of the game by name. Each subsystem adds its scenes here.</summary>
+public static class SceneRegistry
+{
+    /// <summary>The scene the game opens with: the start screen once it exists.</summary>
+    public const string StartScene = "Start";
+
+    public static void RegisterAll(Engine engine)
+    {
+        engine.Scenes.Register(Playground.Name, Playground.Build);
+    }
+
+    /// <summary>The first scene of a normal start: the start screen, else the playground.</summary>
+    public static string FirstScene(Engine engine) => engine.Scenes.IsRegistered(StartScene) ? StartScene : Playground.Name;
+}

@@ -1,0 +1,169 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Legwork.Platform;
+
+namespace Legwork.tools;
+
+/// <summary>
+/// Frame cost of a scene: headless (fixed 1/60 s frames stepped as fast as they go) or, with --render, in a
+/// window with drawing included and frames per second. One JSON object on standard output with --json.
+/// </summary>
+public static class BenchCommand
+{
+    const float Frame = 1f / 60f;
+
+    public static int Run(string scene, int chairs, float seconds, bool render, bool json)
+    {
+        LaunchSettings.Chairs = chairs;
+        var result = render ? Rendered(scene, seconds) : Headless(scene, seconds);
+        if (result == null) return GameLaunch.CannotStart;
+        var r = result.Value with { Scene = scene, Level = LaunchSettings.Level, Chairs = chairs, Seconds = seconds };
+        if (json) WriteJson(r); else WriteText(r);
+        return 0;
+    }
+
+    static BenchResult Headless(string scene, float seconds)
+    {
+        var engine = GameLaunch.Headless(scene);
+        engine.Log.Echo = false;
+        int frames = Math.Max(1, (int)MathF.Round(seconds / Frame));
+        var physics = new List<double>(frames * 2 + 8);
+        engine.Run(60, Frame); // warm-up: first-use work, caches, JIT
+        engine.PhysicsStepped += () => physics.Add(engine.Physics.LastStepMilliseconds);
+
+        var times = new double[frames];
+        var sw = new Stopwatch();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            sw.Restart();
+            engine.Step(Frame);
+            times[i] = sw.Elapsed.TotalMilliseconds;
+        }
+        long alloc = GC.GetAllocatedBytesForCurrentThread() - before;
+        return new BenchResult
+        {
+            Frames = frames,
+            FrameMs = Stats.Of(times),
+            PhysicsStepMs = Stats.Of(physics.ToArray()),
+            AllocBytesPerFrame = alloc / (double)frames,
+            PeakWorkingSetMB = PeakMB(),
+        };
+    }
+
+    static BenchResult? Rendered(string scene, float seconds)
+    {
+        using var session = GameLaunch.Open(scene, vsync: false, audio: false);
+        if (session == null) return null;
+        session.Engine.Log.Echo = false;
+        var engine = session.Engine;
+        for (int i = 0; i < 30; i++) session.RunFrame(Frame);
+        var physics = new List<double>(4096);
+        engine.PhysicsStepped += () => physics.Add(engine.Physics.LastStepMilliseconds);
+
+        var times = new List<double>(4096);
+        var wall = Stopwatch.StartNew();
+        var frame = Stopwatch.StartNew();
+        float dt = Frame;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        while (wall.Elapsed.TotalSeconds < seconds && !session.ShouldClose)
+        {
+            frame.Restart();
+            session.RunFrame(dt);
+            double ms = frame.Elapsed.TotalMilliseconds;
+            times.Add(session.LastStepMs + session.LastDrawMs);
+            dt = (float)(ms / 1000.0);
+        }
+        long alloc = GC.GetAllocatedBytesForCurrentThread() - before;
+        double elapsed = wall.Elapsed.TotalSeconds;
+        int frames = Math.Max(1, times.Count);
+        return new BenchResult
+        {
+            Frames = times.Count,
+            FrameMs = Stats.Of(times.ToArray()),
+            PhysicsStepMs = Stats.Of(physics.ToArray()),
+            AllocBytesPerFrame = alloc / (double)frames,
+            PeakWorkingSetMB = PeakMB(),
+            Fps = times.Count / elapsed,
+        };
+    }
+
+    static double PeakMB()
+    {
+        using var p = Process.GetCurrentProcess();
+        p.Refresh();
+        return p.PeakWorkingSet64 / (1024.0 * 1024.0);
+    }
+
+    static void WriteJson(BenchResult r)
+    {
+        using var stdout = Console.OpenStandardOutput();
+        using (var w = new Utf8JsonWriter(stdout))
+        {
+            w.WriteStartObject();
+            w.WriteString("scene", r.Scene);
+            if (r.Level is int level) w.WriteNumber("level", level); else w.WriteNull("level");
+            w.WriteNumber("chairs", r.Chairs);
+            w.WriteNumber("seconds", r.Seconds);
+            w.WriteNumber("frames", r.Frames);
+            WriteStats(w, "frameMs", r.FrameMs);
+            WriteStats(w, "physicsStepMs", r.PhysicsStepMs);
+            w.WriteNumber("allocBytesPerFrame", Math.Round(r.AllocBytesPerFrame, 1));
+            w.WriteNumber("peakWorkingSetMB", Math.Round(r.PeakWorkingSetMB, 1));
+            if (r.Fps is double fps) w.WriteNumber("fps", Math.Round(fps, 1)); else w.WriteNull("fps");
+            w.WriteEndObject();
+        }
+        stdout.WriteByte((byte)'\n');
+    }
+
+    static void WriteStats(Utf8JsonWriter w, string name, Stats s)
+    {
+        w.WriteStartObject(name);
+        w.WriteNumber("median", Math.Round(s.Median, 4));
+        w.WriteNumber("p95", Math.Round(s.P95, 4));
+        w.WriteNumber("max", Math.Round(s.Max, 4));
+        w.WriteEndObject();
+    }
+
+    static void WriteText(BenchResult r)
+    {
+        Console.WriteLine($"scene {r.Scene}, level {(r.Level?.ToString() ?? "-")}, chairs {r.Chairs}, {r.Seconds} s, {r.Frames} frames");
+        Console.WriteLine($"frame ms:        median {r.FrameMs.Median:0.###}  p95 {r.FrameMs.P95:0.###}  max {r.FrameMs.Max:0.###}");
+        Console.WriteLine($"physics step ms: median {r.PhysicsStepMs.Median:0.###}  p95 {r.PhysicsStepMs.P95:0.###}  max {r.PhysicsStepMs.Max:0.###}");
+        Console.WriteLine($"allocated bytes per frame: {r.AllocBytesPerFrame:0.#}");
+        Console.WriteLine($"peak working set: {r.PeakWorkingSetMB:0.#} MB");
+        if (r.Fps is double fps) Console.WriteLine($"frames per second: {fps:0.#}");
+    }
+
+    readonly record struct Stats(double Median, double P95, double Max)
+    {
+        public static Stats Of(double[] values)
+        {
+            if (values.Length == 0) return new(0, 0, 0);
+            var v = (double[])values.Clone();
+            Array.Sort(v);
+            return new(Percentile(v, 0.5), Percentile(v, 0.95), v[^1]);
+        }
+
+        static double Percentile(double[] sorted, double q)
+        {
+            double pos = q * (sorted.Length - 1);
+            int lo = (int)Math.Floor(pos), hi = Math.Min(lo + 1, sorted.Length - 1);
+            return sorted[lo] + (sorted[hi] - sorted[lo]) * (pos - lo);
+        }
+    }
+
+    readonly record struct BenchResult
+    {
+        public string Scene { get; init; }
+        public int? Level { get; init; }
+        public int Chairs { get; init; }
+        public float Seconds { get; init; }
+        public int Frames { get; init; }
+        public Stats FrameMs { get; init; }
+        public Stats PhysicsStepMs { get; init; }
+        public double AllocBytesPerFrame { get; init; }
+        public double PeakWorkingSetMB { get; init; }
+        public double? Fps { get; init; }
+    }
+}

@@ -1,0 +1,81 @@
+using Legwork.frontend;
+using Legwork.Platform;
+using Legwork.Platform.Desktop.Window;
+using Legwork.Platform.Host;
+using Legwork.Platform.Storage;
+using Legwork.scenes;
+
+namespace Legwork.tools;
+
+/// <summary>Opens the game's window with its services, registers the scenes and loads the first one.</summary>
+public static class GameLaunch
+{
+    /// <summary>Exit code of a start that could not open its window or read an asset.</summary>
+    public const int CannotStart = 1;
+
+    /// <summary>Exit code of bad command-line arguments.</summary>
+    public const int BadArguments = 2;
+
+    /// <summary>
+    /// The window session in <paramref name="scene"/>, or null after printing why it could not start
+    /// (no display, a missing font file): the caller then exits with <see cref="CannotStart"/>.
+    /// </summary>
+    public static DesktopSession? Open(string scene, bool vsync = true, bool audio = true)
+    {
+        var log = new Logger();
+        DesktopSession session;
+        try
+        {
+            session = DesktopSession.Open(new DesktopOptions
+            {
+                Windowed = LaunchSettings.Windowed,
+                VSync = vsync,
+                Audio = audio,
+                Services = Services(log, new DesktopHost(log)),
+            });
+        }
+        catch (DesktopUnavailableException ex)
+        {
+            Console.Error.WriteLine("Legwork cannot start: " + ex.Message);
+            return null;
+        }
+        Prepare(session.Engine);
+        session.Engine.Scenes.LoadSceneNow(scene);
+        return session;
+    }
+
+    /// <summary>A headless engine with the same services and scenes, for tools that need no window.</summary>
+    public static Engine Headless(string scene)
+    {
+        var log = new Logger();
+        var engine = new Engine(Services(log, new HeadlessHost(log)));
+        Prepare(engine);
+        engine.Scenes.LoadSceneNow(scene);
+        return engine;
+    }
+
+    static EngineServices Services(Logger log, IHost host) => new()
+    {
+        Log = log,
+        Host = host,
+        Store = PreferenceStore.Open(DataDirectory.Resolve(LaunchSettings.DataDirectory), log),
+    };
+
+    static void Prepare(Engine engine)
+    {
+        SceneRegistry.RegisterAll(engine);
+        PlayerDataControl.Bind(engine);
+        PlayerDataControl.Load();
+        if (LaunchSettings.Language is int lang) Translation.LanguageID = lang;
+    }
+
+    /// <summary>Checks a scene name; prints the known names and returns false when it is not registered.</summary>
+    public static bool CheckScene(string scene)
+    {
+        var probe = new Engine(new EngineServices { Log = new Logger { Echo = false } });
+        SceneRegistry.RegisterAll(probe);
+        if (probe.Scenes.IsRegistered(scene)) return true;
+        Console.Error.WriteLine($"Unknown scene '{scene}'. Scenes: {string.Join(", ", probe.Scenes.Names.OrderBy(n => n, StringComparer.Ordinal))}.");
+        return false;
+    }
+}

@@ -1,0 +1,28 @@
+namespace Legwork.tools;
+
+/// <summary>
+/// What the command line asked for, for the scenes to read when they build: a level, a chair type, a
+/// language, a panel to open, a number of chairs. Null or 0 where not given.
+/// </summary>
+public static class LaunchSettings
+{
+    public static int? Level;
+    public static int? Chair;
+    public static int? Language;
+    public static string? Panel;
+    public static int Chairs = 1;
+
+    /// <summary>--windowed: stay in a window whatever the stored display setting says.</summary>
+    public static bool Windowed;
+
+    public static string? DataDirectory;
+
+    public static void Reset()
+    {
+        Level = Chair = Language = null;
+        Panel = null;
+        Chairs = 1;
+        Windowed = false;
+        DataDirectory = null;
+    }
+}
