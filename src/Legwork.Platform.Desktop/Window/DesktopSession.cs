@@ -112,6 +112,7 @@ public sealed class DesktopSession : IDisposable
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Renderer.Draw(Engine, w, h);
         Interface.Draw(Engine, w, h);
+
         Overlay?.Invoke(this);
         bool saved = true;
         if (capturePath != null) saved = Capture(capturePath);

@@ -113,6 +113,9 @@ public sealed class OrbitCamera : Component
         var centre = Follow.Position;
         var aim = LookAt != null && !LookAt.IsDestroyed ? LookAt.Position : centre;
         var pos = DesiredPosition;
+        float floor = GroundHeight + GroundClearance;
+        // The floor first: a camera wanted below the ground slides up rather than into the target.
+        if (pos.Y < floor) pos.Y = floor;
 
         if (AvoidObstacles)
         {
@@ -125,7 +128,6 @@ public sealed class OrbitCamera : Component
             }
         }
 
-        float floor = GroundHeight + GroundClearance;
         if (pos.Y < floor) pos.Y = floor;
 
         var look = aim - pos;

@@ -56,6 +56,7 @@ public static class BenchCommand
         using var session = GameLaunch.Open(scene, vsync: false, audio: false);
         if (session == null) return null;
         session.Engine.Log.Echo = false;
+        session.Devices.Enabled = false;
         var engine = session.Engine;
         for (int i = 0; i < 30; i++) session.RunFrame(Frame);
         var physics = new List<double>(4096);

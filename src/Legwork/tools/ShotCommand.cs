@@ -7,6 +7,7 @@ public static class ShotCommand
     {
         using var session = GameLaunch.Open(scene, vsync: false, audio: false);
         if (session == null) return GameLaunch.CannotStart;
+        session.Devices.Enabled = false;
         // Fixed 1/60 s frames: the same scene time whatever the machine's speed.
         for (int i = 1; i < frames; i++) session.RunFrame(1f / 60f);
         if (!session.RunFrame(1f / 60f, output))
@@ -14,7 +15,7 @@ public static class ShotCommand
             Console.Error.WriteLine($"Could not write the screenshot {output}.");
             return GameLaunch.CannotStart;
         }
-        Console.Error.WriteLine($"Saved {Path.GetFullPath(output)}");
+        Console.Error.WriteLine($"Saved {Path.GetFullPath(output)} drawn {session.Renderer.DrawnObjects} of {session.Engine.FindComponents<Legwork.Platform.Display.MeshRenderer>().Count}");
         return 0;
     }
 }

@@ -149,6 +149,19 @@ public class OrbitCameraTests
     }
 
     [Fact]
+    public void Looking_from_below_slides_along_the_ground_instead_of_diving_at_the_target()
+    {
+        var (e, cam, target) = Rig(new Vector3(0, 0.5f, 0));
+        var ground = e.CreateObject("ground");
+        ground.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(50, 1, 50);
+        cam.YAxis.Value = cam.YAxis.MinValue;
+        e.Run(3, Dt);
+        Assert.True(Vector3.Distance(cam.Object.Position, target.Position) > cam.Distance * 0.9f);
+        Assert.True(cam.Object.Position.Y >= cam.GroundClearance - 1e-4f);
+    }
+
+    [Fact]
     public void Mouse_motion_and_right_stick_drive_the_axes()
     {
         var (e, cam, _) = Rig(Vector3.Zero);

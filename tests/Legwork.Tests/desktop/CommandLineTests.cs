@@ -1,0 +1,21 @@
+namespace Legwork.Tests.desktop;
+
+[Collection("Game")]
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData("--no-such-option")]
+    [InlineData("fly")]
+    [InlineData("shot", "--scene", "Playground")]
+    [InlineData("shot", "--scene", "Playground", "--frames", "0", "--out", "x.png")]
+    [InlineData("shot", "--scene", "NoSuchScene", "--out", "x.png")]
+    [InlineData("play", "--scene", "Playground", "--chair", "9")]
+    [InlineData("bench", "--seconds", "-1")]
+    public void Bad_arguments_give_usage_and_exit_code_2(params string[] args)
+    {
+        var err = Console.Error;
+        Console.SetError(TextWriter.Null);
+        try { Assert.Equal(2, Program.Main(args)); }
+        finally { Console.SetError(err); }
+    }
+}

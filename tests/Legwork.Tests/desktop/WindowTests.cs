@@ -1,0 +1,100 @@
+using System.Buffers.Binary;
+using Legwork.Platform.Desktop.Window;
+using Legwork.Platform.Host;
+using Legwork.scenes;
+
+namespace Legwork.Tests.desktop;
+
+[Collection("Desktop")]
+public class WindowTests
+{
+    static DesktopSession Open()
+    {
+        var session = DesktopSession.Open(new DesktopOptions
+        {
+            VSync = false,
+            Audio = false,
+            Services = new Platform.EngineServices { Log = new Logger { Echo = false, Keep = true } },
+        });
+        session.Devices.Enabled = false;
+        SceneRegistry.RegisterAll(session.Engine);
+        session.Engine.Scenes.LoadSceneNow(Playground.Name);
+        return session;
+    }
+
+    static (int Width, int Height) PngSize(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        Assert.True(bytes.Length > 8 && bytes[1] == (byte)'P' && bytes[2] == (byte)'N' && bytes[3] == (byte)'G', "a PNG file");
+        return (BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16)), BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20)));
+    }
+
+    [DesktopFact]
+    public void A_window_opens_draws_the_playground_saves_a_screenshot_and_closes()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"legwork-window-{Environment.ProcessId}.png");
+        try
+        {
+            using (var session = Open())
+            {
+                Assert.Equal((1280, 720), (session.Display.WindowWidth, session.Display.WindowHeight));
+                for (int i = 0; i < 5; i++) session.RunFrame(1f / 60f);
+                Assert.True(session.Renderer.DrawnObjects > 15, $"drew {session.Renderer.DrawnObjects} objects");
+                Assert.True(session.RunFrame(1f / 60f, path));
+                Assert.True(session.Engine.Log.Contains("No audio device") || session.Engine.Audio.Backend.IsDeviceReady);
+            }
+            Assert.Equal((1280, 720), PngSize(path));
+        }
+        finally { File.Delete(path); }
+    }
+
+    [DesktopFact]
+    public void Quality_levels_change_the_picture_without_a_restart()
+    {
+        var low = Path.Combine(Path.GetTempPath(), $"legwork-q0-{Environment.ProcessId}.png");
+        var high = Path.Combine(Path.GetTempPath(), $"legwork-q2-{Environment.ProcessId}.png");
+        try
+        {
+            using var session = Open();
+            session.Engine.Time.TimeScale = 0; // the same scene state in both pictures
+            session.Display.QualityLevel = 0;
+            session.RunFrame(1f / 60f);
+            session.RunFrame(1f / 60f, low);
+            session.Display.QualityLevel = 2;
+            session.RunFrame(1f / 60f);
+            session.RunFrame(1f / 60f, high);
+            Assert.NotEqual(File.ReadAllBytes(low), File.ReadAllBytes(high)); // shadows only from level 2
+        }
+        finally { File.Delete(low); File.Delete(high); }
+    }
+
+    [DesktopFact]
+    public void Glyphs_of_a_new_text_are_added_once_when_first_needed()
+    {
+        using var session = Open();
+        session.RunFrame(1f / 60f);
+        var label = session.Engine.FindComponent<Platform.Interface.Canvas>()!.Root.FindFirst<Platform.Interface.Label>()!;
+        int before = session.Fonts.AtlasRebuilds;
+        label.Text = "名前: 椅子のレース 𠀋";
+        session.RunFrame(1f / 60f);
+        int after = session.Fonts.AtlasRebuilds;
+        Assert.True(after > before, "the new characters were added to an atlas");
+        session.RunFrame(1f / 60f);
+        Assert.Equal(after, session.Fonts.AtlasRebuilds);
+    }
+
+    [DesktopFact]
+    public void Full_screen_window_covers_the_monitor_and_returns_to_1280_by_720()
+    {
+        using var session = Open();
+        var d = session.Display;
+        d.SetFullScreen(true);
+        session.RunFrame(1f / 60f);
+        Assert.True(d.IsFullScreen);
+        Assert.Equal((d.ScreenWidth, d.ScreenHeight), (d.WindowWidth, d.WindowHeight));
+        d.SetFullScreen(false);
+        session.RunFrame(1f / 60f);
+        Assert.False(d.IsFullScreen);
+        Assert.Equal((1280, 720), (d.WindowWidth, d.WindowHeight));
+    }
+}
