@@ -13,6 +13,7 @@ public class PhysicsStepBenchmarks
     Engine _rig = null!;
     Engine _walk = null!;
     Engine _resize = null!;
+    Engine _ten = null!;
     BoxCollider _stretch = null!;
     CapsuleCollider _stick = null!;
     List<ConfigurableJoint> _walkJoints = null!;
@@ -44,6 +45,11 @@ public class PhysicsStepBenchmarks
         _stretch = _resize.Find("seat")!.GetComponent<BoxCollider>()!;
         _stick = _resize.FindComponent<CapsuleCollider>()!;
         Settle(_resize);
+
+        _ten = new Engine();
+        BenchScenes.Ground(_ten);
+        for (int i = 0; i < 10; i++) BenchScenes.Rig(_ten, new Vector3((i % 5) * 2f - 4f, 0, (i / 5) * 2f));
+        Settle(_ten);
     }
 
     static void Settle(Engine e)
@@ -79,4 +85,8 @@ public class PhysicsStepBenchmarks
         _stick.Height = 0.4f - 0.05f * t;
         _resize.Step(0.02f);
     }
+
+    /// <summary>Ten rigs apart on one ground: the arena's load.</summary>
+    [Benchmark(Description = "ten eight-joint rigs standing")]
+    public void TenRigs() => _ten.Step(0.02f);
 }
