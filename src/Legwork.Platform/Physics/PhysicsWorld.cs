@@ -508,6 +508,7 @@ public sealed class PhysicsWorld
         _world.Step(dt, multiThread: false);
         foreach (var rb in _bodies) WriteBack(rb);
         GatherStays();
+        FindKinematicOverlaps();
         GatherTriggers();
         LastStepMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
@@ -687,6 +688,41 @@ public sealed class PhysicsWorld
         _triggers.Add(new TriggerPair { Key = key, A = a, B = b, SeenStep = _step });
     }
 
+    /// <summary>
+    /// Jitter2 tests only pairs with a dynamic body, but a kinematic body (a frozen chair, a moving platform) must
+    /// still enter and leave static or kinematic trigger volumes: moving kinematic bodies are tested here.
+    /// </summary>
+    void FindKinematicOverlaps()
+    {
+        foreach (var rb in _bodies)
+        {
+            var h = rb.Handle;
+            if (h == null || h.MotionType != MotionType.Kinematic || !h.IsActive) continue;
+            foreach (var c in rb.Colliders)
+                foreach (var shape in c.Shapes) OverlapTriggers(c, shape, h);
+        }
+    }
+
+    void OverlapTriggers(Collider c, RigidBodyShape shape, JBody host)
+    {
+        _queryHits.Clear();
+        var sink = new ProxySink(_queryHits);
+        var box = shape.WorldBoundingBox;
+        _world.DynamicTree.Query(ref sink, in box);
+        foreach (var proxy in _queryHits)
+        {
+            if (proxy is not RigidBodyShape other || proxy is not IColliderShape owned) continue;
+            var otherBody = other.RigidBody;
+            var o = owned.Owner;
+            if (otherBody == null || otherBody == host || otherBody.MotionType == MotionType.Dynamic) continue;
+            if (!c.IsTrigger && !o.IsTrigger) continue;
+            if (!ShouldCollide(c, o)) continue;
+            if (NarrowPhase.Overlap(in shape, in other, host.Orientation, otherBody.Orientation, host.Position, otherBody.Position))
+                RecordTrigger(c, o);
+        }
+        _queryHits.Clear();
+    }
+
     void GatherTriggers()
     {
         for (int i = _triggers.Count - 1; i >= 0; i--)
@@ -713,7 +749,7 @@ public sealed class PhysicsWorld
     static bool Resting(Collider c)
     {
         var h = Host(c);
-        return h == null || !h.IsActive || h.MotionType != MotionType.Dynamic;
+        return h == null || !h.IsActive || h.MotionType == MotionType.Static;
     }
 
     void Queue(PhysicsEventKind kind, Collider a, Collider b)

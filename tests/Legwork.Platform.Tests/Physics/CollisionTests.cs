@@ -59,6 +59,25 @@ public class CollisionTests
     }
 
     [Fact]
+    public void Kinematic_body_moved_through_a_static_trigger_enters_and_leaves_it()
+    {
+        var e = new Engine();
+        var zone = e.CreateObject("zone");
+        var volume = zone.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        var log = zone.AddComponent<PhysicsRecorder>();
+        var frozen = Box(e, new Vector3(-3, 0, 0), size: 0.5f);
+        frozen.IsKinematic = true;
+        for (int i = 0; i <= 60; i++)
+        {
+            frozen.MovePosition(new Vector3(-3 + i * 0.1f, 0, 0));
+            e.Step(Step);
+        }
+        Assert.Equal(new[] { "enter", "tstay", "exit" }, log.Phases());
+        Assert.Same(frozen.GetComponent<BoxCollider>(), log.Others[0]);
+    }
+
+    [Fact]
     public void Trigger_on_a_moving_body_stays_while_the_body_rests_inside_a_volume()
     {
         var e = new Engine();
