@@ -11,15 +11,17 @@ public sealed class Arrangement
     readonly List<(float[] Samples, float Gain)> _stems = new();
 
     /// <param name="bpm">Beats per minute.</param>
-    /// <param name="bars">Length in bars of four beats.</param>
+    /// <param name="bars">Length in bars.</param>
     /// <param name="tail">Seconds after the last bar for the last notes to ring out.</param>
     /// <param name="swing">Where an off-beat eighth falls within its beat: 0.5 straight, about 0.58 a light swing.</param>
-    public Arrangement(float bpm, int bars, float tail, float swing = 0.5f)
+    /// <param name="beatsPerBar">4 for common time, 3 for a waltz.</param>
+    public Arrangement(float bpm, int bars, float tail, float swing = 0.5f, int beatsPerBar = 4)
     {
         Bpm = bpm;
         Bars = bars;
         Swing = swing;
-        SampleCount = LengthOf(bpm, bars, tail);
+        BeatsPerBar = beatsPerBar;
+        SampleCount = LengthOf(bpm, bars, tail, beatsPerBar);
     }
 
     /// <summary>Sample rate of the music: half the usual, to keep a minute of music small.</summary>
@@ -28,10 +30,12 @@ public sealed class Arrangement
     public float Bpm { get; }
     public int Bars { get; }
     public float Swing { get; }
+    public int BeatsPerBar { get; }
     public int SampleCount { get; }
     public float BeatSeconds => 60f / Bpm;
 
-    public static int LengthOf(float bpm, int bars, float tail) => ClipSynth.SampleCount(bars * 4 * 60f / bpm + tail, Rate);
+    public static int LengthOf(float bpm, int bars, float tail, int beatsPerBar = 4)
+        => ClipSynth.SampleCount(bars * beatsPerBar * 60f / bpm + tail, Rate);
 
     /// <summary>Seconds at <paramref name="beat"/> (0 = start), with swing on the off-beat eighths.</summary>
     public float Time(float beat)

@@ -94,6 +94,7 @@ public sealed class Band
             float f = Hz(m);
             ClipSynth.AddPluck(s, Rate, 0f, h + 0.15f, f, 0.7f, 0.25f, ref b._seed);
             ClipSynth.AddNote(s, Rate, 0f, h, f, Waveform.Sine, 0.6f, BassShape);
+            ClipSynth.LowPass(s, Rate, 1400f, passes: 2); // the thud of a finger, not the snap of a pick
         }, 0.15f);
 
     /// <summary>A synth bass, saw and square with a sine under them, low-passed: round and bouncy.</summary>
@@ -116,6 +117,25 @@ public sealed class Band
             ClipSynth.AddNote(s, Rate, 0f, h, f * 1.004f, Waveform.Triangle, 0.6f, LeadShape);
             ClipSynth.LowPass(s, Rate, 2600f, passes: 2);
         }, LeadShape.Release);
+
+    /// <summary>
+    /// A soft flute: a sine with a touch of its octave, a breathy start and a slow vibrato (a 5.5 Hz modulator whose
+    /// depth follows the note).
+    /// </summary>
+    public void Flute(float[] into, float t, float held, int midi, float amp)
+        => Paste(into, t, amp, 15, midi, held, 0, static (b, s, m, h, _) =>
+        {
+            float f = Hz(m);
+            ClipSynth.AddFmNote(s, Rate, 0f, h, f, 5.5f / f, 0.9f, 0.85f, FluteShape);
+            ClipSynth.AddNote(s, Rate, 0f, h, f * 2f, Waveform.Sine, 0.12f, FluteShape);
+            var breath = new float[s.Length];
+            ClipSynth.AddNoise(breath, Rate, 0f, 0.05f, 0.05f, new Envelope(0.02f, 0.06f, 0.15f, 0.1f), ref b._seed);
+            ClipSynth.HighPass(breath, Rate, 2000f);
+            ClipSynth.LowPass(breath, Rate, 5000f);
+            ClipSynth.Add(s, breath, 0);
+        }, FluteShape.Release);
+
+    static readonly Envelope FluteShape = new(0.05f, 0.15f, 0.8f, 0.14f);
 
     public void Kick(float[] into, float t, float amp)
         => Paste(into, t, amp, 11, 0, 0.4f, 0, static (_, s, _, _, _) =>

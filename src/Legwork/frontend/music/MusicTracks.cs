@@ -13,6 +13,7 @@ public static class MusicTracks
         AudioClip.Deferred(StrollTrack.Name, StrollTrack.SampleCount, Arrangement.Rate, StrollTrack.Render),
         AudioClip.Deferred(StillwaterTrack.Name, StillwaterTrack.SampleCount, Arrangement.Rate, StillwaterTrack.Render),
         AudioClip.Deferred(BounceTrack.Name, BounceTrack.SampleCount, Arrangement.Rate, BounceTrack.Render),
+        AudioClip.Deferred(PorchTrack.Name, PorchTrack.SampleCount, Arrangement.Rate, PorchTrack.Render),
     });
 
     /// <summary>The tracks, shared by every engine of the process (clips never change once made).</summary>
