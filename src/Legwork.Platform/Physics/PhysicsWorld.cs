@@ -289,7 +289,11 @@ public sealed class PhysicsWorld
     {
         if (!c.Registered) return;
         if (c.Body != null) c.Body.MassDirty = true;
-        else c.Place(Vector3.Zero, Quaternion.Identity, Vector3.Zero);
+        else
+        {
+            c.Place(Vector3.Zero, Quaternion.Identity, Vector3.Zero);
+            WakeAround(c);
+        }
     }
 
     /// <summary>Places every collider in the body frame, finds the centre of mass and sets mass and inertia.</summary>
@@ -344,6 +348,8 @@ public sealed class PhysicsWorld
         h.SetMassInertia(in inertia, rb.Mass);
         h.Orientation = rot;
         h.Position = pos + Vector3.Transform(center, rot);
+        // A body asleep on the ground must notice that its shape grew into it.
+        rb.Wake();
     }
 
     // ---- colliders ----
