@@ -292,6 +292,12 @@ public sealed partial class PhysicsWorld
             if (!h.IsActive) h.SetActivationState(true);
         }
         if (!h.IsActive) return;
+        if (h.MotionType == MotionType.Dynamic)
+        {
+            Vector3 w = h.AngularVelocity;
+            float cap = rb.MaxAngularVelocity;
+            if (w.LengthSquared() > cap * cap) h.AngularVelocity = w * (cap / w.Length());
+        }
         Quaternion rot = h.Orientation;
         var pos = (Vector3)h.Position - Vector3.Transform(rb.ComLocal, rot);
         rb.Object.SetWorldPoseSilently(pos, rot);

@@ -19,6 +19,7 @@ public sealed class RigidBody : Component
     bool _isKinematic;
     bool _canSleep = true;
     RigidBodyConstraints _constraints;
+    float _maxAngularVelocity = 50f;
     Vector3 _velocity;
     Vector3 _angularVelocity;
 
@@ -91,6 +92,13 @@ public sealed class RigidBody : Component
     {
         get => _constraints;
         set { _constraints = value & RigidBodyConstraints.FreezeAll; ApplyConstraints(); }
+    }
+
+    /// <summary>Spin is capped at this many rad/s after each step, default 50; infinity turns the cap off.</summary>
+    public float MaxAngularVelocity
+    {
+        get => _maxAngularVelocity;
+        set => _maxAngularVelocity = PhysicsCheck.NonNegative(value, nameof(MaxAngularVelocity));
     }
 
     /// <summary>World velocity of the centre of mass, m/s.</summary>

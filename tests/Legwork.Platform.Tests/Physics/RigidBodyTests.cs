@@ -65,6 +65,23 @@ public class RigidBodyTests
         Assert.True(box.Object.Position.X > 0.5f);
     }
 
+    [Theory]
+    [InlineData(100f, 50f, 50f)]
+    [InlineData(100f, float.PositiveInfinity, 100f)]
+    [InlineData(20f, 50f, 20f)]
+    public void Spin_is_capped_at_the_maximum_angular_velocity(float spin, float cap, float expected)
+    {
+        var e = new Engine();
+        var ball = Ball(e, Vector3.Zero);
+        ball.UseGravity = false;
+        ball.AngularDrag = 0;
+        if (!float.IsPositiveInfinity(cap)) Assert.Equal(50f, ball.MaxAngularVelocity);
+        ball.MaxAngularVelocity = cap;
+        ball.AngularVelocity = new Vector3(0, spin, 0);
+        Steps(e, 2);
+        Assert.Equal(expected, ball.AngularVelocity.Length(), 0.5f);
+    }
+
     [Fact]
     public void Kinematic_body_holds_still_pushes_others_and_falls_once_switched_back()
     {
