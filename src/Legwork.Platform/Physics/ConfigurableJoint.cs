@@ -307,7 +307,7 @@ public sealed class ConfigurableJoint : Component
             if (_angularYMotion != JointMotion.Free || _angularZMotion != JointMotion.Free)
             {
                 _cone = Add(world.CreateConstraint<EllipticalConeLimit>(_body1!, _body2!));
-                _cone.Initialize(axes[0], axes[1], AngularLimit.FromDegree(-FreeSwingDegrees, FreeSwingDegrees), AngularLimit.FromDegree(-FreeSwingDegrees, FreeSwingDegrees));
+                _cone.Initialize(axes[0], axes[1], AngularLimit.FromDegree(0, FreeSwingDegrees), AngularLimit.FromDegree(0, FreeSwingDegrees));
             }
         }
         _servo = Add(world.CreateConstraint<AngularServo>(_body1!, _body2!));
@@ -390,11 +390,12 @@ public sealed class ConfigurableJoint : Component
         return AngularLimit.FromDegree(-a, a);
     }
 
+    /// <summary>The cone's reach (from no tilt up to the limit) in one direction; a locked axis keeps a sliver.</summary>
     static AngularLimit Swing(JointMotion motion, SoftJointLimit limit) => motion switch
     {
-        JointMotion.Locked => AngularLimit.FromDegree(-LockedSwingDegrees, LockedSwingDegrees),
-        JointMotion.Limited => Symmetric(MathF.Min(MathF.Abs(limit.Limit), FreeSwingDegrees)),
-        _ => AngularLimit.FromDegree(-FreeSwingDegrees, FreeSwingDegrees),
+        JointMotion.Locked => AngularLimit.FromDegree(0, LockedSwingDegrees),
+        JointMotion.Limited => AngularLimit.FromDegree(0, Math.Clamp(MathF.Abs(limit.Limit), LockedSwingDegrees, FreeSwingDegrees)),
+        _ => AngularLimit.FromDegree(0, FreeSwingDegrees),
     };
 
     void ApplyDrives()

@@ -226,7 +226,18 @@ public sealed partial class PhysicsWorld
     void Sync()
     {
         foreach (var rb in _bodies) if (rb.MassDirty) RebuildMass(rb);
-        foreach (var j in _joints) if (j.Dirty) j.Build(this);
+        foreach (var j in _joints)
+        {
+            if (!j.Dirty) continue;
+            try { j.Build(this); }
+            catch (Exception ex)
+            {
+                // A set-up the solver refuses must not stop the loop: the joint stays out until it changes.
+                j.Release();
+                j.Dirty = false;
+                _engine.Log.Error($"Joint on '{j.Object.Name}' could not be built: {ex.Message}");
+            }
+        }
     }
 
     internal void Step(float dt)

@@ -265,6 +265,23 @@ public class JointTests
         Assert.Equal(0f, tip.Z, 0.01f);
     }
 
+    [Theory]
+    [InlineData(20f, 60f, 20f)]
+    [InlineData(60f, 20f, 60f)]
+    public void Swing_limits_hold_the_bar_about_each_axis(float zLimit, float yLimit, float stop)
+    {
+        var e = new Engine();
+        var (bar, joint) = Bar(e);
+        joint.AngularYMotion = joint.AngularZMotion = JointMotion.Limited;
+        joint.AngularZLimit = new SoftJointLimit(zLimit);
+        joint.AngularYLimit = new SoftJointLimit(yLimit);
+        Seconds(e, 2f);
+        // Gravity tilts the bar's X axis down, a turn about the joint's Z axis.
+        var tip = bar.Object.TransformPoint(new Vector3(1, 0, 0));
+        float below = MathF.Asin(Math.Clamp(2f - tip.Y, -1f, 1f)) * 180f / MathF.PI;
+        Assert.Equal(stop, below, 2.5f);
+    }
+
     public static TheoryData<string, Action<ConfigurableJoint>> BadJointValues => new()
     {
         { "target rotation NaN", j => j.TargetRotation = new Quaternion(float.NaN, 0, 0, 1) },
