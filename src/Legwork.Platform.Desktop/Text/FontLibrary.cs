@@ -96,6 +96,13 @@ public sealed unsafe class FontLibrary : IDisposable
         return false;
     }
 
+    /// <summary>
+    /// Pixel size to ask of <paramref name="face"/> so its letters have the same em size as the chain's first
+    /// font at <paramref name="size"/>: fonts differ in how much of their pixel size the em takes.
+    /// </summary>
+    float FaceSize(int face, int first, float size) =>
+        face == first ? size : size * _faces[face].Info.SpanInEms / _faces[first].Info.SpanInEms;
+
     static int BucketFor(float size)
     {
         foreach (var b in Buckets) if (b >= size) return b;
@@ -115,13 +122,14 @@ public sealed unsafe class FontLibrary : IDisposable
     public void Prepare(ReadOnlySpan<char> text, float size, ReadOnlySpan<int> chain)
     {
         if (!_graphicsReady) return;
-        int bucket = BucketFor(size);
+        int first = chain.Length > 0 ? chain[0] : 0;
         bool any = false;
         for (int i = 0; i < text.Length; i++)
         {
             int cp = NextCodepoint(text, ref i);
             if (cp < 32) continue;
-            var atlas = Atlas(FaceFor(cp, chain), bucket);
+            int face = FaceFor(cp, chain);
+            var atlas = Atlas(face, BucketFor(FaceSize(face, first, size)));
             if (atlas.IndexOf(cp) < 0) { atlas.Want(cp); any = true; }
         }
         if (!any) return;
@@ -133,14 +141,12 @@ public sealed unsafe class FontLibrary : IDisposable
     {
         if (!_graphicsReady) return text.Length * size * 0.5f;
         Prepare(text, size, chain);
-        int bucket = BucketFor(size);
-        float scale = size / bucket;
         float w = 0;
         for (int i = 0; i < text.Length; i++)
         {
             int cp = NextCodepoint(text, ref i);
             if (cp < 32) continue;
-            w += Advance(cp, bucket, chain) * scale;
+            w += AdvanceOf(cp, size, chain);
         }
         return w;
     }
@@ -149,18 +155,15 @@ public sealed unsafe class FontLibrary : IDisposable
     public float AdvanceOf(int codepoint, float size, ReadOnlySpan<int> chain)
     {
         if (!_graphicsReady) return size * 0.5f;
-        int bucket = BucketFor(size);
-        return Advance(codepoint, bucket, chain) * (size / bucket);
-    }
-
-    float Advance(int cp, int bucket, ReadOnlySpan<int> chain)
-    {
-        var atlas = Atlas(FaceFor(cp, chain), bucket);
-        int idx = atlas.IndexOf(cp);
-        if (idx < 0) return bucket * 0.5f;
+        int face = FaceFor(codepoint, chain);
+        float faceSize = FaceSize(face, chain.Length > 0 ? chain[0] : 0, size);
+        int bucket = BucketFor(faceSize);
+        var atlas = Atlas(face, bucket);
+        int idx = atlas.IndexOf(codepoint);
+        if (idx < 0) return size * 0.5f;
         var font = atlas.Font;
         int adv = font.Glyphs[idx].AdvanceX;
-        return adv != 0 ? adv : font.Recs[idx].Width;
+        return (adv != 0 ? adv : font.Recs[idx].Width) * (faceSize / bucket);
     }
 
     /// <summary>Draws one line of <paramref name="text"/> with its top-left at <paramref name="position"/>; returns its width.</summary>
@@ -168,8 +171,6 @@ public sealed unsafe class FontLibrary : IDisposable
     {
         if (!_graphicsReady || size <= 0.5f) return 0f;
         Prepare(text, size, chain);
-        int bucket = BucketFor(size);
-        float scale = size / bucket;
         int first = chain.Length > 0 ? chain[0] : 0;
         float baseline = _faces[first].Info.AscentRatio * size;
         float x = position.X, y = position.Y;
@@ -178,14 +179,17 @@ public sealed unsafe class FontLibrary : IDisposable
             int cp = NextCodepoint(text, ref i);
             if (cp < 32) continue;
             int face = FaceFor(cp, chain);
+            float faceSize = FaceSize(face, first, size);
+            int bucket = BucketFor(faceSize);
+            float scale = faceSize / bucket;
             var atlas = Atlas(face, bucket);
             int idx = atlas.IndexOf(cp);
-            if (idx < 0) { x += bucket * 0.5f * scale; continue; }
+            if (idx < 0) { x += size * 0.5f; continue; }
             var font = atlas.Font;
             var g = font.Glyphs[idx];
             var r = font.Recs[idx];
             // Fonts differ in ascent: line each one's baseline up with the chain's first font.
-            float shift = baseline - _faces[face].Info.AscentRatio * size;
+            float shift = baseline - _faces[face].Info.AscentRatio * faceSize;
             float pad = font.GlyphPadding;
             if (cp != ' ' && r.Width > 0)
             {

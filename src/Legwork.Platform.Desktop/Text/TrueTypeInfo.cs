@@ -14,6 +14,10 @@ internal sealed class TrueTypeInfo
 
     public short Ascent { get; private set; }
     public short Descent { get; private set; }
+    public int UnitsPerEm { get; private set; } = 1000;
+
+    /// <summary>Ascent minus descent in ems: raylib sizes a font so this span fills the pixel size asked for.</summary>
+    public float SpanInEms => Ascent - Descent == 0 ? 1f : (Ascent - Descent) / (float)UnitsPerEm;
 
     /// <summary>Ascent as a fraction of the pixel height raylib sizes glyphs by (ascent minus descent).</summary>
     public float AscentRatio => Ascent - Descent == 0 ? 0.8f : Ascent / (float)(Ascent - Descent);
@@ -24,7 +28,7 @@ internal sealed class TrueTypeInfo
         var info = new TrueTypeInfo();
         if (data.Length < 12) throw new InvalidDataException("too short for a font");
         int tables = U16(data, 4);
-        int cmap = -1, hhea = -1;
+        int cmap = -1, hhea = -1, head = -1;
         for (int i = 0; i < tables; i++)
         {
             int rec = 12 + 16 * i;
@@ -33,12 +37,18 @@ internal sealed class TrueTypeInfo
             int offset = (int)BinaryPrimitives.ReadUInt32BigEndian(data[(rec + 8)..]);
             if (tag == 0x636D6170) cmap = offset;      // 'cmap'
             else if (tag == 0x68686561) hhea = offset; // 'hhea'
+            else if (tag == 0x68656164) head = offset; // 'head'
         }
         if (cmap < 0) throw new InvalidDataException("no character map");
         if (hhea >= 0 && hhea + 8 <= data.Length)
         {
             info.Ascent = (short)U16(data, hhea + 4);
             info.Descent = (short)U16(data, hhea + 6);
+        }
+        if (head >= 0 && head + 20 <= data.Length)
+        {
+            int upem = U16(data, head + 18);
+            if (upem >= 16) info.UnitsPerEm = upem;
         }
         info.ReadCharacterMap(data, cmap);
         if (info._ranges.Count == 0) throw new InvalidDataException("no Unicode character map");

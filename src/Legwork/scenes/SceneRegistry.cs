@@ -11,6 +11,7 @@ public static class SceneRegistry
     public static void RegisterAll(Engine engine)
     {
         engine.Scenes.Register(Playground.Name, Playground.Build);
+        engine.Scenes.Register(PlaygroundInterface.Name, PlaygroundInterface.Build);
     }
 
     /// <summary>The first scene of a normal start: the start screen, else the playground.</summary>
