@@ -23,27 +23,68 @@ public sealed class InterfaceRenderer : IDisposable
     readonly List<string> _names = new();
     readonly TextLayout _layout = new();
     float _time;
+    Vector2 _offset;
+    float _k = 1f;
 
     public InterfaceRenderer(FontLibrary fonts) => _fonts = fonts;
 
-    public void Draw(Engine engine, int width, int height)
+    /// <summary>
+    /// Draws every shown canvas in order. World-space canvases (name tags) are placed where their sheet appears
+    /// through <paramref name="world"/>'s last view, facing the screen, over the world.
+    /// </summary>
+    public void Draw(Engine engine, int width, int height, Rendering.SceneRenderer? world = null)
     {
         _time = (float)engine.Time.UnscaledTime;
         _drawList.Clear();
         engine.Interface.CollectDrawList(_drawList);
+        Canvas? current = null;
+        bool skip = false;
+        float fontScale = 1f;
         for (int i = 0; i < _drawList.Count; i++)
         {
             var e = _drawList[i];
             var canvas = e.Canvas;
-            if (canvas == null || canvas.WorldSpace) continue;
-            DrawElement(e, canvas.Scale);
+            if (canvas == null) continue;
+            if (canvas != current)
+            {
+                current = canvas;
+                skip = !Place(canvas, world, out fontScale);
+            }
+            if (!skip) DrawElement(e, fontScale);
         }
         _drawList.Clear();
     }
 
+    /// <summary>Sets how this canvas's rects map to window pixels; false when it is not to be drawn.</summary>
+    bool Place(Canvas canvas, Rendering.SceneRenderer? world, out float fontScale)
+    {
+        if (!canvas.WorldSpace)
+        {
+            _offset = Vector2.Zero;
+            _k = 1f;
+            fontScale = canvas.Scale;
+            return true;
+        }
+        fontScale = 0f;
+        if (world == null) return false;
+        // Only the centre and the vertical extent are taken from the sheet: drawn facing the screen, a tag
+        // reads the same from whichever side its object is turned.
+        var half = new Vector2(canvas.ReferenceWidth, canvas.ReferenceHeight) * 0.5f;
+        if (!world.WorldToScreen(canvas.CanvasToWorld(half), out var centre)) return false;
+        if (!world.WorldToScreen(canvas.CanvasToWorld(half + new Vector2(0, half.Y)), out var bottom)) return false;
+        float k = (bottom.Y - centre.Y) / half.Y;
+        if (!(k > 1e-4f) || k > 100f) return false; // edge-on, upside down or behind
+        _offset = centre - half * k;
+        _k = k;
+        fontScale = k;
+        return true;
+    }
+
+    UiRect Map(UiRect r) => _k == 1f && _offset == Vector2.Zero ? r : new UiRect(_offset.X + r.X * _k, _offset.Y + r.Y * _k, r.Width * _k, r.Height * _k);
+
     void DrawElement(UiElement e, float scale)
     {
-        var r = e.ScreenRect;
+        var r = Map(e.ScreenRect);
         switch (e)
         {
             case Label label:
@@ -100,7 +141,7 @@ public sealed class InterfaceRenderer : IDisposable
 
     void DrawSlider(Slider s, float scale)
     {
-        var r = s.ScreenRect;
+        var r = Map(s.ScreenRect);
         float trackH = MathF.Max(4f, r.Height * 0.3f);
         var track = new UiRect(r.X, r.Y + (r.Height - trackH) * 0.5f, r.Width, trackH);
         var tint = s.StateColor;
@@ -115,7 +156,7 @@ public sealed class InterfaceRenderer : IDisposable
 
     void DrawToggle(Toggle t, float scale)
     {
-        var r = t.ScreenRect;
+        var r = Map(t.ScreenRect);
         float side = MathF.Min(r.Height, r.Width);
         var box = new UiRect(r.X, r.Y + (r.Height - side) * 0.5f, side, side);
         DrawBox(box, t.DrawColor, side * 0.2f, t.BorderWidth * scale, t.BorderColor);
@@ -129,7 +170,7 @@ public sealed class InterfaceRenderer : IDisposable
 
     void DrawField(InputField f, float scale)
     {
-        var r = f.ScreenRect;
+        var r = Map(f.ScreenRect);
         DrawBox(r, f.DrawColor, f.CornerRadius * scale, f.BorderWidth * scale, f.BorderColor);
         float size = f.FontSize * scale, pad = f.TextPadding * scale;
         var chain = ChainOf(f.EffectiveFont);
@@ -159,7 +200,7 @@ public sealed class InterfaceRenderer : IDisposable
     {
         var text = label.Text;
         if (string.IsNullOrEmpty(text)) return;
-        var r = label.ScreenRect;
+        var r = Map(label.ScreenRect);
         var chain = ChainOf(label.EffectiveFont);
         float size = label.FontSize * scale;
         float spacing = label.LineSpacing;

@@ -45,6 +45,24 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_lit, _loc.ShadowMap, slot, ShaderUniformDataType.Int);
     }
 
+    Matrix4x4 _lastViewProj;
+    Vector2 _lastViewport;
+    bool _hasView;
+
+    /// <summary>
+    /// Window pixel of a world point in the last drawn view; false when it lies behind the camera or no
+    /// view was drawn.
+    /// </summary>
+    public bool WorldToScreen(Vector3 world, out Vector2 pixel)
+    {
+        pixel = default;
+        if (!_hasView) return false;
+        var c = Vector4.Transform(new Vector4(world, 1f), _lastViewProj);
+        if (c.W <= 1e-4f) return false;
+        pixel = new Vector2((c.X / c.W * 0.5f + 0.5f) * _lastViewport.X, (0.5f - c.Y / c.W * 0.5f) * _lastViewport.Y);
+        return true;
+    }
+
     /// <summary>Objects drawn in the last frame (after distance and view culling).</summary>
     public int DrawnObjects { get; private set; }
 
@@ -64,6 +82,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             Raylib.ClearBackground(ToRaylib(sky.Horizon));
             DrawnObjects = 0;
+            _hasView = false;
             return;
         }
 
@@ -78,6 +97,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         var proj = GlMath.Perspective(cam.FieldOfView, width / (float)height, cam.NearClip, far);
         var viewProj = view * proj;
         ExtractFrustum(viewProj);
+        _lastViewProj = viewProj;
+        _lastViewport = new Vector2(width, height);
+        _hasView = true;
 
         float fogEnd = MathF.Min(atmo?.FogEnd ?? 160f, q.DrawDistance);
         float fogStart = MathF.Min(atmo?.FogStart ?? 40f, fogEnd * 0.5f);

@@ -111,7 +111,7 @@ public sealed class DesktopSession : IDisposable
         Raylib.BeginDrawing();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Renderer.Draw(Engine, w, h);
-        Interface.Draw(Engine, w, h);
+        Interface.Draw(Engine, w, h, Renderer);
 
         Overlay?.Invoke(this);
         bool saved = true;

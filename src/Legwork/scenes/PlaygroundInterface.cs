@@ -45,7 +45,21 @@ public static class PlaygroundInterface
         var hint = panel.Add(new Label("Hint", "Arrows / d-pad move, Enter confirms") { FontSize = 26, Color = new UiColor(0.45f, 0.38f, 0.32f), Font = Font });
         hint.Place(UiAnchor.Top, new Vector2(0, 670), new Vector2(560, 40), UiAnchor.Top);
 
+        BuildTag(engine);
         engine.Interface.SetSelected(play);
+    }
+
+    /// <summary>A floating name tag over the focus box, as the arena shows over chairs.</summary>
+    static void BuildTag(Engine engine)
+    {
+        var box = engine.Find("Focus Box")!;
+        var tagObject = engine.CreateObject("Name Tag", box);
+        tagObject.LocalPosition = new Vector3(0, 1.1f, 0);
+        var tag = tagObject.AddComponent<Canvas>();
+        tag.WorldSpace = true;
+        tag.WorldUnitSize = 0.004f;
+        var name = tag.Add(new Label("Name", "玩家 Player 1") { FontSize = 90, Color = new UiColor(1, 0.5f, 0.5f), Font = Font, OutlineWidth = 5, OutlineColor = new UiColor(0.2f, 0.1f, 0.1f, 0.8f), Wrap = false });
+        name.Stretch();
     }
 
     static Button Button(UiElement panel, string name, string text, float y)

@@ -15,7 +15,7 @@ public static class ShotCommand
             Console.Error.WriteLine($"Could not write the screenshot {output}.");
             return GameLaunch.CannotStart;
         }
-        Console.Error.WriteLine($"Saved {Path.GetFullPath(output)} drawn {session.Renderer.DrawnObjects} of {session.Engine.FindComponents<Legwork.Platform.Display.MeshRenderer>().Count}");
+        Console.Error.WriteLine($"Saved {Path.GetFullPath(output)}");
         return 0;
     }
 }
