@@ -13,7 +13,10 @@ namespace Legwork.Platform.Desktop.Rendering;
 public sealed unsafe class SceneRenderer : IDisposable
 {
     readonly PrimitiveMeshes _meshes;
-    readonly Shader _lit, _depth, _sky;
+    readonly Shader _lit, _depth, _sky, _smooth;
+    readonly int _smoothTexel;
+    RenderTexture2D _picture;
+    bool _hasPicture;
     Raylib_cs.Material _litMaterial, _depthMaterial;
     ShadowMap? _shadow;
     readonly LitLocations _loc;
@@ -29,7 +32,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         _lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
         _depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _sky = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        if (!Raylib.IsShaderValid(_lit) || !Raylib.IsShaderValid(_sky) || !Raylib.IsShaderValid(_depth))
+        _smooth = Raylib.LoadShaderFromMemory(null, ShaderSources.SmoothFragment);
+        if (!Raylib.IsShaderValid(_lit) || !Raylib.IsShaderValid(_sky) || !Raylib.IsShaderValid(_depth) || !Raylib.IsShaderValid(_smooth))
             throw new InvalidOperationException("The graphics driver refused the renderer's shaders (OpenGL 3.3 is needed).");
 
         _litMaterial = Raylib.LoadMaterialDefault();
@@ -41,6 +45,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _skyLoc = new SkyLocations(_sky);
         _skyInvViewProj = Raylib.GetShaderLocation(_sky, "invViewProj");
         _skyResolution = Raylib.GetShaderLocation(_sky, "resolution");
+        _smoothTexel = Raylib.GetShaderLocation(_smooth, "texel");
         int slot = ShadowSlot;
         Raylib.SetShaderValue(_lit, _loc.ShadowMap, slot, ShaderUniformDataType.Int);
     }
@@ -124,11 +129,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         // ---- sky ----
+        // The highest quality draws the world into a picture first and smooths its edges onto the screen.
+        bool smooth = q.Smooth && EnsurePicture(width, height);
+        if (smooth) Raylib.BeginTextureMode(_picture);
         Raylib.ClearBackground(ToRaylib(sky.Horizon));
         Matrix4x4.Invert(viewProj, out var invViewProj);
         SetSky(_sky, _skyLoc, sky);
         Raylib.SetShaderValueMatrix(_sky, _skyInvViewProj, GlMath.ToGl(invViewProj));
-        var res = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var res = smooth ? new Vector2(width, height) : new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Raylib.SetShaderValue(_sky, _skyResolution, res, ShaderUniformDataType.Vec2);
         Raylib.BeginShaderMode(_sky);
         Raylib.DrawRectangle(0, 0, width, height, RColor.White);
@@ -183,6 +191,26 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.ActiveTextureSlot(0);
         }
         DrawnObjects = drawn;
+        if (smooth)
+        {
+            Raylib.EndTextureMode();
+            var pixel = new Vector2(1f / width, 1f / height);
+            Raylib.SetShaderValue(_smooth, _smoothTexel, pixel, ShaderUniformDataType.Vec2);
+            Raylib.BeginShaderMode(_smooth);
+            // Render textures are stored bottom-up.
+            Raylib.DrawTextureRec(_picture.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, RColor.White);
+            Raylib.EndShaderMode();
+        }
+    }
+
+    bool EnsurePicture(int width, int height)
+    {
+        if (_hasPicture && _picture.Texture.Width == width && _picture.Texture.Height == height) return true;
+        if (_hasPicture) Raylib.UnloadRenderTexture(_picture);
+        _picture = Raylib.LoadRenderTexture(width, height);
+        _hasPicture = _picture.Id != 0;
+        if (_hasPicture) Raylib.SetTextureFilter(_picture.Texture, TextureFilter.Bilinear);
+        return _hasPicture;
     }
 
     void DrawShadowPass(RenderRegistry reg, Matrix4x4 lightViewProj, Vector3 eye, float drawDistance)
@@ -368,7 +396,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _shadow?.Dispose();
+        if (_hasPicture) Raylib.UnloadRenderTexture(_picture);
         _meshes.Dispose();
+        Raylib.UnloadShader(_smooth);
         Raylib.UnloadShader(_lit);
         Raylib.UnloadShader(_depth);
         Raylib.UnloadShader(_sky);

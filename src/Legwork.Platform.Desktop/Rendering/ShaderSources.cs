@@ -158,4 +158,34 @@ void main()
     finalColor = vec4(toneMap(c), 1.0);
 }
 ";
+
+    // Fast approximate anti-aliasing over the finished world picture (the highest quality level).
+    public const string SmoothFragment = @"#version 330
+in vec2 fragTexCoord;
+uniform sampler2D texture0;
+uniform vec2 texel;
+out vec4 finalColor;
+void main()
+{
+    vec2 uv = fragTexCoord;
+    vec3 luma = vec3(0.299, 0.587, 0.114);
+    vec3 m = texture(texture0, uv).rgb;
+    float lNW = dot(texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb, luma);
+    float lNE = dot(texture(texture0, uv + vec2(1.0, -1.0) * texel).rgb, luma);
+    float lSW = dot(texture(texture0, uv + vec2(-1.0, 1.0) * texel).rgb, luma);
+    float lSE = dot(texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb, luma);
+    float lM = dot(m, luma);
+    float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
+    float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
+    if (lMax - lMin < max(0.03, lMax * 0.12)) { finalColor = vec4(m, 1.0); return; }
+    vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
+    float reduce = max((lNW + lNE + lSW + lSE) * 0.03125, 1.0 / 128.0);
+    float rcpMin = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+    dir = clamp(dir * rcpMin, vec2(-8.0), vec2(8.0)) * texel;
+    vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
+    vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+    float lB = dot(b, luma);
+    finalColor = vec4((lB < lMin || lB > lMax) ? a : b, 1.0);
+}
+";
 }

@@ -41,6 +41,7 @@ public static class GameLaunch
         }
         Prepare(session.Engine);
         session.Engine.Scenes.LoadSceneNow(scene);
+        if (LaunchSettings.Quality is int q) session.Engine.Display.QualityLevel = q;
         return session;
     }
 

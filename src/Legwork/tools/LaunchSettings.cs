@@ -12,6 +12,9 @@ public static class LaunchSettings
     public static string? Panel;
     public static int Chairs = 1;
 
+    /// <summary>--quality: graphics level 0 to 3 for tools, over the stored setting.</summary>
+    public static int? Quality;
+
     /// <summary>--windowed: stay in a window whatever the stored display setting says.</summary>
     public static bool Windowed;
 
@@ -19,7 +22,7 @@ public static class LaunchSettings
 
     public static void Reset()
     {
-        Level = Chair = Language = null;
+        Level = Chair = Language = Quality = null;
         Panel = null;
         Chairs = 1;
         Windowed = false;
