@@ -152,7 +152,12 @@ public sealed partial class PhysicsWorld
         }
         if (total > 0) inertia = inertia * (rb.Mass / total);
         else inertia = JSymmetricMatrix.Identity * (0.1f * rb.Mass);
-        h.SetMassInertia(in inertia, rb.Mass);
+        try { h.SetMassInertia(in inertia, rb.Mass); }
+        catch (ArgumentException)
+        {
+            // Flat shapes (a plane-like hull) have no inertia about one axis: fall back to a ball's.
+            h.SetMassInertia(JSymmetricMatrix.Identity * (0.1f * rb.Mass), rb.Mass);
+        }
         h.Orientation = rot;
         h.Position = pos + Vector3.Transform(center, rot);
         // A body asleep on the ground must notice that its shape grew into it.
