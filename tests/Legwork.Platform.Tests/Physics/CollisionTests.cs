@@ -193,6 +193,40 @@ public class CollisionTests
     }
 
     [Fact]
+    public void Convex_mesh_is_a_solid_body_shape_and_a_trigger_volume()
+    {
+        var e = new Engine();
+        Ground(e);
+        var cube = new[]
+        {
+            new Vector3(-0.5f, -0.5f, -0.5f), new Vector3(0.5f, -0.5f, -0.5f), new Vector3(0.5f, 0.5f, -0.5f), new Vector3(-0.5f, 0.5f, -0.5f),
+            new Vector3(-0.5f, -0.5f, 0.5f), new Vector3(0.5f, -0.5f, 0.5f), new Vector3(0.5f, 0.5f, 0.5f), new Vector3(-0.5f, 0.5f, 0.5f),
+        };
+        var faces = new[] { 0, 1, 2, 0, 2, 3, 4, 6, 5, 4, 7, 6, 0, 4, 5, 0, 5, 1, 3, 2, 6, 3, 6, 7, 0, 3, 7, 0, 7, 4, 1, 5, 6, 1, 6, 2 };
+
+        var rock = e.CreateObject("rock");
+        rock.Position = new Vector3(0, 2, 0);
+        var hull = rock.AddComponent<MeshCollider>();
+        hull.Convex = true;
+        hull.SetMesh(cube, faces);
+        rock.AddComponent<RigidBody>();
+
+        var ring = e.CreateObject("ring");
+        ring.Position = new Vector3(3, 2, 0);
+        var volume = ring.AddComponent<MeshCollider>();
+        volume.Convex = true;
+        volume.IsTrigger = true;
+        volume.SetMesh(cube, faces);
+        var log = ring.AddComponent<PhysicsRecorder>();
+        var ball = Ball(e, new Vector3(3, 2, 0), radius: 0.1f);
+
+        Seconds(e, 2f);
+        Assert.InRange(rock.Position.Y, 0.45f, 0.55f);
+        Assert.Equal(new[] { "enter", "tstay", "exit" }, log.Phases());
+        Assert.True(ball.Object.Position.Y < 0.2f);
+    }
+
+    [Fact]
     public void Disabling_a_collider_removes_it_from_the_world()
     {
         var e = new Engine();
