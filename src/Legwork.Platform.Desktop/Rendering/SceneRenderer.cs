@@ -138,6 +138,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValueMatrix(_sky, _skyInvViewProj, GlMath.ToGl(invViewProj));
         var res = smooth ? new Vector2(width, height) : new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Raylib.SetShaderValue(_sky, _skyResolution, res, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_lit, _loc.Resolution, res, ShaderUniformDataType.Vec2);
         Raylib.BeginShaderMode(_sky);
         Raylib.DrawRectangle(0, 0, width, height, RColor.White);
         Raylib.EndShaderMode();
@@ -420,12 +421,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly struct LitLocations
     {
         public readonly SkyLocations Sky;
-        public readonly int Emission, Checker, Ambient, ViewPos, FogStart, FogEnd, ShadowMap, ShadowTaps, ShadowTexel, LightVP, NormalOffset;
+        public readonly int Emission, Checker, Resolution, Ambient, ViewPos, FogStart, FogEnd, ShadowMap, ShadowTaps, ShadowTexel, LightVP, NormalOffset;
         public LitLocations(Shader s)
         {
             Sky = new SkyLocations(s);
             Emission = Raylib.GetShaderLocation(s, "emission");
             Checker = Raylib.GetShaderLocation(s, "checker");
+            Resolution = Raylib.GetShaderLocation(s, "resolution");
             Ambient = Raylib.GetShaderLocation(s, "ambient");
             ViewPos = Raylib.GetShaderLocation(s, "viewPos");
             FogStart = Raylib.GetShaderLocation(s, "fogStart");

@@ -22,6 +22,15 @@ vec3 skyColor(vec3 d)
     return c;
 }
 
+uniform vec2 resolution;
+
+// A soft darkening toward the corners pulls the eye to the middle of the picture.
+float vignette()
+{
+    vec2 p = gl_FragCoord.xy / resolution - 0.5;
+    return 1.0 - 0.22 * pow(clamp(length(p) * 1.25, 0.0, 1.0), 2.2);
+}
+
 vec3 toneMap(vec3 x)
 {
     x *= 1.0;
@@ -122,7 +131,7 @@ void main()
     float f = smoothstep(fogStart, fogEnd, dist);
     vec3 fogC = pow(skyColor(toFrag / max(dist, 1e-4)), vec3(2.2));
     c = mix(c, fogC, f * f * 0.85 + f * 0.15);
-    finalColor = vec4(toneMap(c), colDiffuse.a);
+    finalColor = vec4(toneMap(c) * vignette(), colDiffuse.a);
 }
 ";
 
@@ -145,7 +154,6 @@ void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
 
     public const string SkyFragment = @"#version 330
 uniform mat4 invViewProj;
-uniform vec2 resolution;
 out vec4 finalColor;
 " + SkyFunction + @"
 void main()
@@ -155,7 +163,7 @@ void main()
     vec4 near = invViewProj * vec4(ndc, -1.0, 1.0);
     vec3 d = normalize(far.xyz / far.w - near.xyz / near.w);
     vec3 c = pow(skyColor(d), vec3(2.2));
-    finalColor = vec4(toneMap(c), 1.0);
+    finalColor = vec4(toneMap(c) * vignette(), 1.0);
 }
 ";
 
