@@ -88,6 +88,22 @@ public sealed partial class PhysicsWorld
         h.Position = rb.Object.Position + Vector3.Transform(rb.ComLocal, rot);
         rb.HasMoveTarget = false;
         rb.Wake();
+        // Re-parenting also arrives here; parents must be written back before their children.
+        int depth = DepthOf(rb.Object);
+        if (depth != rb.Depth) { rb.Depth = depth; _orderDirty = true; }
+    }
+
+    /// <summary>Insertion sort by depth: stable, allocation-free, and the list is nearly sorted already.</summary>
+    void SortBodies()
+    {
+        _orderDirty = false;
+        for (int i = 1; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            int j = i - 1;
+            while (j >= 0 && _bodies[j].Depth > rb.Depth) { _bodies[j + 1] = _bodies[j]; j--; }
+            _bodies[j + 1] = rb;
+        }
     }
 
     internal void RefreshMass(RigidBody rb) => rb.MassDirty = true;

@@ -40,6 +40,7 @@ public sealed partial class PhysicsWorld
     int _rayMask;
     bool _rayTriggers;
     int _step;
+    bool _orderDirty;
 
     internal PhysicsWorld(Engine engine)
     {
@@ -225,6 +226,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Builds what changed since the last step: joints waiting for their bodies, masses after size changes.</summary>
     void Sync()
     {
+        if (_orderDirty) SortBodies();
         foreach (var rb in _bodies) if (rb.MassDirty) RebuildMass(rb);
         foreach (var j in _joints)
         {

@@ -157,6 +157,22 @@ public class RigidBodyTests
         Assert.Equal(0.25f, rb.CenterOfMass.Y, 3);
     }
 
+    [Fact]
+    public void Re_parented_bodies_are_written_back_parent_first()
+    {
+        var e = new Engine();
+        var child = Box(e, new Vector3(2, 0, 0), name: "child");
+        var parent = Box(e, Vector3.Zero, name: "parent");
+        foreach (var b in new[] { child, parent }) { b.UseGravity = false; b.Velocity = new Vector3(0, 1, 0); }
+        child.Object.SetParent(parent.Object);
+        child.Velocity = new Vector3(0, 1, 0);
+        Seconds(e, 1f);
+        // Written before its parent, the child's object would be carried one parent step past its body.
+        Assert.Equal(1f, parent.Object.Position.Y, 0.03f);
+        Assert.Equal(child.WorldCenterOfMass, child.Object.Position, new Vec3Near(1e-4f));
+        Assert.Equal(2f, child.Object.Position.X, 0.01f);
+    }
+
     public static TheoryData<string, Action<RigidBody>> BadValues => new()
     {
         { "velocity NaN", rb => rb.Velocity = new Vector3(float.NaN, 0, 0) },
