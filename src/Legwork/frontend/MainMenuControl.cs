@@ -1,0 +1,362 @@
+using System.Globalization;
+using Legwork.chair;
+using Legwork.levels;
+using Legwork.Platform.Interface;
+using Legwork.Platform.Scenes;
+using Legwork.publisher;
+
+namespace Legwork.frontend;
+
+/// <summary>
+/// The main menu of scene "Main": switches panels (0 title, 1 levels with the records, 2 name, 3 settings, then
+/// panels that only show and hide), starts a level, resets the records, takes the name, cycles the language,
+/// opens the link pages and quits.
+/// </summary>
+public sealed class MainMenuControl : Component
+{
+    public const string levelscene = "Levels";
+    public const int levelcount = 12;
+
+    /// <summary>The controller of the current main menu scene.</summary>
+    public static MainMenuControl? Instance;
+
+    /// <summary>The menu panels by index; exactly one is shown.</summary>
+    public List<SceneObject> menupanels = new();
+
+    /// <summary>Per panel, the element selected when the panel opens.</summary>
+    public List<Selectable?> firstselected = new();
+
+    /// <summary>The settings page (its rows and value texts).</summary>
+    public SettingsPage? settingpage;
+
+    /// <summary>The decorative chairs of the menu scene; one of the first seven is shown.</summary>
+    public List<SceneObject> DisplayChair = new();
+
+    /// <summary>Working copy of the settings, made when the menu first becomes active.</summary>
+    public UserSetting usersetting = new();
+
+    public Label? resetrecordtext;
+    public Label? btttext;
+    public List<Label> timetext = new();
+    public InputField? nametext;
+
+    /// <summary>This menu's own copy of the input actions.</summary>
+    public ChairControl? controls;
+
+    /// <summary>The element selected last frame, for the selection cue.</summary>
+    public Selectable? theselected;
+
+    public static readonly string[] FullScreen = { "yes", "no" };
+    public static readonly string[] Quality = SettingsPage.Quality;
+    public static readonly string[] AutoCentre_Y = SettingsPage.AutoCentre_Y;
+
+    public UiFont thefont = InterfaceSystem.BuiltInFont;
+    public List<UiFont> forothers = new();
+    public List<UiFont> forJapanese = new();
+
+    /// <summary>The panel shown when the menu opens (tools open another).</summary>
+    public int startpanel;
+
+    public List<Selectable> settinglabels => settingpage?.settinglabels ?? new();
+    public List<Label> theitems => settingpage?.theitems ?? new();
+
+    protected override void OnCreate()
+    {
+        Instance = this;
+        controls = new ChairControl(Engine.Input);
+        var menu = controls.Menu;
+        menu.left.Performed += _ => Left();
+        menu.right.Performed += _ => Right();
+        // Back and Escape lead back to the title panel, as players expect of a menu.
+        menu.Back.Performed += _ => backtotitle();
+        menu.StartMenu.Performed += _ => backtotitle();
+    }
+
+    protected override void OnEnabled() => controls?.Menu.Enable();
+    protected override void OnDisabled() => controls?.Menu.Disable();
+
+    protected override void OnDestroyed()
+    {
+        controls?.Dispose();
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void OnFirstActive()
+    {
+        usersetting = PlayerDataControl.playerdata.usersetting.copy();
+        if (settingpage != null) settingpage.usersetting = usersetting;
+        showdisplaychair();
+        Engine.Interface.PointerLocked = false;
+        Engine.Interface.PointerVisible = true;
+        PlayerDataControl.setupforPlayerSetting();
+        LanguageFonts.setfallback(thefont, forothers, forJapanese, Translation.LanguageID);
+        Invoke(nameof(selectiondebug), selectiondebug, 0.05f, realTime: true);
+        AutosplitData.splitIndex = 0;
+
+        if (startpanel != 0 && startpanel >= 0 && startpanel < menupanels.Count) setPanel(startpanel);
+        else
+        {
+            showonly(0);
+            theselected = firstof(0);
+            Engine.Interface.SetSelected(theselected);
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        var selected = Engine.Interface.SelectedElement;
+        if (selected != null)
+        {
+            if (selected != theselected) MenuCues.playsound("low");
+            theselected = selected;
+        }
+        else if (theselected != null && theselected.IsAlive)
+        {
+            // Keyboard and gamepad focus never gets lost.
+            Engine.Interface.SetSelected(theselected);
+        }
+    }
+
+    /// <summary>Re-selects the selected element to refresh its highlight; failures are ignored.</summary>
+    public void selectiondebug()
+    {
+        try
+        {
+            var ui = Engine.Interface;
+            var selected = ui.SelectedElement;
+            ui.ClearSelection();
+            ui.SetSelected(selected);
+        }
+        catch (Exception) { }
+    }
+
+    /// <summary>Shows panel <paramref name="id"/> and selects its first element.</summary>
+    public void setPanel(int id)
+    {
+        if (id < 0 || id >= menupanels.Count)
+        {
+            Engine.Log.Warn($"No menu panel {id}.");
+            return;
+        }
+        if (id == 0) ADSS.Ins(Engine).ShowCustomAd();
+        showonly(id);
+        Engine.Interface.ClearSelection();
+        Engine.Interface.SetSelected(firstof(id));
+        switch (id)
+        {
+            case 1:
+                showrecords();
+                ADSS.Ins(Engine).StartGame();
+                break;
+            case 2:
+                var name = PlayerDataControl.playerdata.playername;
+                if (nametext != null)
+                {
+                    nametext.Placeholder = Translation.getstring("unnamed");
+                    if (name != Translation.getstring("unnamed")) nametext.SetTextWithoutNotify(name);
+                }
+                break;
+            case 3:
+                SetupSetting();
+                break;
+        }
+        MenuCues.setpitch();
+    }
+
+    /// <summary>Stores the chosen level and starts it.</summary>
+    public void setLevel(int level)
+    {
+        if (level < 0 || level >= levelcount)
+        {
+            Engine.Log.Warn($"No level {level}.");
+            return;
+        }
+        ADSS.Ins(Engine).ShowCustomAd();
+        MenuCues.playsound("high");
+        PlayerDataControl.setSelectedLevel(level);
+        if (!Engine.Scenes.IsRegistered(levelscene))
+        {
+            Engine.Log.Warn($"Level {level + 1} cannot start: no scene \"{levelscene}\".");
+            return;
+        }
+        Engine.Scenes.LoadScene(levelscene);
+    }
+
+    /// <summary>Three presses reset the level records: "really", "sure", then the reset; the label holds the state.</summary>
+    public void ResetButton()
+    {
+        if (resetrecordtext == null) return;
+        var state = resetrecordtext.Text;
+        if (state == Translation.getstring("resetallrecord"))
+        {
+            resetrecordtext.Text = Translation.getstring("really");
+            MenuCues.playsound("low");
+        }
+        else if (state == Translation.getstring("really"))
+        {
+            resetrecordtext.Text = Translation.getstring("sure");
+            MenuCues.playsound("low");
+        }
+        else if (state == Translation.getstring("sure"))
+        {
+            MenuCues.playsound("high");
+            var times = PlayerDataControl.playerdata.levelsbesttime;
+            for (int i = 0; i < levelcount && i < times.Length; i++) times[i] = 0f;
+            foreach (var t in timetext) t.Text = "";
+            PlayerDataControl.Save();
+            if (btttext != null) btttext.Text = "";
+            resetrecordtext.Text = Translation.getstring("done");
+        }
+    }
+
+    /// <summary>Stores <paramref name="name"/> as the player name; an empty (or blank) name stores the translated "unnamed".</summary>
+    public void changeplayername(string name)
+    {
+        if (string.IsNullOrWhiteSpace(name)) name = Translation.getstring("unnamed");
+        PlayerDataControl.playerdata.playername = name;
+        PlayerDataControl.Save();
+    }
+
+    public void Left() => settingpage?.Left();
+    public void Right() => settingpage?.Right();
+
+    /// <summary>Fills the settings page from the working copy and refreshes the selection highlight.</summary>
+    public void SetupSetting()
+    {
+        settingpage?.SetupSetting();
+        Invoke(nameof(selectiondebug), selectiondebug, 0.05f, realTime: true);
+    }
+
+    /// <summary>Applies and saves the working copy.</summary>
+    public void saveusersetting() => PlayerDataControl.playerdata.applyUserSetting(usersetting);
+
+    /// <summary>Next language: every label renders again, the fonts follow, the choice is stored.</summary>
+    public void ChangeLanguage()
+    {
+        Translation.ChangeLanguage();
+        usersetting.languageid = Translation.LanguageID;
+        LanguageFonts.setfallback(thefont, forothers, forJapanese, Translation.LanguageID);
+        PlayerDataControl.playerdata.applyUserSetting(usersetting);
+        MenuCues.playsound("high");
+    }
+
+    public void QuitGame()
+    {
+        MenuCues.playsound("high");
+        Engine.Host.Quit();
+    }
+
+    public void twitter() => open(MenuLinks.twitter);
+    public void youtube() => open(MenuLinks.youtube);
+    public void kofi() => open(MenuLinks.kofi);
+    public void leaderboard() => open(MenuLinks.leaderboard);
+
+    /// <summary>There is no community page: the button does nothing.</summary>
+    public void discord() { }
+
+    public void smallsupport() => MenuCues.playsound("high");
+
+    /// <summary>
+    /// Quick toggles of older graphics buttons: 0 flips full screen, 3 steps the quality (wrapping). The change
+    /// takes effect with the next step, save or language change.
+    /// </summary>
+    public void setGraphics(int id)
+    {
+        var items = theitems;
+        if (id == 0)
+        {
+            usersetting.fullscreen = !usersetting.fullscreen;
+            showkey(items, 0, FullScreen[usersetting.fullscreen ? 0 : 1]);
+        }
+        else if (id == 3)
+        {
+            usersetting.quality = usersetting.quality + 1 >= Quality.Length ? 0 : usersetting.quality + 1;
+            // The quality row is row 1 (row 3 is the sound volume, which a quality text would overwrite).
+            showkey(items, 1, Quality[usersetting.quality]);
+        }
+    }
+
+    /// <summary>minutes:seconds.milliseconds, at least two minute digits, milliseconds cut (not rounded).</summary>
+    public static string timetoString(float time)
+    {
+        if (!float.IsFinite(time) || time < 0f) time = 0f;
+        var text = new System.Text.StringBuilder();
+        if (time >= 60f)
+        {
+            int m = (int)MathF.Floor(time / 60f);
+            if (m <= 9) text.Append('0');
+            text.Append(m.ToString(CultureInfo.InvariantCulture)).Append(':');
+            time -= 60f * m;
+        }
+        else text.Append("00:");
+        if (time > 0f)
+        {
+            int s = (int)MathF.Floor(time);
+            if (s <= 9) text.Append('0');
+            text.Append(s.ToString(CultureInfo.InvariantCulture)).Append('.');
+            time -= s;
+        }
+        else text.Append("00.");
+        int k = (int)MathF.Floor(1000f * time);
+        if (k <= 9) text.Append("00");
+        else if (k <= 99) text.Append('0');
+        text.Append(k.ToString(CultureInfo.InvariantCulture));
+        return text.ToString();
+    }
+
+    void showrecords()
+    {
+        var times = PlayerDataControl.playerdata.levelsbesttime;
+        float total = 0f;
+        for (int i = 0; i < levelcount; i++)
+        {
+            float t = i < times.Length && float.IsFinite(times[i]) && times[i] > 0f ? times[i] : 0f;
+            if (i < timetext.Count) timetext[i].Text = t == 0f ? "" : timetoString(t);
+            total += t;
+        }
+        if (btttext != null)
+            btttext.Text = total == 0f ? "" : Translation.getstring("besttotaltime") + ": " + timetoString(total);
+        if (resetrecordtext != null) resetrecordtext.Text = Translation.getstring("resetallrecord");
+    }
+
+    void showdisplaychair()
+    {
+        foreach (var c in DisplayChair) c.SetActive(false);
+        int count = Math.Min(DisplayChair.Count, 7);
+        if (count > 0) DisplayChair[Engine.Random.Range(0, count)].SetActive(true);
+    }
+
+    void showonly(int id)
+    {
+        for (int i = 0; i < menupanels.Count; i++) menupanels[i].SetActive(i == id);
+    }
+
+    Selectable? firstof(int id) => id < firstselected.Count ? firstselected[id] : null;
+
+    void backtotitle()
+    {
+        // Backspace and Escape belong to the name field while it is being typed into.
+        if (Engine.Interface.TextInputActive) return;
+        if (menupanels.Count == 0 || menupanels[0].ActiveSelf) return;
+        MenuCues.playsound("low");
+        setPanel(0);
+    }
+
+    void open(string address)
+    {
+        if (address.Length == 0) return;
+        Engine.Host.OpenUrl(address);
+    }
+
+    static void showkey(List<Label> items, int row, string key)
+    {
+        if (row >= items.Count) return;
+        var code = TextCode.of(items[row]);
+        if (code != null)
+        {
+            code.settextname(key);
+            code.LanguageChange();
+        }
+        else items[row].Text = Translation.getstring(key);
+    }
+}

@@ -1,0 +1,299 @@
+using System.Numerics;
+using Legwork.frontend;
+using Legwork.Platform;
+using Legwork.Platform.Display;
+using Legwork.Platform.Interface;
+using Legwork.Platform.Scenes;
+
+namespace Legwork.scenes;
+
+/// <summary>
+/// "Main": the main menu over a small lit stage with a display chair. Panels: 0 title, 1 levels and records,
+/// 2 name, 3 settings, 4 about, 5 support; each is an object with its own canvas, shown one at a time.
+/// </summary>
+public static class MainScene
+{
+    public const string Name = "Main";
+
+    public const int TitlePanel = 0, LevelPanel = 1, NamePanel = 2, SettingsPanel = 3, AboutPanel = 4, SupportPanel = 5;
+
+    /// <summary>Longest player name, in characters as the player counts them.</summary>
+    public const int NameLimit = 16;
+
+    /// <summary>Panel shown when the scene opens (the shot tool's --panel).</summary>
+    public static int startpanel;
+
+    public static void Build(Engine engine)
+    {
+        buildstage(engine);
+        var menu = engine.CreateObject("MainMenu").AddComponent(new MainMenuControl
+        {
+            thefont = MenuStyle.thefont,
+            forothers = MenuStyle.forothers,
+            forJapanese = MenuStyle.forJapanese,
+            startpanel = startpanel,
+        });
+        menu.DisplayChair.AddRange(DisplayChairs.Build(engine, new Vector3(0.55f, 0, 0)));
+
+        var builders = new Func<Engine, MainMenuControl, (SceneObject, Selectable?)>[]
+        {
+            TitlePanelOf, LevelPanelOf, NamePanelOf, SettingsPanelOf, AboutPanelOf, SupportPanelOf,
+        };
+        foreach (var build in builders)
+        {
+            var (panel, first) = build(engine, menu);
+            panel.SetActive(false);
+            menu.menupanels.Add(panel);
+            menu.firstselected.Add(first);
+        }
+        menu.menupanels[0].SetActive(true);
+    }
+
+    static void buildstage(Engine engine)
+    {
+        var sun = engine.CreateObject("Sun").AddComponent<DirectionalLight>();
+        sun.PointAlong(new Vector3(-0.5f, -1f, 0.6f));
+        var air = engine.CreateObject("Atmosphere").AddComponent<Atmosphere>();
+        air.SkyTop = Color.FromBytes(40, 62, 104);
+        air.SkyHorizon = Color.FromBytes(214, 168, 132);
+        air.FogStart = 12f;
+        air.FogEnd = 60f;
+
+        block(engine, "Floor", new Vector3(0, -0.5f, 4), new Vector3(30, 1, 30), new Color(0.42f, 0.48f, 0.40f));
+        var stand = engine.CreateObject("Stand");
+        stand.Position = new Vector3(0.55f, 0.03f, 0);
+        var r = stand.AddComponent<MeshRenderer>();
+        r.Mesh = PrimitiveMesh.Cylinder(0.55f, 0.06f);
+        r.Material = new Material("Stand", new Color(0.85f, 0.80f, 0.72f));
+
+        var cam = engine.CreateObject("Main Camera");
+        cam.Position = new Vector3(0, 0.75f, -1.9f);
+        cam.Rotation = lookalong(new Vector3(0, 0.42f, 0) - cam.Position);
+        cam.AddComponent<Camera>().FieldOfView = 45f;
+    }
+
+    // Yaw then pitch, so the camera's forward (+z) points along direction with no roll.
+    static Quaternion lookalong(Vector3 direction)
+    {
+        var d = Vector3.Normalize(direction);
+        float yaw = MathF.Atan2(d.X, d.Z), pitch = -MathF.Asin(d.Y);
+        return Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch);
+    }
+
+    static void block(Engine engine, string name, Vector3 position, Vector3 size, Color colour)
+    {
+        var o = engine.CreateObject(name);
+        o.Position = position;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = PrimitiveMesh.Box(size);
+        r.Material = new Material(name, colour);
+    }
+
+    static (SceneObject obj, UiElement root) panel(Engine engine, string name)
+    {
+        var c = MenuStyle.canvas(engine, name);
+        return (c.Object, c.Root);
+    }
+
+    static Button back(SceneObject owner, UiElement card, MainMenuControl menu, Vector2 position)
+    {
+        var b = MenuStyle.button(owner, card, "Back", "back", new Vector2(300, 76));
+        b.Place(UiAnchor.Bottom, position, b.SizeDelta, UiAnchor.Bottom);
+        b.Clicked.Add(() => menu.setPanel(TitlePanel));
+        return b;
+    }
+
+    // ---- panel 0: title ----
+
+    static (SceneObject, Selectable?) TitlePanelOf(Engine engine, MainMenuControl menu)
+    {
+        var (obj, root) = panel(engine, "TitlePanel");
+        var shade = root.Add(new Image("Shade") { Color = new UiColor(0.03f, 0.04f, 0.08f, 0.72f), BlocksPointer = false });
+        shade.Place(UiAnchor.Left, Vector2.Zero, new Vector2(760, 2000), UiAnchor.Left);
+
+        var title = MenuStyle.text(obj, root, "Title", 150, TextAlignment.Left);
+        title.Text = "Legwork";
+        title.Color = MenuStyle.Accent;
+        title.Wrap = false;
+        title.Place(UiAnchor.TopLeft, new Vector2(120, 90), new Vector2(620, 180));
+
+        var items = new (string key, Action click)[]
+        {
+            ("levels", () => menu.setPanel(LevelPanel)),
+            ("yourname", () => menu.setPanel(NamePanel)),
+            ("settings", () => menu.setPanel(SettingsPanel)),
+            ("aboutme", () => menu.setPanel(AboutPanel)),
+            ("support", () => menu.setPanel(SupportPanel)),
+            ("languages", menu.ChangeLanguage),
+            ("quit", menu.QuitGame),
+        };
+        var buttons = new List<Selectable>();
+        foreach (var (key, click) in items)
+        {
+            var b = MenuStyle.button(obj, root, "Button_" + key, key, new Vector2(520, 80));
+            b.Clicked.Add(click);
+            buttons.Add(b);
+        }
+        float y = 320;
+        foreach (var b in buttons)
+        {
+            b.Place(UiAnchor.TopLeft, new Vector2(120, y), b.SizeDelta);
+            y += b.SizeDelta.Y + (b.Name == "Button_support" ? 40 : 18);
+        }
+
+        var version = MenuStyle.text(obj, root, "Version", MenuStyle.SmallSize, TextAlignment.Right, "version");
+        version.Color = MenuStyle.SoftText;
+        version.Wrap = false;
+        TextCode.of(version)!.extratext = true;
+        version.Place(UiAnchor.BottomRight, new Vector2(-40, -30), new Vector2(600, 44));
+        return (obj, buttons[0]);
+    }
+
+    // ---- panel 1: levels and records ----
+
+    static (SceneObject, Selectable?) LevelPanelOf(Engine engine, MainMenuControl menu)
+    {
+        var (obj, root) = panel(engine, "LevelPanel");
+        var card = MenuStyle.card(root, "Card", new Vector2(1480, 960));
+        MenuStyle.header(obj, card, "levels");
+
+        const float tileW = 310, tileH = 176, gapX = 30, gapY = 26;
+        var tiles = new List<Selectable>();
+        for (int i = 0; i < MainMenuControl.levelcount; i++)
+        {
+            int level = i, col = i % 4, row = i / 4;
+            var tile = MenuStyle.button(obj, card, "Level" + (i + 1), null, new Vector2(tileW, tileH), 72);
+            tile.Label!.Text = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            tile.Label.Stretch(8, 14, 8, 62);
+            tile.Place(UiAnchor.Top, new Vector2((col - 1.5f) * (tileW + gapX), 150 + row * (tileH + gapY)), tile.SizeDelta, UiAnchor.Top);
+            tile.Clicked.Add(() => menu.setLevel(level));
+            var time = MenuStyle.text(obj, tile, "Time", 32, TextAlignment.Center);
+            time.Color = MenuStyle.SoftText;
+            time.Wrap = false;
+            time.BlocksPointer = false;
+            time.Place(UiAnchor.Bottom, new Vector2(0, -14), new Vector2(tileW - 20, 46), UiAnchor.Bottom);
+            menu.timetext.Add(time);
+            tiles.Add(tile);
+        }
+
+        var total = MenuStyle.text(obj, card, "BestTotal", 40, TextAlignment.Center);
+        total.Wrap = false;
+        total.Color = MenuStyle.Accent;
+        total.Place(UiAnchor.Top, new Vector2(0, 150 + 3 * (tileH + gapY) + 6), new Vector2(1300, 56), UiAnchor.Top);
+        menu.btttext = total;
+
+        var reset = MenuStyle.button(obj, card, "ResetRecords", null, new Vector2(420, 76), 36);
+        reset.Place(UiAnchor.Bottom, new Vector2(-250, -40), reset.SizeDelta, UiAnchor.Bottom);
+        reset.Clicked.Add(menu.ResetButton);
+        menu.resetrecordtext = reset.Label;
+        back(obj, card, menu, new Vector2(250, -40));
+        return (obj, tiles[0]);
+    }
+
+    // ---- panel 2: name ----
+
+    static (SceneObject, Selectable?) NamePanelOf(Engine engine, MainMenuControl menu)
+    {
+        var (obj, root) = panel(engine, "NamePanel");
+        var card = MenuStyle.card(root, "Card", new Vector2(1000, 520));
+        MenuStyle.header(obj, card, "yourname");
+
+        var field = card.Add(new InputField("NameField")
+        {
+            CharacterLimit = NameLimit,
+            FontSize = 44,
+            Alignment = TextAlignment.Center,
+            TextColor = MenuStyle.Text,
+            PlaceholderColor = new UiColor(0.55f, 0.58f, 0.66f, 1),
+            CaretColor = MenuStyle.Accent,
+        });
+        MenuStyle.look(field);
+        field.SelectedColor = new UiColor(0.22f, 0.25f, 0.34f, 1);
+        field.BorderWidth = 3;
+        field.BorderColor = MenuStyle.Accent;
+        field.Place(UiAnchor.Top, new Vector2(0, 180), new Vector2(760, 100), UiAnchor.Top);
+        field.EndEdit.Add(menu.changeplayername);
+        menu.nametext = field;
+
+        var ok = MenuStyle.button(obj, card, "Confirm", "comfirm", new Vector2(300, 76));
+        ok.Place(UiAnchor.Bottom, new Vector2(-180, -40), ok.SizeDelta, UiAnchor.Bottom);
+        // Leaving the field ends the edit, which stores the name; the button then goes back.
+        ok.Clicked.Add(() => menu.setPanel(TitlePanel));
+        back(obj, card, menu, new Vector2(180, -40));
+        return (obj, field);
+    }
+
+    // ---- panel 3: settings ----
+
+    static (SceneObject, Selectable?) SettingsPanelOf(Engine engine, MainMenuControl menu)
+    {
+        var (obj, root) = panel(engine, "SettingsPanel");
+        var card = MenuStyle.card(root, "Card", new Vector2(1400, 1000));
+        MenuStyle.header(obj, card, "settings");
+        var hint = MenuStyle.text(obj, card, "Hint", MenuStyle.SmallSize, TextAlignment.Center, "usearrow");
+        hint.Color = MenuStyle.SoftText;
+        hint.Wrap = false;
+        hint.Place(UiAnchor.Top, new Vector2(0, 126), new Vector2(1200, 40), UiAnchor.Top);
+
+        var page = SettingsPageBuilder.Build(obj, card, card, 186);
+        menu.settingpage = page;
+
+        var save = MenuStyle.button(obj, card, "Save", "comfirm", new Vector2(300, 76));
+        save.Place(UiAnchor.Bottom, new Vector2(-180, -36), save.SizeDelta, UiAnchor.Bottom);
+        save.Clicked.Add(() =>
+        {
+            menu.saveusersetting();
+            MenuCues.playsound("high");
+        });
+        var backButton = back(obj, card, menu, new Vector2(180, -36));
+        var last = page.settinglabels[^1];
+        last.NavigateDown = save;
+        save.NavigateUp = last;
+        backButton.NavigateUp = last;
+        return (obj, page.settinglabels[0]);
+    }
+
+    // ---- panel 4: about ----
+
+    static (SceneObject, Selectable?) AboutPanelOf(Engine engine, MainMenuControl menu)
+    {
+        var (obj, root) = panel(engine, "AboutPanel");
+        var card = MenuStyle.card(root, "Card", new Vector2(900, 760));
+        MenuStyle.header(obj, card, "aboutme");
+        // The pages' own names, the same in every language.
+        var links = new (string text, Action click)[]
+        {
+            ("Social", menu.twitter), ("Videos", menu.youtube), ("Ko-fi", menu.kofi), ("Speedrun leaderboard", menu.leaderboard),
+        };
+        var buttons = new List<Selectable>();
+        foreach (var (text, click) in links)
+        {
+            var b = MenuStyle.button(obj, card, "Link_" + text, null, new Vector2(560, 76));
+            b.Label!.Text = text;
+            b.Clicked.Add(click);
+            buttons.Add(b);
+        }
+        MenuStyle.column(buttons, 160, 18);
+        back(obj, card, menu, new Vector2(0, -40));
+        return (obj, buttons[0]);
+    }
+
+    // ---- panel 5: support ----
+
+    static (SceneObject, Selectable?) SupportPanelOf(Engine engine, MainMenuControl menu)
+    {
+        var (obj, root) = panel(engine, "SupportPanel");
+        var card = MenuStyle.card(root, "Card", new Vector2(1200, 760));
+        MenuStyle.header(obj, card, "support");
+        var body = MenuStyle.text(obj, card, "Message", MenuStyle.BodySize, TextAlignment.Center, "supportmessage1", "supportmessage2", "supportmessage3");
+        body.Color = MenuStyle.SoftText;
+        body.AutoSize = true;
+        body.Place(UiAnchor.Top, new Vector2(0, 160), new Vector2(1040, 300), UiAnchor.Top);
+
+        var support = MenuStyle.button(obj, card, "SupportButton", "support", new Vector2(420, 80));
+        support.Place(UiAnchor.Top, new Vector2(0, 490), support.SizeDelta, UiAnchor.Top);
+        support.Clicked.Add(menu.smallsupport);
+        back(obj, card, menu, new Vector2(0, -40));
+        return (obj, support);
+    }
+}

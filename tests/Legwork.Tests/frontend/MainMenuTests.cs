@@ -1,0 +1,228 @@
+using Legwork.frontend;
+using Legwork.levels;
+using Legwork.Platform.Interface;
+using Legwork.scenes;
+
+namespace Legwork.Tests.frontend;
+
+[Collection("Game")]
+public sealed class MainMenuTests : IDisposable
+{
+    readonly MenuFixture _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    static PlayerData Record => PlayerDataControl.playerdata;
+    MainMenuControl Menu => _game.Menu;
+
+    [Theory]
+    [InlineData(0f, "00:00.000")]
+    [InlineData(5.25f, "00:05.250")]
+    [InlineData(62.5f, "01:02.500")]
+    [InlineData(75.5f, "01:15.500")]
+    [InlineData(6000f, "100:00.000")]
+    [InlineData(59.9999f, "00:59.999")]
+    public void Times_read_minutes_seconds_and_cut_milliseconds(float time, string text)
+    {
+        Assert.Equal(text, MainMenuControl.timetoString(time));
+    }
+
+    [Fact]
+    public void Without_times_the_records_are_empty()
+    {
+        _game.OpenMain(1);
+        Assert.All(Menu.timetext, t => Assert.Equal("", t.Text));
+        Assert.Equal("", Menu.btttext!.Text);
+        Assert.Equal("Reset All Records", Menu.resetrecordtext!.Text);
+        Assert.Equal(0, AutosplitData.splitIndex);
+    }
+
+    [Fact]
+    public void One_level_time_shows_on_its_tile_and_as_the_total()
+    {
+        PlayerDataControl.Load();
+        Record.levelsbesttime[2] = 62.5f;
+        _game.OpenMainKeepingRecord(1);
+        Assert.Equal("01:02.500", Menu.timetext[2].Text);
+        Assert.Equal("", Menu.timetext[0].Text);
+        Assert.Equal("Best Total Time: 01:02.500", Menu.btttext!.Text);
+    }
+
+    [Fact]
+    public void The_records_reset_takes_three_presses_and_keeps_the_race_time()
+    {
+        PlayerDataControl.Load();
+        Record.levelsbesttime[0] = 30f;
+        Record.levelsbesttime[11] = 40f;
+        Record.levelsbesttime[20] = 9f;
+        Record.racebesttime = 12f;
+        _game.OpenMainKeepingRecord(1);
+        _game.Cues.Clear();
+
+        Menu.ResetButton();
+        Assert.Equal("Really!?", Menu.resetrecordtext!.Text);
+        Menu.ResetButton();
+        Assert.Equal("Sure!?", Menu.resetrecordtext.Text);
+        Assert.False(_game.Store.HasKey("save"));
+        Menu.ResetButton();
+        Assert.Equal("OK, Done.", Menu.resetrecordtext.Text);
+        Assert.Equal(new[] { "low", "low", "high" }, _game.Cues);
+        Assert.All(Record.levelsbesttime.Take(12), t => Assert.Equal(0f, t));
+        Assert.Equal(9f, Record.levelsbesttime[20]);
+        Assert.Equal(12f, Record.racebesttime);
+        Assert.All(Menu.timetext, t => Assert.Equal("", t.Text));
+        Assert.Equal("", Menu.btttext!.Text);
+        Assert.Contains("\"racebesttime\":12", _game.Store.GetString("save"));
+
+        Menu.ResetButton();
+        Assert.Equal("OK, Done.", Menu.resetrecordtext.Text);
+        Assert.Equal(3, _game.Cues.Count);
+        Menu.setPanel(1);
+        Assert.Equal("Reset All Records", Menu.resetrecordtext.Text);
+    }
+
+    [Theory]
+    [InlineData(2, "", "未命名")]
+    [InlineData(0, "   ", "unnamed")]
+    [InlineData(0, "Ada", "Ada")]
+    public void The_name_rules(int language, string typed, string stored)
+    {
+        Translation.LanguageID = language;
+        _game.OpenMain(2);
+        Menu.changeplayername(typed);
+        Assert.Equal(stored, Record.playername);
+        Assert.Contains($"\"playername\":\"{stored}\"", System.Text.RegularExpressions.Regex.Unescape(_game.Store.GetString("save")));
+    }
+
+    [Fact]
+    public void A_typed_name_is_cut_at_the_field_limit_and_stored_when_the_edit_ends()
+    {
+        _game.OpenMain(2);
+        var field = Menu.nametext!;
+        Assert.Same(field, _game.Selected);
+        Assert.True(field.IsEditing);
+        _game.Pointer.Type("椅子で歩こう-a-very-long-chair-name");
+        _game.Frames();
+        _game.Enter();
+        Assert.Equal(MainScene.NameLimit, field.Length);
+        Assert.Equal("椅子で歩こう-a-very-long-chair-name"[..MainScene.NameLimit], Record.playername);
+    }
+
+    [Fact]
+    public void A_name_equal_to_the_translated_unnamed_is_not_put_in_the_field()
+    {
+        Translation.LanguageID = 2;
+        PlayerDataControl.Load();
+        Record.playername = "未命名";
+        _game.OpenMainKeepingRecord(2);
+        Assert.Equal("", Menu.nametext!.Text);
+        Assert.Equal("未命名", Menu.nametext.Placeholder);
+
+        Menu.setPanel(0);
+        Record.playername = "Chairman";
+        Menu.setPanel(2);
+        Assert.Equal("Chairman", Menu.nametext.Text);
+    }
+
+    [Fact]
+    public void Four_presses_of_the_language_button_come_back_round_and_save_each_time()
+    {
+        _game.OpenMain();
+        var button = _game.Element<Button>("Button_languages");
+        var saves = new List<string>();
+        for (int i = 1; i <= 4; i++)
+        {
+            _game.Store.DeleteKey("save");
+            Menu.ChangeLanguage();
+            Assert.Equal(i % 4, Translation.LanguageID);
+            Assert.Equal(i % 4, Record.usersetting.languageid);
+            Assert.True(_game.Store.HasKey("save"));
+            saves.Add(button.Label!.Text);
+        }
+        Assert.Equal(new[] { "繁體中文", "简体中文", "日本語", "English" }, saves);
+        Assert.Equal("Levels", _game.Element<Button>("Button_levels").Label!.Text);
+    }
+
+    [Fact]
+    public void Choosing_a_level_stores_it_and_stays_when_the_level_scene_is_missing()
+    {
+        _game.OpenMain(1);
+        _game.Click(_game.Element<Button>("Card/Level5"));
+        Assert.Equal(4, PlayerDataControl.selectedlevel);
+        Assert.Equal(MainScene.Name, _game.Engine.Scenes.ActiveSceneName);
+
+        bool loaded = false;
+        _game.Engine.Scenes.Register(MainMenuControl.levelscene, _ => loaded = true);
+        Menu.setLevel(11);
+        _game.Frames();
+        Assert.True(loaded);
+        Assert.Equal(11, PlayerDataControl.selectedlevel);
+    }
+
+    [Fact]
+    public void A_new_selection_plays_the_low_cue_once()
+    {
+        _game.OpenMain();
+        _game.Cues.Clear();
+        _game.Down();
+        _game.Frames(3);
+        Assert.Equal(new[] { "low" }, _game.Cues);
+        Assert.Equal("Button_yourname", _game.Selected?.Name);
+    }
+
+    [Fact]
+    public void The_keyboard_alone_reaches_the_level_panel_and_the_settings_page()
+    {
+        _game.Start();
+        _game.Enter();
+        _game.Frames(3);
+        Assert.Equal(MainScene.Name, _game.Engine.Scenes.ActiveSceneName);
+        Assert.Equal("Button_levels", _game.Selected?.Name);
+
+        _game.Enter();
+        Assert.True(Menu.menupanels[1].ActiveSelf);
+        Assert.Equal("Level1", _game.Selected?.Name);
+
+        _game.Key("<Keyboard>/escape", UiKey.Cancel);
+        Assert.True(Menu.menupanels[0].ActiveSelf);
+        _game.Down();
+        _game.Down();
+        Assert.Equal("Button_settings", _game.Selected?.Name);
+        _game.Enter();
+        Assert.True(Menu.menupanels[3].ActiveSelf);
+        Assert.Same(Menu.settinglabels[0], _game.Selected);
+        _game.Down();
+        _game.Down();
+        _game.Right();
+        Assert.Equal(30f, Record.usersetting.musicvolume);
+    }
+
+    [Fact]
+    public void The_mouse_alone_reaches_the_level_panel_and_the_settings_page()
+    {
+        _game.Start();
+        _game.Click(_game.Element<Button>("LanguageCard/Language0"));
+        _game.Frames(3);
+
+        _game.Click(_game.Element<Button>("Button_levels"));
+        Assert.True(Menu.menupanels[1].ActiveSelf);
+        _game.Click(_game.Element<Button>("Card/Back"));
+        Assert.True(Menu.menupanels[0].ActiveSelf);
+        _game.Click(_game.Element<Button>("Button_settings"));
+        Assert.True(Menu.menupanels[3].ActiveSelf);
+        _game.Click(Menu.settinglabels[6].Find("More")!);
+        Assert.False(Record.usersetting.invertx);
+    }
+
+    [Fact]
+    public void Quit_and_links_go_to_the_host()
+    {
+        _game.OpenMain();
+        Menu.leaderboard();
+        Menu.discord();
+        Menu.QuitGame();
+        Assert.True(_game.Host.QuitRequested);
+        Assert.Equal(new[] { MenuLinks.leaderboard }, _game.Host.OpenedUrls);
+        Assert.StartsWith("https://", MenuLinks.leaderboard);
+    }
+}
