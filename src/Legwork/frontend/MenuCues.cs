@@ -12,11 +12,10 @@ public static class MenuCues
     /// <summary>Plays the cue <paramref name="name"/> ("low", "high", ...).</summary>
     public static void playsound(string name)
     {
+        BGMControl.Instance?.playsound(name);
         Played?.Invoke(name);
     }
 
     /// <summary>The next "low" cue is raised (a page change).</summary>
-    public static void setpitch()
-    {
-    }
+    public static void setpitch() => BGMControl.Instance?.setpitch();
 }

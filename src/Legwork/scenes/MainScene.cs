@@ -4,6 +4,7 @@ using Legwork.Platform;
 using Legwork.Platform.Display;
 using Legwork.Platform.Interface;
 using Legwork.Platform.Scenes;
+using Legwork.tools;
 
 namespace Legwork.scenes;
 
@@ -20,9 +21,6 @@ public static class MainScene
     /// <summary>Longest player name, in characters as the player counts them.</summary>
     public const int NameLimit = 16;
 
-    /// <summary>Panel shown when the scene opens (the shot tool's --panel).</summary>
-    public static int startpanel;
-
     public static void Build(Engine engine)
     {
         buildstage(engine);
@@ -31,7 +29,7 @@ public static class MainScene
             thefont = MenuStyle.thefont,
             forothers = MenuStyle.forothers,
             forJapanese = MenuStyle.forJapanese,
-            startpanel = startpanel,
+            startpanel = launchpanel(),
         });
         menu.DisplayChair.AddRange(DisplayChairs.Build(engine, new Vector3(0.55f, 0, 0)));
 
@@ -49,8 +47,13 @@ public static class MainScene
         menu.menupanels[0].SetActive(true);
     }
 
+    // The tools' --panel: a panel index, else the title panel.
+    static int launchpanel() =>
+        int.TryParse(LaunchSettings.Panel, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int p) ? p : TitlePanel;
+
     static void buildstage(Engine engine)
     {
+        engine.Instantiate(BGMTemplate.Template);
         var sun = engine.CreateObject("Sun").AddComponent<DirectionalLight>();
         sun.PointAlong(new Vector3(-0.5f, -1f, 0.6f));
         var air = engine.CreateObject("Atmosphere").AddComponent<Atmosphere>();

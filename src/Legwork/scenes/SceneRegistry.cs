@@ -12,6 +12,8 @@ public static class SceneRegistry
     {
         engine.Scenes.Register(Playground.Name, Playground.Build);
         engine.Scenes.Register(PlaygroundInterface.Name, PlaygroundInterface.Build);
+        engine.Scenes.Register(scenes.StartScene.Name, scenes.StartScene.Build);
+        engine.Scenes.Register(MainScene.Name, MainScene.Build);
     }
 
     /// <summary>The first scene of a normal start: the start screen, else the playground.</summary>

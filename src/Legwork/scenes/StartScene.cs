@@ -12,6 +12,7 @@ public static class StartScene
 
     public static void Build(Engine engine)
     {
+        engine.Instantiate(BGMTemplate.Template);
         var canvas = MenuStyle.canvas(engine, "StartCanvas");
         var owner = canvas.Object;
         var root = canvas.Root;

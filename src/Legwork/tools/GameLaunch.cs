@@ -59,7 +59,7 @@ public static class GameLaunch
     {
         Log = log,
         Host = host,
-        Store = PreferenceStore.Open(DataDirectory.Resolve(LaunchSettings.DataDirectory), log),
+        Store = LaunchSettings.FreshRecord ? PreferenceStore.InMemory(log) : PreferenceStore.Open(DataDirectory.Resolve(LaunchSettings.DataDirectory), log),
     };
 
     static void Prepare(Engine engine)

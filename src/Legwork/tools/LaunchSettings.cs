@@ -20,6 +20,9 @@ public static class LaunchSettings
 
     public static string? DataDirectory;
 
+    /// <summary>Keep the player record in memory only: a tool's run neither reads nor changes the stored one.</summary>
+    public static bool FreshRecord;
+
     public static void Reset()
     {
         Level = Chair = Language = Quality = null;
@@ -27,5 +30,6 @@ public static class LaunchSettings
         Chairs = 1;
         Windowed = false;
         DataDirectory = null;
+        FreshRecord = false;
     }
 }

@@ -5,6 +5,7 @@ using Legwork.Platform.Host;
 using Legwork.Platform.Interface;
 using Legwork.Platform.Storage;
 using Legwork.scenes;
+using Legwork.tools;
 
 namespace Legwork.Tests.frontend;
 
@@ -21,7 +22,7 @@ public sealed class MenuFixture : IDisposable
     {
         PlayerDataControl.reset();
         Translation.LanguageID = 0;
-        MainScene.startpanel = 0;
+        LaunchSettings.Reset();
         Store = store ?? PreferenceStore.InMemory(new Logger { Echo = false });
         Engine = new Engine(new EngineServices { Log = new Logger { Echo = false }, Store = Store, Host = Host });
         Engine.Interface.Input = Pointer;
@@ -80,7 +81,7 @@ public sealed class MenuFixture : IDisposable
     public void OpenMain(int panel = 0)
     {
         PlayerDataControl.Load();
-        MainScene.startpanel = panel;
+        LaunchSettings.Panel = panel.ToString();
         Engine.Scenes.LoadSceneNow(MainScene.Name);
         Frames(3);
     }
@@ -88,7 +89,7 @@ public sealed class MenuFixture : IDisposable
     /// <summary>Opens the main menu with the record as the test left it.</summary>
     public void OpenMainKeepingRecord(int panel = 0)
     {
-        MainScene.startpanel = panel;
+        LaunchSettings.Panel = panel.ToString();
         Engine.Scenes.LoadSceneNow(MainScene.Name);
         Frames(3);
     }
@@ -108,7 +109,7 @@ public sealed class MenuFixture : IDisposable
         Translation.onLanguageChange.Clear();
         Translation.onLanguageChange.AddRange(_listeners);
         Translation.LanguageID = 0;
-        MainScene.startpanel = 0;
+        LaunchSettings.Reset();
         PlayerDataControl.reset();
     }
 }
