@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Numerics;
 using System.Runtime.CompilerServices;
 
 namespace Legwork.Platform.Audio;
@@ -80,7 +81,17 @@ public static class ClipSynth
     {
         int from = Math.Max(0, -offset);
         int to = Math.Min(source.Length, into.Length - offset);
-        for (int i = from; i < to; i++) into[offset + i] += source[i] * gain;
+        if (to <= from) return;
+        var dest = into.Slice(offset + from, to - from);
+        var src = source.Slice(from, to - from);
+        int i = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            var g = new Vector<float>(gain);
+            for (; i + Vector<float>.Count <= dest.Length; i += Vector<float>.Count)
+                (new Vector<float>(dest.Slice(i)) + new Vector<float>(src.Slice(i)) * g).CopyTo(dest.Slice(i));
+        }
+        for (; i < dest.Length; i++) dest[i] += src[i] * gain;
     }
 
     /// <summary>
@@ -333,6 +344,40 @@ public static class ClipSynth
         float fb = Math.Clamp(feedback, 0f, 0.95f);
         // Reading back what was already echoed gives the repeats of repeats.
         for (int i = d; i < samples.Length; i++) samples[i] += samples[i - d] * fb;
+    }
+
+    /// <summary>
+    /// Chorus in place: adds a copy delayed by <paramref name="delay"/> seconds swaying by ± <paramref name="depth"/>
+    /// at <paramref name="rate"/> Hz, at <paramref name="mix"/>. One voice through it sounds like several slightly
+    /// out of tune, the warmth of a pad, for the price of one pass.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void Chorus(Span<float> samples, int sampleRate, float delay = 0.018f, float depth = 0.003f, float rate = 0.35f, float mix = 0.7f)
+    {
+        float centre = Math.Max(delay, depth + 2f / sampleRate) * sampleRate, sway = depth * sampleRate;
+        int size = 1;
+        while (size < centre + sway + 4) size <<= 1;
+        float[] rented = ArrayPool<float>.Shared.Rent(size);
+        var ring = rented.AsSpan(0, size);
+        ring.Clear();
+        int mask = size - 1;
+        ReadOnlySpan<float> table = SineTable;
+        uint lfo = 0, step = PhaseStep(rate, sampleRate);
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float x = samples[i];
+            ring[i & mask] = x;
+            float back = centre + sway * Sine(table, lfo);
+            lfo += step;
+            float pos = i - back;
+            int j = (int)MathF.Floor(pos);
+            float f = pos - j;
+            // Before the start the ring still holds its zeros: it is longer than the longest delay.
+            float a = ring[j & mask], b = ring[(j + 1) & mask];
+            float delayed = a + f * (b - a);
+            samples[i] = x + mix * delayed;
+        }
+        ArrayPool<float>.Shared.Return(rented);
     }
 
     /// <summary>Scales so the loudest sample is <paramref name="peak"/>; returns the gain used (1 for silence).</summary>

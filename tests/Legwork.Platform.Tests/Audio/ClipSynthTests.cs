@@ -158,6 +158,23 @@ public class ClipSynthTests
     }
 
     [Fact]
+    public void Chorus_adds_a_swaying_copy_near_its_delay()
+    {
+        const int rate = 8000;
+        var s = new float[rate / 10];
+        s[0] = 1f;
+        ClipSynth.Chorus(s, rate, delay: 0.02f, depth: 0.004f, mix: 0.5f);
+        Assert.Equal(1f, s[0]);
+        float echo = 0;
+        for (int i = 1; i < s.Length; i++)
+        {
+            if (Math.Abs(s[i]) > 1e-6f) Assert.InRange(i, (int)(0.016f * rate), (int)(0.024f * rate) + 1);
+            echo += s[i];
+        }
+        Assert.InRange(echo, 0.48f, 0.52f); // interpolation spreads it over neighbours, it does not lose it
+    }
+
+    [Fact]
     public void A_deferred_clip_knows_its_length_before_rendering()
     {
         int renders = 0;

@@ -60,9 +60,11 @@ public sealed class Arrangement
     /// <summary>Sums the stems, takes away rumble and sets the level, so that no track clips and all sound equally loud.</summary>
     public float[] Mix(float rms = 0.12f)
     {
-        var master = new float[SampleCount];
-        foreach (var (samples, gain) in _stems)
-            for (int i = 0; i < master.Length; i++) master[i] += samples[i] * gain;
+        // The first stem becomes the master: a minute of music is too big to copy for nothing.
+        var (master, first) = _stems[0];
+        if (first != 1f) for (int i = 0; i < master.Length; i++) master[i] *= first;
+        for (int k = 1; k < _stems.Count; k++) ClipSynth.Add(master, _stems[k].Samples, 0, _stems[k].Gain);
+        _stems.Clear();
         ClipSynth.HighPass(master, Rate, 30f);
         ClipSynth.Level(master, rms);
         // Fade the very end so the last sample is silence whatever rings.

@@ -60,17 +60,24 @@ public sealed class Band
             Partial(s, f * 2.76f, 0.25f, len * 0.3f);
         });
 
-    /// <summary>A warm pad: two slightly detuned triangles, slow to rise and to fade, softened.</summary>
+    /// <summary>
+    /// A pad voice: a triangle slow to rise and to fade. Pads go on a stem of their own that is softened and chorused
+    /// (<see cref="ClipSynth.Chorus"/>), which spreads each voice into a warm, slightly detuned ensemble.
+    /// </summary>
     public void Pad(float[] into, float t, float held, int midi, float amp)
         => Paste(into, t, amp, 5, midi, held, 0, static (_, s, m, h, _) =>
         {
-            float f = Hz(m);
-            ClipSynth.AddNote(s, Rate, 0f, h, f * 1.0035f, Waveform.Triangle, 1f, PadShape);
-            ClipSynth.AddNote(s, Rate, 0f, h, f * 0.9965f, Waveform.Triangle, 1f, PadShape);
-            ClipSynth.LowPass(s, Rate, 1800f);
+            // A pad holds nothing above a couple of kilohertz: made at half the rate, then doubled, it costs half.
+            var half = new float[s.Length / 2 + 1];
+            ClipSynth.AddNote(half, Rate / 2, 0f, h, Hz(m), Waveform.Triangle, 1f, PadShape);
+            for (int i = 0; i < s.Length; i++)
+            {
+                int j = i >> 1;
+                s[i] = (i & 1) == 0 || j + 1 >= half.Length ? half[j] : 0.5f * (half[j] + half[j + 1]);
+            }
         }, PadShape.Release);
 
-    static readonly Envelope PadShape = new(1.1f, 0.8f, 0.8f, 1.8f);
+    static readonly Envelope PadShape = new(1.1f, 0.8f, 0.8f, 1.4f);
     static readonly Envelope SubShape = new(0.25f, 0.6f, 0.75f, 0.9f);
     static readonly Envelope PianoShape = new(0.003f, 0.5f, 0.35f, 0.12f);
     static readonly Envelope BassShape = new(0.006f, 0.25f, 0.5f, 0.08f);

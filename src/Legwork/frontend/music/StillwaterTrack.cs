@@ -39,17 +39,21 @@ public static class StillwaterTrack
     {
         var a = new Arrangement(Bpm, Bars, Tail);
         var band = new Band(99);
-        var dry = a.Stem(1f);
+        var pad = a.Stem(1f);
         var bells = a.Stem(1f);
 
         var chords = Chord.Progression(Chords);
+        foreach (var (beat, beats, chord) in chords)
+            foreach (var m in chord.Voice(53)) band.Pad(pad, a.Time(beat), Held(a, chords, beat, beats), m, 0.065f);
+        ClipSynth.LowPass(pad, Arrangement.Rate, 1800f);
+        ClipSynth.Chorus(pad, Arrangement.Rate);
+
+        // The sub joins the pad's stem after its chorus, which would only make a low sine throb.
         for (int i = 0; i < chords.Count; i++)
         {
             var (beat, beats, chord) = chords[i];
             bool last = i == chords.Count - 1;
-            float held = a.Span(beat, beats) + (last ? 2.5f : 0.3f); // a little overlap keeps it seamless
-            foreach (var m in chord.Voice(53)) band.Pad(dry, a.Time(beat), held, m, 0.07f);
-            band.SubBass(dry, a.Time(beat), held, chord.BassNote(41), 0.16f);
+            band.SubBass(pad, a.Time(beat), Held(a, chords, beat, beats), chord.BassNote(41), 0.16f);
 
             if (beat >= 8 && !last)
             {
@@ -70,9 +74,16 @@ public static class StillwaterTrack
         return a.Mix();
     }
 
+    // Each chord holds a little into the next, which keeps the pad seamless; the last one rings out.
+    static float Held(Arrangement a, List<(float Beat, float Beats, Chord Chord)> chords, float beat, float beats)
+        => a.Span(beat, beats) + (beat == chords[^1].Beat ? 2.5f : 0.2f);
+
+    // Long notes ring longer; three lengths are enough to hear it, and let the band reuse each bell it strikes.
+    static float RingFor(float seconds) => seconds < 1.2f ? 1.6f : seconds < 2.5f ? 2.4f : 3.4f;
+
     static void PlayMelody(Arrangement a, Band band, float[] into, List<ScoreNote> notes, float amp)
     {
         foreach (var n in notes)
-            band.Bell(into, a.Time(n.Beat), n.Midi, amp, Math.Max(1.6f, a.Span(n.Beat, n.Beats) * 1.5f));
+            band.Bell(into, a.Time(n.Beat), n.Midi, amp, RingFor(a.Span(n.Beat, n.Beats)));
     }
 }
