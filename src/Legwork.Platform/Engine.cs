@@ -9,7 +9,7 @@ namespace Legwork.Platform;
 /// One game world: its objects, clock, scheduler, physics, input, audio, interface and services.
 /// The loop is stepped by hand with <see cref="Step"/>; the desktop backend calls it with real frame times.
 /// </summary>
-public sealed partial class Engine
+public sealed partial class Engine : IDisposable
 {
     readonly List<SceneObject> _roots = new();
     readonly List<SceneObject> _destroyQueue = new();
@@ -230,6 +230,9 @@ public sealed partial class Engine
         foreach (var r in _roots.ToArray())
             if (!r.KeepAcrossScenes) DestroyNow(r);
     }
+
+    /// <summary>Frees the physics world's unmanaged memory; the engine must not be stepped afterwards.</summary>
+    public void Dispose() => Physics.Dispose();
 
     internal void ReportError(Component c, string moment, Exception ex)
     {

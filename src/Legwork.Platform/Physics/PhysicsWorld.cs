@@ -57,8 +57,18 @@ public sealed partial class PhysicsWorld
         _rayFilter = RayFilter;
     }
 
+    bool _disposed;
+
     /// <summary>Unmanaged solver memory goes with the engine.</summary>
-    ~PhysicsWorld() => _world.Dispose();
+    ~PhysicsWorld() => Dispose();
+
+    internal void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _world.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     /// <summary>Default (0, -9.81, 0) m/s².</summary>
     public Vector3 Gravity
@@ -244,6 +254,7 @@ public sealed partial class PhysicsWorld
 
     internal void Step(float dt)
     {
+        if (_disposed) throw new ObjectDisposedException(nameof(Engine), "The engine was disposed; it cannot step.");
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Sync();
         _step++;
