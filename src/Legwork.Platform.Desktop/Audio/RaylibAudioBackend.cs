@@ -17,14 +17,12 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     int _next;
     bool _open;
 
-    /// <summary>Opens the default audio device; logs once and stays silent when there is none.</summary>
+    /// <summary>Opens the default audio device (unless <paramref name="open"/> is false); logs once and stays silent when there is none.</summary>
     public RaylibAudioBackend(Logger log, bool open = true)
     {
-        if (open)
-        {
-            Raylib.InitAudioDevice();
-            _open = Raylib.IsAudioDeviceReady();
-        }
+        if (!open) return; // a tool that asked for no sound
+        Raylib.InitAudioDevice();
+        _open = Raylib.IsAudioDeviceReady();
         if (!_open) log.Info("No audio device: the game runs silently.");
     }
 

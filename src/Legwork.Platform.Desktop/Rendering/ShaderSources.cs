@@ -83,19 +83,30 @@ float shadowFactor(float ndl)
     vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
     if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
     float bias = 0.0008 + 0.002 * (1.0 - ndl);
+    // Percentage-closer filtering on bilinear-weighted texels: a box of (2t + 1) texels whose edge texels
+    // count by how far the point lies into them, so shadow edges are soft ramps instead of texel steps.
+    float res = 1.0 / shadowTexel;
+    vec2 f = p.xy * res - 0.5;
+    vec2 base = floor(f);
+    vec2 fr = f - base;
+    int t = shadowTaps;
     float lit = 0.0;
-    float n = 0.0;
-    for (int x = -shadowTaps; x <= shadowTaps; x++)
-        for (int y = -shadowTaps; y <= shadowTaps; y++)
+    for (int x = -t; x <= t + 1; x++)
+    {
+        float wx = x == -t ? 1.0 - fr.x : (x == t + 1 ? fr.x : 1.0);
+        for (int y = -t; y <= t + 1; y++)
         {
-            float d = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
-            lit += (p.z - bias > d) ? 0.0 : 1.0;
-            n += 1.0;
+            float wy = y == -t ? 1.0 - fr.y : (y == t + 1 ? fr.y : 1.0);
+            float d = texture(shadowMap, (base + vec2(x, y) + 0.5) * shadowTexel).r;
+            lit += (p.z - bias > d ? 0.0 : 1.0) * wx * wy;
         }
+    }
+    float n = float(2 * t + 1);
+    lit /= n * n;
     // Fade out toward the edge of the map so its border never shows as a line.
     vec2 e = min(p.xy, 1.0 - p.xy);
     float edge = clamp(min(e.x, e.y) * 12.0, 0.0, 1.0);
-    return mix(1.0, lit / n, edge);
+    return mix(1.0, lit, edge);
 }
 
 void main()
@@ -117,13 +128,15 @@ void main()
     float sh = min(shadowFactor(ndl), smoothstep(-0.1, 0.12, dot(n, l)));
     // Soft terminator: light wraps a little past the edge.
     float wrap = clamp((dot(n, l) + 0.15) / 1.15, 0.0, 1.0);
-    vec3 hemi = mix(pow(groundLight, vec3(2.2)), pow(skyTop, vec3(2.2)), n.y * 0.5 + 0.5);
+    // Fill light: the sky's average colour from above, warm bounce from below.
+    vec3 skyFill = pow(mix(skyTop, skyHorizon, 0.45), vec3(2.2));
+    vec3 hemi = mix(pow(groundLight, vec3(2.2)), skyFill, n.y * 0.5 + 0.5);
     vec3 sun = pow(sunColor, vec3(2.2)) * wrap * sh;
     vec3 v = normalize(viewPos - fragPosition);
     float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.12;
     vec3 h = normalize(l + v);
     float spec = pow(max(dot(n, h), 0.0), 40.0) * 0.12 * sh * ndl;
-    vec3 c = albedo * (sun * 1.35 + hemi * ambient * 1.0) + pow(skyHorizon, vec3(2.2)) * rim + sunColor * spec;
+    vec3 c = albedo * (sun * 1.35 + hemi * ambient * 1.15) + pow(skyHorizon, vec3(2.2)) * rim + sunColor * spec;
     c += pow(max(emission, vec3(0.0)), vec3(2.2)) * 1.6;
 
     vec3 toFrag = fragPosition - viewPos;

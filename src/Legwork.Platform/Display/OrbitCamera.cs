@@ -73,9 +73,13 @@ public sealed class OrbitCamera : Component
     protected internal override void OnEnabled() => RenderRegistry.For(Engine).OrbitCameras.Add(this);
     protected internal override void OnDisabled() => RenderRegistry.For(Engine).OrbitCameras.Remove(this);
 
-    protected internal override void OnFirstActive()
+    protected internal override void OnFirstActive() => ApplyPose();
+
+    /// <summary>Turns the yaw straight behind the follow target's heading at once (a new level, a respawn).</summary>
+    public void SnapBehindTarget()
     {
-        if (Follow != null) XAxis.Value = HeadingYaw(Follow, XAxis.Value);
+        if (Follow == null || Follow.IsDestroyed) return;
+        XAxis.Value = HeadingYaw(Follow, XAxis.Value);
         ApplyPose();
     }
 

@@ -152,8 +152,8 @@ public static class Playground
         orbit.Follow = target;
         orbit.LookAt = target;
         orbit.Distance = 10f;
-        orbit.XAxis.Value = 205f;
-        orbit.YAxis.Value = 17f;
+        orbit.XAxis.Value = 18f;
+        orbit.YAxis.Value = 19f;
     }
 
     static void BuildLabel(Engine engine)

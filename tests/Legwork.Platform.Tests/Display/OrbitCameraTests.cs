@@ -27,10 +27,11 @@ public class OrbitCameraTests
     static float YawOf(Vector3 v) => MathF.Atan2(v.X, v.Z) * 180f / MathF.PI;
 
     [Fact]
-    public void Starts_behind_the_target_at_its_distance_and_looks_at_it()
+    public void Snaps_behind_the_target_at_its_distance_and_looks_at_it()
     {
         var (e, cam, target) = Rig(new Vector3(2, 1, 3), targetYaw: 90f);
         e.Step(Dt);
+        cam.SnapBehindTarget();
         var o = cam.Object;
         Assert.Equal(cam.Distance, Vector3.Distance(o.Position, target.Position), 3);
         Assert.True(o.Position.X < target.Position.X, "behind a target facing +x means at smaller x");

@@ -8,12 +8,12 @@ namespace Legwork.Tests.desktop;
 [Collection("Desktop")]
 public class WindowTests
 {
-    static DesktopSession Open()
+    static DesktopSession Open(bool audio = false)
     {
         var session = DesktopSession.Open(new DesktopOptions
         {
             VSync = false,
-            Audio = false,
+            Audio = audio,
             Services = new Platform.EngineServices { Log = new Logger { Echo = false, Keep = true } },
         });
         session.Devices.Enabled = false;
@@ -35,7 +35,7 @@ public class WindowTests
         var path = Path.Combine(Path.GetTempPath(), $"legwork-window-{Environment.ProcessId}.png");
         try
         {
-            using (var session = Open())
+            using (var session = Open(audio: true))
             {
                 Assert.Equal((1280, 720), (session.Display.WindowWidth, session.Display.WindowHeight));
                 for (int i = 0; i < 5; i++) session.RunFrame(1f / 60f);
