@@ -31,7 +31,7 @@ public static class MainScene
             forJapanese = MenuStyle.forJapanese,
             startpanel = launchpanel(),
         });
-        menu.DisplayChair.AddRange(DisplayChairs.Build(engine, new Vector3(0.55f, 0, 0)));
+        menu.DisplayChair.AddRange(DisplayChairs.Build(engine, ChairTypes.templates, new Vector3(0.55f, 0.06f, 0)));
 
         var builders = new Func<Engine, MainMenuControl, (SceneObject, Selectable?)>[]
         {

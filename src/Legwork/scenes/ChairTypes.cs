@@ -1,0 +1,13 @@
+using Legwork.Platform.Scenes;
+
+namespace Legwork.scenes;
+
+/// <summary>The chair templates by chair type and the text key of each type's name, for the menus that show chairs.</summary>
+public static class ChairTypes
+{
+    public static IReadOnlyList<Template> templates => Array.Empty<Template>();
+
+    /// <summary>Name keys by chair type. The table has no key for type 7; its name comes from the chair menu's own list.</summary>
+    public static readonly string[] namekeys =
+        { "starterchair", "schoolchair", "diningchair", "bench", "sofa", "leisurechair", "childchair", "officechair" };
+}
