@@ -5,11 +5,15 @@ namespace Legwork.Tests.chair;
 
 public class LegKnockClipTests
 {
-    [Fact]
-    public void The_knock_is_short_bounded_and_dies_away()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Each_foot_knocks_short_bounded_and_dying_away(int leg)
     {
-        var k = LegKnockClip.Knock;
-        Assert.Same(k, LegKnockClip.Knock);
+        var k = LegKnockClip.ForLeg(leg);
+        Assert.Same(k, LegKnockClip.ForLeg(leg + 4));
         Assert.InRange(k.Length, 0.05f, 0.2f);
         var s = k.Samples;
         Assert.InRange(ClipSynth.Peak(s), 0.5f, 0.9f);
@@ -17,5 +21,14 @@ public class LegKnockClipTests
         int split = ClipSynth.SampleCount(0.04f, k.SampleRate);
         Assert.True(ClipSynth.Rms(s[split..]) < 0.1f * ClipSynth.Rms(s[..split]));
         Assert.Equal(0f, s[^1], 2);
+    }
+
+    [Fact]
+    public void The_feet_knock_at_different_pitches()
+    {
+        Assert.Same(LegKnockClip.Knock, LegKnockClip.ForLeg(0));
+        var clips = Enumerable.Range(0, 4).Select(LegKnockClip.ForLeg).ToList();
+        Assert.Equal(4, clips.Distinct().Count());
+        for (int i = 1; i < 4; i++) Assert.NotEqual(clips[0].Samples[200], clips[i].Samples[200]);
     }
 }
