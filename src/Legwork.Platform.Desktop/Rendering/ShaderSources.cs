@@ -90,6 +90,15 @@ float shadowFactor(float ndl)
     vec2 base = floor(f);
     vec2 fr = f - base;
     int t = shadowTaps;
+    // Most points are plainly lit or plainly shadowed: when the kernel's corners agree, skip the filter.
+    float c0 = p.z - bias > texture(shadowMap, (base + vec2(-t, -t) + 0.5) * shadowTexel).r ? 0.0 : 1.0;
+    float c1 = p.z - bias > texture(shadowMap, (base + vec2(t + 1, -t) + 0.5) * shadowTexel).r ? 0.0 : 1.0;
+    float c2 = p.z - bias > texture(shadowMap, (base + vec2(-t, t + 1) + 0.5) * shadowTexel).r ? 0.0 : 1.0;
+    float c3 = p.z - bias > texture(shadowMap, (base + vec2(t + 1, t + 1) + 0.5) * shadowTexel).r ? 0.0 : 1.0;
+    float corners = c0 + c1 + c2 + c3;
+    vec2 e = min(p.xy, 1.0 - p.xy);
+    float edge = clamp(min(e.x, e.y) * 12.0, 0.0, 1.0);
+    if (corners == 0.0 || corners == 4.0) return mix(1.0, corners * 0.25, edge);
     float lit = 0.0;
     for (int x = -t; x <= t + 1; x++)
     {
@@ -104,8 +113,6 @@ float shadowFactor(float ndl)
     float n = float(2 * t + 1);
     lit /= n * n;
     // Fade out toward the edge of the map so its border never shows as a line.
-    vec2 e = min(p.xy, 1.0 - p.xy);
-    float edge = clamp(min(e.x, e.y) * 12.0, 0.0, 1.0);
     return mix(1.0, lit, edge);
 }
 
@@ -125,7 +132,8 @@ void main()
     }
     float ndl = max(dot(n, l), 0.0);
     // Faces turned from the sun are in their own shadow: no acne from the map there.
-    float sh = min(shadowFactor(ndl), smoothstep(-0.1, 0.12, dot(n, l)));
+    float facing = smoothstep(-0.1, 0.12, dot(n, l));
+    float sh = facing > 0.0 ? min(shadowFactor(ndl), facing) : 0.0;
     // Soft terminator: light wraps a little past the edge.
     float wrap = clamp((dot(n, l) + 0.15) / 1.15, 0.0, 1.0);
     // Fill light: the sky's average colour from above, warm bounce from below.

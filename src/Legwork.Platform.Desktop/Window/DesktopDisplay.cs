@@ -8,6 +8,9 @@ public sealed class DesktopDisplay : IDisplay
 {
     int _quality = 2;
 
+    /// <summary>Kept in a window: full-screen requests are ignored (the --windowed option).</summary>
+    public bool ForceWindowed { get; init; }
+
     public int ScreenWidth => Math.Max(1, Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor()));
     public int ScreenHeight => Math.Max(1, Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()));
 
@@ -27,6 +30,7 @@ public sealed class DesktopDisplay : IDisplay
 
     public void SetFullScreen(bool fullScreen)
     {
+        if (fullScreen && ForceWindowed) return;
         if (fullScreen == IsFullScreen) return;
         Raylib.ToggleBorderlessWindowed();
         if (!fullScreen)

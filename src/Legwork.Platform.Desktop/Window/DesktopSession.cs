@@ -20,7 +20,7 @@ public sealed class DesktopSession : IDisposable
     DesktopSession(DesktopOptions options, FontLibrary fonts)
     {
         Fonts = fonts;
-        Display = new DesktopDisplay();
+        Display = new DesktopDisplay { ForceWindowed = options.Windowed };
         var s = options.Services ?? new EngineServices();
         var log = s.Log ?? new Logger();
         _audio = new RaylibAudioBackend(log, options.Audio);

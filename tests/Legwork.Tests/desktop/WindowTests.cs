@@ -8,12 +8,13 @@ namespace Legwork.Tests.desktop;
 [Collection("Desktop")]
 public class WindowTests
 {
-    static DesktopSession Open(bool audio = false)
+    static DesktopSession Open(bool audio = false, bool windowed = false)
     {
         var session = DesktopSession.Open(new DesktopOptions
         {
             VSync = false,
             Audio = audio,
+            Windowed = windowed,
             Services = new Platform.EngineServices { Log = new Logger { Echo = false, Keep = true } },
         });
         session.Devices.Enabled = false;
@@ -96,5 +97,15 @@ public class WindowTests
         session.RunFrame(1f / 60f);
         Assert.False(d.IsFullScreen);
         Assert.Equal((1280, 720), (d.WindowWidth, d.WindowHeight));
+    }
+
+    [DesktopFact]
+    public void Windowed_option_keeps_the_window_when_the_game_asks_for_full_screen()
+    {
+        using var session = Open(windowed: true);
+        session.Display.SetFullScreen(true);
+        session.RunFrame(1f / 60f);
+        Assert.False(session.Display.IsFullScreen);
+        Assert.Equal((1280, 720), (session.Display.WindowWidth, session.Display.WindowHeight));
     }
 }
