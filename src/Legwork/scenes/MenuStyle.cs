@@ -45,6 +45,8 @@ public static class MenuStyle
         var obj = engine.CreateObject(name, parent);
         var c = obj.AddComponent<Canvas>();
         c.SetReferenceResolution(ReferenceWidth, ReferenceHeight);
+        // Whole cards stay on screen in narrower windows too (4:3, portrait); wide ones scale by height.
+        c.ScaleMode = CanvasScaleMode.FitInside;
         c.SortOrder = sortOrder;
         return c;
     }

@@ -198,6 +198,23 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void A_gamepad_alone_reaches_the_settings_page_and_steps_a_setting()
+    {
+        _game.Start();
+        _game.Key("<Gamepad>/buttonSouth", UiKey.Confirm);
+        _game.Frames(3);
+        for (int i = 0; i < 2; i++) _game.Key("<Gamepad>/dpad/down", UiKey.Down);
+        _game.Key("<Gamepad>/buttonSouth", UiKey.Confirm);
+        Assert.True(Menu.menupanels[3].ActiveSelf);
+        _game.Key("<Gamepad>/dpad/down", UiKey.Down);
+        _game.Key("<Gamepad>/dpad/left", UiKey.Left);
+        Assert.Same(Menu.settinglabels[1], _game.Selected);
+        Assert.Equal(1, Record.usersetting.quality);
+        _game.Key("<Gamepad>/buttonEast", UiKey.Cancel);
+        Assert.True(Menu.menupanels[0].ActiveSelf);
+    }
+
+    [Fact]
     public void The_mouse_alone_reaches_the_level_panel_and_the_settings_page()
     {
         _game.Start();

@@ -111,5 +111,6 @@ public sealed class MenuFixture : IDisposable
         Translation.LanguageID = 0;
         LaunchSettings.Reset();
         PlayerDataControl.reset();
+        Engine.Dispose();
     }
 }

@@ -23,6 +23,7 @@ public sealed class ADSSTests : IDisposable
     {
         ADSS.activity = null;
         ADSS.iscanshow = false;
+        _engine.Dispose();
     }
 
     [Fact]
