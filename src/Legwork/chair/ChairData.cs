@@ -1,0 +1,207 @@
+using System.Numerics;
+using Legwork.frontend;
+using Legwork.Platform.Display;
+using Legwork.Platform.Physics;
+using Legwork.Platform.Scenes;
+
+namespace Legwork.chair;
+
+/// <summary>
+/// The chair as a whole, on the chair body: the camera-follow point, the camera lock, the save position
+/// and facing, putting the chair back, and the test whether all feet stand on one save plate.
+/// The body object is built upside down and facing backwards (its up is the chair's down, its forward the
+/// chair's back); <see cref="opposite"/> serves rigs built the other way round.
+/// </summary>
+public sealed class ChairData : Component
+{
+    public Vector3 forwardDir;
+    public Vector3 forwardDir2;
+    public Vector3 cameraDir;
+    public Vector3 currentPos;
+    public Vector3[] tempDir = Array.Empty<Vector3>();
+    public Vector3 savePos;
+    public Vector3 saveForward;
+    public ISavePoint? lastsavepoint;
+    public ISavePoint? currentsavepoint;
+    public Legs1[] legs = Array.Empty<Legs1>();
+    public SceneObject? camFollow;
+    public bool opposite;
+    public bool turnOff;
+    public SceneObject[] foot = Array.Empty<SceneObject>();
+    public bool lockcam;
+    public float targethigh;
+
+    /// <summary>Radius of the foot test against save plates, metres.</summary>
+    const float FootRadius = 0.06f;
+
+    protected override void OnFirstActive()
+    {
+        forwardDir = Object.Forward;
+        forwardDir2 = Object.Forward;
+        currentPos = Object.Position;
+        if (turnOff) return;
+        var cam = MainOrbit();
+        if (cam != null)
+        {
+            cam.Follow = camFollow;
+            cam.LookAt = camFollow;
+        }
+        lockcam = false;
+        LockCam();
+    }
+
+    protected override void OnFrame()
+    {
+        if (Object.Position.Y < -1f) MovetoSavePoint();
+    }
+
+    protected override void OnAfterFrame()
+    {
+        float dt = Engine.Time.DeltaTime;
+        var body = Object.Position;
+        currentPos = currentPos * (1f - 2f * dt) + body * (2f * dt);
+        if (MathF.Abs(targethigh - currentPos.Y) > 0.15f)
+            targethigh = MathF.Round(currentPos.Y * 5f, MidpointRounding.ToEven) / 5f;
+        if (camFollow == null) return;
+        float y = camFollow.Position.Y;
+        y += dt * 0.5f * (targethigh - 0.4f - y);
+        camFollow.Position = new Vector3(currentPos.X, y, currentPos.Z);
+        if (lockcam) return;
+        forwardDir = forwardDir * (1f - 0.5f * dt) + Object.Forward * (0.5f * dt);
+        var flat = new Vector3(forwardDir.X, 0f, forwardDir.Z);
+        forwardDir = flat.Length() > 0.00001f ? Vector3.Normalize(flat) : Vector3.Zero;
+        if (forwardDir == Vector3.Zero) return;
+        var target = Rotations.Look(opposite ? forwardDir : -forwardDir, Vector3.UnitY);
+        camFollow.Rotation = Rotations.RotateTowards(camFollow.Rotation, target, 45f * dt);
+    }
+
+    // ---- camera ----
+
+    public void LockCam()
+    {
+        lockcam = !lockcam;
+        var cam = MainOrbit();
+        if (cam != null) cam.RecenterToTargetHeading = !lockcam;
+    }
+
+    OrbitCamera? MainOrbit() => Engine.FindComponent<OrbitCamera>();
+
+    // ---- putting the chair back ----
+
+    public void MovetoSavePoint()
+    {
+        BGMControl.Instance?.playsound("high");
+        var rb = GetComponent<RigidBody>();
+        if (rb != null) { rb.Velocity = Vector3.Zero; rb.AngularVelocity = Vector3.Zero; }
+        var own = GetComponent<Legs1>();
+        own?.resetPos();
+        var p = own?.originLocalPos ?? Object.LocalPosition;
+        var facing = SaveFacing();
+        var r = Rotations.FromTo(Vector3.UnitZ, opposite ? -facing : facing);
+        var pos = savePos + Vector3.Transform(p, r);
+        pos.Y = savePos.Y + p.Y;
+        Object.SetPositionAndRotation(pos, Rotations.Look(-facing, -Vector3.UnitY));
+        foreach (var leg in legs)
+        {
+            if (leg == null) continue;
+            leg.resetPos();
+            var lrb = leg.GetComponent<RigidBody>();
+            if (lrb != null) { lrb.Velocity = Vector3.Zero; lrb.AngularVelocity = Vector3.Zero; }
+        }
+    }
+
+    /// <summary>The stored facing; before anything is stored it is the level's own start facing.</summary>
+    Vector3 SaveFacing()
+    {
+        if (saveForward.LengthSquared() > 1e-12f) return saveForward;
+        return opposite ? -Vector3.UnitZ : Vector3.UnitZ;
+    }
+
+    // ---- save plates ----
+
+    /// <summary>True when every foot is within reach of one and the same save plate.</summary>
+    public bool checkPos()
+    {
+        ISavePoint? found = null;
+        bool any = false;
+        int mask = Layers.GetMask("SavePoint");
+        foreach (var f in foot)
+        {
+            var hits = Engine.Physics.OverlapSphere(f.Position, FootRadius, mask);
+            if (hits.Count == 0) return false;
+            var sp = hits[0].Object.GetComponent<ISavePoint>();
+            if (any && sp != found) return false;
+            found = sp;
+            any = true;
+        }
+        currentsavepoint = found;
+        return true;
+    }
+
+    public void setsavepoint()
+    {
+        var lc = LevelHooks.Require(nameof(setsavepoint));
+        if (lc.ended) { newlevel(); return; }
+        if (!checkPos() || currentsavepoint == null) return;
+        var sp = currentsavepoint;
+        if (sp.iscurrentsavepoint || sp.isstartorend) return;
+        if (lc.savepointleft <= 0)
+        {
+            BGMControl.Instance?.playsound("bad thing");
+            lc.nomoresaveptfx();
+            return;
+        }
+        BGMControl.Instance?.playsound("good thing");
+        savePos = sp.Object.Position + Vector3.UnitY * 0.15f;
+        saveForward = opposite ? -sp.facing : sp.facing;
+        lastsavepoint?.resetsavepoint();
+        sp.setsavepoint();
+        lastsavepoint = sp;
+        lc.saveminusone();
+    }
+
+    public void checkifFinish()
+    {
+        if (!checkPos()) return;
+        var lc = LevelHooks.Require(nameof(checkifFinish));
+        if (lc.ended || currentsavepoint == null || !currentsavepoint.isgoal) return;
+        lastsavepoint = currentsavepoint;
+        savePos = currentsavepoint.Object.Position + Vector3.UnitY * 0.15f;
+        lc.endgame();
+    }
+
+    public void resetstage()
+    {
+        BGMControl.Instance?.playsound("high");
+        backToStart();
+    }
+
+    public void newlevel()
+    {
+        LevelHooks.ShowAdvert?.Invoke();
+        var lc = LevelHooks.Require(nameof(newlevel));
+        lc.setnewLevel(lc.level <= 10 ? lc.level + 1 : lc.level);
+        backToStart();
+    }
+
+    void backToStart()
+    {
+        lastsavepoint = null;
+        currentsavepoint = null;
+        saveForward = opposite ? -Vector3.UnitZ : Vector3.UnitZ;
+        savePos = Vector3.Zero;
+        MovetoSavePoint();
+    }
+
+    /// <summary>Holds the chair still: the body and every leg part become kinematic.</summary>
+    public void freeze()
+    {
+        var rb = GetComponent<RigidBody>();
+        if (rb != null) rb.IsKinematic = true;
+        foreach (var leg in legs)
+        {
+            var lrb = leg?.GetComponent<RigidBody>();
+            if (lrb != null) lrb.IsKinematic = true;
+        }
+    }
+}
