@@ -23,8 +23,7 @@ public sealed class Camerasetting : Component
     {
         if (camS != null && camS != this && !camS.Object.IsDestroyed) Engine.Destroy(camS.Object);
         camS = this;
-        float hz = RefreshRate();
-        ratio = 300f / hz;
+        ratio = 300f / Engine.Display.RefreshRate;
         flag = false;
     }
 
@@ -67,11 +66,5 @@ public sealed class Camerasetting : Component
             applysetting();
             flag = false;
         }
-    }
-
-    float RefreshRate()
-    {
-        float hz = Engine.Display.RefreshRate;
-        return hz > 0 ? hz : 60f;
     }
 }

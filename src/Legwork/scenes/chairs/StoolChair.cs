@@ -1,0 +1,43 @@
+using System.Numerics;
+using Legwork.Platform.Display;
+using Legwork.Platform.Scenes;
+
+namespace Legwork.scenes.chairs;
+
+/// <summary>Type 6: a light round child's stool. Its abilities turn it left or right on the spot.</summary>
+public static class StoolChair
+{
+    public static ChairDesign Design() => new()
+    {
+        Type = 6,
+        Name = "StoolChair",
+        SeatSize = new Vector3(0.3f, 0.04f, 0.3f),
+        SeatMass = 2f,
+        HipX = 0.1f,
+        HipZ = 0.1f,
+        UpperLength = 0.14f,
+        LowerLength = 0.14f,
+        LegRadius = 0.022f,
+        UpperMass = 0.2f,
+        LowerMass = 0.2f,
+        Turnspeed = 300f,
+        SeatColour = new Color(0.95f, 0.45f, 0.55f),
+        LegColour = new Color(0.98f, 0.85f, 0.40f),
+        FootColour = new Color(0.55f, 0.80f, 0.95f),
+    };
+
+    public static Template Template { get; } = new("Chair6", (engine, parent) =>
+    {
+        var rig = ChairRig.Begin(engine, parent, Design());
+        var d = rig.Design;
+        rig.BodyLook(PrimitiveMesh.Cylinder(0.17f, d.SeatSize.Y), d.SeatColour, rig.Body.Position);
+        float top = d.SeatHeight + d.SeatSize.Y * 0.5f;
+        // The round cushion on top takes the turning torque; it is held fast to the seat.
+        var cushion = rig.AddPart("cushion", new Vector3(0, top + 0.02f, 0), Quaternion.Identity, 0.2f);
+        rig.Box(cushion, new Vector3(0.2f, 0.04f, 0.2f));
+        rig.Look(cushion, PrimitiveMesh.Cylinder(0.13f, 0.04f), new Color(1f, 0.95f, 0.85f), Vector3.Zero);
+        rig.Fixed(cushion, rig.BodyRigid, cushion.Position);
+        rig.Control.turncentre = cushion.GetComponent<Legwork.Platform.Physics.RigidBody>();
+        return rig.Finish();
+    });
+}
