@@ -23,6 +23,7 @@ public sealed class Camerasetting : Component
     {
         if (camS != null && camS != this && !camS.Object.IsDestroyed) Engine.Destroy(camS.Object);
         camS = this;
+        UserSettingTargets.camera = static () => camS?.applysetting();
         ratio = 300f / Engine.Display.RefreshRate;
         flag = false;
     }

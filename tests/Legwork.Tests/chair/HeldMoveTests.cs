@@ -1,0 +1,91 @@
+using Legwork.chair;
+
+namespace Legwork.Tests.chair;
+
+[Collection("Game")]
+public class HeldMoveTests
+{
+    // Leg actions as a test writes them: +F/+B press forward/backward, -F/-B release.
+    static void Do(MC_Control c, int leg, string steps)
+    {
+        foreach (var s in steps.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            int move = s[1] == 'F' ? 1 : 2;
+            if (s[0] == '+')
+            {
+                if (move == 1) (leg switch { 0 => (Action)c.LBF, 1 => c.LFF, 2 => c.RFF, _ => c.RBF })();
+                else (leg switch { 0 => (Action)c.LBB, 1 => c.LFB, 2 => c.RFB, _ => c.RBB })();
+            }
+            else c.movesave(move, false, leg);
+        }
+    }
+
+    [Theory]
+    [InlineData("+F", 1, 1)]
+    [InlineData("+F +B", 6, 2)]
+    [InlineData("+F +B -B", 1, 1)]
+    [InlineData("+F +B -F", 2, 2)]
+    [InlineData("+F -F", 0, 0)]
+    [InlineData("+F -B", 0, 0)]
+    [InlineData("+F +F", 1, 1)]
+    [InlineData("+B +F -B", 1, 1)]
+    public void A_leg_keeps_the_moves_held_and_takes_the_pose_on_top(string steps, int stack, int pose)
+    {
+        var f = new ChairFixture(0);
+        var c = f.Control;
+        for (int leg = 0; leg < 4; leg++)
+        {
+            Do(c, leg, steps);
+            Assert.Equal(stack, c.legsStage[leg]);
+            Assert.True(f.LegAt(leg, pose switch { 0 => c.restQua, 1 => c.forwardQua, _ => c.backwardQua }));
+            Assert.Equal(c.XDriveD, c.legs[2 * leg].AngularXDrive);
+            Assert.Equal(c.YZDriveD, c.legs[2 * leg + 1].AngularYZDrive);
+        }
+    }
+
+    [Theory]
+    [InlineData(27, 2, 7)]   // three held: the middle entry goes
+    [InlineData(27, 3, 6)]   // the newest goes
+    [InlineData(27, 1, 11)]  // the oldest goes
+    [InlineData(9, 2, 1)]    // two held, the older released
+    [InlineData(9, 3, 2)]    // two held, a move not held: the newer goes
+    [InlineData(3, 1, 0)]    // one held: any release empties it
+    public void Releases_remove_the_move_wherever_it_is_held(int stack, int move, int after)
+        => Assert.Equal(after, LegStack.Release(stack, move));
+
+    [Fact]
+    public void An_ability_pose_comes_back_stiff_after_a_leg_move_pressed_during_it()
+    {
+        var f = new ChairFixture(0);
+        var c = f.Control;
+        c.Ability1();
+        Assert.Equal(3, c.legsStage[1]);
+        c.LFF();
+        Assert.Equal(13, c.legsStage[1]);
+        Assert.True(f.LegAt(1, c.forwardQua));
+        Assert.Equal(c.XDriveD, c.legs[2].AngularXDrive);
+        c.movesave(1, false, 1);
+        Assert.Equal(3, c.legsStage[1]);
+        Assert.True(ChairFixture.Same(c.Abilites[0], c.legs[2].TargetRotation));
+        Assert.True(ChairFixture.Same(c.Abilites[1], c.legs[3].TargetRotation));
+        Assert.Equal(c.XDrive, c.legs[2].AngularXDrive);
+        c.AbNorm1();
+        Assert.Equal(0, c.legsStage[1]);
+        Assert.True(f.LegAt(1, c.restQua));
+    }
+
+    [Fact]
+    public void Type_four_pops_its_two_legs_and_gets_the_stiffer_spring()
+    {
+        var f = new ChairFixture(4);
+        var c = f.Control;
+        Assert.Equal(60000f, c.XDrive.PositionSpring);
+        Assert.Equal(10f, c.XDrive.PositionDamper);
+        c.Ability2();
+        Assert.Equal(new[] { 0, 0, 3, 3 }, c.legsStage);
+        c.AbNorm2();
+        Assert.Equal(new[] { 0, 0, 0, 0 }, c.legsStage);
+        Assert.Equal(c.XDriveD, c.legs[4].AngularXDrive);
+        Assert.Equal(50000f, new ChairFixture(0).Control.XDrive.PositionSpring);
+    }
+}

@@ -1,0 +1,60 @@
+using Legwork.chair;
+
+namespace Legwork.Tests.chair;
+
+[Collection("Game")]
+public sealed class LevelSeamTests : IDisposable
+{
+    public void Dispose() => LevelHooks.Level = null;
+
+    [Fact]
+    public void Without_a_level_controller_the_save_action_is_abandoned_and_the_chair_keeps_walking()
+    {
+        LevelHooks.Level = null;
+        var f = new ChairFixture(0);
+        Assert.Throws<InvalidOperationException>(() => f.Control.SetSavePoint());
+        Assert.Throws<InvalidOperationException>(() => f.Data.setsavepoint());
+        f.Control.LFF();
+        Assert.Equal(1, f.Control.legsStage[1]);
+        Assert.True(f.LegAt(1, f.Control.forwardQua));
+        f.Run(0.5f);
+        f.Control.movesave(1, false, 1);
+        Assert.Equal(0, f.Control.legsStage[1]);
+    }
+
+    [Fact]
+    public void A_failing_run_timer_never_stops_a_move()
+    {
+        var level = new FakeLevel { ThrowOnTimer = true };
+        LevelHooks.Level = level;
+        var f = new ChairFixture(5);
+        f.Control.RBB();
+        f.Control.Ability1();
+        Assert.Equal(2, f.Control.legsStage[3]);
+        Assert.Equal(2, level.Calls.Count(c => c == "startedtimer"));
+    }
+
+    [Fact]
+    public void The_save_action_toggles_the_speed_before_looking_for_a_plate()
+    {
+        var level = new FakeLevel();
+        LevelHooks.Level = level;
+        var f = new ChairFixture(0);
+        f.Control.SetSavePoint();
+        Assert.Equal(new[] { "speedup" }, level.Calls);
+    }
+
+    [Fact]
+    public void After_the_finish_the_save_action_starts_the_next_level_up_to_eleven()
+    {
+        var level = new FakeLevel { ended = true, level = 10 };
+        LevelHooks.Level = level;
+        var f = new ChairFixture(0);
+        f.Data.setsavepoint();
+        Assert.Equal(11, level.level);
+        level.ended = true;
+        f.Data.setsavepoint();
+        Assert.Equal(11, level.level);
+        Assert.Null(f.Data.lastsavepoint);
+    }
+}
