@@ -1,6 +1,5 @@
 using Legwork.frontend;
 using Legwork.Platform.Display;
-using Legwork.Platform.Input;
 using Legwork.Platform.Scenes;
 
 namespace Legwork.chair;

@@ -34,6 +34,8 @@ public sealed class ChairData : Component
     /// <summary>Radius of the foot test against save plates, metres.</summary>
     const float FootRadius = 0.06f;
 
+    readonly List<Collider> _hits = new();
+
     protected override void OnFirstActive()
     {
         forwardDir = Object.Forward;
@@ -127,9 +129,9 @@ public sealed class ChairData : Component
         int mask = Layers.GetMask("SavePoint");
         foreach (var f in foot)
         {
-            var hits = Engine.Physics.OverlapSphere(f.Position, FootRadius, mask);
-            if (hits.Count == 0) return false;
-            var sp = hits[0].Object.GetComponent<ISavePoint>();
+            _hits.Clear();
+            if (Engine.Physics.OverlapSphere(f.Position, FootRadius, mask, _hits) == 0) return false;
+            var sp = _hits[0].Object.GetComponent<ISavePoint>();
             if (any && sp != found) return false;
             found = sp;
             any = true;
