@@ -86,7 +86,8 @@ public sealed class ChairData : Component
         if (cam != null) cam.RecenterToTargetHeading = !lockcam;
     }
 
-    OrbitCamera? MainOrbit() => Engine.FindComponent<OrbitCamera>();
+    /// <summary>The main camera's orbiting camera; any orbiting camera where no camera is marked main.</summary>
+    OrbitCamera? MainOrbit() => Camera.Main(Engine)?.GetComponent<OrbitCamera>() ?? Engine.FindComponent<OrbitCamera>();
 
     // ---- putting the chair back ----
 
