@@ -35,19 +35,23 @@ public static class GaitCommand
     }
 
     /// <summary>The measured walk of one chair type; deterministic for the same arguments in one process.</summary>
-    public static GaitResult Measure(int chair, float seconds)
+    public static GaitResult Measure(int chair, float seconds) => Measure(ChairTemplates.Design(chair), seconds, c => c.walkingSim());
+
+    /// <summary>The walk of a chair built from <paramref name="design"/>, its gait started by <paramref name="start"/> after the first frame.</summary>
+    public static GaitResult Measure(ChairDesign design, float seconds, Action<Legwork.chair.MC_Control> start)
     {
+        int chair = design.Type;
         var engine = new Engine();
         engine.Log.Echo = false;
         Ground(engine);
-        var obj = ChairTemplates.Spawn(engine, chair, Vector3.Zero, Vector3.UnitZ);
+        var obj = ChairTemplates.Build(engine, design);
         var body = ChairTemplates.Body(obj);
         var bodies = obj.GetComponentsInChildren<RigidBody>();
         var bodyRigid = body.GetComponent<RigidBody>()!;
         engine.Step(Frame);
         var start = body.Position;
         var facing = Flat(-body.Forward);
-        ChairTemplates.Controller(obj).walkingSim();
+        start(ChairTemplates.Controller(obj));
 
         float minUp = Upright(body), maxSpeed = 0, lastUp = minUp;
         var last = start;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Legwork.Platform;
 using Legwork.Platform.Display;
 using Legwork.Platform.Physics;
 using Legwork.Platform.Scenes;
@@ -27,9 +28,12 @@ public static class BenchChair
         FootColour = new Color(0.15f, 0.15f, 0.17f),
     };
 
-    public static Template Template { get; } = new("Chair3", (engine, parent) =>
+    public static Template Template { get; } = new("Chair3", (engine, parent) => Build(engine, parent, Design()));
+
+    /// <summary>Builds the chair from <paramref name="design"/> (the template uses <see cref="Design"/>).</summary>
+    public static SceneObject Build(Engine engine, SceneObject? parent, ChairDesign design)
     {
-        var rig = ChairRig.Begin(engine, parent, Design());
+        var rig = ChairRig.Begin(engine, parent, design);
         var d = rig.Design;
         float top = d.SeatHeight + d.SeatSize.Y * 0.5f;
         float under = d.SeatHeight - d.SeatSize.Y * 0.5f;
@@ -52,5 +56,5 @@ public static class BenchChair
         }
         rig.Control.boxColliders = boxes;
         return rig.Finish(specials);
-    });
+    }
 }

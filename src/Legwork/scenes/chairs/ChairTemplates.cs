@@ -28,6 +28,35 @@ public static class ChairTemplates
 
     public static IReadOnlyList<Template> Templates => All;
 
+    /// <summary>The numbers of chair type 0 to 7, to change before <see cref="Build"/>.</summary>
+    public static ChairDesign Design(int type) => type switch
+    {
+        0 => StarterChair.Design(),
+        1 => SchoolChair.Design(),
+        2 => DiningChair.Design(),
+        3 => BenchChair.Design(),
+        4 => SofaChair.Design(),
+        5 => LeisureChair.Design(),
+        6 => StoolChair.Design(),
+        7 => OfficeChair.Design(),
+        _ => throw new ArgumentOutOfRangeException(nameof(type), type, "Chair types run from 0 to 7."),
+    };
+
+    /// <summary>Builds a chair of <paramref name="design"/>'s type from those numbers, at the origin facing world forward.</summary>
+    public static SceneObject Build(Engine engine, ChairDesign design, SceneObject? parent = null)
+        => engine.Instantiate(new Template("Chair" + design.Type, (e, p) => design.Type switch
+        {
+            0 => StarterChair.Build(e, p, design),
+            1 => SchoolChair.Build(e, p, design),
+            2 => DiningChair.Build(e, p, design),
+            3 => BenchChair.Build(e, p, design),
+            4 => SofaChair.Build(e, p, design),
+            5 => LeisureChair.Build(e, p, design),
+            6 => StoolChair.Build(e, p, design),
+            7 => OfficeChair.Build(e, p, design),
+            _ => throw new ArgumentOutOfRangeException(nameof(design), design.Type, "Chair types run from 0 to 7."),
+        }), parent);
+
     /// <summary>Makes a chair of <paramref name="type"/> standing at <paramref name="position"/> (its feet on that height), facing <paramref name="facing"/>.</summary>
     public static SceneObject Spawn(Engine engine, int type, Vector3 position, Vector3 facing, SceneObject? parent = null)
         => engine.Instantiate(Get(type), position, Facing(facing), parent);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Legwork.Platform;
 using Legwork.Platform.Display;
 using Legwork.Platform.Scenes;
 
@@ -19,9 +20,12 @@ public static class DiningChair
         FootColour = new Color(0.20f, 0.12f, 0.08f),
     };
 
-    public static Template Template { get; } = new("Chair2", (engine, parent) =>
+    public static Template Template { get; } = new("Chair2", (engine, parent) => Build(engine, parent, Design()));
+
+    /// <summary>Builds the chair from <paramref name="design"/> (the template uses <see cref="Design"/>).</summary>
+    public static SceneObject Build(Engine engine, SceneObject? parent, ChairDesign design)
     {
-        var rig = ChairRig.Begin(engine, parent, Design());
+        var rig = ChairRig.Begin(engine, parent, design);
         var d = rig.Design;
         rig.SeatLook();
         float top = d.SeatHeight + d.SeatSize.Y * 0.5f;
@@ -32,5 +36,5 @@ public static class DiningChair
             rig.BodyLook(PrimitiveMesh.Box(0.03f, 0.36f, 0.02f), d.SeatColour, new Vector3((i - 1) * 0.1f, top + 0.26f, -d.HipZ));
         rig.BodyLook(PrimitiveMesh.Box(d.SeatSize.X, 0.07f, 0.04f), d.SeatColour, new Vector3(0, top + 0.47f, -d.HipZ));
         return rig.Finish();
-    });
+    }
 }

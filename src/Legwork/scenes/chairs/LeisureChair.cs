@@ -1,4 +1,5 @@
 using System.Numerics;
+using Legwork.Platform;
 using Legwork.Platform.Display;
 using Legwork.Platform.Scenes;
 
@@ -20,9 +21,12 @@ public static class LeisureChair
         LegColour = new Color(0.55f, 0.36f, 0.22f),
     };
 
-    public static Template Template { get; } = new("Chair5", (engine, parent) =>
+    public static Template Template { get; } = new("Chair5", (engine, parent) => Build(engine, parent, Design()));
+
+    /// <summary>Builds the chair from <paramref name="design"/> (the template uses <see cref="Design"/>).</summary>
+    public static SceneObject Build(Engine engine, SceneObject? parent, ChairDesign design)
     {
-        var rig = ChairRig.Begin(engine, parent, Design());
+        var rig = ChairRig.Begin(engine, parent, design);
         var d = rig.Design;
         rig.SeatLook();
         float top = d.SeatHeight + d.SeatSize.Y * 0.5f;
@@ -31,5 +35,5 @@ public static class LeisureChair
         for (int s = -1; s <= 1; s += 2)
             rig.BodyLook(PrimitiveMesh.Box(0.05f, 0.05f, d.SeatSize.Z), d.LegColour, new Vector3(s * (d.SeatSize.X * 0.5f), top + 0.14f, 0));
         return rig.Finish();
-    });
+    }
 }

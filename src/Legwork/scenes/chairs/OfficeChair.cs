@@ -1,4 +1,5 @@
 using System.Numerics;
+using Legwork.Platform;
 using Legwork.Platform.Display;
 using Legwork.Platform.Physics;
 using Legwork.Platform.Scenes;
@@ -30,9 +31,12 @@ public static class OfficeChair
         FootColour = new Color(0.40f, 0.42f, 0.45f),
     };
 
-    public static Template Template { get; } = new("Chair7", (engine, parent) =>
+    public static Template Template { get; } = new("Chair7", (engine, parent) => Build(engine, parent, Design()));
+
+    /// <summary>Builds the chair from <paramref name="design"/> (the template uses <see cref="Design"/>).</summary>
+    public static SceneObject Build(Engine engine, SceneObject? parent, ChairDesign design)
     {
-        var rig = ChairRig.Begin(engine, parent, Design());
+        var rig = ChairRig.Begin(engine, parent, design);
         var d = rig.Design;
         rig.SeatLook();
         float top = d.SeatHeight + d.SeatSize.Y * 0.5f;
@@ -59,5 +63,5 @@ public static class OfficeChair
         specials[4] = rig.Slider(column, rig.BodyRigid, 0.16f, 50000f, 10f, 300f);
         rig.Control.stick = stick;
         return rig.Finish(specials);
-    });
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Legwork.Platform;
 using Legwork.Platform.Display;
 using Legwork.Platform.Scenes;
 
@@ -20,9 +21,12 @@ public static class SchoolChair
         FootColour = new Color(0.20f, 0.20f, 0.22f),
     };
 
-    public static Template Template { get; } = new("Chair1", (engine, parent) =>
+    public static Template Template { get; } = new("Chair1", (engine, parent) => Build(engine, parent, Design()));
+
+    /// <summary>Builds the chair from <paramref name="design"/> (the template uses <see cref="Design"/>).</summary>
+    public static SceneObject Build(Engine engine, SceneObject? parent, ChairDesign design)
     {
-        var rig = ChairRig.Begin(engine, parent, Design());
+        var rig = ChairRig.Begin(engine, parent, design);
         var d = rig.Design;
         rig.SeatLook();
         float top = d.SeatHeight + d.SeatSize.Y * 0.5f;
@@ -30,5 +34,5 @@ public static class SchoolChair
             rig.BodyLook(PrimitiveMesh.Cylinder(0.015f, 0.3f), d.LegColour, new Vector3(s * d.HipX, top + 0.15f, -d.HipZ));
         rig.BodyLook(PrimitiveMesh.Box(d.SeatSize.X, 0.14f, 0.025f), d.SeatColour, new Vector3(0, top + 0.24f, -d.HipZ - 0.01f));
         return rig.Finish();
-    });
+    }
 }

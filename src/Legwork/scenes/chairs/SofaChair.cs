@@ -1,4 +1,5 @@
 using System.Numerics;
+using Legwork.Platform;
 using Legwork.Platform.Display;
 using Legwork.Platform.Scenes;
 
@@ -23,9 +24,12 @@ public static class SofaChair
         FootColour = new Color(0.22f, 0.16f, 0.12f),
     };
 
-    public static Template Template { get; } = new("Chair4", (engine, parent) =>
+    public static Template Template { get; } = new("Chair4", (engine, parent) => Build(engine, parent, Design()));
+
+    /// <summary>Builds the chair from <paramref name="design"/> (the template uses <see cref="Design"/>).</summary>
+    public static SceneObject Build(Engine engine, SceneObject? parent, ChairDesign design)
     {
-        var rig = ChairRig.Begin(engine, parent, Design());
+        var rig = ChairRig.Begin(engine, parent, design);
         var d = rig.Design;
         rig.SeatLook();
         float top = d.SeatHeight + d.SeatSize.Y * 0.5f;
@@ -37,5 +41,5 @@ public static class SofaChair
         }
         rig.BodyLook(PrimitiveMesh.Box(d.SeatSize.X, 0.3f, 0.1f), d.SeatColour, new Vector3(0, top + 0.15f, -d.SeatSize.Z * 0.5f + 0.05f));
         return rig.Finish();
-    });
+    }
 }

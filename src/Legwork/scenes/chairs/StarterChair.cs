@@ -1,4 +1,5 @@
 using System.Numerics;
+using Legwork.Platform;
 using Legwork.Platform.Display;
 using Legwork.Platform.Scenes;
 
@@ -15,9 +16,12 @@ public static class StarterChair
         LegColour = new Color(0.70f, 0.48f, 0.28f),
     };
 
-    public static Template Template { get; } = new("Chair0", (engine, parent) =>
+    public static Template Template { get; } = new("Chair0", (engine, parent) => Build(engine, parent, Design()));
+
+    /// <summary>Builds the chair from <paramref name="design"/> (the template uses <see cref="Design"/>).</summary>
+    public static SceneObject Build(Engine engine, SceneObject? parent, ChairDesign design)
     {
-        var rig = ChairRig.Begin(engine, parent, Design());
+        var rig = ChairRig.Begin(engine, parent, design);
         var d = rig.Design;
         rig.SeatLook();
         float top = d.SeatHeight + d.SeatSize.Y * 0.5f;
@@ -27,5 +31,5 @@ public static class StarterChair
             rig.BodyLook(PrimitiveMesh.Box(0.035f, 0.35f, 0.035f), wood, new Vector3(s * d.HipX, top + 0.175f, -d.HipZ));
         rig.BodyLook(PrimitiveMesh.Box(d.SeatSize.X, 0.09f, 0.03f), d.SeatColour, new Vector3(0, top + 0.3f, -d.HipZ));
         return rig.Finish();
-    });
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Legwork.Platform;
 using Legwork.Platform.Display;
 using Legwork.Platform.Scenes;
 
@@ -26,9 +27,12 @@ public static class StoolChair
         FootColour = new Color(0.55f, 0.80f, 0.95f),
     };
 
-    public static Template Template { get; } = new("Chair6", (engine, parent) =>
+    public static Template Template { get; } = new("Chair6", (engine, parent) => Build(engine, parent, Design()));
+
+    /// <summary>Builds the chair from <paramref name="design"/> (the template uses <see cref="Design"/>).</summary>
+    public static SceneObject Build(Engine engine, SceneObject? parent, ChairDesign design)
     {
-        var rig = ChairRig.Begin(engine, parent, Design());
+        var rig = ChairRig.Begin(engine, parent, design);
         var d = rig.Design;
         rig.BodyLook(PrimitiveMesh.Cylinder(0.17f, d.SeatSize.Y), d.SeatColour, rig.Body.Position);
         float top = d.SeatHeight + d.SeatSize.Y * 0.5f;
@@ -39,5 +43,5 @@ public static class StoolChair
         rig.Fixed(cushion, rig.BodyRigid, cushion.Position);
         rig.Control.turncentre = cushion.GetComponent<Legwork.Platform.Physics.RigidBody>();
         return rig.Finish();
-    });
+    }
 }
