@@ -37,8 +37,8 @@ public static class GaitCommand
     /// <summary>The measured walk of one chair type; deterministic for the same arguments in one process.</summary>
     public static GaitResult Measure(int chair, float seconds) => Measure(ChairTemplates.Design(chair), seconds, c => c.walkingSim());
 
-    /// <summary>The walk of a chair built from <paramref name="design"/>, its gait started by <paramref name="start"/> after the first frame.</summary>
-    public static GaitResult Measure(ChairDesign design, float seconds, Action<Legwork.chair.MC_Control> start)
+    /// <summary>The walk of a chair built from <paramref name="design"/>, its gait started by <paramref name="begin"/> after the first frame.</summary>
+    public static GaitResult Measure(ChairDesign design, float seconds, Action<Legwork.chair.MC_Control> begin)
     {
         int chair = design.Type;
         var engine = new Engine();
@@ -51,7 +51,7 @@ public static class GaitCommand
         engine.Step(Frame);
         var start = body.Position;
         var facing = Flat(-body.Forward);
-        start(ChairTemplates.Controller(obj));
+        begin(ChairTemplates.Controller(obj));
 
         float minUp = Upright(body), maxSpeed = 0, lastUp = minUp;
         var last = start;
