@@ -1,0 +1,74 @@
+using Legwork.chair;
+using Legwork.Platform.Physics;
+using Legwork.tools;
+
+namespace Legwork.Tests.chair;
+
+[Collection("Game")]
+public class ChairStressTests
+{
+    public static TheoryData<int> Types => new() { 0, 1, 2, 3, 4, 5, 6, 7 };
+
+    /// <summary>Presses and releases of the ten leg and ability keys, as a restless player would make them.</summary>
+    sealed class RandomPlayer
+    {
+        readonly MC_Control _c;
+        readonly Random _rnd;
+        readonly bool[] _held = new bool[10];
+
+        public RandomPlayer(MC_Control c, int seed) { _c = c; _rnd = new Random(seed); }
+
+        public void Act()
+        {
+            int k = _rnd.Next(10);
+            _held[k] = !_held[k];
+            bool press = _held[k];
+            if (k < 8)
+            {
+                int leg = k % 4, move = k < 4 ? 1 : 2;
+                if (!press) { _c.movesave(move, false, leg); return; }
+                Action op = (k) switch
+                {
+                    0 => _c.LBF, 1 => _c.LFF, 2 => _c.RFF, 3 => _c.RBF,
+                    4 => _c.LBB, 5 => _c.LFB, 6 => _c.RFB, _ => _c.RBB,
+                };
+                op();
+            }
+            else if (k == 8) { if (press) _c.Ability1(); else _c.AbNorm1(); }
+            else { if (press) _c.Ability2(); else _c.AbNorm2(); }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Types))]
+    public void A_minute_of_random_keys_keeps_every_part_finite_and_below_20_metres_a_second(int type)
+    {
+        var f = new ChairFixture(type);
+        var player = new RandomPlayer(f.Control, 1000 + type);
+        var bodies = f.Chair.GetComponentsInChildren<RigidBody>();
+        float nextAct = 0f, worst = 0f;
+        for (int frame = 0; frame < 60 * 60; frame++)
+        {
+            float t = frame / 60f;
+            if (t >= nextAct) { player.Act(); nextAct = t + 0.05f + 0.25f * (frame * 7919 % 100) / 100f; }
+            f.Engine.Step(1f / 60f);
+            foreach (var rb in bodies)
+            {
+                var p = rb.Object.Position;
+                Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), $"{rb.Object.Name} left the finite world at {t:0.00} s");
+                worst = MathF.Max(worst, rb.Velocity.Length());
+            }
+        }
+        Assert.InRange(worst, 0f, 20f);
+    }
+
+    [Theory]
+    [MemberData(nameof(Types))]
+    public void The_automatic_gait_walks_every_type_forward_without_tipping(int type)
+    {
+        var r = GaitCommand.Measure(type, 20f);
+        Assert.True(r.finite);
+        Assert.True(MathF.Abs(r.forward) >= 2f, $"chair {type} walked {r.forward:0.00} m");
+        Assert.True(r.minUpright >= 0.5f, $"chair {type} leaned to {r.minUpright:0.00}");
+    }
+}
