@@ -1,3 +1,4 @@
+using Legwork.Platform.Physics;
 using System.Numerics;
 using Legwork.chair;
 using Legwork.Platform;

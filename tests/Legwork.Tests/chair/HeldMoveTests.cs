@@ -1,3 +1,4 @@
+using Legwork.Platform.Physics;
 using Legwork.chair;
 
 namespace Legwork.Tests.chair;

@@ -23,6 +23,36 @@ public sealed class LevelSeamTests : IDisposable
     }
 
     [Fact]
+    public void Keys_reach_the_chair_and_a_save_key_without_level_controller_is_logged_and_dropped()
+    {
+        LevelHooks.Level = null;
+        var f = new ChairFixture(1, keepLog: true);
+        var keys = f.Engine.Input.Devices;
+        keys.Press("<Keyboard>/space");
+        f.Engine.Step(1f / 60f);
+        keys.Release("<Keyboard>/space");
+        Assert.True(f.Engine.Log.Contains("SetSavePoint"));
+        keys.Press("<Keyboard>/w");
+        f.Engine.Step(1f / 60f);
+        Assert.Equal(1, f.Control.legsStage[1]);
+        Assert.True(f.LegAt(1, f.Control.forwardQua));
+        keys.Press("<Keyboard>/s");
+        f.Engine.Step(1f / 60f);
+        keys.Release("<Keyboard>/s");
+        f.Engine.Step(1f / 60f);
+        Assert.True(f.LegAt(1, f.Control.forwardQua));
+        keys.Release("<Keyboard>/w");
+        f.Engine.Step(1f / 60f);
+        Assert.Equal(0, f.Control.legsStage[1]);
+        Assert.True(f.LegAt(1, f.Control.restQua));
+        f.Control.ControlTrigger(false);
+        keys.Press("<Keyboard>/q");
+        f.Engine.Step(1f / 60f);
+        Assert.Equal(0, f.Control.legsStage[0]);
+        Assert.False(f.Control.ControlisOn);
+    }
+
+    [Fact]
     public void A_failing_run_timer_never_stops_a_move()
     {
         var level = new FakeLevel { ThrowOnTimer = true };
