@@ -51,7 +51,7 @@ public sealed class MC_Control : Component
 
     protected override void OnCreate()
     {
-        controls = new ChairControl(Engine);
+        controls = new ChairControl(Engine.Input);
         var c = controls.Chair;
         c.Ability1.Performed += _ => Guard("Ability1", Ability1);
         c.Ability2.Performed += _ => Guard("Ability2", Ability2);
@@ -107,8 +107,8 @@ public sealed class MC_Control : Component
         XDrive = legs[0].AngularXDrive;
         YZDrive = legs[0].AngularYZDrive;
         float spring = ChairID == 4 ? 60000f : 50000f;
-        XDrive.PositionSpring = spring; XDrive.PositionDamper = 10f;
-        YZDrive.PositionSpring = spring; YZDrive.PositionDamper = 10f;
+        XDrive = XDrive with { PositionSpring = spring, PositionDamper = 10f };
+        YZDrive = YZDrive with { PositionSpring = spring, PositionDamper = 10f };
         XDriveD = legs[0].AngularXDrive;
         YZDriveD = legs[0].AngularYZDrive;
         restQua = new Quaternion[legs.Length];
@@ -269,8 +269,7 @@ public sealed class MC_Control : Component
                 startTimer();
                 specials[0].TargetPosition = -Vector3.UnitY * 0.55f;
                 specials[1].TargetPosition = -Vector3.UnitY * 0.55f;
-                var lim = specials[0].LinearLimit;
-                lim.Limit = 0.5f;
+                var lim = specials[0].LinearLimit with { Limit = 0.5f };
                 specials[0].LinearLimit = lim;
                 specials[1].LinearLimit = lim;
                 flag = true;
@@ -443,7 +442,7 @@ public sealed class MC_Control : Component
         }
         if (flag) return;
         var lim = specials[0].LinearLimit;
-        lim.Limit = MathF.Max(0f, lim.Limit - 0.5f * dt);
+        lim = lim with { Limit = MathF.Max(0f, lim.Limit - 0.5f * dt) };
         specials[0].LinearLimit = lim;
         specials[1].LinearLimit = lim;
     }

@@ -17,8 +17,9 @@ public sealed class ChairRig
 {
     /// <summary>The body is built upside down and facing backwards, as the chair body's save-point code expects.</summary>
     public static readonly Quaternion BodyFlip = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
-    /// <summary>Leg parts face backwards, so a positive turn about their joint's x axis swings the foot forward.</summary>
-    public static readonly Quaternion LegTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+    /// <summary>Leg parts stand square to the chair: a target of +x degrees swings the foot forward (the target is the
+    /// connected body's turn seen from the leg, so the leg turns the other way about its x axis).</summary>
+    public static readonly Quaternion LegTurn = Quaternion.Identity;
 
     readonly List<Legs1> _parts = new();
 
