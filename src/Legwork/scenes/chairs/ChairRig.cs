@@ -21,6 +21,12 @@ public sealed class ChairRig
     /// connected body's turn seen from the leg, so the leg turns the other way about its x axis).</summary>
     public static readonly Quaternion LegTurn = Quaternion.Identity;
 
+    /// <summary>
+    /// Solver iterations a world with a chair needs. Four feet on the ground close loops through eight driven
+    /// joints; with the solver's default 6 the loops do not settle and a standing chair shivers and drifts.
+    /// </summary>
+    public const int SolverIterations = 20;
+
     readonly List<Legs1> _parts = new();
 
     ChairRig(Engine engine, SceneObject? parent, ChairDesign d)
@@ -68,6 +74,8 @@ public sealed class ChairRig
     public static ChairRig Begin(Engine engine, SceneObject? parent, ChairDesign d)
     {
         var rig = new ChairRig(engine, parent, d);
+        var (solver, relaxation) = engine.Physics.SolverIterations;
+        if (solver < SolverIterations) engine.Physics.SolverIterations = (SolverIterations, relaxation);
         rig.BodyCollider(d.SeatSize, Vector3.Zero);
         for (int leg = 0; leg < 4; leg++) rig.BuildLeg(leg);
         rig.FillPoses();
