@@ -5,19 +5,17 @@ using Legwork.Platform.Display;
 using Legwork.Platform.Physics;
 using Legwork.Platform.Scenes;
 using Legwork.scenes.chairs;
+using Legwork.tools;
 
 namespace Legwork.scenes;
 
 /// <summary>
-/// "ChairPlayground": a lit floor with a few steps and loose blocks, the orbiting camera and one chair of
-/// <see cref="chair"/> to walk. No level controller: save and level actions do nothing here.
+/// "ChairPlayground": a lit floor with a few steps and loose blocks, the orbiting camera and one chair of the
+/// type the command line asked for (--chair, else 0) to walk. No level controller: the save action does nothing here.
 /// </summary>
 public static class ChairPlayground
 {
     public const string Name = "ChairPlayground";
-
-    /// <summary>Chair type the scene builds (the play command's --chair).</summary>
-    public static int chair;
 
     public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
 
@@ -46,7 +44,7 @@ public static class ChairPlayground
         settings.Xspeed = 40f;
         settings.Yspeed = 24f;
 
-        ChairTemplates.Spawn(engine, Math.Clamp(chair, 0, ChairTemplates.Count - 1), Vector3.Zero, Vector3.UnitZ);
+        ChairTemplates.Spawn(engine, Math.Clamp(LaunchSettings.Chair ?? 0, 0, ChairTemplates.Count - 1), Vector3.Zero, Vector3.UnitZ);
     }
 
     static SceneObject Block(Engine engine, string name, Vector3 position, Vector3 size, Color colour)

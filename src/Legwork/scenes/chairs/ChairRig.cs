@@ -43,7 +43,7 @@ public sealed class ChairRig
         Data = Body.AddComponent<ChairData>();
         var own = Body.AddComponent<Legs1>();
         own.ChairData = Data;
-        own.clip = LegKnockClip.Create();
+        own.clip = LegKnockClip.Knock;
         CamFollow = engine.CreateObject("camFollow", Root);
         CamFollow.Position = new Vector3(0, d.SeatHeight, 0);
         Data.camFollow = CamFollow;
@@ -154,7 +154,7 @@ public sealed class ChairRig
         rb.Mass = mass;
         var leg = o.AddComponent<Legs1>();
         leg.ChairData = Data;
-        leg.clip = LegKnockClip.Create();
+        leg.clip = LegKnockClip.Knock;
         _parts.Add(leg);
         return o;
     }
