@@ -19,10 +19,12 @@ public static class BenchChair
     {
         Type = 3,
         Name = "BenchChair",
-        SeatSize = new Vector3(0.9f, 0.05f, 0.34f),
+        SeatSize = new Vector3(0.9f, 0.05f, 0.42f),
         SeatMass = 4f,
         HipX = 0.4f,
-        HipZ = 0.13f,
+        HipZ = 0.17f,
+        UpperLength = 0.17f,
+        LowerLength = 0.17f,
         SeatColour = new Color(0.55f, 0.75f, 0.35f),
         LegColour = new Color(0.25f, 0.27f, 0.30f),
         FootColour = new Color(0.15f, 0.15f, 0.17f),
@@ -38,7 +40,7 @@ public static class BenchChair
         float top = d.SeatHeight + d.SeatSize.Y * 0.5f;
         float under = d.SeatHeight - d.SeatSize.Y * 0.5f;
         for (int i = 0; i < 3; i++)
-            rig.BodyLook(PrimitiveMesh.Box(d.SeatSize.X, d.SeatSize.Y, 0.1f), d.SeatColour, new Vector3(0, d.SeatHeight, (i - 1) * 0.115f));
+            rig.BodyLook(PrimitiveMesh.Box(d.SeatSize.X, d.SeatSize.Y, 0.13f), d.SeatColour, new Vector3(0, d.SeatHeight, (i - 1) * 0.145f));
         for (int i = 0; i < 2; i++)
             rig.BodyLook(PrimitiveMesh.Box(d.SeatSize.X, 0.08f, 0.03f), d.SeatColour, new Vector3(0, top + 0.12f + i * 0.12f, -d.HipZ - 0.02f));
         for (int s = -1; s <= 1; s += 2)
@@ -52,7 +54,7 @@ public static class BenchChair
             var board = rig.AddPart("board" + i, pos, Quaternion.Identity, 0.3f);
             boxes[i] = rig.Box(board, new Vector3(2 * d.HipX, 0.03f, 0.05f));
             rig.Look(board, PrimitiveMesh.Box(2 * d.HipX, 0.03f, 0.05f), new Color(0.45f, 0.32f, 0.20f), Vector3.Zero);
-            specials[i] = rig.Slider(board, rig.BodyRigid, BoardTravel, 50000f, 10f, 200f);
+            specials[i] = rig.Slider(board, rig.BodyRigid, BoardTravel, 50000f, 10f, 80f);
         }
         rig.Control.boxColliders = boxes;
         return rig.Finish(specials);

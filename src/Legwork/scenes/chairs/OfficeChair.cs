@@ -19,6 +19,15 @@ public static class OfficeChair
     {
         Type = 7,
         Name = "OfficeChair",
+        FrontForward = (new(15, 0, 0), new(-6, 0, 0)),
+        BackForward = (new(15, 0, 0), new(-6, 0, 0)),
+        FrontBackward = (new(-15, 0, 0), new(23, 0, 0)),
+        BackBackward = (new(-15, 0, 0), new(23, 0, 0)),
+        DriveSpring = 2829f,
+        DriveDamper = 105.8f,
+        DriveMaxForce = 3.6f,
+        Balence = 0f,
+        FootFriction = 0.58f,
         SeatSize = new Vector3(0.46f, 0.07f, 0.46f),
         HipX = 0.17f,
         HipZ = 0.17f,
@@ -60,7 +69,7 @@ public static class OfficeChair
         var column = rig.AddPart("column", new Vector3(0, rest, 0), Quaternion.Identity, 0.3f);
         var stick = rig.Capsule(column, 0.035f, 0.23f, Vector3.Zero);
         rig.Look(column, PrimitiveMesh.Cylinder(0.03f, 0.3f), d.LegColour, Vector3.Zero);
-        specials[4] = rig.Slider(column, rig.BodyRigid, 0.16f, 50000f, 10f, 300f);
+        specials[4] = rig.Slider(column, rig.BodyRigid, 0.16f, 50000f, 10f, 60f);
         rig.Control.stick = stick;
         return rig.Finish(specials);
     }

@@ -12,6 +12,15 @@ public static class StarterChair
     {
         Type = 0,
         Name = "StarterChair",
+        FrontForward = (new(13, 0, 0), new(-20, 0, 0)),
+        BackForward = (new(13, 0, 0), new(-20, 0, 0)),
+        FrontBackward = (new(-17, 0, 0), new(24, 0, 0)),
+        BackBackward = (new(-17, 0, 0), new(24, 0, 0)),
+        DriveSpring = 4424f,
+        DriveDamper = 29.2f,
+        DriveMaxForce = 5.5f,
+        Balence = 0f,
+        FootFriction = 0.57f,
         SeatColour = new Color(0.86f, 0.62f, 0.38f),
         LegColour = new Color(0.70f, 0.48f, 0.28f),
     };

@@ -12,16 +12,16 @@ public static class StoolChair
     {
         Type = 6,
         Name = "StoolChair",
-        SeatSize = new Vector3(0.3f, 0.04f, 0.3f),
-        SeatMass = 2f,
-        HipX = 0.1f,
-        HipZ = 0.1f,
-        UpperLength = 0.14f,
-        LowerLength = 0.14f,
+        SeatSize = new Vector3(0.32f, 0.04f, 0.32f),
+        SeatMass = 2.5f,
+        HipX = 0.125f,
+        HipZ = 0.125f,
+        UpperLength = 0.13f,
+        LowerLength = 0.13f,
         LegRadius = 0.022f,
         UpperMass = 0.2f,
         LowerMass = 0.2f,
-        Turnspeed = 300f,
+        Turnspeed = 150f,
         SeatColour = new Color(0.95f, 0.45f, 0.55f),
         LegColour = new Color(0.98f, 0.85f, 0.40f),
         FootColour = new Color(0.55f, 0.80f, 0.95f),
@@ -34,7 +34,7 @@ public static class StoolChair
     {
         var rig = ChairRig.Begin(engine, parent, design);
         var d = rig.Design;
-        rig.BodyLook(PrimitiveMesh.Cylinder(0.17f, d.SeatSize.Y), d.SeatColour, rig.Body.Position);
+        rig.BodyLook(PrimitiveMesh.Cylinder(0.18f, d.SeatSize.Y), d.SeatColour, rig.Body.Position);
         float top = d.SeatHeight + d.SeatSize.Y * 0.5f;
         // The round cushion on top takes the turning torque; it is held fast to the seat.
         var cushion = rig.AddPart("cushion", new Vector3(0, top + 0.02f, 0), Quaternion.Identity, 0.2f);
