@@ -100,12 +100,14 @@ public sealed class ChairRig
         Look(lower, PrimitiveMesh.Cylinder(d.LegRadius, d.LowerLength - 2 * d.LegRadius), d.LegColour, Vector3.Zero);
         Look(lower, PrimitiveMesh.Sphere(d.LegRadius * 1.05f), d.FootColour, new Vector3(x, d.FootLift + d.LegRadius, z) - lower.Position);
         LegJoints[2 * leg + 1] = Hinge(lower, upper.GetComponent<RigidBody>()!, new Vector3(x, knee, z));
-        lower.GetComponent<Legs1>()!.isbottom = true;
+        var foot = lower.GetComponent<Legs1>()!;
+        foot.isbottom = true;
+        foot.clip = LegKnockClip.ForLeg(leg);
         Lower[leg] = lower;
 
-        var foot = Body.Engine.CreateObject($"foot{leg}", lower);
-        foot.Position = new Vector3(x, 0f, z);
-        Feet[leg] = foot;
+        var tip = Body.Engine.CreateObject($"foot{leg}", lower);
+        tip.Position = new Vector3(x, 0f, z);
+        Feet[leg] = tip;
     }
 
     void FillPoses()
