@@ -50,6 +50,7 @@ public sealed class AudioSystem
             _tracked.Remove(p);
         }
         p.Playing = false;
+        p.LateStart = false;
         DropVoice(p);
     }
 
@@ -72,19 +73,39 @@ public sealed class AudioSystem
     {
         if (!p.Playing)
         {
+            p.LateStart = false;
             if (p.Voice != 0 && p.VoiceSounding) { Backend.Stop(p.Voice); p.VoiceSounding = false; p.VoicePaused = false; }
             return false;
         }
 
         var clip = p.Clip!;
         if (p.Voice != 0 && !ReferenceEquals(p.VoiceClip, clip)) DropVoice(p);
-        if (p.Voice == 0 && p.StartPending)
+        bool lateVoice = false;
+        if (p.Voice == 0 && (p.StartPending || p.LateStart))
         {
-            p.Voice = Backend.CreateVoice(clip);
-            p.VoiceClip = clip;
-            p.SentVolume = p.SentPitch = -1f;
+            if (Backend.IsDeviceReady && !clip.IsRendered)
+            {
+                // The loop must not wait for a clip still being made (a minute of music): the clock runs from
+                // now and the sound joins when the clip is ready, a moment late and cut as short at the end.
+                clip.RenderInBackground();
+                p.LateStart = true;
+            }
+            else
+            {
+                p.Voice = Backend.CreateVoice(clip);
+                p.VoiceClip = clip;
+                p.SentVolume = p.SentPitch = -1f;
+                lateVoice = p.LateStart && !p.StartPending;
+                p.LateStart = false;
+            }
         }
         if (p.Voice != 0) SendLevels(p);
+        if (lateVoice && p.Voice != 0)
+        {
+            Backend.Play(p.Voice);
+            p.VoiceSounding = true;
+            p.VoicePaused = false;
+        }
 
         if (p.StartPending)
         {

@@ -15,10 +15,8 @@ public interface IAudioBackend
     /// Makes a voice for <paramref name="clip"/>, stopped, at volume 1 and pitch 1. Returns a positive handle unique
     /// among live voices, or 0 when no voice can be made (no device); the engine then runs the player silently.
     /// Many voices may share one clip: a backend may keep one converted copy per clip.
-    /// A clip with <see cref="AudioClip.IsRendered"/> false is deferred: reading its samples renders it on the calling
-    /// thread (about a tenth of a second for a minute of music). To keep the frame smooth a backend may instead call
-    /// <see cref="AudioClip.RenderInBackground"/> and make the sound once the clip is rendered, starting it then if the
-    /// voice has been played meanwhile.
+    /// With a device the engine asks for a voice only once the clip's samples exist (it renders a deferred clip
+    /// on a worker thread meanwhile), so reading <see cref="AudioClip.Samples"/> here never waits.
     /// </summary>
     int CreateVoice(AudioClip clip);
 

@@ -18,6 +18,7 @@ public sealed class SoundPlayer : Component
     internal bool Playing;
     internal bool Paused;
     internal bool StartPending;
+    internal bool LateStart; // started while its clip was still being made: the voice follows when it is
 
     // What the backend was last told.
     internal int Voice;

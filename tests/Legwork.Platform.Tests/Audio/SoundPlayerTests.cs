@@ -174,6 +174,28 @@ public class SoundPlayerTests
     }
 
     [Fact]
+    public void A_clip_still_being_made_keeps_time_and_joins_the_device_when_ready()
+    {
+        var (e, b, p) = Setup();
+        p.Clip = AudioClip.Deferred("later", 8000, 8000, () => new float[8000]);
+        p.Volume = 0.5f;
+        p.Play();
+        e.Step(0.1f);
+        Assert.True(p.IsPlaying);
+        Assert.Empty(b.Calls); // the loop did not wait for the render
+        e.Step(0.1f);
+        Assert.Equal(0.1f, p.Time, 4);
+
+        _ = p.Clip.Samples; // finished (here, or by the worker that was asked)
+        e.Step(0.1f);
+        Assert.Equal(new[] { "create 1 later", "volume 1 0.5", "pitch 1 1", "play 1" }, b.Calls);
+        Assert.Equal(0.2f, p.Time, 4);
+        e.RunSeconds(0.8f, 0.1f);
+        Assert.False(p.IsPlaying);
+        Assert.Empty(b.Sounding);
+    }
+
+    [Fact]
     public void Nothing_plays_without_a_clip()
     {
         var (e, b, p) = Setup();
