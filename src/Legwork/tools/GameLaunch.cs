@@ -68,6 +68,8 @@ public static class GameLaunch
         PlayerDataControl.Bind(engine);
         PlayerDataControl.Load();
         if (LaunchSettings.Language is int lang) Translation.LanguageID = lang;
+        // As the main menu's level buttons do before they load the course.
+        if (LaunchSettings.Level is int level) PlayerDataControl.setSelectedLevel(level);
     }
 
     /// <summary>Checks a scene name; prints the known names and returns false when it is not registered.</summary>
