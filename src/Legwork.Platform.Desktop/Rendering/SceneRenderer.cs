@@ -121,7 +121,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 var focus = FocusPoint(reg, eye, forward);
                 float half = q.ShadowResolution >= 2048 ? 22f : 18f;
                 lightViewProj = LightViewProj(sky.SunDirection, focus, half, q.ShadowResolution);
-                DrawShadowPass(reg, lightViewProj, eye, q.DrawDistance);
+                DrawShadowPass(reg, lightViewProj, focus, sky.SunDirection, half);
                 taps = q.ShadowTaps;
                 texel = 1f / q.ShadowResolution;
                 normalOffset = 2f * half * 2f / q.ShadowResolution;
@@ -214,7 +214,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         return _hasPicture;
     }
 
-    void DrawShadowPass(RenderRegistry reg, Matrix4x4 lightViewProj, Vector3 eye, float drawDistance)
+    void DrawShadowPass(RenderRegistry reg, Matrix4x4 lightViewProj, Vector3 focus, Vector3 sunDir, float half)
     {
         Raylib.BeginTextureMode(_shadow!.Target);
         Rlgl.ClearScreenBuffers();
@@ -229,13 +229,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
-        float reach = MathF.Min(drawDistance, 80f);
+        // Only casters whose shadow can fall inside the map: sideways of the sun's axis within its square.
+        float reach = half * 1.42f;
         for (int i = 0; i < reg.Renderers.Count; i++)
         {
             var r = reg.Renderers[i];
             if (!r.CastShadows || r.Mesh.Shape == PrimitiveShape.Plane) continue;
             var world = r.Object.LocalToWorld;
-            if (Vector3.Distance(world.Translation, eye) > reach + r.Mesh.BoundingRadius * MaxScale(world)) continue;
+            var d = world.Translation - focus;
+            var sideways = d - sunDir * Vector3.Dot(d, sunDir);
+            if (sideways.Length() > reach + r.Mesh.BoundingRadius * MaxScale(world)) continue;
             DrawPrimitive(r.Mesh, world, _depthMaterial);
         }
         Rlgl.EnableBackfaceCulling();
