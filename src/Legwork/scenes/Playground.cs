@@ -1,15 +1,18 @@
 using System.Numerics;
+using Legwork.chair;
 using Legwork.Platform;
 using Legwork.Platform.Display;
 using Legwork.Platform.Interface;
 using Legwork.Platform.Physics;
 using Legwork.Platform.Scenes;
+using Legwork.scenes.chairs;
+using Legwork.tools;
 
 namespace Legwork.scenes;
 
 /// <summary>
-/// A development ground: a ramp, steps, loose boxes that fall and tumble, a save-plate-like pad and a label in
-/// the four languages. The camera orbits a box.
+/// A development ground: a ramp, steps, loose boxes that fall and tumble, a save-plate-like pad, a label in
+/// the four languages and a chair (type from --chair, else 0) that the camera orbits.
 /// </summary>
 public static class Playground
 {
@@ -44,6 +47,8 @@ public static class Playground
         var focus = BuildFocusBox(engine);
         BuildCamera(engine, focus);
         BuildLabel(engine);
+        // The chair takes the camera over when it first runs.
+        ChairTemplates.Spawn(engine, Math.Clamp(LaunchSettings.Chair ?? 0, 0, ChairTemplates.Count - 1), new Vector3(0.4f, 0f, -0.6f), Vector3.UnitZ);
     }
 
     static void BuildLight(Engine engine)
@@ -111,7 +116,7 @@ public static class Playground
 
     static void BuildPad(Engine engine)
     {
-        var pad = Solid(engine, "Pad", PrimitiveMesh.Box(2.2f, 0.12f, 2.2f), PadRim, new Vector3(0, 0.06f, -4));
+        var pad = Solid(engine, "Pad", PrimitiveMesh.Box(2.2f, 0.12f, 2.2f), PadRim, new Vector3(2.3f, 0.06f, -0.9f));
         pad.Layer = Layers.SavePoint;
         var light = engine.CreateObject("Pad Light", pad);
         light.LocalPosition = new Vector3(0, 0.07f, 0);
@@ -138,7 +143,7 @@ public static class Playground
 
     static SceneObject BuildFocusBox(Engine engine)
     {
-        var box = Solid(engine, "Focus Box", PrimitiveMesh.Box(0.8f, 0.6f, 1.0f), Focus, new Vector3(0, 0.3f, 0));
+        var box = Solid(engine, "Focus Box", PrimitiveMesh.Box(0.8f, 0.6f, 1.0f), Focus, new Vector3(-1.6f, 0.3f, 0.8f));
         var follow = engine.CreateObject("Camera Target", box);
         follow.LocalPosition = new Vector3(0, 0.4f, 0);
         return follow;
@@ -151,9 +156,13 @@ public static class Playground
         var orbit = cam.AddComponent<OrbitCamera>();
         orbit.Follow = target;
         orbit.LookAt = target;
-        orbit.Distance = 10f;
+        orbit.Distance = 5f;
         orbit.XAxis.Value = 18f;
-        orbit.YAxis.Value = 19f;
+        orbit.YAxis.Value = 17f;
+        var settings = cam.AddComponent<Camerasetting>();
+        settings.real = true;
+        settings.Xspeed = 40f;
+        settings.Yspeed = 24f;
     }
 
     static void BuildLabel(Engine engine)
