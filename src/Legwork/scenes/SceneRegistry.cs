@@ -15,6 +15,7 @@ public static class SceneRegistry
         engine.Scenes.Register(scenes.StartScene.Name, scenes.StartScene.Build);
         engine.Scenes.Register(MainScene.Name, MainScene.Build);
         ChairPlayground.Register(engine.Scenes);
+        ChairLineup.Register(engine.Scenes);
     }
 
     /// <summary>The first scene of a normal start: the start screen, else the playground.</summary>
