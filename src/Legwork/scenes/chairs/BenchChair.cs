@@ -59,11 +59,11 @@ public static class BenchChair
         var boxes = new BoxCollider[2];
         for (int i = 0; i < 2; i++)
         {
-            var pos = new Vector3(0, under - 0.02f, (i == 0 ? -1 : 1) * 0.045f);
+            var pos = new Vector3(0, under - 0.02f, (i == 0 ? -1 : 1) * 0.11f);
             var board = rig.AddPart("board" + i, pos, Quaternion.Identity, 0.3f);
             boxes[i] = rig.Box(board, new Vector3(2 * d.HipX, 0.03f, 0.05f));
             rig.Look(board, PrimitiveMesh.Box(2 * d.HipX, 0.03f, 0.05f), new Color(0.45f, 0.32f, 0.20f), Vector3.Zero);
-            specials[i] = rig.Slider(board, rig.BodyRigid, BoardTravel, 50000f, 10f, 80f);
+            specials[i] = rig.Slider(board, rig.BodyRigid, BoardTravel, 2000f, 100f, 80f);
         }
         rig.Control.boxColliders = boxes;
         return rig.Finish(specials);

@@ -69,7 +69,7 @@ public static class OfficeChair
         var column = rig.AddPart("column", new Vector3(0, rest, 0), Quaternion.Identity, 0.3f);
         var stick = rig.Capsule(column, 0.035f, 0.23f, Vector3.Zero);
         rig.Look(column, PrimitiveMesh.Cylinder(0.03f, 0.3f), d.LegColour, Vector3.Zero);
-        specials[4] = rig.Slider(column, rig.BodyRigid, 0.16f, 50000f, 10f, 60f);
+        specials[4] = rig.Slider(column, rig.BodyRigid, 0.16f, 3000f, 150f, 60f);
         rig.Control.stick = stick;
         return rig.Finish(specials);
     }
