@@ -8,6 +8,8 @@ namespace Legwork.Platform.Audio;
 public sealed class AudioClip
 {
     readonly Lazy<float[]> _samples;
+    volatile bool _queued;
+    volatile bool _failed;
 
     /// <summary>Wraps <paramref name="samples"/> without copying; the clip owns the array from now on.</summary>
     public AudioClip(string name, float[] samples, int sampleRate)
@@ -59,14 +61,30 @@ public sealed class AudioClip
     public bool IsRendered => _samples.IsValueCreated;
 
     /// <summary>The samples; renders a deferred clip on first use, on the calling thread.</summary>
-    public ReadOnlySpan<float> Samples => _samples.Value;
+    public ReadOnlySpan<float> Samples
+    {
+        get
+        {
+            try { return _samples.Value; }
+            catch { _failed = true; throw; }
+        }
+    }
 
     /// <summary>Starts rendering a deferred clip on a worker thread so a later first use does not wait.</summary>
     public void RenderInBackground()
     {
         if (_samples.IsValueCreated) return;
-        ThreadPool.QueueUserWorkItem(static c => { try { _ = c._samples.Value; } catch { /* surfaces again on first use */ } }, this, false);
+        if (_queued) return;
+        _queued = true;
+        ThreadPool.QueueUserWorkItem(static c =>
+        {
+            try { _ = c._samples.Value; }
+            catch { c._failed = true; } // surfaces again, with its message, on first use
+        }, this, false);
     }
+
+    /// <summary>True once the samples exist or their making has failed: a first use will not wait.</summary>
+    internal bool IsSettled => _samples.IsValueCreated || _failed;
 
     static void CheckRate(int sampleRate)
     {

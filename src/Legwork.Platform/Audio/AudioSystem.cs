@@ -83,7 +83,7 @@ public sealed class AudioSystem
         bool lateVoice = false;
         if (p.Voice == 0 && (p.StartPending || p.LateStart))
         {
-            if (Backend.IsDeviceReady && !clip.IsRendered)
+            if (Backend.IsDeviceReady && !clip.IsSettled)
             {
                 // The loop must not wait for a clip still being made (a minute of music): the clock runs from
                 // now and the sound joins when the clip is ready, a moment late and cut as short at the end.
@@ -92,7 +92,7 @@ public sealed class AudioSystem
             }
             else
             {
-                p.Voice = Backend.CreateVoice(clip);
+                p.Voice = CreateVoice(clip);
                 p.VoiceClip = clip;
                 p.SentVolume = p.SentPitch = -1f;
                 lateVoice = p.LateStart && !p.StartPending;
@@ -135,6 +135,17 @@ public sealed class AudioSystem
         p.Position = 0;
         if (p.Voice != 0) { Backend.Stop(p.Voice); p.VoiceSounding = false; }
         return false;
+    }
+
+    int CreateVoice(AudioClip clip)
+    {
+        try { return Backend.CreateVoice(clip); }
+        catch (Exception ex)
+        {
+            // A clip that cannot be made or loaded stays silent; its player still keeps time.
+            _engine.Log.Error($"Sound '{clip.Name}' cannot play: {ex.GetType().Name}: {ex.Message}");
+            return 0;
+        }
     }
 
     void SendLevels(SoundPlayer p)

@@ -17,6 +17,7 @@ sealed class RecordingAudioBackend : IAudioBackend
 
     public int CreateVoice(AudioClip clip)
     {
+        _ = clip.Samples.Length; // as a device would, to load it
         int v = ++_next;
         Live.Add(v);
         Calls.Add($"create {v} {clip.Name}");

@@ -196,6 +196,21 @@ public class SoundPlayerTests
     }
 
     [Fact]
+    public void A_clip_that_cannot_be_made_stays_silent_and_keeps_time()
+    {
+        var (e, b, p) = Setup();
+        p.Clip = AudioClip.Deferred("broken", 800, 8000, () => throw new InvalidOperationException("no"));
+        _ = Assert.Throws<InvalidOperationException>(() => p.Clip.Samples.Length); // made once, and failed
+        p.Play();
+        e.Step(0.05f);
+        e.Step(0.05f);
+        Assert.True(p.IsPlaying);
+        Assert.Empty(b.Calls);
+        e.Step(0.05f);
+        Assert.False(p.IsPlaying);
+    }
+
+    [Fact]
     public void Nothing_plays_without_a_clip()
     {
         var (e, b, p) = Setup();
