@@ -145,6 +145,14 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         // ---- lit surfaces ----
         SetSky(_lit, _loc.Sky, sky);
+        var sunLinear = Linear(sky.SunColor);
+        var fillSky = Linear(Vector3.Lerp(sky.Top, sky.HorizonV, 0.45f));
+        var fillGround = Linear(sky.Ground);
+        var rimLinear = Linear(sky.HorizonV);
+        Raylib.SetShaderValue(_lit, _loc.SunLinear, sunLinear, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _loc.FillSky, fillSky, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _loc.FillGround, fillGround, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _loc.Rim, rimLinear, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_lit, _loc.Ambient, sky.Ambient, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_lit, _loc.ViewPos, eye, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_lit, _loc.FogStart, fogStart, ShaderUniformDataType.Float);
@@ -176,7 +184,9 @@ public sealed unsafe class SceneRenderer : IDisposable
                 var c = mat?.Color ?? new Legwork.Platform.Display.Color(0.6f, 0.6f, 0.6f);
                 var e = mat?.Emission ?? Legwork.Platform.Display.Color.Black;
                 SetMaterialColor(ref _litMaterial, c);
-                var ev = new Vector3(e.R, e.G, e.B);
+                var albedo = Linear(c);
+                Raylib.SetShaderValue(_lit, _loc.Albedo, albedo, ShaderUniformDataType.Vec3);
+                var ev = Linear(e) * 1.6f;
                 Raylib.SetShaderValue(_lit, _loc.Emission, ev, ShaderUniformDataType.Vec3);
                 var checker = mat == null ? Vector2.Zero : new Vector2(Math.Clamp(mat.Checker, 0f, 1f), MathF.Max(mat.CheckerSize, 0.01f));
                 Raylib.SetShaderValue(_lit, _loc.Checker, checker, ShaderUniformDataType.Vec2);
@@ -379,6 +389,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         _shadow = new ShadowMap(resolution);
     }
 
+    /// <summary>sRGB-style colour to the linear light the shader adds up (gamma 2.2, as the shaders decode).</summary>
+    static Vector3 Linear(Vector3 c) => new(MathF.Pow(MathF.Max(c.X, 0f), 2.2f), MathF.Pow(MathF.Max(c.Y, 0f), 2.2f), MathF.Pow(MathF.Max(c.Z, 0f), 2.2f));
+
+    static Vector3 Linear(Legwork.Platform.Display.Color c) => Linear(new Vector3(c.R, c.G, c.B));
+
     static void SetMaterialColor(ref Raylib_cs.Material m, Legwork.Platform.Display.Color c)
     {
         m.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(c);
@@ -424,11 +439,16 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly struct LitLocations
     {
         public readonly SkyLocations Sky;
-        public readonly int Emission, Checker, Resolution, Ambient, ViewPos, FogStart, FogEnd, ShadowMap, ShadowTaps, ShadowTexel, LightVP, NormalOffset;
+        public readonly int Emission, Albedo, SunLinear, FillSky, FillGround, Rim, Checker, Resolution, Ambient, ViewPos, FogStart, FogEnd, ShadowMap, ShadowTaps, ShadowTexel, LightVP, NormalOffset;
         public LitLocations(Shader s)
         {
             Sky = new SkyLocations(s);
-            Emission = Raylib.GetShaderLocation(s, "emission");
+            Emission = Raylib.GetShaderLocation(s, "emissionLinear");
+            Albedo = Raylib.GetShaderLocation(s, "albedoLinear");
+            SunLinear = Raylib.GetShaderLocation(s, "sunLinear");
+            FillSky = Raylib.GetShaderLocation(s, "fillSky");
+            FillGround = Raylib.GetShaderLocation(s, "fillGround");
+            Rim = Raylib.GetShaderLocation(s, "rimLinear");
             Checker = Raylib.GetShaderLocation(s, "checker");
             Resolution = Raylib.GetShaderLocation(s, "resolution");
             Ambient = Raylib.GetShaderLocation(s, "ambient");

@@ -66,7 +66,12 @@ in vec3 fragPosition;
 in vec3 fragNormal;
 in vec4 fragLightPos;
 uniform vec4 colDiffuse;
-uniform vec3 emission;
+uniform vec3 albedoLinear;
+uniform vec3 emissionLinear;
+uniform vec3 sunLinear;
+uniform vec3 fillSky;
+uniform vec3 fillGround;
+uniform vec3 rimLinear;
 uniform vec2 checker;
 uniform float ambient;
 uniform vec3 viewPos;
@@ -120,7 +125,8 @@ void main()
 {
     vec3 n = normalize(fragNormal);
     vec3 l = -sunDir;
-    vec3 albedo = pow(colDiffuse.rgb, vec3(2.2));
+    // Colours arrive already linear (converted once per frame or draw, not per pixel).
+    vec3 albedo = albedoLinear;
     if (checker.x > 0.0)
     {
         // World-space tiles on the faces' two in-plane axes: scale and motion read at a glance.
@@ -130,28 +136,31 @@ void main()
         float odd = mod(cell.x + cell.y, 2.0);
         albedo *= 1.0 - checker.x * odd;
     }
-    float ndl = max(dot(n, l), 0.0);
+    float nl = dot(n, l);
+    float ndl = max(nl, 0.0);
     // Faces turned from the sun are in their own shadow: no acne from the map there.
-    float facing = smoothstep(-0.1, 0.12, dot(n, l));
+    float facing = smoothstep(-0.1, 0.12, nl);
     float sh = facing > 0.0 ? min(shadowFactor(ndl), facing) : 0.0;
     // Soft terminator: light wraps a little past the edge.
-    float wrap = clamp((dot(n, l) + 0.15) / 1.15, 0.0, 1.0);
+    float wrap = clamp((nl + 0.15) / 1.15, 0.0, 1.0);
     // Fill light: the sky's average colour from above, warm bounce from below.
-    vec3 skyFill = pow(mix(skyTop, skyHorizon, 0.45), vec3(2.2));
-    vec3 hemi = mix(pow(groundLight, vec3(2.2)), skyFill, n.y * 0.5 + 0.5);
-    vec3 sun = pow(sunColor, vec3(2.2)) * wrap * sh;
+    vec3 hemi = mix(fillGround, fillSky, n.y * 0.5 + 0.5);
     vec3 v = normalize(viewPos - fragPosition);
-    float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.12;
+    float nv = 1.0 - max(dot(n, v), 0.0);
+    float rim = nv * nv * nv * 0.12;
     vec3 h = normalize(l + v);
-    float spec = pow(max(dot(n, h), 0.0), 40.0) * 0.12 * sh * ndl;
-    vec3 c = albedo * (sun * 1.35 + hemi * ambient * 1.15) + pow(skyHorizon, vec3(2.2)) * rim + sunColor * spec;
-    c += pow(max(emission, vec3(0.0)), vec3(2.2)) * 1.6;
+    float spec = sh > 0.0 ? pow(max(dot(n, h), 0.0), 40.0) * 0.12 * sh * ndl : 0.0;
+    vec3 c = albedo * (sunLinear * (wrap * sh * 1.35) + hemi * (ambient * 1.15)) + rimLinear * rim + sunColor * spec;
+    c += emissionLinear;
 
     vec3 toFrag = fragPosition - viewPos;
     float dist = length(toFrag);
     float f = smoothstep(fogStart, fogEnd, dist);
-    vec3 fogC = pow(skyColor(toFrag / max(dist, 1e-4)), vec3(2.2));
-    c = mix(c, fogC, f * f * 0.85 + f * 0.15);
+    if (f > 0.0)
+    {
+        vec3 fogC = pow(skyColor(toFrag / max(dist, 1e-4)), vec3(2.2));
+        c = mix(c, fogC, f * f * 0.85 + f * 0.15);
+    }
     finalColor = vec4(toneMap(c) * vignette(), colDiffuse.a);
 }
 ";
