@@ -51,7 +51,8 @@ public static class MainScene
     static int launchpanel() =>
         int.TryParse(LaunchSettings.Panel, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int p) ? p : TitlePanel;
 
-    static void buildstage(Engine engine)
+    /// <summary>The music, the lit stage with its sky and the camera: what the menus stand on.</summary>
+    public static void buildstage(Engine engine)
     {
         engine.Instantiate(BGMTemplate.Template);
         var sun = engine.CreateObject("Sun").AddComponent<DirectionalLight>();

@@ -12,11 +12,11 @@ public static class StartScene
 
     public static void Build(Engine engine)
     {
-        engine.Instantiate(BGMTemplate.Template);
+        MainScene.buildstage(engine);
         var canvas = MenuStyle.canvas(engine, "StartCanvas");
         var owner = canvas.Object;
         var root = canvas.Root;
-        MenuStyle.backdrop(root, MenuStyle.Backdrop);
+        MenuStyle.backdrop(root, MenuStyle.Backdrop.WithAlpha(0.6f));
 
         var card = MenuStyle.card(root, "LanguageCard", new Vector2(760, 760));
         var title = MenuStyle.text(owner, card, "Title", MenuStyle.TitleSize, TextAlignment.Center);
