@@ -4,14 +4,17 @@ using Legwork.Platform.Scenes;
 
 namespace Legwork.frontend;
 
-/// <summary>Keeps its object in front of the main camera (level with it, facing it), wherever the camera is.</summary>
+/// <summary>
+/// Keeps its object in the middle of the main camera's view, a little low, wherever the camera is. The object
+/// stays upright: only its position follows the camera.
+/// </summary>
 public sealed class CameraFront : Component
 {
-    /// <summary>Metres ahead of the camera, along its horizontal forward.</summary>
-    public float distance = 1.5f;
+    /// <summary>Metres ahead of the camera, along its view direction.</summary>
+    public float distance = 2.2f;
 
-    /// <summary>Metres below the camera.</summary>
-    public float drop = 0.45f;
+    /// <summary>Metres below the view's centre line (a chair's middle stands about 0.4 m above its stand).</summary>
+    public float drop = 0.3f;
 
     protected override void OnFirstActive() => place();
     protected override void OnAfterFrame() => place();
@@ -22,8 +25,7 @@ public sealed class CameraFront : Component
         if (camera == null) return;
         var eye = camera.Object;
         var forward = eye.Forward;
-        forward.Y = 0;
-        if (forward.LengthSquared() < 1e-6f) forward = Vector3.UnitZ;
+        if (!(forward.LengthSquared() > 1e-6f)) forward = Vector3.UnitZ;
         forward = Vector3.Normalize(forward);
         Object.Position = eye.Position + forward * distance - Vector3.UnitY * drop;
     }

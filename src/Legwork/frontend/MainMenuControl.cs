@@ -54,7 +54,7 @@ public sealed class MainMenuControl : Component
     public List<UiFont> forothers = new();
     public List<UiFont> forJapanese = new();
 
-    /// <summary>The panel shown when the menu opens (tools open another).</summary>
+    /// <summary>The panel shown when the menu opens (tools open another; -1 shows none).</summary>
     public int startpanel;
 
     public List<Selectable> settinglabels => settingpage?.settinglabels ?? new();
@@ -93,7 +93,8 @@ public sealed class MainMenuControl : Component
         Invoke(nameof(selectiondebug), selectiondebug, 0.05f, realTime: true);
         AutosplitData.splitIndex = 0;
 
-        if (startpanel != 0 && startpanel >= 0 && startpanel < menupanels.Count) setPanel(startpanel);
+        if (startpanel < 0) showonly(-1);
+        else if (startpanel != 0 && startpanel < menupanels.Count) setPanel(startpanel);
         else
         {
             showonly(0);

@@ -18,6 +18,9 @@ public static class MainScene
 
     public const int TitlePanel = 0, LevelPanel = 1, NamePanel = 2, SettingsPanel = 3, AboutPanel = 4, SupportPanel = 5;
 
+    /// <summary>The tools' --panel that opens the chair selection menu instead of a panel.</summary>
+    public const string ChairsPanel = "chairs";
+
     /// <summary>Longest player name, in characters as the player counts them.</summary>
     public const int NameLimit = 16;
 
@@ -31,7 +34,10 @@ public static class MainScene
             forJapanese = MenuStyle.forJapanese,
             startpanel = launchpanel(),
         });
-        menu.DisplayChair.AddRange(DisplayChairs.Build(engine, ChairTypes.templates, new Vector3(0.55f, 0.06f, 0)));
+        var turntable = engine.CreateObject("Turntable");
+        turntable.Position = StandPosition + new Vector3(0, 0.06f, 0);
+        turntable.AddComponent(new Turntable { degrees = 200f });
+        menu.DisplayChair.AddRange(DisplayChairs.Build(engine, ChairTypes.templates, Vector3.Zero, turntable));
 
         var builders = new Func<Engine, MainMenuControl, (SceneObject, Selectable?)>[]
         {
@@ -45,11 +51,21 @@ public static class MainScene
             menu.firstselected.Add(first);
         }
         menu.menupanels[0].SetActive(true);
+        if (LaunchSettings.Panel == ChairsPanel)
+        {
+            // A look at the chair selection menu on this stage: no panel, no display chair.
+            menu.startpanel = -1;
+            turntable.SetActive(false);
+            ChangeChairTemplate.Open(engine, null);
+        }
     }
 
     // The tools' --panel: a panel index, else the title panel.
     static int launchpanel() =>
         int.TryParse(LaunchSettings.Panel, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int p) ? p : TitlePanel;
+
+    /// <summary>Where the display chair stands: right of the title column as the camera sees it.</summary>
+    static readonly Vector3 StandPosition = new(0.55f, 0f, 0f);
 
     /// <summary>The music, the lit stage with its sky and the camera: what the menus stand on.</summary>
     public static void buildstage(Engine engine)
@@ -65,14 +81,14 @@ public static class MainScene
 
         block(engine, "Floor", new Vector3(0, -0.5f, 4), new Vector3(30, 1, 30), new Color(0.42f, 0.48f, 0.40f));
         var stand = engine.CreateObject("Stand");
-        stand.Position = new Vector3(0.55f, 0.03f, 0);
+        stand.Position = StandPosition + new Vector3(0, 0.03f, 0);
         var r = stand.AddComponent<MeshRenderer>();
-        r.Mesh = PrimitiveMesh.Cylinder(0.55f, 0.06f);
+        r.Mesh = PrimitiveMesh.Cylinder(0.45f, 0.06f);
         r.Material = new Material("Stand", new Color(0.85f, 0.80f, 0.72f));
 
         var cam = engine.CreateObject("Main Camera");
-        cam.Position = new Vector3(0, 0.75f, -1.9f);
-        cam.Rotation = lookalong(new Vector3(0, 0.42f, 0) - cam.Position);
+        cam.Position = new Vector3(0.1f, 1.05f, -2.5f);
+        cam.Rotation = lookalong(StandPosition + new Vector3(-0.45f, 0.38f, 0) - cam.Position);
         cam.AddComponent<Camera>().FieldOfView = 45f;
     }
 

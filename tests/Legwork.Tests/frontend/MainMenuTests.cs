@@ -160,6 +160,24 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void One_of_the_first_seven_display_chairs_is_shown_and_none_has_physics()
+    {
+        var shown = new HashSet<int>();
+        for (int run = 0; run < 12; run++)
+        {
+            _game.OpenMain();
+            var active = Menu.DisplayChair.Select((c, i) => (c, i)).Where(x => x.c.ActiveSelf).Select(x => x.i).ToList();
+            Assert.Single(active);
+            Assert.InRange(active[0], 0, 6);
+            shown.Add(active[0]);
+        }
+        Assert.Equal(8, Menu.DisplayChair.Count);
+        Assert.True(shown.Count > 1);
+        Assert.Empty(_game.Engine.FindComponents<Legwork.Platform.Physics.RigidBody>(includeInactive: true));
+        Assert.Empty(_game.Engine.FindComponents<Legwork.chair.MC_Control>(includeInactive: true));
+    }
+
+    [Fact]
     public void A_new_selection_plays_the_low_cue_once()
     {
         _game.OpenMain();
