@@ -26,9 +26,10 @@ public static class StillwaterTrack
         "E5:2 C5:1 A4:1 | G4:2 C5:2 | D5:1.5 C5:.5 A4:2 | Bb4:2 A4:1 F4:1 | " +
         "A4:1 C5:1 F5:2 | D5:1 C5:1 Bb4:2 | A4:1.5 Bb4:.5 D5:2 | C5:3 r:1 |";
 
+    // Bells ring on under the next notes, so the lines keep mostly to the chord's own tones.
     const string Answer =
-        "A5:1 G5:1 E5:1 C5:1 | D5:1.5 E5:.5 G5:2 | F5:1 E5:1 D5:1 A4:1 | D5:2 F5:2 | " +
-        "E5:1.5 F5:.5 C5:2 | Bb4:1 D5:1 G5:2 | F5:1 E5:1 D5:1 C5:1 | E5:2 G5:2 |";
+        "A5:1 G5:1 E5:1 C5:1 | D5:1.5 E5:.5 G5:2 | F5:1 C5:1 D5:1 A4:1 | D5:2 F5:2 | " +
+        "A5:1.5 G5:.5 F5:2 | Bb4:1 D5:1 G5:2 | F5:1 D5:1 Bb4:1 D5:1 | E5:2 G5:2 |";
 
     const string Close = "D5:2 C5:2 | A4:4 |";
 

@@ -33,7 +33,7 @@ public static class StrollTrack
 
     const string ThemeAEnd =
         "B4:1 D5:1 G5:1.5 F#5:.5 | E5:1 D5:1 B4:2 | C5:1 E5:1 G5:1 E5:1 | F#5:1.5 E5:.5 D5:2 | " +
-        "B4:.5 C5:.5 D5:1 G4:1 B4:1 | E5:1.5 F#5:.5 G5:1 E5:1 | C5:1 E5:1 D5:1 C5:1 | D5:1 F#5:1 G5:2 |";
+        "B4:.5 C5:.5 D5:1 G4:1 B4:1 | E5:1.5 F#5:.5 G5:1 E5:1 | C5:1 E5:1 D5:1 C5:1 | D5:1 E5:1 F#5:2 |";
 
     const string Close = "E5:1 D5:1 C5:1 E5:1 | D5:1 B4:1 G4:2 |";
 
