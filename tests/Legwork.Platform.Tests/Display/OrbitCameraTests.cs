@@ -177,6 +177,19 @@ public class OrbitCameraTests
         Assert.True(cam.YAxis.Value > pitch + 5f, "stick up lifts the camera");
     }
 
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 100f)]
+    public void A_paused_game_holds_the_camera_unless_it_ignores_time_scale(bool ignore, float turned)
+    {
+        var (e, cam, _) = Rig(Vector3.Zero);
+        cam.IgnoreTimeScale = ignore;
+        e.Time.TimeScale = 0f;
+        cam.XAxis.InputValue = 1f;
+        e.Run(30, Dt);
+        Assert.Equal(turned, cam.XAxis.Value, 1);
+    }
+
     [Fact]
     public void Follows_a_moving_target_in_the_same_frame()
     {
