@@ -139,9 +139,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         var res = smooth ? new Vector2(width, height) : new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Raylib.SetShaderValue(_sky, _skyResolution, res, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_lit, _loc.Resolution, res, ShaderUniformDataType.Vec2);
-        Raylib.BeginShaderMode(_sky);
-        Raylib.DrawRectangle(0, 0, width, height, RColor.White);
-        Raylib.EndShaderMode();
 
         // ---- lit surfaces ----
         SetSky(_lit, _loc.Sky, sky);
@@ -173,6 +170,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         // Opaque first, then see-through surfaces over them.
         for (int pass = 0; pass < 2; pass++)
         {
+            if (pass == 1) DrawSkyBehind(view, proj);
             for (int i = 0; i < reg.Renderers.Count; i++)
             {
                 var r = reg.Renderers[i];
@@ -222,6 +220,31 @@ public sealed unsafe class SceneRenderer : IDisposable
         _hasPicture = _picture.Id != 0;
         if (_hasPicture) Raylib.SetTextureFilter(_picture.Texture, TextureFilter.Bilinear);
         return _hasPicture;
+    }
+
+    /// <summary>
+    /// The sky as a screen-covering quad at the far plane, after the opaque surfaces: the depth test leaves
+    /// it only the pixels nothing covers, so covered sky costs nothing.
+    /// </summary>
+    void DrawSkyBehind(in Matrix4x4 view, in Matrix4x4 proj)
+    {
+        // The quad is given in clip space: both matrices identity while it is drawn.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginShaderMode(_sky);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1f, -1f, 1f);
+        Rlgl.Vertex3f(1f, -1f, 1f);
+        Rlgl.Vertex3f(1f, 1f, 1f);
+        Rlgl.Vertex3f(-1f, 1f, 1f);
+        Rlgl.End();
+        Raylib.EndShaderMode();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(GlMath.ToGl(proj));
+        Rlgl.SetMatrixModelView(GlMath.ToGl(view));
     }
 
     void DrawShadowPass(RenderRegistry reg, Matrix4x4 lightViewProj, Vector3 focus, Vector3 sunDir, float half)
