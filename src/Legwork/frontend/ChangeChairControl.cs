@@ -39,7 +39,10 @@ public sealed class ChangeChairControl : Component
     /// <summary>This menu's own copy of the input actions.</summary>
     public ChairControl? controls;
 
-    /// <summary>The controller that opened the menu and gets control back; null closes without telling anyone.</summary>
+    /// <summary>
+    /// The controller that opened the menu and gets control back. Left unset, it is the scene's controller that
+    /// takes chair choices (the level or multiplayer controller), found when the menu first becomes active.
+    /// </summary>
     public IChairMenuOpener? opener;
 
     /// <summary>Set once a choice or a cancel has closed the menu: later presses of the same frame do nothing.</summary>
@@ -71,7 +74,11 @@ public sealed class ChangeChairControl : Component
         controls?.Dispose();
     }
 
-    protected override void OnFirstActive() => OpenChooseMenu();
+    protected override void OnFirstActive()
+    {
+        opener ??= Engine.FindComponent<IChairMenuOpener>();
+        OpenChooseMenu();
+    }
 
     protected override void OnFrame()
     {

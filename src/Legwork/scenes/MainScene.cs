@@ -188,7 +188,7 @@ public static class MainScene
             tile.Place(UiAnchor.Top, new Vector2((col - 1.5f) * (tileW + gapX), 150 + row * (tileH + gapY)), tile.SizeDelta, UiAnchor.Top);
             tile.Clicked.Add(() => menu.setLevel(level));
             var time = MenuStyle.text(obj, tile, "Time", 32, TextAlignment.Center);
-            time.Color = MenuStyle.SoftText;
+            time.Color = MenuStyle.Text.WithAlpha(0.85f);
             time.Wrap = false;
             time.BlocksPointer = false;
             time.Place(UiAnchor.Bottom, new Vector2(0, -14), new Vector2(tileW - 20, 46), UiAnchor.Bottom);

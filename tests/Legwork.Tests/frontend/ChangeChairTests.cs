@@ -107,6 +107,25 @@ public sealed class ChangeChairTests : IDisposable
     }
 
     [Fact]
+    public void Without_an_opener_the_scenes_chair_menu_opener_gets_the_choice()
+    {
+        var level = _game.Engine.CreateObject("Level").AddComponent(new OpenerComponent());
+        PlayerDataControl.Load();
+        var menu = _game.Engine.Instantiate(new Template("Menu", (e, p) => ChangeChairTemplate.Build(e, p, Rigs))).GetComponent<ChangeChairControl>()!;
+        _game.Frames();
+        _game.Enter();
+        Assert.Same(level, menu.opener);
+        Assert.Equal(new[] { "chosen 0" }, level.Calls);
+    }
+
+    sealed class OpenerComponent : Component, IChairMenuOpener
+    {
+        public readonly List<string> Calls = new();
+        public void chairchosen(int type) => Calls.Add("chosen " + type);
+        public void chaircancelled() => Calls.Add("cancelled");
+    }
+
+    [Fact]
     public void Cancelling_leaves_the_record_and_hands_control_back()
     {
         var menu = Open(3);

@@ -85,6 +85,22 @@ public sealed class StartScreenTests : IDisposable
         Assert.Equal(saved, restart.Store.GetString("save"));
     }
 
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(7)]
+    public void A_stored_choice_without_a_usable_language_asks_again(int stored)
+    {
+        _game.Start();
+        _game.Enter();
+        Record.usersetting.languageid = stored;
+        PlayerDataControl.Save();
+
+        using var restart = new MenuFixture(_game.Store);
+        restart.Start();
+        Assert.Equal(StartScene.Name, restart.Engine.Scenes.ActiveSceneName);
+        Assert.Equal("Language2", restart.Selected?.Name);
+    }
+
     [Fact]
     public void Absent_overrides_are_filled_without_a_save_and_empty_ones_are_kept()
     {
