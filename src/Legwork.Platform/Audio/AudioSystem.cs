@@ -11,6 +11,7 @@ public sealed class AudioSystem
 
     readonly Engine _engine;
     readonly List<SoundPlayer> _tracked = new();
+    readonly Dictionary<AudioClip, int> _voicesPerClip = new(ReferenceEqualityComparer.Instance);
     float _masterVolume = 1f;
 
     internal AudioSystem(Engine engine, IAudioBackend? backend)
@@ -139,7 +140,12 @@ public sealed class AudioSystem
 
     int CreateVoice(AudioClip clip)
     {
-        try { return Backend.CreateVoice(clip); }
+        try
+        {
+            int voice = Backend.CreateVoice(clip);
+            if (voice != 0) _voicesPerClip[clip] = _voicesPerClip.GetValueOrDefault(clip) + 1;
+            return voice;
+        }
         catch (Exception ex)
         {
             // A clip that cannot be made or loaded stays silent; its player still keeps time.
@@ -166,6 +172,14 @@ public sealed class AudioSystem
     {
         if (p.Voice == 0) return;
         Backend.DestroyVoice(p.Voice);
+        var clip = p.VoiceClip!;
+        int left = _voicesPerClip.GetValueOrDefault(clip) - 1;
+        if (left > 0) _voicesPerClip[clip] = left;
+        else
+        {
+            _voicesPerClip.Remove(clip);
+            Backend.ReleaseClip(clip);
+        }
         p.Voice = 0;
         p.VoiceClip = null;
         p.VoiceSounding = false;

@@ -41,4 +41,10 @@ public interface IAudioBackend
 
     /// <summary>Called once per frame after every voice change of the frame, for streaming or batching work.</summary>
     void EndFrame();
+
+    /// <summary>
+    /// The last voice of <paramref name="clip"/> is gone. A backend that keeps a converted copy per clip may free it
+    /// now (a minute of music in the device's format is tens of megabytes) or keep it for the next voice (cues).
+    /// </summary>
+    void ReleaseClip(AudioClip clip) { }
 }

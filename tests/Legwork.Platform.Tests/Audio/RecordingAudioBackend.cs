@@ -32,4 +32,5 @@ sealed class RecordingAudioBackend : IAudioBackend
     public void SetVolume(int voice, float volume) { Volume[voice] = volume; Calls.Add($"volume {voice} {volume:0.###}"); }
     public void SetPitch(int voice, float pitch) { Pitch[voice] = pitch; Calls.Add($"pitch {voice} {pitch:0.###}"); }
     public void EndFrame() => Frames++;
+    public void ReleaseClip(AudioClip clip) => Calls.Add($"release {clip.Name}");
 }

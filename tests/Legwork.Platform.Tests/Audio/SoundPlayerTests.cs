@@ -211,6 +211,25 @@ public class SoundPlayerTests
     }
 
     [Fact]
+    public void A_clip_is_released_when_its_last_voice_goes()
+    {
+        var (e, b, p) = Setup();
+        var other = e.CreateObject("other").AddComponent<SoundPlayer>();
+        other.Clip = p.Clip;
+        p.Play();
+        other.Play();
+        e.Step(0.1f);
+        e.Destroy(p.Object);
+        e.Step(0.1f);
+        Assert.DoesNotContain("release beep", b.Calls);
+        other.Clip = OneSecond("next"); // the music player moving on to the next track
+        other.Play();
+        e.Step(0.1f);
+        Assert.Equal(1, b.Calls.Count(c => c == "release beep"));
+        Assert.Equal(new[] { 3 }, b.Live);
+    }
+
+    [Fact]
     public void Nothing_plays_without_a_clip()
     {
         var (e, b, p) = Setup();
