@@ -47,8 +47,7 @@ public static class Playground
         var focus = BuildFocusBox(engine);
         BuildCamera(engine, focus);
         BuildLabel(engine);
-        // The chair takes the camera over when it first runs.
-        ChairTemplates.Spawn(engine, Math.Clamp(LaunchSettings.Chair ?? 0, 0, ChairTemplates.Count - 1), new Vector3(0.4f, 0f, -0.6f), Vector3.UnitZ);
+        BuildChairs(engine, Math.Max(LaunchSettings.Chairs, 1));
     }
 
     static void BuildLight(Engine engine)
@@ -139,6 +138,21 @@ public static class Playground
         }
         var ball = Solid(engine, "Ball", PrimitiveMesh.Sphere(0.35f), Loose[2], new Vector3(-4.4f, 3.2f, 6.0f));
         ball.AddComponent<RigidBody>().Mass = 0.5f;
+    }
+
+    /// <summary>
+    /// The chair the camera follows (type from --chair, else 0), and for `bench --chairs N` more beside it,
+    /// in rows behind, of every type in turn. Only the first takes the camera.
+    /// </summary>
+    static void BuildChairs(Engine engine, int count)
+    {
+        int first = Math.Clamp(LaunchSettings.Chair ?? 0, 0, ChairTemplates.Count - 1);
+        for (int i = 0; i < count; i++)
+        {
+            var at = i == 0 ? new Vector3(0.4f, 0f, -0.6f) : new Vector3(-6f + 1.5f * ((i - 1) % 8), 0f, -4f - 1.8f * ((i - 1) / 8));
+            var chair = ChairTemplates.Spawn(engine, (first + i) % ChairTemplates.Count, at, Vector3.UnitZ);
+            if (i > 0) ChairTemplates.Data(chair).turnOff = true;
+        }
     }
 
     static SceneObject BuildFocusBox(Engine engine)
