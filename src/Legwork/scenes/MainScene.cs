@@ -280,16 +280,19 @@ public static class MainScene
         var (obj, root) = panel(engine, "AboutPanel");
         var card = MenuStyle.card(root, "Card", new Vector2(900, 760));
         MenuStyle.header(obj, card, "aboutme");
-        // The pages' own names, the same in every language.
-        var links = new (string text, Action click)[]
+        // The text table has no keys for the link pages: their names in the four languages.
+        var links = new (string name, string[] texts, Action click)[]
         {
-            ("Social", menu.twitter), ("Videos", menu.youtube), ("Ko-fi", menu.kofi), ("Speedrun leaderboard", menu.leaderboard),
+            ("News", new[] { "News", "最新消息", "最新消息", "ニュース" }, menu.twitter),
+            ("Videos", new[] { "Videos", "影片", "视频", "動画" }, menu.youtube),
+            ("Donate", new[] { "Donate", "贊助", "赞助", "寄付" }, menu.kofi),
+            ("Leaderboard", new[] { "Speedrun Leaderboard", "速通排行榜", "速通排行榜", "スピードランのランキング" }, menu.leaderboard),
         };
         var buttons = new List<Selectable>();
-        foreach (var (text, click) in links)
+        foreach (var (name, texts, click) in links)
         {
-            var b = MenuStyle.button(obj, card, "Link_" + text, null, new Vector2(560, 76));
-            b.Label!.Text = text;
+            var b = MenuStyle.button(obj, card, "Link_" + name, null, new Vector2(560, 76));
+            LocalText.add(obj, b.Label!, texts);
             b.Clicked.Add(click);
             buttons.Add(b);
         }
