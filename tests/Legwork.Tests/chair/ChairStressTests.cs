@@ -1,3 +1,4 @@
+using System.Numerics;
 using Legwork.chair;
 using Legwork.Platform.Physics;
 using Legwork.tools;
@@ -60,6 +61,18 @@ public class ChairStressTests
             }
         }
         Assert.InRange(worst, 0f, 20f);
+    }
+
+    [Theory]
+    [MemberData(nameof(Types))]
+    public void A_chair_left_alone_stands_where_it_was_put(int type)
+    {
+        var f = new ChairFixture(type);
+        f.Run(1f);
+        var start = f.Body.Position;
+        f.Run(10f);
+        Assert.InRange(Vector3.Distance(start, f.Body.Position), 0f, 0.25f);
+        Assert.True(GaitCommand.Upright(f.Body) > 0.95f);
     }
 
     [Theory]
