@@ -31,9 +31,16 @@ public sealed class SettingsPage : Component
 
     /// <summary>
     /// The owner's working copy. The owner sets it (its own <c>usersetting</c> field, the same object) before
-    /// the first step and again whenever it makes a new copy.
+    /// the first step and again whenever it makes a new copy. Left unset, the page makes its own copy of the
+    /// record's settings on first use, so a forgotten copy never resets the player's settings to defaults.
     /// </summary>
-    public UserSetting usersetting = new();
+    public UserSetting usersetting
+    {
+        get => _usersetting ??= PlayerDataControl.playerdata.usersetting.copy();
+        set => _usersetting = value;
+    }
+
+    UserSetting? _usersetting;
 
     // Text codes of the rows whose value is a text key (boolean and quality rows); null for number rows.
     readonly TextCode?[] _codes = new TextCode?[rowcount];

@@ -103,6 +103,24 @@ public sealed class SettingsPageTests : IDisposable
     }
 
     [Fact]
+    public void A_page_built_for_another_scene_steps_a_copy_of_the_record()
+    {
+        PlayerDataControl.Load();
+        Record.usersetting.musicvolume = 60f;
+        var obj = _game.Engine.CreateObject("LevelMenu");
+        var canvas = obj.AddComponent<Canvas>();
+        var page = Legwork.scenes.SettingsPageBuilder.Build(obj, canvas.Root, canvas.Root, 0);
+        _game.Frames();
+        _game.Engine.Interface.SetSelected(page.settinglabels[3]);
+        page.SetupSetting();
+        Assert.Equal("50", page.theitems[3].Text);
+        page.Right();
+        Assert.Equal(55f, Record.usersetting.soundvolume);
+        Assert.Equal(60f, Record.usersetting.musicvolume);
+        Assert.Equal("55", page.theitems[3].Text);
+    }
+
+    [Fact]
     public void Left_and_right_with_no_row_selected_only_save()
     {
         _game.OpenMain(0);
