@@ -37,6 +37,7 @@ public sealed class InterfaceRenderer : IDisposable
         _time = (float)engine.Time.UnscaledTime;
         _drawList.Clear();
         engine.Interface.CollectDrawList(_drawList);
+        WantGlyphs();
         Canvas? current = null;
         bool skip = false;
         float fontScale = 1f;
@@ -53,6 +54,33 @@ public sealed class InterfaceRenderer : IDisposable
             if (!skip) DrawElement(e, fontScale);
         }
         _drawList.Clear();
+    }
+
+    /// <summary>
+    /// Queues the characters of every text about to be drawn, then grows the atlases once, so that a page full
+    /// of new characters (a language change) costs one rebuild per atlas, not one per label.
+    /// </summary>
+    void WantGlyphs()
+    {
+        bool any = false;
+        for (int i = 0; i < _drawList.Count; i++)
+        {
+            var e = _drawList[i];
+            var canvas = e.Canvas;
+            if (canvas == null) continue;
+            float scale = canvas.WorldSpace ? 1f : canvas.Scale;
+            switch (e)
+            {
+                case Label l when !string.IsNullOrEmpty(l.Text):
+                    any |= _fonts.Want(l.Text, l.FontSize * scale, ChainOf(l.EffectiveFont));
+                    break;
+                case InputField f:
+                    any |= _fonts.Want(f.Text, f.FontSize * scale, ChainOf(f.EffectiveFont));
+                    any |= _fonts.Want(f.Placeholder, f.FontSize * scale, ChainOf(f.EffectiveFont));
+                    break;
+            }
+        }
+        if (any) _fonts.FlushWanted();
     }
 
     /// <summary>Sets how this canvas's rects map to window pixels; false when it is not to be drawn.</summary>

@@ -119,12 +119,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (_shadow != null && _shadow.IsValid)
             {
                 var focus = FocusPoint(reg, eye, forward);
-                float half = q.ShadowResolution >= 2048 ? 22f : 18f;
+                // Metres from the focus the map covers: the area around the player, where shadows are read.
+                float half = q.ShadowResolution >= 2048 ? 16f : 12f;
                 lightViewProj = LightViewProj(sky.SunDirection, focus, half, q.ShadowResolution);
                 DrawShadowPass(reg, lightViewProj, focus, sky.SunDirection, half);
                 taps = q.ShadowTaps;
                 texel = 1f / q.ShadowResolution;
-                normalOffset = 2f * half * 2f / q.ShadowResolution;
+                normalOffset = 3f * half * 2f / q.ShadowResolution;
             }
         }
 

@@ -87,7 +87,7 @@ float shadowFactor(float ndl)
     if (shadowTaps == 0) return 1.0;
     vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
     if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-    float bias = 0.0008 + 0.002 * (1.0 - ndl);
+    float bias = 0.0005 + 0.0012 * (1.0 - ndl);
     // Percentage-closer filtering on bilinear-weighted texels: a box of (2t + 1) texels whose edge texels
     // count by how far the point lies into them, so shadow edges are soft ramps instead of texel steps.
     float res = 1.0 / shadowTexel;
@@ -95,15 +95,8 @@ float shadowFactor(float ndl)
     vec2 base = floor(f);
     vec2 fr = f - base;
     int t = shadowTaps;
-    // Most points are plainly lit or plainly shadowed: when the kernel's corners agree, skip the filter.
-    float c0 = p.z - bias > texture(shadowMap, (base + vec2(-t, -t) + 0.5) * shadowTexel).r ? 0.0 : 1.0;
-    float c1 = p.z - bias > texture(shadowMap, (base + vec2(t + 1, -t) + 0.5) * shadowTexel).r ? 0.0 : 1.0;
-    float c2 = p.z - bias > texture(shadowMap, (base + vec2(-t, t + 1) + 0.5) * shadowTexel).r ? 0.0 : 1.0;
-    float c3 = p.z - bias > texture(shadowMap, (base + vec2(t + 1, t + 1) + 0.5) * shadowTexel).r ? 0.0 : 1.0;
-    float corners = c0 + c1 + c2 + c3;
     vec2 e = min(p.xy, 1.0 - p.xy);
     float edge = clamp(min(e.x, e.y) * 12.0, 0.0, 1.0);
-    if (corners == 0.0 || corners == 4.0) return mix(1.0, corners * 0.25, edge);
     float lit = 0.0;
     for (int x = -t; x <= t + 1; x++)
     {

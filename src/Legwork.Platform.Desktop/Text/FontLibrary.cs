@@ -121,7 +121,16 @@ public sealed unsafe class FontLibrary : IDisposable
     /// <summary>Makes sure every character of <paramref name="text"/> at <paramref name="size"/> pixels is in its atlas.</summary>
     public void Prepare(ReadOnlySpan<char> text, float size, ReadOnlySpan<int> chain)
     {
-        if (!_graphicsReady) return;
+        if (Want(text, size, chain)) FlushWanted();
+    }
+
+    /// <summary>
+    /// Queues the characters of <paramref name="text"/> that their atlases lack, without rebuilding yet; true when
+    /// any was queued. Queue every text of a frame, then <see cref="FlushWanted"/> once: one rebuild per atlas.
+    /// </summary>
+    public bool Want(ReadOnlySpan<char> text, float size, ReadOnlySpan<int> chain)
+    {
+        if (!_graphicsReady) return false;
         int first = chain.Length > 0 ? chain[0] : 0;
         bool any = false;
         for (int i = 0; i < text.Length; i++)
@@ -132,7 +141,12 @@ public sealed unsafe class FontLibrary : IDisposable
             var atlas = Atlas(face, BucketFor(FaceSize(face, first, size)));
             if (atlas.IndexOf(cp) < 0) { atlas.Want(cp); any = true; }
         }
-        if (!any) return;
+        return any;
+    }
+
+    /// <summary>Adds every queued character to its atlas.</summary>
+    public void FlushWanted()
+    {
         foreach (var a in _atlases.Values) a.Flush();
     }
 

@@ -59,7 +59,13 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             font = Raylib.LoadFontFromMemory((sbyte*)ext, data, _face.Data.Length, PixelSize, cp, cps.Length);
         if (font.Texture.Id == 0 || font.GlyphCount == 0) return; // keep the old atlas
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        if (_loaded) Raylib.UnloadFont(_font);
+        if (_loaded)
+        {
+            // Glyphs of the old atlas may still wait in raylib's draw batch: draw them before their texture
+            // goes, or the batch samples whatever texture takes its id next.
+            Rlgl.DrawRenderBatchActive();
+            Raylib.UnloadFont(_font);
+        }
         _font = font;
         _loaded = true;
         _index.Clear();
