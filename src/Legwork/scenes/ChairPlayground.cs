@@ -38,7 +38,7 @@ public static class ChairPlayground
         var cam = engine.CreateObject("Main Camera");
         cam.Position = new Vector3(0, 2, -4);
         cam.AddComponent<Camera>();
-        cam.AddComponent<OrbitCamera>();
+        cam.AddComponent<OrbitCamera>().Distance = 2.8f;
         var settings = cam.AddComponent<Camerasetting>();
         settings.real = true;
         settings.Xspeed = 40f;

@@ -89,4 +89,29 @@ public class HeldMoveTests
         Assert.Equal(c.XDriveD, c.legs[4].AngularXDrive);
         Assert.Equal(50000f, new ChairFixture(0).Control.XDrive.PositionSpring);
     }
+
+    static float Degrees(System.Numerics.Quaternion a, System.Numerics.Quaternion b)
+        => 2f * MathF.Acos(MathF.Min(1f, MathF.Abs(System.Numerics.Quaternion.Dot(a, b)))) * 180f / MathF.PI;
+
+    [Theory]
+    [InlineData(0)] [InlineData(1)] [InlineData(2)] [InlineData(3)]
+    [InlineData(4)] [InlineData(5)] [InlineData(6)] [InlineData(7)]
+    public void A_held_key_swings_its_leg_to_the_pose_and_the_release_brings_it_back(int type)
+    {
+        var f = new ChairFixture(type);
+        var c = f.Control;
+        // The office chair's forward keys drive its wheels; its backward keys swing the legs.
+        Action press = type == 7 ? c.LFB : c.LFF;
+        var pose = type == 7 ? c.backwardQua : c.forwardQua;
+        int move = type == 7 ? 2 : 1;
+        var hip = c.legs[2];
+        float swing = Degrees(c.restQua[2], pose[2]);
+        Assert.True(swing >= 10f, $"a pose of {swing:0} degrees is hard to see");
+        press();
+        f.Run(0.3f);
+        Assert.True(Degrees(hip.CurrentRotation, pose[2]) < swing * 0.4f, $"held: {Degrees(hip.CurrentRotation, pose[2]):0.0} degrees short of the pose");
+        c.movesave(move, false, 1);
+        f.Run(0.8f);
+        Assert.True(Degrees(hip.CurrentRotation, c.restQua[2]) < swing * 0.4f, $"released: {Degrees(hip.CurrentRotation, c.restQua[2]):0.0} degrees from rest");
+    }
 }

@@ -61,7 +61,7 @@ public static class OfficeChair
             rig.Look(wheel, PrimitiveMesh.Cylinder(WheelRadius, 0.03f), new Color(0.10f, 0.10f, 0.12f), Vector3.Zero,
                 Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2));
             wheel.GetComponent<Legwork.chair.Legs1>()!.isbottom = true;
-            specials[leg] = rig.Axle(wheel, rig.Lower[leg].GetComponent<RigidBody>()!, 5f, 10f);
+            specials[leg] = rig.Axle(wheel, rig.Lower[leg].GetComponent<RigidBody>()!, 5f, 0.2f);
         }
 
         // The column: lowered (target −0.15) it reaches the ground, raised (+0.15) it hides under the seat.
