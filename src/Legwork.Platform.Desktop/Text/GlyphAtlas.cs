@@ -19,8 +19,8 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     {
         _face = face;
         PixelSize = pixelSize;
-        foreach (var c in initial) _codepoints.Add(c);
-        Rebuild();
+        // Built at the first flush, together with whatever the first text asks for.
+        foreach (var c in initial) _pending.Add(c);
     }
 
     public int PixelSize { get; }
@@ -34,6 +34,9 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         if (_codepoints.Contains(codepoint) || _pending.Contains(codepoint)) return;
         _pending.Add(codepoint);
     }
+
+    /// <summary>True while characters wait for the next <see cref="Flush"/>.</summary>
+    public bool HasPending => _pending.Count > 0;
 
     public bool Flush()
     {

@@ -108,4 +108,21 @@ public class WindowTests
         Assert.False(session.Display.IsFullScreen);
         Assert.Equal((1280, 720), (session.Display.WindowWidth, session.Display.WindowHeight));
     }
+
+    [DesktopFact]
+    public void A_page_of_new_characters_grows_each_atlas_once()
+    {
+        using var session = Open();
+        session.RunFrame(1f / 60f);
+        var canvas = session.Engine.CreateObject("Page").AddComponent<Platform.Interface.Canvas>();
+        string[] lines = { "設定を変更", "名前を入力", "記録を消去", "作者について", "応援する", "多人数で遊ぶ", "椅子を選ぶ", "次の面へ", "保存しました", "終了する" };
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var label = canvas.Add(new Platform.Interface.Label("Line " + i, lines[i]) { FontSize = 40 });
+            label.Place(Platform.Interface.UiAnchor.TopLeft, new System.Numerics.Vector2(40, 40 + 60 * i), new System.Numerics.Vector2(600, 50));
+        }
+        int before = session.Fonts.AtlasRebuilds;
+        session.RunFrame(1f / 60f);
+        Assert.Equal(1, session.Fonts.AtlasRebuilds - before); // one font, one size: one rebuild for all ten
+    }
 }
