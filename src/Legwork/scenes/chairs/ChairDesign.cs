@@ -22,6 +22,8 @@ public sealed class ChairDesign
     public float HipZ = 0.19f;
     /// <summary>Height of the lower legs' ends above the ground (room for wheels).</summary>
     public float FootLift;
+    /// <summary>Leg parts built turned half round about the vertical, which mirrors the sense of x and z turns.</summary>
+    public bool LegsTurned;
     public float UpperLength = 0.2f;
     public float LowerLength = 0.2f;
     public float LegRadius = 0.025f;

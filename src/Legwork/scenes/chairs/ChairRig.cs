@@ -17,9 +17,13 @@ public sealed class ChairRig
 {
     /// <summary>The body is built upside down and facing backwards, as the chair body's save-point code expects.</summary>
     public static readonly Quaternion BodyFlip = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
-    /// <summary>Leg parts stand square to the chair: a target of +x degrees swings the foot forward (the target is the
-    /// connected body's turn seen from the leg, so the leg turns the other way about its x axis).</summary>
-    public static readonly Quaternion LegTurn = Quaternion.Identity;
+    /// <summary>
+    /// Leg parts stand square to the chair: a target of +x degrees swings the foot forward (the target is the
+    /// connected body's turn seen from the leg, so the leg turns the other way about its x axis) and +z swings it to
+    /// the right. Legs turned half round (<see cref="ChairDesign.LegsTurned"/>) swing back for +x and splay outward
+    /// for −z on the left and +z on the right.
+    /// </summary>
+    public static Quaternion LegFrame(ChairDesign d) => d.LegsTurned ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) : Quaternion.Identity;
 
     /// <summary>
     /// Solver iterations a world with a chair needs. Four feet on the ground close loops through eight driven
@@ -88,13 +92,13 @@ public sealed class ChairRig
         var (side, end) = LegCorner(leg);
         float x = side * d.HipX, z = end * d.HipZ;
         float hip = d.SeatHeight - d.SeatSize.Y * 0.5f;
-        var upper = AddPart($"leg{leg}a", new Vector3(x, hip - d.UpperLength * 0.5f, z), LegTurn, d.UpperMass);
+        var upper = AddPart($"leg{leg}a", new Vector3(x, hip - d.UpperLength * 0.5f, z), LegFrame(d), d.UpperMass);
         Capsule(upper, d.LegRadius, d.UpperLength, Vector3.Zero);
         Look(upper, PrimitiveMesh.Cylinder(d.LegRadius, d.UpperLength), d.LegColour, Vector3.Zero);
         LegJoints[2 * leg] = Hinge(upper, BodyRigid, new Vector3(x, hip, z));
 
         float knee = hip - d.UpperLength;
-        var lower = AddPart($"leg{leg}b", new Vector3(x, knee - d.LowerLength * 0.5f, z), LegTurn, d.LowerMass);
+        var lower = AddPart($"leg{leg}b", new Vector3(x, knee - d.LowerLength * 0.5f, z), LegFrame(d), d.LowerMass);
         var col = Capsule(lower, d.LegRadius, d.LowerLength, Vector3.Zero);
         col.Friction = d.FootFriction;
         Look(lower, PrimitiveMesh.Cylinder(d.LegRadius, d.LowerLength - 2 * d.LegRadius), d.LegColour, Vector3.Zero);

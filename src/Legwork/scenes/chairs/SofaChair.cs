@@ -12,10 +12,12 @@ public static class SofaChair
     {
         Type = 4,
         Name = "SofaChair",
-        FrontForward = (new(42, 0, 0), new(-46, 0, 0)),
-        BackForward = (new(42, 0, 0), new(-46, 0, 0)),
-        FrontBackward = (new(-43, 0, 0), new(57, 0, 0)),
-        BackBackward = (new(-43, 0, 0), new(57, 0, 0)),
+        // Turned legs: the abilities' z turns splay the legs outward; x turns read backward, hence the signs.
+        LegsTurned = true,
+        FrontForward = (new(-42, 0, 0), new(46, 0, 0)),
+        BackForward = (new(-42, 0, 0), new(46, 0, 0)),
+        FrontBackward = (new(43, 0, 0), new(-57, 0, 0)),
+        BackBackward = (new(43, 0, 0), new(-57, 0, 0)),
         DriveSpring = 1579f,
         DriveDamper = 117.7f,
         DriveMaxForce = 7.0f,
