@@ -142,8 +142,8 @@ void main()
     float nv = 1.0 - max(dot(n, v), 0.0);
     float rim = nv * nv * nv * 0.12;
     vec3 h = normalize(l + v);
-    float spec = sh > 0.0 ? pow(max(dot(n, h), 0.0), 40.0) * 0.12 * sh * ndl : 0.0;
-    vec3 c = albedo * (sunLinear * (wrap * sh * 1.35) + hemi * (ambient * 1.15)) + rimLinear * rim + sunColor * spec;
+    float gloss = sh > 0.0 ? pow(max(dot(n, h), 0.0), 40.0) * 0.12 * sh * ndl : 0.0;
+    vec3 c = albedo * (sunLinear * (wrap * sh * 1.35) + hemi * (ambient * 1.15)) + rimLinear * rim + sunColor * gloss;
     c += emissionLinear;
 
     vec3 toFrag = fragPosition - viewPos;
