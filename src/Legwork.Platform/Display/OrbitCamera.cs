@@ -140,10 +140,20 @@ public sealed class OrbitCamera : Component
 
     float CastAgainstStatic(Vector3 from, Vector3 direction, float distance)
     {
-        if (!Engine.Physics.Raycast(from, direction, out var hit, distance, ObstacleLayers)) return -1f;
-        var body = hit.RigidBody;
-        // Loose bodies come and go; only the level's fixed geometry moves the camera.
-        return body == null || body.IsKinematic ? hit.Distance : -1f;
+        // A few hops along the line: a hit at the very start (the aim point sits in or on a floor, as a
+        // follow point eased toward the ground does), a face met from inside, or a loose body, is stepped past.
+        float start = 0f;
+        for (int hop = 0; hop < 4 && start < distance; hop++)
+        {
+            if (!Engine.Physics.Raycast(from + direction * start, direction, out var hit, distance - start, ObstacleLayers)) return -1f;
+            float at = start + hit.Distance;
+            var body = hit.RigidBody;
+            bool fixedGeometry = body == null || body.IsKinematic;
+            bool fromInside = hit.Distance < 0.02f || Vector3.Dot(hit.Normal, direction) > 0f;
+            if (fixedGeometry && !fromInside) return at;
+            start = at + 0.05f;
+        }
+        return -1f;
     }
 
     float ReadInput(OrbitAxis axis)

@@ -163,6 +163,17 @@ public class OrbitCameraTests
     }
 
     [Fact]
+    public void A_target_sunk_into_the_ground_does_not_pull_the_camera_onto_it()
+    {
+        var (e, cam, target) = Rig(new Vector3(0, -0.1f, 0)); // a follow point eased just below the floor
+        var ground = e.CreateObject("ground");
+        ground.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(50, 1, 50);
+        e.Run(3, Dt);
+        Assert.True(Vector3.Distance(cam.Object.Position, target.Position) > cam.Distance * 0.9f);
+    }
+
+    [Fact]
     public void Mouse_motion_and_right_stick_drive_the_axes()
     {
         var (e, cam, _) = Rig(Vector3.Zero);
