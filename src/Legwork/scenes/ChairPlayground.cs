@@ -12,6 +12,7 @@ namespace Legwork.scenes;
 /// <summary>
 /// "ChairPlayground": a lit floor with a few steps and loose blocks, the orbiting camera and one chair of the
 /// type the command line asked for (--chair, else 0) to walk. No level controller: the save action does nothing here.
+/// With --panel walk the chair walks by itself under its automatic gait (for screenshots).
 /// </summary>
 public static class ChairPlayground
 {
@@ -44,7 +45,12 @@ public static class ChairPlayground
         settings.Xspeed = 40f;
         settings.Yspeed = 24f;
 
-        ChairTemplates.Spawn(engine, Math.Clamp(LaunchSettings.Chair ?? 0, 0, ChairTemplates.Count - 1), Vector3.Zero, Vector3.UnitZ);
+        var chairObject = ChairTemplates.Spawn(engine, Math.Clamp(LaunchSettings.Chair ?? 0, 0, ChairTemplates.Count - 1), Vector3.Zero, Vector3.UnitZ);
+        if (LaunchSettings.Panel == "walk")
+        {
+            var control = ChairTemplates.Controller(chairObject);
+            control.Invoke("walk", control.walkingSim, 0.5f);
+        }
     }
 
     static SceneObject Block(Engine engine, string name, Vector3 position, Vector3 size, Color colour)

@@ -102,6 +102,7 @@ public sealed class ChairRig
         var col = Capsule(lower, d.LegRadius, d.LowerLength, Vector3.Zero);
         col.Friction = d.FootFriction;
         Look(lower, PrimitiveMesh.Cylinder(d.LegRadius, d.LowerLength - 2 * d.LegRadius), d.LegColour, Vector3.Zero);
+        Look(lower, PrimitiveMesh.Sphere(d.LegRadius), d.LegColour, new Vector3(x, knee - d.LegRadius, z) - lower.Position);
         Look(lower, PrimitiveMesh.Sphere(d.LegRadius * 1.05f), d.FootColour, new Vector3(x, d.FootLift + d.LegRadius, z) - lower.Position);
         LegJoints[2 * leg + 1] = Hinge(lower, upper.GetComponent<RigidBody>()!, new Vector3(x, knee, z));
         var foot = lower.GetComponent<Legs1>()!;
