@@ -28,6 +28,15 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public bool IsDeviceReady => _open;
 
+    /// <summary>Voices alive now (one per sounding player).</summary>
+    public int VoiceCount => _voices.Count;
+
+    /// <summary>Clips converted and loaded for the device so far.</summary>
+    public int LoadedClipCount => _clips.Count;
+
+    /// <summary>Whether raylib reports the voice sounding now.</summary>
+    public bool IsVoicePlaying(int voice) => _voices.TryGetValue(voice, out var s) && Raylib.IsSoundPlaying(s);
+
     public int CreateVoice(AudioClip clip)
     {
         if (!_open) return 0;

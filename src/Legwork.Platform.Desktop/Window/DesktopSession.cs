@@ -46,6 +46,9 @@ public sealed class DesktopSession : IDisposable
     public Interface.InterfaceRenderer Interface { get; }
     public Devices.DeviceReader Devices { get; }
 
+    /// <summary>Where the engine's sound players sound.</summary>
+    public RaylibAudioBackend Audio => _audio;
+
     /// <summary>Milliseconds of the last frame's engine step (logic and physics).</summary>
     public double LastStepMs { get; private set; }
 

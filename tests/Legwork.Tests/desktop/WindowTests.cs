@@ -125,4 +125,40 @@ public class WindowTests
         session.RunFrame(1f / 60f);
         Assert.Equal(1, session.Fonts.AtlasRebuilds - before); // one font, one size: one rebuild for all ten
     }
+
+    /// <summary>
+    /// Without a sound card this checks the silent path; with one (or with ALSA pointed at its null device,
+    /// ALSA_CONFIG_PATH) several players of one clip sound at once through their own voices.
+    /// </summary>
+    [DesktopFact]
+    public void Players_sound_through_the_device_or_run_silently_without_one()
+    {
+        using var session = Open(audio: true);
+        var clip = Platform.Audio.ClipSynth.Tone("beep", Platform.Audio.Waveform.Sine, 440f, 0.5f);
+        var players = new List<Platform.Audio.SoundPlayer>();
+        for (int i = 0; i < 3; i++)
+        {
+            var p = session.Engine.CreateObject("Speaker " + i).AddComponent<Platform.Audio.SoundPlayer>();
+            p.Clip = clip;
+            p.Pitch = 1f + 0.25f * i;
+            p.Volume = 0.5f;
+            players.Add(p);
+        }
+        session.RunFrame(1f / 60f);
+        foreach (var p in players) p.Play();
+        session.RunFrame(1f / 60f);
+        Assert.All(players, p => Assert.True(p.IsPlaying));
+        if (session.Audio.IsDeviceReady)
+        {
+            Assert.Equal(3, session.Audio.VoiceCount);
+            Assert.Equal(1, session.Audio.LoadedClipCount);
+        }
+        else
+        {
+            Assert.Equal(0, session.Audio.VoiceCount);
+            Assert.True(session.Engine.Log.Contains("No audio device"));
+        }
+        for (int i = 0; i < 60; i++) session.RunFrame(1f / 60f);
+        Assert.All(players, p => Assert.False(p.IsPlaying)); // a 0.5 s clip is over after a second
+    }
 }
