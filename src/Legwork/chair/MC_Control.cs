@@ -11,7 +11,7 @@ namespace Legwork.chair;
 /// abilities and moving parts. Leg k owns joints 2k and 2k+1 of <see cref="legs"/>
 /// (0 left-back, 1 left-front, 2 right-front, 3 right-back).
 /// </summary>
-public sealed class MC_Control : Component
+public sealed partial class MC_Control : Component
 {
     public ChairControl? controls;
     public int ChairID;
@@ -52,6 +52,7 @@ public sealed class MC_Control : Component
     protected override void OnCreate()
     {
         controls = new ChairControl(Engine.Input);
+        applyrebinds();
         var c = controls.Chair;
         c.Ability1.Performed += _ => Guard("Ability1", Ability1);
         c.Ability2.Performed += _ => Guard("Ability2", Ability2);

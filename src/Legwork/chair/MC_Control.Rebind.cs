@@ -1,0 +1,26 @@
+using Legwork.levels;
+using Legwork.Platform.Input;
+
+namespace Legwork.chair;
+
+// Key rebinding of the single-player controller; the menu's key list is the level controller's.
+public sealed partial class MC_Control
+{
+    KeyRebinding? _rebinding;
+
+    public KeyRebinding rebinding => _rebinding ??= new KeyRebinding(controls!, () => LevelControl.Instance?.showkey());
+
+    public RebindingOperation? rebindOperation => _rebinding?.rebindOperation;
+
+    /// <summary>Key index the controller is listening for (the menu shows "press"), or -1.</summary>
+    public int rebindlistening => _rebinding?.listening ?? -1;
+
+    /// <summary>Loads the stored key overrides onto this controller's own actions.</summary>
+    public void applyrebinds() => rebinding.applyStored();
+
+    public void keyrebind(int key) => rebinding.keyrebind(key);
+
+    public void RemapButtonClicked(InputAction actionToRebind, int key) => rebinding.RemapButtonClicked(actionToRebind, key);
+
+    public void Saverebind(InputAction actionToRebind, int key, string origin) => rebinding.Saverebind(actionToRebind, key, origin);
+}

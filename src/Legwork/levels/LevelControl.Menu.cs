@@ -1,0 +1,172 @@
+using System.Numerics;
+using Legwork.chair;
+using Legwork.frontend;
+using Legwork.Platform.Interface;
+using Legwork.Platform.Storage;
+
+namespace Legwork.levels;
+
+// The in-level menu: open and close, its items and the selection upkeep.
+public sealed partial class LevelControl
+{
+    static readonly UiColor Greyed = new(0.5f, 0.5f, 0.5f, 0.5f);
+
+    /// <summary>Shows the publisher's custom advert where a publisher layer exists.</summary>
+    public static Action? ShowCustomAd { get; set; }
+
+    bool menuOpen => Menu != null ? Menu.ActiveSelf : _menuOpen;
+    bool _menuOpen;
+
+    public void UITrigger()
+    {
+        ShowCustomAd?.Invoke();
+        BGMControl.Instance?.playsound("low");
+        settingmenu?.SetActive(false);
+        showkey();
+        if (menuOpen)
+        {
+            hidePointer();
+            Engine.Time.TimeScale = 1f;
+            setMenuShown(false);
+            chairControl()?.ControlTrigger(true);
+            return;
+        }
+        showPointer();
+        Engine.Time.TimeScale = 0f;
+        setMenuShown(true);
+        upkeepSelectItems();
+        chairControl()?.ControlTrigger(false);
+        realcountdown = 0.05f;
+    }
+
+    void setMenuShown(bool shown)
+    {
+        _menuOpen = shown;
+        Menu?.SetActive(shown);
+    }
+
+    /// <summary>Greys the back-to-save-point item while there is no save point to go back to.</summary>
+    void upkeepSelectItems()
+    {
+        if (selectitems.Count < 2) return;
+        var back = selectitems[0];
+        if (savepointleft == 2 || ended)
+        {
+            tint(back, Greyed);
+            back.Interactable = false;
+            Engine.Interface.SetSelected(selectitems[1]);
+        }
+        else
+        {
+            tint(back, UiColor.White);
+            back.Interactable = true;
+            Engine.Interface.SetSelected(back);
+        }
+    }
+
+    static void tint(Button b, UiColor colour)
+    {
+        if (b.Label != null) b.Label.Color = colour;
+    }
+
+    public void selectiondebug()
+    {
+        try
+        {
+            var selected = Engine.Interface.SelectedElement;
+            Engine.Interface.ClearSelection();
+            Engine.Interface.SetSelected(selected);
+        }
+        catch (Exception) { }
+    }
+
+    void selectionCountdown()
+    {
+        if (realcountdown <= 0f) return;
+        realcountdown -= Engine.Time.UnscaledDeltaTime;
+        if (realcountdown < 0f) selectiondebug();
+    }
+
+    void selectionUpkeep()
+    {
+        var selected = Engine.Interface.SelectedElement;
+        if (selected != null)
+        {
+            if (selected != theselected) BGMControl.Instance?.playsound("low");
+            theselected = selected;
+        }
+        else if (theselected != null && theselected.IsAlive) Engine.Interface.SetSelected(theselected);
+    }
+
+    // ---- items ----
+
+    public void toCheckPoint()
+    {
+        chairData()?.MovetoSavePoint();
+        UITrigger();
+    }
+
+    public void restart()
+    {
+        setnewLevel(level);
+        chairData()?.resetstage();
+        UITrigger();
+    }
+
+    public void ChangeChairM()
+    {
+        if (ChangeChairMenu == null) return;   // no chair selection in this scene
+        ShowCustomAd?.Invoke();
+        hidePointer();
+        BGMControl.Instance?.playsound("high");
+        ccmcurrent = Engine.Instantiate(ChangeChairMenu);
+        setMenuShown(false);
+        MenuDisable();
+    }
+
+    public void changeChair()
+    {
+        Engine.Time.TimeScale = 1f;
+        int chosen = PlayerDataControl.playerdata.defaultchair;
+        if (cci == chosen)
+        {
+            chairControl()?.ControlTrigger(true);
+            MenuEnable();
+            return;
+        }
+        if (chosen < 0 || chosen >= Chairs.Count) return;
+        var fresh = Engine.Instantiate(Chairs[chosen], Vector3.Zero, Quaternion.Identity);
+        setnewLevel(level);
+        if (currentChair != null) Engine.Destroy(currentChair);
+        currentChair = fresh;
+        MenuEnable();
+        cci = chosen;
+    }
+
+    public void toMainMenu()
+    {
+        ShowCustomAd?.Invoke();
+        BGMControl.Instance?.setpitch();
+        Engine.Time.TimeScale = 1f;
+        Engine.Scenes.LoadScene("Main");
+    }
+
+    public void keyrebind(int key) => chairControl()?.keyrebind(key);
+
+    /// <summary>The key names of the ten rebindable actions, from their stored override texts.</summary>
+    public void showkey()
+    {
+        var remapping = PlayerDataControl.playerdata.remapping;
+        if (remapping == null) return;
+        int listening = chairControl()?.rebindlistening ?? -1;
+        for (int i = 0; i < 10 && i < remapping.Length && i < remapkeys.Count; i++)
+        {
+            var name = i == listening ? Translation.getstring("press") + " …" : KeyRebinding.keyname(remapping[i]);
+            if (name != null) remapkeys[i].Text = name;
+        }
+    }
+
+    public void MenuEnable() => controls?.Menu.Enable();
+
+    public void MenuDisable() => controls?.Menu.Disable();
+}

@@ -1,0 +1,256 @@
+using System.Numerics;
+using Legwork.chair;
+using Legwork.frontend;
+using Legwork.Platform.Interface;
+using Legwork.Platform.Scenes;
+
+namespace Legwork.levels;
+
+/// <summary>
+/// The controller of the "Levels" scene: starts the chosen level with chair type 0, runs the run timer and the
+/// pre-run speed toggle, counts the save points of an attempt, finishes a level with its best time, and drives the
+/// in-level menu (LevelControl.Menu.cs) and its settings page (LevelControl.Settings.cs).
+/// </summary>
+public sealed partial class LevelControl : Component, ILevelHooks
+{
+    public const int LevelCount = 12;
+
+    /// <summary>Name of the networking layer's long-lived manager object, removed during single play.</summary>
+    public const string NetworkManagerName = "NetworkManager";
+
+    public static LevelControl? Instance;
+
+    public int level;
+    public int savepointleft = 2;
+    public int cci = -1;
+    public List<SceneObject> Levels = new();
+    public Label? Timer;
+    public Label? LevelName;
+    public Label? speedlabel;
+    public SceneObject? currentChair;
+    public SceneObject? ccmcurrent;
+    public List<Template> Chairs = new();
+    /// <summary>Finish notice: its canvas root's second child is the label that receives the time.</summary>
+    public Template? Finish;
+    public UiElement? next;
+    public Template? ChangeChairMenu;
+    public UiElement? Menu;
+    public Selectable? settingmenufirst;
+    public Selectable? theselected;
+    public UiElement? settingmenu;
+    public Template? nomoresavept;
+    public SceneObject? UIparent;
+    public List<Button> selectitems = new();
+    public bool[] level3flags = new bool[4];
+    public float time;
+    public float realcountdown;
+    public bool started;
+    public bool ended;
+    public bool speeduped;
+    public List<Selectable> settinglabels = new();
+    public List<Label> theitems = new();
+    public List<Label> remapkeys = new();
+    public UserSetting usersetting = new();
+    public List<string> Quality = new() { "low", "medium", "high", "highest" };
+    public List<string> AutoCentre_Y = new() { "on", "off" };
+    public List<string> FullScreen = new() { "Yes", "No" };
+    public ChairControl? controls;
+
+    /// <summary>Level indices whose data did not load: never started (the scene says why on screen).</summary>
+    public readonly HashSet<int> brokenLevels = new();
+
+    /// <summary>Shown when a level that failed to load is asked for.</summary>
+    public Label? loadfailure;
+
+    bool ILevelHooks.ended => ended;
+    int ILevelHooks.level => level;
+    int ILevelHooks.savepointleft => savepointleft;
+
+    // ---- moments ----
+
+    protected override void OnCreate()
+    {
+        Instance = this;
+        LevelHooks.Level = this;
+        level3flags = new bool[4];
+        controls = new ChairControl(Engine.Input);
+        var m = controls.Menu;
+        m.StartMenu.Performed += _ => UITrigger();
+        m.StartMenu.Canceled += _ => selectiondebug();
+        m.Back.Performed += _ => BacktoMenu();
+        m.left.Performed += _ => Left();
+        m.right.Performed += _ => Right();
+        usersetting = PlayerDataControl.playerdata.usersetting.copy();
+        var manager = Engine.Find(NetworkManagerName);
+        if (manager != null) Engine.Destroy(manager);
+        hidePointer();
+        AutosplitData.splitIndex = 5;
+    }
+
+    protected override void OnEnabled() => MenuEnable();
+
+    protected override void OnDisabled() => MenuDisable();
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+        if (LevelHooks.Level == this) LevelHooks.Level = null;
+        controls?.Dispose();
+        Engine.Time.TimeScale = 1f;
+    }
+
+    protected override void OnFirstActive()
+    {
+        PlayerDataControl.playerdata.defaultchair = 0;
+        level = Math.Clamp(PlayerDataControl.selectedlevel, 0, LevelCount - 1);
+        setnewLevel(level);
+        if (Chairs.Count > 0)
+            currentChair = Engine.Instantiate(Chairs[PlayerDataControl.playerdata.defaultchair], Vector3.Zero, Quaternion.Identity);
+        Menu?.SetActive(false);
+    }
+
+    protected override void OnPhysicsStep() => Array.Clear(level3flags);
+
+    protected override void OnFrame()
+    {
+        selectionCountdown();
+        if (started && !ended)
+        {
+            // The current scale: the frame in which the run starts may have begun at 4X.
+            time += Engine.Time.UnscaledDeltaTime * Engine.Time.TimeScale;
+            showTime();
+        }
+        selectionUpkeep();
+    }
+
+    // ---- level (re)start ----
+
+    public void setnewLevel(int lv)
+    {
+        level = lv;
+        foreach (var g in Levels) g.SetActive(false);
+        if (LevelName != null) LevelName.Text = Translation.getstring("levels") + " " + (lv + 1);
+        bool broken = brokenLevels.Contains(lv) || lv < 0 || lv >= Levels.Count;
+        if (loadfailure != null) loadfailure.SetActive(broken);
+        if (!broken)
+        {
+            var group = Levels[lv].GetComponent<Levels>();
+            group?.setup();
+            group?.resetpos();
+            Levels[lv].SetActive(true);
+        }
+        started = false;
+        ended = false;
+        time = 0f;
+        savepointleft = 2;
+        showTime();
+        next?.SetActive(false);
+        if (speedlabel != null) speedlabel.Text = "1X";
+        speeduped = false;
+        AutosplitData.splitIndex = 5;
+    }
+
+    // ---- run timer ----
+
+    public void startedtimer()
+    {
+        if (started) return;
+        started = true;
+        Engine.Time.TimeScale = 1f;
+        if (speedlabel != null) speedlabel.Text = "";
+    }
+
+    public void speedup()
+    {
+        if (started) return;
+        speeduped = !speeduped;
+        Engine.Time.TimeScale = speeduped ? 4f : 1f;
+        if (speedlabel != null) speedlabel.Text = speeduped ? "4X" : "1X";
+    }
+
+    /// <summary>minutes:seconds.milliseconds, at least two minute digits, milliseconds cut: 75.5 gives 01:15.500.</summary>
+    public static string timetoString(float t)
+    {
+        Span<char> buffer = stackalloc char[24];
+        return new string(buffer[..TimeText.write(t, buffer)]);
+    }
+
+    readonly char[] _shown = new char[24];
+    int _shownLength = -1;
+
+    /// <summary>Writes the timer label only when its text changes.</summary>
+    void showTime()
+    {
+        if (Timer == null) return;
+        Span<char> buffer = stackalloc char[24];
+        int n = TimeText.write(time, buffer);
+        if (n == _shownLength && buffer[..n].SequenceEqual(_shown.AsSpan(0, n))) return;
+        buffer[..n].CopyTo(_shown);
+        _shownLength = n;
+        Timer.Text = new string(buffer[..n]);
+    }
+
+    // ---- finish ----
+
+    public void endgame()
+    {
+        BGMControl.Instance?.playsound("end");
+        if (ended) return;
+        PlayerDataControl.updatetimerecord(time, level);
+        ended = true;
+        FinishMessage(timetoString(time));
+        AutosplitData.splitIndex = 8;
+        next?.SetActive(true);
+    }
+
+    public void FinishMessage(string message)
+    {
+        if (Finish == null) return;
+        var notice = Engine.Instantiate(Finish, UIparent);
+        var root = notice.GetComponent<Canvas>()?.Root;
+        if (root != null && root.ChildCount > 1 && root.GetChild(1) is Label label) label.Text = message;
+    }
+
+    // ---- save points of an attempt ----
+
+    public void saveminusone() => savepointleft--;
+
+    public void nomoresaveptfx()
+    {
+        if (nomoresavept != null) Engine.Instantiate(nomoresavept, UIparent);
+    }
+
+    public void setLevel3flags(int id)
+    {
+        if (id < 0 || id >= level3flags.Length) return;
+        level3flags[id] = true;
+        foreach (var f in level3flags) if (!f) return;
+        if (!ended) endgame();
+    }
+
+    // ---- the chair ----
+
+    /// <summary>The chair body (controller and chair data): first child of the chair object's first child.</summary>
+    SceneObject? chairBody()
+    {
+        if (currentChair == null || currentChair.IsDestroyed || currentChair.ChildCount == 0) return null;
+        var holder = currentChair.GetChild(0);
+        return holder.ChildCount == 0 ? null : holder.GetChild(0);
+    }
+
+    MC_Control? chairControl() => chairBody()?.GetComponent<MC_Control>();
+
+    ChairData? chairData() => chairBody()?.GetComponent<ChairData>();
+
+    void hidePointer()
+    {
+        Engine.Interface.PointerLocked = true;
+        Engine.Interface.PointerVisible = false;
+    }
+
+    void showPointer()
+    {
+        Engine.Interface.PointerLocked = false;
+        Engine.Interface.PointerVisible = true;
+    }
+}

@@ -1,0 +1,59 @@
+using System.Text.Json;
+using Legwork.Platform.Display;
+
+namespace Legwork.levels.data;
+
+/// <summary>The course's named colours and the plate looks.</summary>
+internal static class Palette
+{
+    static readonly Dictionary<string, Color> Colours = new()
+    {
+        ["grass"] = new(0.55f, 0.70f, 0.50f),
+        ["stone"] = new(0.62f, 0.62f, 0.66f),
+        ["sand"] = new(0.86f, 0.78f, 0.58f),
+        ["wood"] = new(0.66f, 0.48f, 0.32f),
+        ["plank"] = new(0.80f, 0.64f, 0.42f),
+        ["metal"] = new(0.55f, 0.60f, 0.68f),
+        ["brick"] = new(0.72f, 0.42f, 0.36f),
+        ["red"] = new(0.85f, 0.30f, 0.28f),
+        ["orange"] = new(0.95f, 0.60f, 0.25f),
+        ["blue"] = new(0.35f, 0.55f, 0.85f),
+        ["teal"] = new(0.30f, 0.70f, 0.70f),
+        ["white"] = new(0.92f, 0.92f, 0.90f),
+        ["dark"] = new(0.30f, 0.30f, 0.34f),
+        ["rock"] = new(0.50f, 0.46f, 0.42f),
+    };
+
+    public static Color Named(string name) => Colours[name];
+
+    public static Color read(FieldReader r, string field, Color fallback)
+    {
+        var v = r.raw(field);
+        if (v == null) return fallback;
+        var e = v.Value;
+        if (e.ValueKind == JsonValueKind.String)
+        {
+            if (Colours.TryGetValue(e.GetString()!, out var c)) return c;
+            throw r.fail(field, $"unknown colour '{e.GetString()}' (named colours: {string.Join(", ", Colours.Keys)})");
+        }
+        if (e.ValueKind == JsonValueKind.Array && e.GetArrayLength() == 3)
+        {
+            Span<float> f = stackalloc float[3];
+            int i = 0;
+            foreach (var x in e.EnumerateArray())
+            {
+                if (x.ValueKind != JsonValueKind.Number || !x.TryGetSingle(out f[i]) || f[i] < 0 || f[i] > 1) throw r.fail(field, "colour parts must lie between 0 and 1");
+                i++;
+            }
+            return new Color(f[0], f[1], f[2]);
+        }
+        throw r.fail(field, "must be a colour name or [r, g, b]");
+    }
+
+    public static readonly Material StartPlate = new("plate start", new Color(0.45f, 0.55f, 0.75f));
+    public static readonly Material SaveOff = new("plate save off", new Color(0.55f, 0.50f, 0.25f));
+    public static readonly Material SaveOn = new("plate save on", new Color(1.0f, 0.85f, 0.25f), new Color(0.9f, 0.7f, 0.1f));
+    public static readonly Material Goal = new("plate goal", new Color(0.30f, 0.85f, 0.40f), new Color(0.15f, 0.6f, 0.2f));
+    public static readonly Material StoneOff = new("plate stone off", new Color(0.35f, 0.30f, 0.45f));
+    public static readonly Material StoneOn = new("plate stone on", new Color(0.75f, 0.45f, 1.0f), new Color(0.5f, 0.2f, 0.8f));
+}

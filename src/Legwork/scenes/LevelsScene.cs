@@ -1,0 +1,82 @@
+using System.Numerics;
+using Legwork.chair;
+using Legwork.frontend;
+using Legwork.levels;
+using Legwork.levels.data;
+using Legwork.Platform;
+using Legwork.Platform.Display;
+using Legwork.Platform.Interface;
+using Legwork.Platform.Scenes;
+using Legwork.scenes.chairs;
+
+namespace Legwork.scenes;
+
+/// <summary>
+/// "Levels": the twelve level groups loaded from their data files, the orbiting camera, the heads-up texts, the
+/// in-level menu (LevelsSceneMenu) and the level controller, which makes the chair.
+/// </summary>
+public static class LevelsScene
+{
+    public const string Name = "Levels";
+
+    /// <summary>Directory that holds assets/levels; the program's own by default.</summary>
+    public static string assetRoot = AppContext.BaseDirectory;
+
+    public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
+
+    public static void Build(Engine engine)
+    {
+        Lights(engine);
+        Camera(engine);
+        AutoSplit.ensure(engine);
+        if (PlayerDataControl.playerdata.remapping == null || Array.Exists(PlayerDataControl.playerdata.remapping, string.IsNullOrEmpty)
+            || PlayerDataControl.playerdata.remapping.Length < KeyRebinding.KeyCount)
+        {
+            using var defaults = new ChairControl();
+            KeyRebinding.ensureStored(defaults);
+        }
+
+        var controller = engine.CreateObject("LevelControl");
+        var lc = controller.AddComponent<LevelControl>();
+        for (int i = 0; i < LevelControl.LevelCount; i++) lc.Levels.Add(LoadLevel(engine, lc, i));
+        lc.Chairs.AddRange(ChairTemplates.Templates);
+        LevelsSceneMenu.Build(engine, lc);
+    }
+
+    /// <summary>Level <paramref name="i"/>'s group; a file that fails to load leaves an empty group marked broken.</summary>
+    static SceneObject LoadLevel(Engine engine, LevelControl lc, int i)
+    {
+        var path = LevelFile.pathOf(assetRoot, i);
+        try
+        {
+            return LevelFile.load(engine, path, "Level" + (i + 1), i);
+        }
+        catch (LevelDataException ex)
+        {
+            engine.Log.Error("Level " + (i + 1) + " not loaded: " + ex.Message);
+            lc.brokenLevels.Add(i);
+            var empty = engine.CreateObject("Level" + (i + 1));
+            empty.SetActive(false);
+            return empty;
+        }
+    }
+
+    static void Lights(Engine engine)
+    {
+        var sun = engine.CreateObject("Sun").AddComponent<DirectionalLight>();
+        sun.PointAlong(new Vector3(-0.4f, -1f, 0.6f));
+        engine.CreateObject("Atmosphere").AddComponent<Atmosphere>();
+    }
+
+    static void Camera(Engine engine)
+    {
+        var cam = engine.CreateObject("Main Camera");
+        cam.Position = new Vector3(0, 2, -4);
+        cam.AddComponent<Legwork.Platform.Display.Camera>();
+        cam.AddComponent<OrbitCamera>();
+        var settings = cam.AddComponent<Camerasetting>();
+        settings.real = true;
+        settings.Xspeed = 40f;
+        settings.Yspeed = 24f;
+    }
+}

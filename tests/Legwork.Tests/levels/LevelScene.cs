@@ -1,0 +1,69 @@
+using System.Numerics;
+using Legwork.chair;
+using Legwork.frontend;
+using Legwork.levels;
+using Legwork.Platform;
+using Legwork.scenes;
+
+namespace Legwork.Tests.levels;
+
+/// <summary>The "Levels" scene built headless at a chosen level, with a fresh player record.</summary>
+internal sealed class LevelScene : IDisposable
+{
+    public readonly Engine engine = new();
+
+    public LevelScene(int level = 0)
+    {
+        engine.Log.Echo = false;
+        PlayerDataControl.reset();
+        PlayerDataControl.Bind(engine);
+        PlayerDataControl.Load();
+        PlayerDataControl.selectedlevel = level;
+        LevelsScene.Register(engine.Scenes);
+        engine.Scenes.Register("Empty", _ => { });
+        engine.Scenes.Register("Main", _ => { });
+        engine.Scenes.LoadSceneNow(LevelsScene.Name);
+        engine.Step(1f / 60f);
+    }
+
+    public LevelControl lc => LevelControl.Instance!;
+
+    public SceneObjectRef chair => new(lc.currentChair!);
+
+    public MC_Control control => chair.body.GetComponent<MC_Control>()!;
+
+    public ChairData data => chair.body.GetComponent<ChairData>()!;
+
+    public void run(float seconds) => engine.RunSeconds(seconds);
+
+    public void tap(string path)
+    {
+        engine.Input.Devices.Press(path);
+        engine.Step(1f / 60f);
+        engine.Input.Devices.Release(path);
+        engine.Step(1f / 60f);
+    }
+
+    /// <summary>Puts the chair standing on <paramref name="plate"/>'s centre and lets it settle.</summary>
+    public void standOn(string plate)
+    {
+        var p = lc.Levels[lc.level].Find(plate)!;
+        data.savePos = p.Position + Vector3.UnitY * 0.15f;
+        data.saveForward = Vector3.UnitZ;
+        data.MovetoSavePoint();
+        run(1.5f);
+    }
+
+    public void Dispose()
+    {
+        engine.Scenes.LoadSceneNow("Empty");
+        PlayerDataControl.reset();
+        AutosplitData.splitIndex = -1;
+        LevelControl.ShowCustomAd = null;
+    }
+
+    internal readonly record struct SceneObjectRef(Legwork.Platform.Scenes.SceneObject obj)
+    {
+        public Legwork.Platform.Scenes.SceneObject body => obj.GetChild(0).GetChild(0);
+    }
+}
