@@ -105,7 +105,10 @@ public sealed partial class LevelControl : Component, ILevelHooks
         level = Math.Clamp(PlayerDataControl.selectedlevel, 0, LevelCount - 1);
         setnewLevel(level);
         if (Chairs.Count > 0)
+        {
             currentChair = Engine.Instantiate(Chairs[PlayerDataControl.playerdata.defaultchair], Vector3.Zero, Quaternion.Identity);
+            if (brokenLevels.Contains(level)) currentChair.SetActive(false);
+        }
         Menu?.SetActive(false);
     }
 
@@ -132,6 +135,8 @@ public sealed partial class LevelControl : Component, ILevelHooks
         if (LevelName != null) LevelName.Text = Translation.getstring("levels") + " " + (lv + 1);
         bool broken = brokenLevels.Contains(lv) || lv < 0 || lv >= Levels.Count;
         if (loadfailure != null) loadfailure.SetActive(broken);
+        // No chair walks in a level that is not there.
+        if (currentChair != null && !currentChair.IsDestroyed) currentChair.SetActive(!broken);
         if (!broken)
         {
             var group = Levels[lv].GetComponent<Levels>();

@@ -15,6 +15,7 @@ internal sealed class LevelScene : IDisposable
     public LevelScene(int level = 0)
     {
         engine.Log.Echo = false;
+        engine.Log.Keep = true;
         PlayerDataControl.reset();
         PlayerDataControl.Bind(engine);
         PlayerDataControl.Load();
