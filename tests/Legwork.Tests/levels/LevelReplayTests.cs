@@ -1,0 +1,24 @@
+namespace Legwork.Tests.levels;
+
+/// <summary>Each level walked from its start to its finish with chair type 0, by keys alone.</summary>
+[Collection("Game")]
+public class LevelReplayTests
+{
+    public static TheoryData<int> Levels()
+    {
+        var d = new TheoryData<int>();
+        for (int i = 0; i < 12; i++) d.Add(i);
+        return d;
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Chair_zero_walks_the_level_to_its_finish(int level)
+    {
+        using var s = new LevelScene(level);
+        var pilot = new Pilot(s.engine, () => s.chair.body);
+        LevelRoutes.walk(level, pilot, s.lc);
+        Assert.True(s.lc.ended, $"level {level + 1} not finished; chair at {pilot.position} after {pilot.seconds:0} s");
+        Assert.True(s.lc.time > 0);
+    }
+}

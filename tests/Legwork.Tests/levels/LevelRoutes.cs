@@ -1,0 +1,155 @@
+using System.Numerics;
+using Legwork.levels;
+using Legwork.Platform.Scenes;
+
+namespace Legwork.Tests.levels;
+
+/// <summary>How a player walks each level with chair type 0: waypoints, save presses and waits for moving parts.</summary>
+internal static class LevelRoutes
+{
+    static Vector3 P(float x, float z) => new(x, 0, z);
+
+    public static void walk(int level, Pilot p, LevelControl lc)
+    {
+        SceneObject find(string name) => lc.Levels[level].Find(name)!;
+        var trace = new System.Text.StringBuilder();
+        void to(double x, double z, float max = 90f)
+        {
+            bool ok = p.walkTo(P((float)x, (float)z), max);
+            trace.Append($" ({x},{z})@{p.seconds:0.0}");
+            Assert.True(ok, $"level {level + 1}: did not reach ({x}, {z}); chair at {p.position} yaw {p.yaw:0};{trace}");
+        }
+        void save() => p.tap("space");
+        // Pushes a stone onto a plate: stand behind it on the line to the plate, walk a little, look again.
+        void push(SceneObject stone, Vector3 plate)
+        {
+            for (int tries = 0; tries < 60; tries++)
+            {
+                var sp = stone.Position;
+                var d = plate - sp;
+                d.Y = 0;
+                if (d.Length() < 0.25f) return;
+                var dir = Vector3.Normalize(d);
+                var behind = sp - dir * 0.75f;
+                var rel = p.position - sp;
+                rel.Y = 0;
+                // Round the stone rather than through it when on its far side.
+                if (Vector3.Dot(rel, dir) > -0.4f) to(behind.X + (rel.X >= 0 ? 0.8f : -0.8f), behind.Z - 0.3f, 30);
+                if ((p.position - behind).Length() > 0.45f) to(behind.X, behind.Z, 30);
+                p.walkTo(sp + dir * MathF.Min(d.Length(), 0.8f), 3f, 0.1f);
+            }
+            Assert.Fail($"level 3: stone {stone.Name} not pushed onto its plate; it lies at {stone.Position}");
+        }
+
+        movingobject2 shuttle(string name) => find(name).GetComponent<movingobject2>()!;
+        rotateobject swing(string name) => find(name).GetComponent<rotateobject>()!;
+        MovingObject pusher(string name) => find(name).GetComponent<MovingObject>()!;
+
+        switch (level)
+        {
+            case 0:
+                to(0, 5); save(); to(0, 11.2);
+                break;
+            case 1:
+                to(0, 7.5); save(); to(0, 14.2);
+                break;
+            case 2:
+                to(0, 8); save();
+                for (int i = 0; i < 4; i++)
+                {
+                    var stone = find("Stone" + i);
+                    var plate = find("StonePlate" + i).Position;
+                    float x = plate.X;
+                    to(x - 1, 1.2);
+                    push(stone, plate);
+                    to(x + 1, 5.2, 30);
+                }
+                p.rest(1f);
+                break;
+            case 3:
+                to(0, 7); save(); to(0, 13.2);
+                break;
+            case 4:
+            {
+                to(0, 4); save(); to(0, 5.2);
+                var ferry = shuttle("Ferry");
+                Assert.True(p.waitUntil(() => ferry.stage == 3, 40));
+                to(0, 6.5, 8);
+                Assert.True(p.waitUntil(() => ferry.stage == 1, 20));
+                to(0, 11, 12); to(0, 12.2);
+                break;
+            }
+            case 5:
+            {
+                to(0, 4); save(); to(0, 6.1);
+                var a = pusher("Sweeper0");
+                var b = pusher("Sweeper1");
+                Assert.True(p.waitUntil(() => a.stop && a.Object.Position.X > 1f, 40));
+                to(0, 8.25, 10);
+                Assert.True(p.waitUntil(() => b.stop && b.Object.Position.X < -1f, 40));
+                to(0, 12); save(); to(0, 15.2);
+                break;
+            }
+            case 6:
+                to(0, 6); save(); to(-6, 6); save(); to(-6, 12.2);
+                break;
+            case 7:
+            {
+                to(0, 2.6);
+                var bridge = swing("Bridge");
+                Assert.True(p.waitUntil(() => bridge.stage == 3, 40));
+                to(0, 5, 11);
+                Assert.True(p.waitUntil(() => bridge.stage == 1, 20));
+                to(5, 5, 12); save();
+                var plank = swing("Plank");
+                Assert.True(p.waitUntil(() => plank.stage == 3, 20));
+                to(11.2, 5);
+                break;
+            }
+            case 8:
+                to(0, 6.5); save(); to(0, 16.2, 90);
+                break;
+            case 9:
+            {
+                float[] xs = { 0.3f, -0.2f, 0.3f, -0.3f, 0.1f };
+                for (int i = 0; i < 5; i++) to(xs[i], 1.75f + i * 1.5f, 40);
+                to(0, 9.5); save();
+                var drift = shuttle("Drifter");
+                to(0, 10.1);
+                Assert.True(p.waitUntil(() => MathF.Abs(drift.Object.Position.X) < 0.15f, 20));
+                to(0, 11.3, 8);
+                Assert.True(p.waitUntil(() => MathF.Abs(drift.Object.Position.X) < 0.15f, 20));
+                to(0, 14.6);
+                break;
+            }
+            case 10:
+            {
+                var s = pusher("Sweeper1");
+                to(0, 2.4);
+                Assert.True(p.waitUntil(() => s.stop && s.Object.Position.X > 1f, 40));
+                to(0, 7); save();
+                var lift = shuttle("Lift");
+                Assert.True(p.waitUntil(() => lift.stage == 3, 30));
+                to(0, 9, 8);
+                Assert.True(p.waitUntil(() => lift.stage == 1, 20));
+                to(0, 13, 30); save(); to(0, 18.2);
+                break;
+            }
+            case 11:
+            {
+                to(0, 7, 150); save(); to(0, 7.7);
+                var ferry = shuttle("Ferry");
+                Assert.True(p.waitUntil(() => ferry.stage == 3, 40));
+                to(0, 9, 8);
+                Assert.True(p.waitUntil(() => ferry.stage == 1, 20));
+                to(0, 12.9, 8); to(0, 14, 15); save();
+                var s = pusher("Sweeper1");
+                to(0, 15.8);
+                Assert.True(p.waitUntil(() => s.stop && s.Object.Position.X > 1f, 40));
+                to(0, 23.2, 40);
+                break;
+            }
+        }
+        p.rest(0.5f);
+    }
+}
