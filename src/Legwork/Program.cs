@@ -40,10 +40,10 @@ public static class Program
         var quality = new Option<int?>("--quality") { Description = "Graphics quality 0 (low) to 3 (highest) for this run.", Recursive = true };
         quality.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is int q && (q < 0 || q > 3)) r.AddError("--quality must be 0 to 3."); });
         var output = new Option<string>("--out") { Description = "PNG file to write.", Required = true };
-        var shot = new Command("shot", "Render a scene in a window and save a screenshot.") { shotScene, frames, shotLang, panel, output, quality };
+        var shot = new Command("shot", "Render a scene in a window and save a screenshot.") { shotScene, frames, shotLang, panel, output, quality, level, chair };
         shot.SetAction(p =>
         {
-            Apply(p, dataDir, windowed, null, null, shotLang);
+            Apply(p, dataDir, windowed, level, chair, shotLang);
             LaunchSettings.Panel = p.GetValue(panel);
             LaunchSettings.Quality = p.GetValue(quality);
             var name = p.GetValue(shotScene)!;
@@ -57,10 +57,10 @@ public static class Program
         seconds.Validators.Add(r => { var s = r.GetValueOrDefault<float>(); if (!(s > 0 && s <= 3600)) r.AddError("--seconds must be above 0 and at most 3600."); });
         var render = new Option<bool>("--render") { Description = "Draw in a window and report frames per second." };
         var json = new Option<bool>("--json") { Description = "Print one JSON object." };
-        var bench = new Command("bench", "Measure the frame cost of a scene.") { benchScene, chairs, seconds, render, json, quality };
+        var bench = new Command("bench", "Measure the frame cost of a scene.") { benchScene, chairs, seconds, render, json, quality, level };
         bench.SetAction(p =>
         {
-            Apply(p, dataDir, windowed, null, null, null);
+            Apply(p, dataDir, windowed, level, null, null);
             LaunchSettings.Quality = p.GetValue(quality);
             var name = p.GetValue(benchScene) ?? DefaultBenchScene();
             return GameLaunch.CheckScene(name) ? BenchCommand.Run(name, p.GetValue(chairs), p.GetValue(seconds), p.GetValue(render), p.GetValue(json)) : GameLaunch.BadArguments;

@@ -126,6 +126,7 @@ public sealed partial class LevelControl
 
     public void changeChair()
     {
+        ccmcurrent = null;
         Engine.Time.TimeScale = 1f;
         int chosen = PlayerDataControl.playerdata.defaultchair;
         if (cci == chosen)
@@ -141,6 +142,18 @@ public sealed partial class LevelControl
         currentChair = fresh;
         MenuEnable();
         cci = chosen;
+    }
+
+    void IChairMenuOpener.chairchosen(int type) => changeChair();
+
+    /// <summary>Chair selection closed without a choice: back to the open in-level menu.</summary>
+    void IChairMenuOpener.chaircancelled()
+    {
+        ccmcurrent = null;
+        showPointer();
+        setMenuShown(true);
+        upkeepSelectItems();
+        MenuEnable();
     }
 
     public void toMainMenu()

@@ -3,9 +3,18 @@ using Legwork.Platform.Interface;
 
 namespace Legwork.levels;
 
-// The settings page: eight rows over the working copy of the settings, committed on every change.
+// The settings page: the shared page over this controller's working copy, committed on every change.
 public sealed partial class LevelControl
 {
+    /// <summary>The shared settings page that runs the eight rows (scene data).</summary>
+    public SettingsPage? settingpage;
+
+    static readonly List<Selectable> NoRows = new();
+    static readonly List<Label> NoLabels = new();
+
+    public List<Selectable> settinglabels => settingpage?.settinglabels ?? NoRows;
+    public List<Label> theitems => settingpage?.theitems ?? NoLabels;
+
     public void Settings()
     {
         BGMControl.Instance?.setpitch();
@@ -17,7 +26,11 @@ public sealed partial class LevelControl
 
     public void SetupSetting()
     {
-        for (int row = 0; row < 8; row++) showRow(row);
+        if (settingpage != null)
+        {
+            settingpage.usersetting = usersetting;
+            settingpage.SetupSetting();
+        }
         realcountdown = 0.05f;
     }
 
@@ -30,30 +43,18 @@ public sealed partial class LevelControl
         upkeepSelectItems();
     }
 
-    public void Left() => step(-1);
-
-    public void Right() => step(+1);
-
-    void step(int dir)
+    /// <summary>Steps the selected settings row; with none selected (during play) only commits the settings.</summary>
+    public void Left()
     {
-        int row = settinglabels.IndexOf(Engine.Interface.SelectedElement!);
-        if (row >= 0 && SettingRows.change(usersetting, row, dir, Quality.Count - 1))
-            BGMControl.Instance?.playsound("high");
-        if (row >= 0) showRow(row);
-        PlayerDataControl.playerdata.applyUserSetting(usersetting);
+        if (settingpage == null) { PlayerDataControl.playerdata.applyUserSetting(usersetting); return; }
+        settingpage.usersetting = usersetting;
+        settingpage.Left();
     }
 
-    void showRow(int row)
+    public void Right()
     {
-        if (row >= theitems.Count) return;
-        var label = theitems[row];
-        var key = SettingRows.key(usersetting, row, Quality, AutoCentre_Y);
-        if (key != null)
-        {
-            label.Text = Translation.getstring(key);
-            var code = TextCode.of(label);
-            if (code != null) code.settextname(key);
-        }
-        else label.Text = SettingRows.number(usersetting, row);
+        if (settingpage == null) { PlayerDataControl.playerdata.applyUserSetting(usersetting); return; }
+        settingpage.usersetting = usersetting;
+        settingpage.Right();
     }
 }

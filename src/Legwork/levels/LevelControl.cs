@@ -11,7 +11,7 @@ namespace Legwork.levels;
 /// pre-run speed toggle, counts the save points of an attempt, finishes a level with its best time, and drives the
 /// in-level menu (LevelControl.Menu.cs) and its settings page (LevelControl.Settings.cs).
 /// </summary>
-public sealed partial class LevelControl : Component, ILevelHooks
+public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpener
 {
     public const int LevelCount = 12;
 
@@ -47,14 +47,18 @@ public sealed partial class LevelControl : Component, ILevelHooks
     public bool started;
     public bool ended;
     public bool speeduped;
-    public List<Selectable> settinglabels = new();
-    public List<Label> theitems = new();
     public List<Label> remapkeys = new();
     public UserSetting usersetting = new();
     public List<string> Quality = new() { "low", "medium", "high", "highest" };
     public List<string> AutoCentre_Y = new() { "on", "off" };
     public List<string> FullScreen = new() { "Yes", "No" };
     public ChairControl? controls;
+
+    /// <summary>Chair type a visit starts with: 0 for a player; the play tool may ask for another.</summary>
+    public int startchair;
+
+    /// <summary>The chair walks under its automatic gait from the start (the bench tool).</summary>
+    public bool walking;
 
     /// <summary>Level indices whose data did not load: never started (the scene says why on screen).</summary>
     public readonly HashSet<int> brokenLevels = new();
@@ -95,19 +99,22 @@ public sealed partial class LevelControl : Component, ILevelHooks
     {
         if (Instance == this) Instance = null;
         if (LevelHooks.Level == this) LevelHooks.Level = null;
+        if (LevelHooks.ShowAdvert == ShowCustomAd) LevelHooks.ShowAdvert = null;
+        ShowCustomAd = null;
         controls?.Dispose();
         Engine.Time.TimeScale = 1f;
     }
 
     protected override void OnFirstActive()
     {
-        PlayerDataControl.playerdata.defaultchair = 0;
+        PlayerDataControl.playerdata.defaultchair = startchair;
         level = Math.Clamp(PlayerDataControl.selectedlevel, 0, LevelCount - 1);
         setnewLevel(level);
         if (Chairs.Count > 0)
         {
             currentChair = Engine.Instantiate(Chairs[PlayerDataControl.playerdata.defaultchair], Vector3.Zero, Quaternion.Identity);
             if (brokenLevels.Contains(level)) currentChair.SetActive(false);
+            if (walking) Invoke("walkingSim", () => chairControl()?.walkingSim(), 0.5f);
         }
         Menu?.SetActive(false);
     }

@@ -7,7 +7,9 @@ using Legwork.Platform;
 using Legwork.Platform.Display;
 using Legwork.Platform.Interface;
 using Legwork.Platform.Scenes;
+using Legwork.publisher;
 using Legwork.scenes.chairs;
+using Legwork.tools;
 
 namespace Legwork.scenes;
 
@@ -40,6 +42,11 @@ public static class LevelsScene
         var lc = controller.AddComponent<LevelControl>();
         for (int i = 0; i < LevelControl.LevelCount; i++) lc.Levels.Add(LoadLevel(engine, lc, i));
         lc.Chairs.AddRange(ChairTemplates.Templates);
+        lc.ChangeChairMenu = ChangeChairTemplate.Template;
+        if (LaunchSettings.Chair is int chair) lc.startchair = Math.Clamp(chair, 0, ChairTemplates.Count - 1);
+        lc.walking = LaunchSettings.Walk;
+        LevelControl.ShowCustomAd = () => ADSS.Ins(engine).ShowCustomAd();
+        LevelHooks.ShowAdvert = LevelControl.ShowCustomAd;
         LevelsSceneMenu.Build(engine, lc);
     }
 

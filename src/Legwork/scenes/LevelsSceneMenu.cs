@@ -1,4 +1,5 @@
 using System.Numerics;
+using Legwork.chair;
 using Legwork.frontend;
 using Legwork.levels;
 using Legwork.Platform;
@@ -10,183 +11,170 @@ namespace Legwork.scenes;
 /// <summary>The level scene's interface: heads-up texts, notices, the in-level menu with its key list, the settings page.</summary>
 public static class LevelsSceneMenu
 {
-    static readonly UiColor Panel = new(0.08f, 0.09f, 0.12f, 0.82f);
-    static readonly UiColor ButtonColour = new(0.22f, 0.25f, 0.32f, 1f);
-
-    /// <summary>Key names of the ten rebindable actions, in key-index order, as the key list titles them.</summary>
+    /// <summary>Short names of the ten rebindable actions by key index, as the key list shows them.</summary>
     static readonly string[] KeyTitles = { "LB", "LF", "RF", "RB", "LB", "LF", "RF", "RB", "1", "2" };
 
     public static void Build(Engine engine, LevelControl lc)
     {
         var ui = engine.CreateObject("UI");
         lc.UIparent = ui;
-        Hud(ui, lc);
-        Menu(ui, lc);
-        Settings(ui, lc);
+        Hud(engine, ui, lc);
+        Menu(engine, ui, lc);
+        Settings(engine, ui, lc);
         lc.Finish = new Template("Finish", (e, parent) => Notice(e, parent, "Finish", null, 6f));
         lc.nomoresavept = new Template("NoMoreSavePoints", (e, parent) => Notice(e, parent, "NoMoreSavePoints", "nomoresp", 2.5f));
     }
 
-    static void Hud(SceneObject ui, LevelControl lc)
+    static void Hud(Engine engine, SceneObject ui, LevelControl lc)
     {
-        var canvas = ui.AddComponent<Canvas>();
-        canvas.SortOrder = 1;
-        lc.Timer = canvas.Add(Text("Timer", "00:00.000", 52, TextAlignment.Left));
-        lc.Timer.Place(UiAnchor.TopLeft, new Vector2(40, 30), new Vector2(420, 70));
-        lc.speedlabel = canvas.Add(Text("Speed", "1X", 36, TextAlignment.Left));
-        lc.speedlabel.Place(UiAnchor.TopLeft, new Vector2(40, 100), new Vector2(200, 50));
-        lc.LevelName = canvas.Add(Text("LevelName", "", 48, TextAlignment.Center));
-        lc.LevelName.Place(UiAnchor.Top, new Vector2(0, 30), new Vector2(600, 70));
+        var canvas = MenuStyle.canvas(engine, "Hud", ui, sortOrder: 1);
+        canvas.ScaleMode = CanvasScaleMode.MatchHeight;
+        var root = canvas.Root;
+        lc.Timer = Text(root, "Timer", "00:00.000", 56, TextAlignment.Left);
+        lc.Timer.Place(UiAnchor.TopLeft, new Vector2(40, 28), new Vector2(460, 72));
+        lc.speedlabel = Text(root, "Speed", "1X", 38, TextAlignment.Left);
+        lc.speedlabel.Place(UiAnchor.TopLeft, new Vector2(40, 100), new Vector2(200, 52));
+        lc.LevelName = Text(root, "LevelName", "", 52, TextAlignment.Center);
+        lc.LevelName.Place(UiAnchor.Top, new Vector2(0, 28), new Vector2(700, 72), UiAnchor.Top);
 
-        var next = canvas.Add(new UiElement("Next"));
-        next.Place(UiAnchor.Bottom, new Vector2(0, -60), new Vector2(900, 70));
-        var nextText = next.Add(Text("Text", "", 40, TextAlignment.Center));
+        var next = root.Add(new UiElement("Next"));
+        next.Place(UiAnchor.Bottom, new Vector2(0, -50), new Vector2(1100, 80), UiAnchor.Bottom);
+        var nextText = Text(next, "Text", "", 44, TextAlignment.Center);
         nextText.Stretch();
-        lc.next = next;
-        nextHint(ui, nextText);
+        nextText.Color = MenuStyle.Accent;
+        void render() => nextText.Text = Translation.getstring("press") + " SPACE " + Translation.getstring("tonextlevel");
+        render();
+        canvas.Object.AddComponent(new LanguageListener(render));
         next.SetActive(false);
+        lc.next = next;
 
-        var broken = canvas.Add(Text("LoadFailure", "This level could not be loaded. See the log for the reason.", 40, TextAlignment.Center));
-        broken.Place(UiAnchor.Center, new Vector2(0, -200), new Vector2(1200, 120));
+        var broken = Text(root, "LoadFailure", "This level could not be loaded. See the log for the reason.", 40, TextAlignment.Center);
+        broken.Place(UiAnchor.Center, new Vector2(0, -160), new Vector2(1300, 120));
         broken.Color = new UiColor(1f, 0.5f, 0.45f, 1f);
         broken.SetActive(false);
         lc.loadfailure = broken;
     }
 
-    /// <summary>"Press Space to the next level", following the language.</summary>
-    static void nextHint(SceneObject ui, Label label)
+    static void Menu(Engine engine, SceneObject ui, LevelControl lc)
     {
-        void render() => label.Text = Translation.getstring("press") + " SPACE " + Translation.getstring("tonextlevel");
-        render();
-        ui.AddComponent(new LanguageListener(render));
-    }
-
-    static void Menu(SceneObject ui, LevelControl lc)
-    {
-        var obj = ui.Engine.CreateObject("Menu", ui);
-        var canvas = obj.AddComponent<Canvas>();
-        canvas.SortOrder = 5;
-        var panel = canvas.Add(new Image("Panel") { Color = Panel });
+        var canvas = MenuStyle.canvas(engine, "Menu", ui, sortOrder: 5);
+        var obj = canvas.Object;
+        var panel = canvas.Root.Add(new UiElement("Panel"));
         panel.Stretch();
+        var dim = panel.Add(new Image("Dim") { Color = new UiColor(0, 0, 0, 0.45f) });
+        dim.Stretch(-2000, -2000, -2000, -2000);
         lc.Menu = panel;
 
+        var card = MenuStyle.card(panel, "Items", new Vector2(640, 760), new Vector2(-380, 0));
         var items = new (string key, Action click)[]
         {
             ("restartcp", lc.toCheckPoint), ("restartlevel", lc.restart), ("changechair", lc.ChangeChairM),
             ("settings", lc.Settings), ("back", lc.UITrigger), ("toMM", lc.toMainMenu),
         };
-        Button? previous = null;
-        for (int i = 0; i < items.Length; i++)
+        var buttons = new List<Selectable>();
+        foreach (var (key, click) in items)
         {
-            var b = MenuButton(obj, panel, items[i].key, items[i].click);
-            b.Place(UiAnchor.Center, new Vector2(-360, -250 + i * 100), new Vector2(520, 80));
-            link(previous, b);
-            previous = b;
-            if (i == 0) lc.selectitems.Add(b);
-            if (i == 1) lc.selectitems.Add(b);
+            var b = MenuStyle.button(obj, card, key, key, new Vector2(540, 84));
+            b.Clicked.Add(click);
+            buttons.Add(b);
         }
+        MenuStyle.column(buttons, 60, 30);
+        link(buttons);
+        lc.selectitems.Add((Button)buttons[0]);
+        lc.selectitems.Add((Button)buttons[1]);
         KeyList(obj, panel, lc);
         panel.SetActive(false);
     }
 
+    /// <summary>The ten rebindable keys; clicking one listens for the next key pressed.</summary>
     static void KeyList(SceneObject obj, UiElement panel, LevelControl lc)
     {
-        var headers = new[] { ("legsforward", 0), ("legsbackward", 4), ("abilities", 8) };
-        foreach (var (key, first) in headers)
+        var card = MenuStyle.card(panel, "Keys", new Vector2(620, 900), new Vector2(360, 0));
+        var groups = new[] { ("legsforward", 0, 4), ("legsbackward", 4, 4), ("abilities", 8, 2) };
+        float y = 40;
+        var rows = new List<Selectable>();
+        foreach (var (key, first, count) in groups)
         {
-            var h = panel.Add(Text("Header " + key, "", 30, TextAlignment.Left));
-            h.Place(UiAnchor.Center, new Vector2(300, -330 + Row(first) * 58 - 44), new Vector2(520, 44));
-            TextCode.add(obj, h, key);
+            var h = MenuStyle.text(obj, card, "Group_" + key, MenuStyle.SmallSize, TextAlignment.Left, key);
+            h.Color = MenuStyle.Accent;
+            h.Wrap = false;
+            h.Place(UiAnchor.Top, new Vector2(0, y), new Vector2(520, 40), UiAnchor.Top);
+            y += 46;
+            for (int i = first; i < first + count; i++)
+            {
+                int index = i;
+                var b = MenuStyle.button(obj, card, "Key" + i, null, new Vector2(520, 56), MenuStyle.SmallSize);
+                b.Label!.Text = KeyTitles[i];
+                b.Label.Alignment = TextAlignment.Left;
+                b.Label.Stretch(20, 4, 20, 4);
+                b.Place(UiAnchor.Top, new Vector2(0, y), b.SizeDelta, UiAnchor.Top);
+                b.Clicked.Add(() => lc.keyrebind(index));
+                var value = Text(b, "Key", "", MenuStyle.SmallSize, TextAlignment.Right);
+                value.Stretch(20, 4, 20, 4);
+                lc.remapkeys.Add(value);
+                rows.Add(b);
+                y += 62;
+            }
+            y += 10;
         }
-        for (int i = 0; i < KeyRebinding_Count; i++)
+        link(rows);
+    }
+
+    static void Settings(Engine engine, SceneObject ui, LevelControl lc)
+    {
+        var canvas = MenuStyle.canvas(engine, "SettingMenu", ui, sortOrder: 6);
+        var obj = canvas.Object;
+        var page = canvas.Root.Add(new UiElement("Page"));
+        page.Stretch();
+        var dim = page.Add(new Image("Dim") { Color = new UiColor(0, 0, 0, 0.45f) });
+        dim.Stretch(-2000, -2000, -2000, -2000);
+        var card = MenuStyle.card(page, "Card", new Vector2(1400, 1000));
+        MenuStyle.header(obj, card, "settings");
+        var hint = MenuStyle.text(obj, card, "Hint", MenuStyle.SmallSize, TextAlignment.Center, "usearrow");
+        hint.Color = MenuStyle.SoftText;
+        hint.Wrap = false;
+        hint.Place(UiAnchor.Top, new Vector2(0, 126), new Vector2(1200, 40), UiAnchor.Top);
+        var settings = SettingsPageBuilder.Build(obj, page, card, 186);
+        lc.settingpage = settings;
+        lc.settingmenu = page;
+        lc.settingmenufirst = settings.settinglabels[0];
+        var back = MenuStyle.button(obj, card, "Back", "back", new Vector2(300, 76));
+        back.Place(UiAnchor.Bottom, new Vector2(0, -36), back.SizeDelta, UiAnchor.Bottom);
+        back.Clicked.Add(lc.BacktoMenu);
+        var last = settings.settinglabels[^1];
+        last.NavigateDown = back;
+        back.NavigateUp = last;
+        page.SetActive(false);
+    }
+
+    static void link(IReadOnlyList<Selectable> column)
+    {
+        for (int i = 0; i < column.Count; i++)
         {
-            int key = i;
-            var b = new Button("Key" + i, KeyTitles[i]) { Color = ButtonColour };
-            b.Label!.Alignment = TextAlignment.Left;
-            b.Label.FontSize = 30;
-            b.Place(UiAnchor.Center, new Vector2(300, -330 + Row(i) * 58), new Vector2(460, 52));
-            b.Clicked.Add(() => lc.keyrebind(key));
-            panel.Add(b);
-            var value = b.Add(Text("Key", "", 30, TextAlignment.Right));
-            value.Stretch(12, 0, 16, 0);
-            lc.remapkeys.Add(value);
+            column[i].Navigation = NavigationMode.Explicit;
+            if (i > 0) column[i].NavigateUp = column[i - 1];
+            if (i + 1 < column.Count) column[i].NavigateDown = column[i + 1];
         }
     }
 
-    const int KeyRebinding_Count = 10;
-
-    /// <summary>Row of a key in the list, leaving a line for each group's header.</summary>
-    static int Row(int i) => i + (i >= 4 ? 1 : 0) + (i >= 8 ? 1 : 0);
-
-    static void Settings(SceneObject ui, LevelControl lc)
-    {
-        var obj = ui.Engine.CreateObject("SettingMenu", ui);
-        var canvas = obj.AddComponent<Canvas>();
-        canvas.SortOrder = 6;
-        var panel = canvas.Add(new Image("Panel") { Color = Panel });
-        panel.Stretch();
-        lc.settingmenu = panel;
-        var rows = new[] { "fullscreen", "quality", "musicvolume", "soundvolume", "autocentrey", "sensitivity", "invertX", "invertY" };
-        Button? previous = null;
-        for (int i = 0; i < rows.Length; i++)
+    static Label Text(UiElement parent, string name, string text, float size, TextAlignment alignment)
+        => parent.Add(new Label(name, text)
         {
-            int row = i;
-            var b = new Button("Row" + i, "") { Color = ButtonColour };
-            b.Label!.Alignment = TextAlignment.Left;
-            TextCode.add(obj, b.Label, rows[i]);
-            b.Place(UiAnchor.Center, new Vector2(0, -330 + i * 82), new Vector2(900, 70));
-            panel.Add(b);
-            var value = b.Add(Text("Value", "", 36, TextAlignment.Right));
-            value.Stretch(16, 0, 24, 0);
-            TextCode.add(obj, value);
-            lc.settinglabels.Add(b);
-            lc.theitems.Add(value);
-            link(previous, b);
-            previous = b;
-        }
-        var hint = panel.Add(Text("Arrows", "", 30, TextAlignment.Center));
-        hint.Place(UiAnchor.Center, new Vector2(0, 340), new Vector2(1000, 50));
-        TextCode.add(obj, hint, "usearrow");
-        var back = MenuButton(obj, panel, "back", lc.BacktoMenu);
-        back.Place(UiAnchor.Center, new Vector2(0, 420), new Vector2(400, 72));
-        link(previous, back);
-        lc.settingmenufirst = lc.settinglabels[0];
-        panel.SetActive(false);
-    }
-
-    static Button MenuButton(SceneObject obj, UiElement panel, string key, Action click)
-    {
-        var b = new Button(key, "") { Color = ButtonColour };
-        TextCode.add(obj, b.Label!, key);
-        b.Clicked.Add(click);
-        panel.Add(b);
-        return b;
-    }
-
-    static void link(Button? above, Button below)
-    {
-        if (above == null) return;
-        above.Navigation = NavigationMode.Explicit;
-        below.Navigation = NavigationMode.Explicit;
-        above.NavigateDown = below;
-        below.NavigateUp = above;
-    }
-
-    static Label Text(string name, string text, float size, TextAlignment alignment)
-        => new(name, text) { FontSize = size, Alignment = alignment, Wrap = false, ShadowOffset = new Vector2(2, 2) };
+            FontSize = size, Alignment = alignment, Wrap = false, Color = MenuStyle.Text,
+            ShadowOffset = new Vector2(0, 3), ShadowColor = new UiColor(0, 0, 0, 0.55f),
+        });
 
     /// <summary>A centred notice; the finish notice's second element receives the time.</summary>
     static SceneObject Notice(Engine e, SceneObject? parent, string name, string? key, float lifetime)
     {
-        var obj = e.CreateObject(name, parent);
-        var canvas = obj.AddComponent<Canvas>();
-        canvas.SortOrder = 3;
-        var back = canvas.Add(new Image("Back") { Color = new UiColor(0, 0, 0, 0.45f) });
-        back.Place(UiAnchor.Center, new Vector2(0, -120), new Vector2(900, 160));
-        var text = canvas.Add(Text("Text", "", key == null ? 80 : 44, TextAlignment.Center));
-        text.Place(UiAnchor.Center, new Vector2(0, -120), new Vector2(900, 160));
-        if (key != null) TextCode.add(obj, text, key);
-        if (lifetime > 0) obj.AddComponent<SelfDestroy>().time = lifetime;
-        return obj;
+        var canvas = MenuStyle.canvas(e, name, parent, sortOrder: 3);
+        var root = canvas.Root;
+        var back = MenuStyle.card(root, "Back", new Vector2(900, 170), new Vector2(0, -150));
+        _ = back;
+        var text = Text(root, "Text", "", key == null ? 88 : 46, TextAlignment.Center);
+        text.Place(UiAnchor.Center, new Vector2(0, -150), new Vector2(900, 170));
+        if (key != null) TextCode.add(canvas.Object, text, key);
+        if (lifetime > 0) canvas.Object.AddComponent<SelfDestroy>().time = lifetime;
+        return canvas.Object;
     }
 }

@@ -14,6 +14,7 @@ public static class SceneRegistry
         engine.Scenes.Register(PlaygroundInterface.Name, PlaygroundInterface.Build);
         engine.Scenes.Register(scenes.StartScene.Name, scenes.StartScene.Build);
         engine.Scenes.Register(MainScene.Name, MainScene.Build);
+        LevelsScene.Register(engine.Scenes);
         ChairPlayground.Register(engine.Scenes);
         ChairLineup.Register(engine.Scenes);
     }

@@ -15,6 +15,7 @@ public static class BenchCommand
     public static int Run(string scene, int chairs, float seconds, bool render, bool json)
     {
         LaunchSettings.Chairs = chairs;
+        LaunchSettings.Walk = true;
         var result = render ? Rendered(scene, seconds) : Headless(scene, seconds);
         if (result == null) return GameLaunch.CannotStart;
         var r = result.Value with { Scene = scene, Level = LaunchSettings.Level, Chairs = chairs, Seconds = seconds };

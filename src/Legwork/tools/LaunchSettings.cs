@@ -12,6 +12,9 @@ public static class LaunchSettings
     public static string? Panel;
     public static int Chairs = 1;
 
+    /// <summary>bench: the scene's chair walks under its automatic gait.</summary>
+    public static bool Walk;
+
     /// <summary>--quality: graphics level 0 to 3 for tools, over the stored setting.</summary>
     public static int? Quality;
 
@@ -28,6 +31,7 @@ public static class LaunchSettings
         Level = Chair = Language = Quality = null;
         Panel = null;
         Chairs = 1;
+        Walk = false;
         Windowed = false;
         DataDirectory = null;
         FreshRecord = false;

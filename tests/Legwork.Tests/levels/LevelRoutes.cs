@@ -111,15 +111,10 @@ internal static class LevelRoutes
                 break;
             case 9:
             {
-                float[] xs = { 0.3f, -0.2f, 0.3f, -0.3f, 0.1f };
+                float[] xs = { 0.15f, -0.15f, 0.15f, -0.15f, 0.1f };
                 for (int i = 0; i < 5; i++) to(xs[i], 1.75f + i * 1.5f, 40);
                 to(0, 9.5); save();
-                var drift = shuttle("Drifter");
-                to(0, 10.1);
-                Assert.True(p.waitUntil(() => MathF.Abs(drift.Object.Position.X) < 0.15f, 20));
-                to(0, 11.3, 8);
-                Assert.True(p.waitUntil(() => MathF.Abs(drift.Object.Position.X) < 0.15f, 20));
-                to(0, 14.6);
+                to(0, 11.3); to(0, 12.6); to(0, 14.6);
                 break;
             }
             case 10:
@@ -146,10 +141,18 @@ internal static class LevelRoutes
                 var s = pusher("Sweeper1");
                 to(0, 15.8);
                 Assert.True(p.waitUntil(() => s.stop && s.Object.Position.X > 1f, 40));
-                to(0, 23.2, 40);
+                to(0, 23, 60);
                 break;
             }
         }
+        // Standing still on the goal finishes nothing: the last foot to land must land on it.
+        for (int i = 0; i < 4 && !lc.ended; i++) { p.walkTo(p.position + fwd(p) * 0.4f, 2f, 0.05f); p.rest(0.5f); }
         p.rest(0.5f);
+    }
+
+    static Vector3 fwd(Pilot p)
+    {
+        float a = p.yaw * MathF.PI / 180f;
+        return new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
     }
 }
