@@ -210,6 +210,7 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
         if (ended) return;
         PlayerDataControl.updatetimerecord(time, level);
         ended = true;
+        showTime();
         FinishMessage(timetoString(time));
         AutosplitData.splitIndex = 8;
         next?.SetActive(true);

@@ -10,7 +10,12 @@ namespace Legwork.levels;
 /// </summary>
 public sealed class SplitFile
 {
-    public SplitFile(string path) => this.path = path;
+    public SplitFile(string path)
+    {
+        this.path = path;
+        // A timer must not read a stale code from a game that has ended.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => remove();
+    }
 
     public readonly string path;
 

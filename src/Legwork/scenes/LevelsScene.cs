@@ -48,6 +48,7 @@ public static class LevelsScene
         LevelControl.ShowCustomAd = () => ADSS.Ins(engine).ShowCustomAd();
         LevelHooks.ShowAdvert = LevelControl.ShowCustomAd;
         LevelsSceneMenu.Build(engine, lc);
+        if (LaunchSettings.Panel != null) controller.AddComponent(new LaunchPanel(LaunchSettings.Panel));
     }
 
     /// <summary>Level <paramref name="i"/>'s group; a file that fails to load leaves an empty group marked broken.</summary>

@@ -82,12 +82,15 @@ public static class LevelsSceneMenu
         link(buttons);
         lc.selectitems.Add((Button)buttons[0]);
         lc.selectitems.Add((Button)buttons[1]);
-        KeyList(obj, panel, lc);
+        var keys = KeyList(obj, panel, lc);
+        // Right from an item goes to the key list, left from a key back to the items.
+        for (int i = 0; i < keys.Count; i++) keys[i].NavigateLeft = buttons[Math.Min(i * buttons.Count / keys.Count, buttons.Count - 1)];
+        for (int i = 0; i < buttons.Count; i++) buttons[i].NavigateRight = keys[i * keys.Count / buttons.Count];
         panel.SetActive(false);
     }
 
     /// <summary>The ten rebindable keys; clicking one listens for the next key pressed.</summary>
-    static void KeyList(SceneObject obj, UiElement panel, LevelControl lc)
+    static List<Selectable> KeyList(SceneObject obj, UiElement panel, LevelControl lc)
     {
         var card = MenuStyle.card(panel, "Keys", new Vector2(620, 900), new Vector2(360, 0));
         var groups = new[] { ("legsforward", 0, 4), ("legsbackward", 4, 4), ("abilities", 8, 2) };
@@ -118,6 +121,7 @@ public static class LevelsSceneMenu
             y += 10;
         }
         link(rows);
+        return rows;
     }
 
     static void Settings(Engine engine, SceneObject ui, LevelControl lc)

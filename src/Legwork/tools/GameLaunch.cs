@@ -40,6 +40,8 @@ public static class GameLaunch
             return null;
         }
         Prepare(session.Engine);
+        // The split code holder outlives every scene; only a windowed game publishes it for timers.
+        levels.AutoSplit.ensure(session.Engine, new levels.SplitFile(levels.SplitFile.defaultPath()));
         session.Engine.Scenes.LoadSceneNow(scene);
         if (LaunchSettings.Quality is int q) session.Engine.Display.QualityLevel = q;
         return session;

@@ -302,8 +302,10 @@ public static class LevelFile
             canvas.WorldSpace = true;
             canvas.WorldUnitSize = 0.005f;
             canvas.SetReferenceResolution((int)(width / 0.005f), (int)(height / 0.005f));
-            var label = canvas.Add(new Label("Hint") { FontSize = fontSize, Color = UiColor.White, OutlineWidth = 2f });
-            label.Stretch();
+            var back = canvas.Add(new Image("Back") { Color = new UiColor(0.05f, 0.07f, 0.11f, 0.6f), CornerRadius = 24 });
+            back.Stretch();
+            var label = canvas.Add(new Label("Hint") { FontSize = fontSize, Color = UiColor.White });
+            label.Stretch(24, 12, 24, 12);
             TextCode.add(obj, label, keys.ToArray());
         }
 
