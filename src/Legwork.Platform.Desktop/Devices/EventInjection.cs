@@ -8,12 +8,28 @@ namespace Legwork.Platform.Desktop.Devices;
 /// </summary>
 internal static unsafe class EventInjection
 {
-    const uint KeyUp = 1, KeyDown = 2; // raylib's automation event types
+    // raylib's automation event types
+    const uint KeyUp = 1, KeyDown = 2, MouseButtonUp = 5, MouseButtonDown = 6, MousePosition = 7;
 
     public static void Key(int raylibKey, bool down)
     {
         var e = new AutomationEvent { Type = down ? KeyDown : KeyUp };
         e.Params[0] = raylibKey;
+        Raylib.PlayAutomationEvent(e);
+    }
+
+    public static void MouseButton(int button, bool down)
+    {
+        var e = new AutomationEvent { Type = down ? MouseButtonDown : MouseButtonUp };
+        e.Params[0] = button;
+        Raylib.PlayAutomationEvent(e);
+    }
+
+    public static void MouseTo(int x, int y)
+    {
+        var e = new AutomationEvent { Type = MousePosition };
+        e.Params[0] = x;
+        e.Params[1] = y;
         Raylib.PlayAutomationEvent(e);
     }
 }
