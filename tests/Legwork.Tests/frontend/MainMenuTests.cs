@@ -178,6 +178,27 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void From_the_start_screen_the_keyboard_starts_a_level_and_the_level_returns_to_the_menu()
+    {
+        SceneRegistry.RegisterAll(_game.Engine);
+        _game.Start();
+        _game.Enter();
+        _game.Frames(3);
+        _game.Enter();
+        _game.Right();
+        _game.Enter();
+        _game.Frames(3);
+        Assert.Equal(MainMenuControl.levelscene, _game.Engine.Scenes.ActiveSceneName);
+        Assert.Equal(1, PlayerDataControl.selectedlevel);
+
+        Legwork.levels.LevelControl.Instance!.toMainMenu();
+        _game.Frames(3);
+        Assert.Equal(MainScene.Name, _game.Engine.Scenes.ActiveSceneName);
+        Assert.Equal(0, Legwork.levels.AutosplitData.splitIndex);
+        Assert.Equal("Button_levels", _game.Selected?.Name);
+    }
+
+    [Fact]
     public void A_new_selection_plays_the_low_cue_once()
     {
         _game.OpenMain();
