@@ -10,11 +10,12 @@ namespace Legwork.frontend;
 /// </summary>
 public sealed class CameraFront : Component
 {
-    /// <summary>Metres ahead of the camera, along its view direction.</summary>
-    public float distance = 2.2f;
+    /// <summary>Metres ahead of the camera, along its view direction: nearer than a followed chair usually is, so
+    /// the display stands clearly in front of it.</summary>
+    public float distance = 1.9f;
 
     /// <summary>Metres below the view's centre line (a chair's middle stands about 0.4 m above its stand).</summary>
-    public float drop = 0.3f;
+    public float drop = 0.36f;
 
     protected override void OnFirstActive() => place();
     protected override void OnAfterFrame() => place();

@@ -51,10 +51,13 @@ public static class ChangeChairTemplate
         var owner = canvas.Object;
         var ui = canvas.Root;
 
-        var title = MenuStyle.text(owner, ui, "Title", MenuStyle.HeaderSize, TextAlignment.Center, "changechair");
+        // The title sits on a card of its own, over whatever the scene shows at the top (a level's title).
+        var top = ui.Add(new Image("TitleCard") { Color = MenuStyle.CardColor.WithAlpha(0.97f), CornerRadius = 24, BorderWidth = 2, BorderColor = MenuStyle.CardBorder });
+        top.Place(UiAnchor.Top, new Vector2(0, 14), new Vector2(680, 132), UiAnchor.Top);
+        var title = MenuStyle.text(owner, top, "Title", MenuStyle.HeaderSize, TextAlignment.Center, "changechair");
         title.Color = MenuStyle.Accent;
         title.Wrap = false;
-        title.Place(UiAnchor.Top, new Vector2(0, 50), new Vector2(1200, 90), UiAnchor.Top);
+        title.Stretch(20, 8, 20, 8);
 
         var band = ui.Add(new Image("Band") { Color = MenuStyle.CardColor, CornerRadius = 28, BorderWidth = 2, BorderColor = MenuStyle.CardBorder });
         band.Place(UiAnchor.Bottom, new Vector2(0, -40), new Vector2(1100, 250), UiAnchor.Bottom);
