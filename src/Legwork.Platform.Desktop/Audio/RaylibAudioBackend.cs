@@ -14,6 +14,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     readonly Dictionary<AudioClip, Sound> _clips = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<int, Sound> _voices = new();
+    static bool _deviceMissing;
     int _next;
     bool _open;
 
@@ -21,8 +22,14 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public RaylibAudioBackend(Logger log, bool open = true)
     {
         if (!open) return; // a tool that asked for no sound
-        Raylib.InitAudioDevice();
-        _open = Raylib.IsAudioDeviceReady();
+        // A failed start is not tried again in the same process: one try tells, and each try floods the
+        // standard error with the sound library's complaints.
+        if (!_deviceMissing)
+        {
+            Raylib.InitAudioDevice();
+            _open = Raylib.IsAudioDeviceReady();
+            _deviceMissing = !_open;
+        }
         if (!_open) log.Info("No audio device: the game runs silently.");
     }
 

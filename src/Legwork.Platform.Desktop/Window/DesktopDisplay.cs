@@ -9,7 +9,7 @@ public sealed class DesktopDisplay : IDisplay
     int _quality = 2;
 
     /// <summary>Kept in a window: full-screen requests are ignored (the --windowed option).</summary>
-    public bool ForceWindowed { get; init; }
+    public bool ForceWindowed { get; set; }
 
     public int ScreenWidth => Math.Max(1, Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor()));
     public int ScreenHeight => Math.Max(1, Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()));

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Legwork.Platform.Desktop.Devices;
 using Legwork.Platform.Desktop.Window;
-using Legwork.Platform.Host;
 using Legwork.Platform.Interface;
 
 namespace Legwork.Tests.desktop;
@@ -12,14 +11,14 @@ public class InterfaceInputTests
 {
     const int Down = 264, Enter = 257; // raylib key codes
 
-    static (DesktopSession Session, Button Top, Button Bottom, List<string> Clicks) Menu()
+    readonly DesktopFixture _desktop;
+
+    public InterfaceInputTests(DesktopFixture desktop) => _desktop = desktop;
+
+    (DesktopSession Session, Button Top, Button Bottom, List<string> Clicks) Menu()
     {
-        var session = DesktopSession.Open(new DesktopOptions
-        {
-            VSync = false,
-            Audio = false,
-            Services = new Platform.EngineServices { Log = new Logger { Echo = false } },
-        });
+        var session = _desktop.Fresh();
+        session.Devices.Enabled = true;
         var canvas = session.Engine.CreateObject("Menu").AddComponent<Canvas>();
         var clicks = new List<string>();
         var top = canvas.Add(new Button("Top", "Top"));
@@ -43,22 +42,18 @@ public class InterfaceInputTests
     public void Arrow_moves_the_focus_and_enter_presses_the_focused_button()
     {
         var (session, _, bottom, clicks) = Menu();
-        using (session)
-        {
-            Tap(Down);
-            session.RunFrame(1f / 60f);
-            Assert.Same(bottom, session.Engine.Interface.SelectedElement);
-            Tap(Enter);
-            session.RunFrame(1f / 60f);
-            Assert.Equal(new[] { "Bottom" }, clicks);
-        }
+        Tap(Down);
+        session.RunFrame(1f / 60f);
+        Assert.Same(bottom, session.Engine.Interface.SelectedElement);
+        Tap(Enter);
+        session.RunFrame(1f / 60f);
+        Assert.Equal(new[] { "Bottom" }, clicks);
     }
 
     [DesktopFact]
     public void A_click_on_a_button_presses_it_and_a_disabled_one_ignores_it()
     {
         var (session, top, bottom, clicks) = Menu();
-        using (session)
         {
             var at = bottom.ScreenRect.Center;
             EventInjection.MouseTo((int)at.X, (int)at.Y);

@@ -1,6 +1,5 @@
 using Legwork.Platform.Desktop.Devices;
 using Legwork.Platform.Desktop.Window;
-using Legwork.Platform.Host;
 
 namespace Legwork.Tests.desktop;
 
@@ -13,14 +12,14 @@ public class KeyboardTests
 
     static void Key(bool down, int key) => EventInjection.Key(key, down);
 
-    static DesktopSession Open()
+    readonly DesktopFixture _desktop;
+
+    public KeyboardTests(DesktopFixture desktop) => _desktop = desktop;
+
+    DesktopSession Open()
     {
-        var session = DesktopSession.Open(new DesktopOptions
-        {
-            VSync = false,
-            Audio = false,
-            Services = new Platform.EngineServices { Log = new Logger { Echo = false } },
-        });
+        var session = _desktop.Fresh();
+        session.Devices.Enabled = true;
         session.RunFrame(1f / 60f);
         return session;
     }
@@ -28,7 +27,7 @@ public class KeyboardTests
     [DesktopFact]
     public void A_key_pressed_and_released_within_one_frame_still_presses_and_releases()
     {
-        using var session = Open();
+        var session = Open();
         var input = session.Engine.Input;
         Key(KeyDown, Q);
         Key(KeyUp, Q);
@@ -41,7 +40,7 @@ public class KeyboardTests
     [DesktopFact]
     public void A_held_key_stays_down_until_it_is_let_go()
     {
-        using var session = Open();
+        var session = Open();
         var input = session.Engine.Input;
         Key(KeyDown, Q);
         session.RunFrame(1f / 60f);

@@ -1,27 +1,17 @@
 using System.Buffers.Binary;
 using Legwork.Platform.Desktop.Window;
 using Legwork.Platform.Host;
-using Legwork.scenes;
 
 namespace Legwork.Tests.desktop;
 
 [Collection("Desktop")]
 public class WindowTests
 {
-    static DesktopSession Open(bool audio = false, bool windowed = false)
-    {
-        var session = DesktopSession.Open(new DesktopOptions
-        {
-            VSync = false,
-            Audio = audio,
-            Windowed = windowed,
-            Services = new Platform.EngineServices { Log = new Logger { Echo = false, Keep = true } },
-        });
-        session.Devices.Enabled = false;
-        SceneRegistry.RegisterAll(session.Engine);
-        session.Engine.Scenes.LoadSceneNow(Playground.Name);
-        return session;
-    }
+    readonly DesktopFixture _desktop;
+
+    public WindowTests(DesktopFixture desktop) => _desktop = desktop;
+
+    DesktopSession Open() => _desktop.Fresh(TestYard.Name);
 
     static (int Width, int Height) PngSize(string path)
     {
@@ -31,19 +21,17 @@ public class WindowTests
     }
 
     [DesktopFact]
-    public void A_window_opens_draws_the_playground_saves_a_screenshot_and_closes()
+    public void The_window_draws_a_scene_and_saves_a_screenshot()
     {
         var path = Path.Combine(Path.GetTempPath(), $"legwork-window-{Environment.ProcessId}.png");
         try
         {
-            using (var session = Open(audio: true))
-            {
-                Assert.Equal((1280, 720), (session.Display.WindowWidth, session.Display.WindowHeight));
-                for (int i = 0; i < 5; i++) session.RunFrame(1f / 60f);
-                Assert.True(session.Renderer.DrawnObjects > 15, $"drew {session.Renderer.DrawnObjects} objects");
-                Assert.True(session.RunFrame(1f / 60f, path));
-                Assert.True(session.Engine.Log.Contains("No audio device") || session.Engine.Audio.Backend.IsDeviceReady);
-            }
+            var session = Open();
+            Assert.Equal((1280, 720), (session.Display.WindowWidth, session.Display.WindowHeight));
+            for (int i = 0; i < 5; i++) session.RunFrame(1f / 60f);
+            Assert.True(session.Renderer.DrawnObjects > 15, $"drew {session.Renderer.DrawnObjects} objects");
+            Assert.True(session.RunFrame(1f / 60f, path));
+            Assert.True(session.Engine.Log.Contains("No audio device") || session.Engine.Audio.Backend.IsDeviceReady);
             Assert.Equal((1280, 720), PngSize(path));
         }
         finally { File.Delete(path); }
@@ -56,7 +44,7 @@ public class WindowTests
         var high = Path.Combine(Path.GetTempPath(), $"legwork-q2-{Environment.ProcessId}.png");
         try
         {
-            using var session = Open();
+            var session = Open();
             session.Engine.Time.TimeScale = 0; // the same scene state in both pictures
             session.Display.QualityLevel = 0;
             session.RunFrame(1f / 60f);
@@ -72,7 +60,7 @@ public class WindowTests
     [DesktopFact]
     public void Glyphs_of_a_new_text_are_added_once_when_first_needed()
     {
-        using var session = Open();
+        var session = Open();
         session.RunFrame(1f / 60f);
         var label = session.Engine.FindComponent<Platform.Interface.Canvas>()!.Root.FindFirst<Platform.Interface.Label>()!;
         int before = session.Fonts.AtlasRebuilds;
@@ -87,7 +75,7 @@ public class WindowTests
     [DesktopFact]
     public void Full_screen_window_covers_the_monitor_and_returns_to_1280_by_720()
     {
-        using var session = Open();
+        var session = Open();
         var d = session.Display;
         d.SetFullScreen(true);
         session.RunFrame(1f / 60f);
@@ -102,7 +90,8 @@ public class WindowTests
     [DesktopFact]
     public void Windowed_option_keeps_the_window_when_the_game_asks_for_full_screen()
     {
-        using var session = Open(windowed: true);
+        var session = Open();
+        session.Display.ForceWindowed = true;
         session.Display.SetFullScreen(true);
         session.RunFrame(1f / 60f);
         Assert.False(session.Display.IsFullScreen);
@@ -112,7 +101,7 @@ public class WindowTests
     [DesktopFact]
     public void A_page_of_new_characters_grows_each_atlas_once()
     {
-        using var session = Open();
+        var session = Open();
         session.RunFrame(1f / 60f);
         var canvas = session.Engine.CreateObject("Page").AddComponent<Platform.Interface.Canvas>();
         string[] lines = { "設定を変更", "名前を入力", "記録を消去", "作者について", "応援する", "多人数で遊ぶ", "椅子を選ぶ", "次の面へ", "保存しました", "終了する" };
@@ -133,7 +122,7 @@ public class WindowTests
     [DesktopFact]
     public void Players_sound_through_the_device_or_run_silently_without_one()
     {
-        using var session = Open(audio: true);
+        var session = _desktop.Fresh();
         var clip = Platform.Audio.ClipSynth.Tone("beep", Platform.Audio.Waveform.Sine, 440f, 0.5f);
         var players = new List<Platform.Audio.SoundPlayer>();
         for (int i = 0; i < 3; i++)
