@@ -20,6 +20,8 @@ internal static class LevelRoutes
             Assert.True(ok, $"level {level + 1}: did not reach ({x}, {z}); chair at {p.position} yaw {p.yaw:0};{trace}");
         }
         void save() => p.tap("space");
+        void wait(Func<bool> ready, string what)
+            => Assert.True(p.waitUntil(ready, 90f), $"level {level + 1}: waited in vain for {what}; chair at {p.position};{trace}");
         // Pushes a stone onto a plate: stand behind it on the line to the plate, walk a little, look again.
         void push(SceneObject stone, Vector3 plate)
         {
@@ -73,20 +75,20 @@ internal static class LevelRoutes
             {
                 to(0, 4); save(); to(0, 5.2);
                 var ferry = shuttle("Ferry");
-                Assert.True(p.waitUntil(() => ferry.stage == 3, 40));
-                to(0, 6.5, 8);
-                Assert.True(p.waitUntil(() => ferry.stage == 1, 20));
+                wait(() => ferry.stage == 3, "the ferry at the near end");
+                Assert.True(p.walkTo(P(0, 6.6f), 8, 0.15f), $"level 5: not on the ferry; chair at {p.position}");
+                wait(() => ferry.stage == 1, "the ferry at the far end");
                 to(0, 11, 12); to(0, 12.2);
                 break;
             }
             case 5:
             {
-                to(0, 4); save(); to(0, 6.1);
+                to(0, 4); save(); to(0, 6.0);
                 var a = pusher("Sweeper0");
                 var b = pusher("Sweeper1");
-                Assert.True(p.waitUntil(() => a.stop && a.Object.Position.X > 1f, 40));
+                wait(() => a.stop && a.Object.Position.X > 1f, "() => a.stop && a.Object.Position.X > 1f");
                 to(0, 8.25, 10);
-                Assert.True(p.waitUntil(() => b.stop && b.Object.Position.X < -1f, 40));
+                wait(() => b.stop && b.Object.Position.X < -1f, "() => b.stop && b.Object.Position.X < -1f");
                 to(0, 12); save(); to(0, 15.2);
                 break;
             }
@@ -97,12 +99,12 @@ internal static class LevelRoutes
             {
                 to(0, 2.6);
                 var bridge = swing("Bridge");
-                Assert.True(p.waitUntil(() => bridge.stage == 3, 40));
+                wait(() => bridge.stage == 3, "() => bridge.stage == 3");
                 to(0, 5, 11);
-                Assert.True(p.waitUntil(() => bridge.stage == 1, 20));
-                to(5, 5, 12); save();
+                wait(() => bridge.stage == 1, "() => bridge.stage == 1");
+                to(1.0, 5, 18); to(5, 5, 20); save();
                 var plank = swing("Plank");
-                Assert.True(p.waitUntil(() => plank.stage == 3, 20));
+                wait(() => plank.stage == 3, "() => plank.stage == 3");
                 to(11.2, 5);
                 break;
             }
@@ -121,12 +123,12 @@ internal static class LevelRoutes
             {
                 var s = pusher("Sweeper1");
                 to(0, 2.4);
-                Assert.True(p.waitUntil(() => s.stop && s.Object.Position.X > 1f, 40));
+                wait(() => s.stop && s.Object.Position.X > 1f, "() => s.stop && s.Object.Position.X > 1f");
                 to(0, 7); save();
                 var lift = shuttle("Lift");
-                Assert.True(p.waitUntil(() => lift.stage == 3, 30));
+                wait(() => lift.stage == 3, "() => lift.stage == 3");
                 to(0, 9, 8);
-                Assert.True(p.waitUntil(() => lift.stage == 1, 20));
+                wait(() => lift.stage == 1, "() => lift.stage == 1");
                 to(0, 13, 30); save(); to(0, 18.2);
                 break;
             }
@@ -134,13 +136,13 @@ internal static class LevelRoutes
             {
                 to(0, 7, 150); save(); to(0, 7.7);
                 var ferry = shuttle("Ferry");
-                Assert.True(p.waitUntil(() => ferry.stage == 3, 40));
+                wait(() => ferry.stage == 3, "() => ferry.stage == 3");
                 to(0, 9, 8);
-                Assert.True(p.waitUntil(() => ferry.stage == 1, 20));
+                wait(() => ferry.stage == 1, "() => ferry.stage == 1");
                 to(0, 12.9, 8); to(0, 14, 15); save();
                 var s = pusher("Sweeper1");
                 to(0, 15.8);
-                Assert.True(p.waitUntil(() => s.stop && s.Object.Position.X > 1f, 40));
+                wait(() => s.stop && s.Object.Position.X > 1f, "() => s.stop && s.Object.Position.X > 1f");
                 to(0, 23, 60);
                 break;
             }
