@@ -43,6 +43,13 @@ public sealed class DesktopDisplay : IDisplay
         }
     }
 
+    /// <summary>Resizes the window (as the player dragging its border would); ignored in full screen.</summary>
+    public void SetWindowSize(int width, int height)
+    {
+        if (width <= 0 || height <= 0 || IsFullScreen) return;
+        Raylib.SetWindowSize(width, height);
+    }
+
     public int QualityLevel
     {
         get => _quality;

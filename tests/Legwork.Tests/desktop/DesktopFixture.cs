@@ -36,6 +36,7 @@ public sealed class DesktopFixture : IDisposable
         s.Devices.Enabled = false;
         s.Display.ForceWindowed = false;
         s.Display.SetFullScreen(false);
+        s.Display.SetWindowSize(1280, 720);
         s.Display.QualityLevel = 2;
         s.Engine.Time.TimeScale = 1f;
         s.Engine.Interface.ClearSelection();

@@ -150,4 +150,18 @@ public class WindowTests
         for (int i = 0; i < 60; i++) session.RunFrame(1f / 60f);
         Assert.All(players, p => Assert.False(p.IsPlaying)); // a 0.5 s clip is over after a second
     }
+
+    [DesktopFact]
+    public void The_interface_scales_with_the_window()
+    {
+        var session = Open();
+        var label = session.Engine.FindComponent<Platform.Interface.Canvas>()!.Root.FindFirst<Platform.Interface.Label>()!;
+        session.RunFrame(1f / 60f);
+        var small = label.ScreenRect;
+        session.Display.SetWindowSize(1920, 1080);
+        session.RunFrame(1f / 60f);
+        session.RunFrame(1f / 60f);
+        Assert.Equal((1920, 1080), (session.Display.WindowWidth, session.Display.WindowHeight));
+        Assert.Equal(small.Height * 1.5f, label.ScreenRect.Height, 1);
+    }
 }
