@@ -123,7 +123,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 float half = q.ShadowResolution >= 2048 ? 16f : 12f;
                 lightViewProj = LightViewProj(sky.SunDirection, focus, half, q.ShadowResolution);
                 DrawShadowPass(reg, lightViewProj, focus, sky.SunDirection, half);
-                taps = q.ShadowTaps;
+                taps = q.ShadowTaps + 1; // 0 tells the shader there is no map
                 texel = 1f / q.ShadowResolution;
                 normalOffset = 3f * half * 2f / q.ShadowResolution;
             }
@@ -262,7 +262,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(GlMath.ToGl(lightViewProj));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.EnableDepthTest();
-        Rlgl.DisableBackfaceCulling();
+        // Faces turned away from the sun are enough for the map and half the work: the lit side's own
+        // depth never shadows itself.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0);
         // Only casters whose shadow can fall inside the map: sideways of the sun's axis within its square.
         float reach = half * 1.42f;
         for (int i = 0; i < reg.Renderers.Count; i++)
@@ -275,7 +278,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (sideways.Length() > reach + r.Mesh.BoundingRadius * MaxScale(world)) continue;
             DrawPrimitive(r.Mesh, world, _depthMaterial);
         }
-        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
         Rlgl.DisableDepthTest();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();

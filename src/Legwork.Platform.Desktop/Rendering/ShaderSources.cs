@@ -94,7 +94,7 @@ float shadowFactor(float ndl)
     vec2 f = p.xy * res - 0.5;
     vec2 base = floor(f);
     vec2 fr = f - base;
-    int t = shadowTaps;
+    int t = shadowTaps - 1; // filter reach in texels beyond the 2 x 2 under the point
     vec2 e = min(p.xy, 1.0 - p.xy);
     float edge = clamp(min(e.x, e.y) * 12.0, 0.0, 1.0);
     float lit = 0.0;

@@ -77,7 +77,8 @@ public static class Playground
 
     static void BuildGround(Engine engine)
     {
-        Solid(engine, "Ground", PrimitiveMesh.Box(80, 1, 80), Ground, new Vector3(0, -0.5f, 0));
+        // The floor only receives shadows: below it there is nothing to darken.
+        Solid(engine, "Ground", PrimitiveMesh.Box(80, 1, 80), Ground, new Vector3(0, -0.5f, 0)).GetComponent<MeshRenderer>()!.CastShadows = false;
         // Soft patches of grass break up the plain floor.
         var patches = new (float X, float Z, float W, float D)[] { (-14, 8, 10, 14), (12, 16, 14, 8), (18, -10, 8, 12), (-16, -14, 12, 8) };
         foreach (var (x, z, w, d) in patches)
