@@ -113,14 +113,14 @@ public static class Program
 
     static string FirstScene()
     {
-        var probe = new Platform.Engine(new Platform.EngineServices { Log = new Platform.Host.Logger { Echo = false } });
+        using var probe = new Platform.Engine(new Platform.EngineServices { Log = new Platform.Host.Logger { Echo = false } });
         SceneRegistry.RegisterAll(probe);
         return SceneRegistry.FirstScene(probe);
     }
 
     static string DefaultBenchScene()
     {
-        var probe = new Platform.Engine(new Platform.EngineServices { Log = new Platform.Host.Logger { Echo = false } });
+        using var probe = new Platform.Engine(new Platform.EngineServices { Log = new Platform.Host.Logger { Echo = false } });
         SceneRegistry.RegisterAll(probe);
         return probe.Scenes.IsRegistered("Levels") ? "Levels" : Playground.Name;
     }

@@ -145,6 +145,7 @@ public sealed class DesktopSession : IDisposable
         Renderer.Dispose();
         Fonts.Dispose();
         _audio.Dispose();
+        Engine.Dispose();
         Raylib.CloseWindow();
     }
 }

@@ -25,7 +25,7 @@ public static class BenchCommand
 
     static BenchResult Headless(string scene, float seconds)
     {
-        var engine = GameLaunch.Headless(scene);
+        using var engine = GameLaunch.Headless(scene);
         engine.Log.Echo = false;
         int frames = Math.Max(1, (int)MathF.Round(seconds / Frame));
         var physics = new List<double>(frames * 2 + 8);

@@ -77,7 +77,7 @@ public static class GameLaunch
     /// <summary>Checks a scene name; prints the known names and returns false when it is not registered.</summary>
     public static bool CheckScene(string scene)
     {
-        var probe = new Engine(new EngineServices { Log = new Logger { Echo = false } });
+        using var probe = new Engine(new EngineServices { Log = new Logger { Echo = false } });
         SceneRegistry.RegisterAll(probe);
         if (probe.Scenes.IsRegistered(scene)) return true;
         Console.Error.WriteLine($"Unknown scene '{scene}'. Scenes: {string.Join(", ", probe.Scenes.Names.OrderBy(n => n, StringComparer.Ordinal))}.");
