@@ -88,6 +88,18 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public void SetPitch(int voice, float pitch) { if (_voices.TryGetValue(voice, out var s)) Raylib.SetSoundPitch(s, Math.Clamp(pitch, 0.01f, 8f)); }
     public void EndFrame() { }
 
+    /// <summary>
+    /// A music track converted for the device takes about 25 MB a minute; it is unloaded once its last voice has
+    /// gone and loaded again when next played. Short clips (cues, knocks) stay, as they are played again at once.
+    /// </summary>
+    public void ReleaseClip(AudioClip clip)
+    {
+        if (clip.Length < LongClipSeconds || !_clips.Remove(clip, out var sound)) return;
+        Raylib.UnloadSound(sound);
+    }
+
+    const float LongClipSeconds = 10f;
+
     public void Dispose()
     {
         if (!_open) return;
