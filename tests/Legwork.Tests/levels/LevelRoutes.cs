@@ -36,12 +36,15 @@ internal static class LevelRoutes
                 var rel = p.position - sp;
                 rel.Y = 0;
                 // Round the stone rather than through it when on its far side.
-                if (Vector3.Dot(rel, dir) > -0.4f) to(behind.X + (rel.X >= 0 ? 0.8f : -0.8f), behind.Z - 0.3f, 30);
-                if ((p.position - behind).Length() > 0.45f) to(behind.X, behind.Z, 30);
+                if (Vector3.Dot(rel, dir) > -0.4f) to(inside(behind.X + (rel.X >= 0 ? 0.8f : -0.8f)), Math.Clamp(behind.Z - 0.3f, 0.8f, 8.4f), 30);
+                if ((p.position - behind).Length() > 0.45f) to(inside(behind.X), Math.Clamp(behind.Z, 0.8f, 8.4f), 30);
                 p.walkTo(sp + dir * MathF.Min(d.Length(), 0.8f), 3f, 0.1f);
             }
             Assert.Fail($"level 3: stone {stone.Name} not pushed onto its plate; it lies at {stone.Position}");
         }
+
+        // Level 3's walls stand at x = ±4.6.
+        static float inside(float x) => Math.Clamp(x, -3.9f, 3.9f);
 
         movingobject2 shuttle(string name) => find(name).GetComponent<movingobject2>()!;
         rotateobject swing(string name) => find(name).GetComponent<rotateobject>()!;
@@ -57,15 +60,17 @@ internal static class LevelRoutes
                 break;
             case 2:
                 to(0, 8); save();
-                for (int i = 0; i < 4; i++)
-                {
-                    var stone = find("Stone" + i);
-                    var plate = find("StonePlate" + i).Position;
-                    float x = plate.X;
-                    to(x - 1, 1.2);
-                    push(stone, plate);
-                    to(x + 1, 5.2, 30);
-                }
+                // A stone knocked off its plate on the way is pushed again in the next round.
+                for (int round = 0; round < 3 && !lc.ended; round++)
+                    for (int i = 0; i < 4 && !lc.ended; i++)
+                    {
+                        var plate = find("StonePlate" + i);
+                        if (plate.GetComponent<SavePoints>()!.isOn) continue;
+                        float x = plate.Position.X;
+                        to(x - 1, 1.2);
+                        push(find("Stone" + i), plate.Position);
+                        to(x + 1, 4.6, 30);
+                    }
                 p.rest(1f);
                 break;
             case 3:
@@ -137,7 +142,7 @@ internal static class LevelRoutes
                 to(0, 7, 150); save(); to(0, 7.7);
                 var ferry = shuttle("Ferry");
                 wait(() => ferry.stage == 3, "() => ferry.stage == 3");
-                to(0, 9, 8);
+                Assert.True(p.walkTo(P(0, 9.1f), 10, 0.15f), $"level 12: not on the ferry; chair at {p.position}");
                 wait(() => ferry.stage == 1, "() => ferry.stage == 1");
                 to(0, 12.9, 8); to(0, 14, 15); save();
                 var s = pusher("Sweeper1");
