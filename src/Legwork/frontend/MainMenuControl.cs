@@ -154,7 +154,7 @@ public sealed class MainMenuControl : Component
                 if (nametext != null)
                 {
                     nametext.Placeholder = Translation.getstring("unnamed");
-                    if (name != Translation.getstring("unnamed")) nametext.SetTextWithoutNotify(name);
+                    if (!isdefaultname(name)) nametext.SetTextWithoutNotify(name);
                 }
                 break;
             case 3:
@@ -218,6 +218,12 @@ public sealed class MainMenuControl : Component
         PlayerDataControl.Save();
     }
 
+    /// <summary>
+    /// Whether <paramref name="name"/> is "unnamed" in any language: a default name stored under an earlier
+    /// language is still no name of the player's, and shows as the placeholder.
+    /// </summary>
+    public static bool isdefaultname(string? name) => name != null && Translation.TD.unnamed.Contains(name);
+
     public void Left() => settingpage?.Left();
     public void Right() => settingpage?.Right();
 
@@ -236,6 +242,9 @@ public sealed class MainMenuControl : Component
     {
         Translation.ChangeLanguage();
         usersetting.languageid = Translation.LanguageID;
+        // The default name follows the language, as the start screen's does.
+        var record = PlayerDataControl.playerdata;
+        if (isdefaultname(record.playername)) record.playername = Translation.getstring("unnamed");
         LanguageFonts.setfallback(thefont, forothers, forJapanese, Translation.LanguageID);
         PlayerDataControl.playerdata.applyUserSetting(usersetting);
         MenuCues.playsound("high");

@@ -124,6 +124,35 @@ public sealed class MainMenuTests : IDisposable
         Assert.Equal("Chairman", Menu.nametext.Text);
     }
 
+    [Theory]
+    [InlineData(1, "unnamed")]
+    [InlineData(3, "未命名")]
+    [InlineData(0, "noname")]
+    public void A_default_name_of_another_language_shows_as_the_placeholder(int language, string stored)
+    {
+        Translation.LanguageID = language;
+        PlayerDataControl.Load();
+        Record.playername = stored;
+        _game.OpenMainKeepingRecord(2);
+        Assert.Equal("", Menu.nametext!.Text);
+        Assert.Equal(Translation.getstring("unnamed"), Menu.nametext.Placeholder);
+    }
+
+    [Fact]
+    public void A_language_change_translates_the_default_name_and_keeps_a_chosen_one()
+    {
+        _game.OpenMain();
+        Record.playername = "unnamed";
+        Menu.ChangeLanguage();
+        Assert.Equal("未命名", Record.playername);
+        Menu.ChangeLanguage();
+        Menu.ChangeLanguage();
+        Assert.Equal("noname", Record.playername);
+        Record.playername = "Ada";
+        Menu.ChangeLanguage();
+        Assert.Equal("Ada", Record.playername);
+    }
+
     [Fact]
     public void Four_presses_of_the_language_button_come_back_round_and_save_each_time()
     {
