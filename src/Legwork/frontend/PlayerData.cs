@@ -72,13 +72,15 @@ public class PlayerData
 
     /// <summary>
     /// Fills parts that an older or damaged text left out: a short or missing level table, a short key-override
-    /// list (padded with absent entries, which the start screen fills), no settings, no name.
+    /// list (padded with absent entries, which the start screen fills), no settings, no name; and brings settings
+    /// outside the settings page's bounds within them.
     /// A missing override list stays missing: the start screen creates it.
     /// </summary>
     internal void filldefaults()
     {
         playername ??= "unnamed";
         usersetting ??= new UserSetting();
+        SettingsPage.clamp(usersetting);
         if (levelsbesttime == null) levelsbesttime = new float[levelslots];
         else if (levelsbesttime.Length < levelslots) Array.Resize(ref levelsbesttime, levelslots);
         if (remapping != null && remapping.Length < remappingcount) Array.Resize(ref remapping, remappingcount);

@@ -122,16 +122,34 @@ public sealed class SettingsPage : Component
         }
     }
 
+    /// <summary>Bounds of the volume rows (percent) and the sensitivity row (factor).</summary>
+    public const float volumemin = 0f, volumemax = 100f, sensitivitymin = 0.5f, sensitivitymax = 3.0f;
+
+    /// <summary>
+    /// Brings every row's value of <paramref name="us"/> within the row's bounds; a value that is no number takes
+    /// the new record's. A stored record is outside the page's control (an old version, a hand edit).
+    /// </summary>
+    public static void clamp(UserSetting us)
+    {
+        var fresh = new UserSetting();
+        us.quality = Math.Clamp(us.quality, 0, Quality.Length - 1);
+        us.musicvolume = bound(us.musicvolume, volumemin, volumemax, fresh.musicvolume);
+        us.soundvolume = bound(us.soundvolume, volumemin, volumemax, fresh.soundvolume);
+        us.sensitivity = bound(us.sensitivity, sensitivitymin, sensitivitymax, fresh.sensitivity);
+    }
+
+    static float bound(float v, float min, float max, float fallback) => float.IsNaN(v) ? fallback : Math.Clamp(v, min, max);
+
     static bool stepvolume(ref float v, bool left)
     {
         if (left)
         {
-            if (v < 5f) { v = 0f; return false; }
+            if (v < volumemin + 5f) { v = volumemin; return false; }
             v -= 5f;
         }
         else
         {
-            if (v > 95f) { v = 100f; return false; }
+            if (v > volumemax - 5f) { v = volumemax; return false; }
             v += 5f;
         }
         return true;
@@ -142,12 +160,12 @@ public sealed class SettingsPage : Component
     {
         if (left)
         {
-            if (v < 0.6f) { v = 0.5f; return false; }
+            if (v < 0.6f) { v = sensitivitymin; return false; }
             v -= 0.1f;
         }
         else
         {
-            if (v > 2.9f) { v = 3.0f; return false; }
+            if (v > 2.9f) { v = sensitivitymax; return false; }
             v += 0.1f;
         }
         return true;

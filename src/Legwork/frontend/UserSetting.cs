@@ -2,7 +2,7 @@ namespace Legwork.frontend;
 
 /// <summary>
 /// The player's settings, stored inside the record as the nested object "usersetting".
-/// Fields are the stored JSON members, in this order; the record does not clamp them (the settings pages do).
+/// Fields are the stored JSON members, in this order; reading a record brings them within the settings page's bounds (<see cref="SettingsPage.clamp"/>).
 /// </summary>
 public class UserSetting
 {

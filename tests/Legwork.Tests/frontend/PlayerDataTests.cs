@@ -91,6 +91,30 @@ public class PlayerDataTests : IDisposable
         Assert.Equal(save == "broken", _log.Contains("could not be read") && _log.Contains("\"save\""));
     }
 
+    [Theory]
+    // stored music, sound, sensitivity, quality; then what the settings page may show
+    [InlineData(250f, -20f, -3f, 9, 100f, 0f, 0.5f, 3)]
+    [InlineData(-1f, 101f, 7f, -2, 0f, 100f, 3f, 0)]
+    [InlineData(40f, 60f, 1.5f, 1, 40f, 60f, 1.5f, 1)]
+    [InlineData(float.NaN, float.NaN, float.NaN, 2, 25f, 50f, 1f, 2)]
+    public void Stored_settings_are_brought_within_the_settings_rows_bounds_when_read(
+        float music, float sound, float sensitivity, int quality, float musicShown, float soundShown, float sensitivityShown, int qualityShown)
+    {
+        var text = Record(p => p.playername = "A");
+        text = text.Replace("\"musicvolume\":25", $"\"musicvolume\":{Number(music)}")
+                   .Replace("\"soundvolume\":50", $"\"soundvolume\":{Number(sound)}")
+                   .Replace("\"sensitivity\":1", $"\"sensitivity\":{Number(sensitivity)}")
+                   .Replace("\"quality\":2", $"\"quality\":{quality}");
+        Store.SetString("save", text);
+        PlayerDataControl.Load();
+        Assert.Equal("A", PlayerDataControl.playerdata.playername);
+        var us = PlayerDataControl.playerdata.usersetting;
+        Assert.Equal((musicShown, soundShown, sensitivityShown, qualityShown), (us.musicvolume, us.soundvolume, us.sensitivity, us.quality));
+    }
+
+    // JSON has no NaN: a string stands in for a value that is no number.
+    static string Number(float v) => float.IsNaN(v) ? "\"NaN\"" : v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     static void Put(string key, string? name)
     {
         if (name == null) return;
