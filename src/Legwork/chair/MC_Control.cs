@@ -86,6 +86,8 @@ public sealed partial class MC_Control : Component
 
     protected override void OnPhysicsStep()
     {
+        // No balance, no push: even a zero force wakes the body, and a chair kept awake never settles.
+        if (balence == 0f) return;
         _body ??= GetComponent<RigidBody>();
         _body?.AddForce(Vector3.UnitY * balence * Engine.Time.DeltaTime);
     }
@@ -462,7 +464,14 @@ public sealed partial class MC_Control : Component
             int s = legsStage[j];
             if (s == 1) { if (v < 30f) v += 20f * dt; else continue; }
             else if (s == 2) { if (v > -30f) v -= 20f * dt; else continue; }
-            else v = (v >= 0 ? 1f : -1f) * (MathF.Abs(v) - 5f * dt);
+            else
+            {
+                // Coast down and stop at rest. Stepping past zero would flip the target between 0 and −5·dt for ever;
+                // every new target wakes the chair, so an idle office chair never settled and slowly twisted.
+                float coast = (v >= 0 ? 1f : -1f) * MathF.Max(0f, MathF.Abs(v) - 5f * dt);
+                if (coast == v) continue;
+                v = coast;
+            }
             specials[j].TargetAngularVelocity = new Vector3(v, 0, 0);
         }
     }

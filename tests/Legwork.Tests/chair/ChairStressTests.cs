@@ -75,6 +75,45 @@ public class ChairStressTests
         Assert.True(GaitCommand.Upright(f.Body) > 0.95f);
     }
 
+    [Fact]
+    public void An_idle_office_chair_keeps_its_heading_and_its_wheels_under_the_seat()
+    {
+        var f = new ChairFixture(7);
+        f.Run(0.5f);
+        float heading = Heading(f.Body);
+        var feet = FeetUnderSeat(f);
+        float worstTurn = 0f, worstFoot = 0f;
+        for (int frame = 0; frame < 5 * 60; frame++)
+        {
+            f.Engine.Step(1f / 60f);
+            float turn = MathF.Abs(Heading(f.Body) - heading);
+            worstTurn = MathF.Max(worstTurn, MathF.Min(turn, 360f - turn));
+            var now = FeetUnderSeat(f);
+            for (int k = 0; k < 4; k++) worstFoot = MathF.Max(worstFoot, Vector2.Distance(feet[k], now[k]));
+        }
+        Assert.True(worstTurn < 3f, $"the seat turned {worstTurn:0.0}° with no key held");
+        Assert.True(worstFoot < 0.01f, $"a wheel wandered {worstFoot:0.000} m from under its corner");
+        for (int k = 0; k < 4; k++) Assert.Equal(0f, f.Control.specials[k].TargetAngularVelocity.X);
+    }
+
+    /// <summary>Heading of the seat about the vertical, degrees.</summary>
+    static float Heading(Legwork.Platform.Scenes.SceneObject body)
+    {
+        var side = Vector3.Transform(Vector3.UnitX, body.Rotation);
+        return MathF.Atan2(side.Z, side.X) * 180f / MathF.PI;
+    }
+
+    /// <summary>Ground-plane offsets of the four feet from the seat, in the seat's turning frame.</summary>
+    static Vector2[] FeetUnderSeat(ChairFixture f)
+    {
+        var turn = Quaternion.Conjugate(f.Body.Rotation);
+        return f.Data.foot.Select(foot =>
+        {
+            var p = Vector3.Transform(foot.Position - f.Body.Position, turn);
+            return new Vector2(p.X, p.Z);
+        }).ToArray();
+    }
+
     [Theory]
     [MemberData(nameof(Types))]
     public void The_automatic_gait_walks_every_type_forward_without_tipping(int type)
