@@ -10,12 +10,13 @@ namespace Legwork.frontend;
 /// </summary>
 public sealed class CameraFront : Component
 {
-    /// <summary>Metres ahead of the camera, along its view direction: nearer than a followed chair usually is, so
-    /// the display stands clearly in front of it.</summary>
-    public float distance = 1.9f;
+    /// <summary>Metres ahead of the camera, along its view direction: nearer than a followed chair (4.5 m) so the
+    /// display stands in front of it, far enough that a tall chair and its stand fit between the chair menu's title
+    /// card and its bottom panel.</summary>
+    public float distance = 2.8f;
 
-    /// <summary>Metres below the view's centre line (a chair's middle stands about 0.4 m above its stand).</summary>
-    public float drop = 0.36f;
+    /// <summary>Metres below the view's centre line: the stand's near edge just clears the bottom panel.</summary>
+    public float drop = 0.24f;
 
     protected override void OnFirstActive() => place();
     protected override void OnAfterFrame() => place();

@@ -53,9 +53,11 @@ public static class MainScene
         menu.menupanels[0].SetActive(true);
         if (LaunchSettings.Panel == ChairsPanel)
         {
-            // A look at the chair selection menu on this stage: no panel, no display chair.
+            // A look at the chair selection menu on this stage: no panel, no display chair or stand of the menu's own.
             menu.startpanel = -1;
             turntable.SetActive(false);
+            engine.Find("Stand")?.SetActive(false);
+            if (LaunchSettings.Chair is int chair) PlayerDataControl.playerdata.defaultchair = chair;
             ChangeChairTemplate.Open(engine, null);
         }
     }

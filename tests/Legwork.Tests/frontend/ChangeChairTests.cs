@@ -62,6 +62,29 @@ public sealed class ChangeChairTests : IDisposable
         Assert.Equal(8, menu.ChairDisplay.Count);
     }
 
+    [Theory]
+    [InlineData(45f, 0f)]
+    [InlineData(60f, 20f)]  // a level's camera, looking down on its chair
+    public void The_stand_and_a_tall_chair_on_it_fit_between_the_title_card_and_the_bottom_panel(float fieldOfView, float pitch)
+    {
+        var cam = _game.Engine.CreateObject("Main Camera");
+        cam.Position = new Vector3(0, 1.2f, -3f);
+        cam.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch * MathF.PI / 180f);
+        cam.AddComponent<Camera>().FieldOfView = fieldOfView;
+        var stand = Open(0).Object.Find("Stand")!.Position;
+
+        // Screen height (1 top, -1 bottom) of a point, as the camera sees it.
+        float height(Vector3 p)
+        {
+            var local = Vector3.Transform(p - cam.Position, Quaternion.Inverse(cam.Rotation));
+            return local.Y / local.Z / MathF.Tan(fieldOfView * MathF.PI / 360f);
+        }
+        // The panel covers the bottom 290 of 1080 reference pixels, the title card the top 146.
+        const float panelTop = -1f + 2f * 290f / 1080f, cardBottom = 1f - 2f * 146f / 1080f;
+        Assert.InRange(height(stand + new Vector3(0, 0, -0.42f)), panelTop, cardBottom);  // the disc's near edge
+        Assert.InRange(height(stand + new Vector3(0, 1.05f, 0.2f)), panelTop, cardBottom); // the top of a tall back
+    }
+
     [Fact]
     public void Display_models_carry_the_looks_and_nothing_of_the_physics()
     {
