@@ -21,7 +21,9 @@ public static class Program
         var lang = new Option<int?>("--lang") { Description = "Language 0 English, 1 Traditional Chinese, 2 Simplified Chinese, 3 Japanese." };
         chair.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is int c && (c < 0 || c > 7)) r.AddError("--chair must be 0 to 7."); });
         lang.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is int l && (l < 0 || l > 3)) r.AddError("--lang must be 0 to 3."); });
-        level.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is int l && l < 0) r.AddError("--level must not be negative."); });
+        const int lastLevel = Legwork.levels.LevelControl.LevelCount - 1;
+        level.Description = $"Level index 0 to {lastLevel}.";
+        level.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is int l && (l < 0 || l > lastLevel)) r.AddError($"--level must be 0 to {lastLevel}."); });
 
         var play = new Command("play", "Open a window straight in a scene.") { scene, level, chair, lang };
         play.SetAction(p =>

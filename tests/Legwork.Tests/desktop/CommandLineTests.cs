@@ -11,6 +11,9 @@ public class CommandLineTests
     [InlineData("shot", "--scene", "NoSuchScene", "--out", "x.png")]
     [InlineData("play", "--scene", "Playground", "--chair", "9")]
     [InlineData("bench", "--seconds", "-1")]
+    [InlineData("shot", "--scene", "Levels", "--level", "12", "--out", "x.png")]
+    [InlineData("bench", "--scene", "Levels", "--level", "99")]
+    [InlineData("play", "--scene", "Levels", "--level", "-1")]
     public void Bad_arguments_give_usage_and_exit_code_2(params string[] args)
     {
         var err = Console.Error;
