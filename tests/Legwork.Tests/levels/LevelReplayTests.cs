@@ -12,13 +12,10 @@ public class LevelReplayTests
 {
     const int Attempts = 3;
 
-    public static TheoryData<int> Levels() => new() { 0, 1, 3, 4, 5, 6, 8, 9, 10, 11 };
+    public static TheoryData<int> Levels() => new() { 0, 1, 3, 4, 5, 6, 7, 8, 9, 10, 11 };
 
-    /// <summary>
-    /// Routes that get through too seldom for a test that must hold: level 3's stone pushing (about three runs in
-    /// five) and level 8's bridge and plank (about five in six; a failed attempt often fails again).
-    /// </summary>
-    public static TheoryData<int> Pending() => new() { 2, 7 };
+    /// <summary>Level 3's stone pushing gets through in about three runs in five: too seldom for a test that must hold.</summary>
+    public static TheoryData<int> Pending() => new() { 2 };
 
     [Theory]
     [MemberData(nameof(Levels))]

@@ -104,13 +104,12 @@ internal static class LevelRoutes
             {
                 to(0, 2.6);
                 var bridge = swing("Bridge");
-                wait(() => bridge.stage == 3, "() => bridge.stage == 3");
-                to(0, 5, 11);
-                wait(() => bridge.stage == 1, "() => bridge.stage == 1");
-                to(1.0, 5, 18); to(5, 5, 20); save();
+                wait(() => bridge.stage == 1, "the bridge across the gap");
+                to(0, 7.8, 18); to(0, 10); save(); to(0, 10.5);
                 var plank = swing("Plank");
-                wait(() => plank.stage == 3, "() => plank.stage == 3");
-                to(11.2, 5);
+                wait(() => plank.stage == 1, "the plank tilted");
+                wait(() => plank.stage == 3, "the plank level again");
+                to(0, 16.2);
                 break;
             }
             case 8:
