@@ -18,6 +18,9 @@ public sealed class InterfaceRenderer : IDisposable
 
     readonly FontLibrary _fonts;
     readonly List<UiElement> _drawList = new();
+    readonly List<(Canvas Canvas, int Start, int End, float Depth)> _runs = new();
+    static readonly Comparer<(Canvas Canvas, int Start, int End, float Depth)> FarthestFirst = Comparer<(Canvas Canvas, int Start, int End, float Depth)>.Create((a, b) =>
+        a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Start.CompareTo(b.Start));
     readonly List<UiFont> _search = new();
     readonly Dictionary<UiFont, (int Version, int[] Chain)> _chains = new(ReferenceEqualityComparer.Instance);
     readonly List<string> _names = new();
@@ -38,21 +41,29 @@ public sealed class InterfaceRenderer : IDisposable
         _drawList.Clear();
         engine.Interface.CollectDrawList(_drawList);
         WantGlyphs();
-        Canvas? current = null;
-        bool skip = false;
-        float fontScale = 1f;
-        for (int i = 0; i < _drawList.Count; i++)
+        // World-space sheets go first, farthest first, so a nearer sign covers a farther one and every
+        // screen canvas stays over all of them; screen canvases keep their own order.
+        _runs.Clear();
+        for (int i = 0; i < _drawList.Count;)
         {
-            var e = _drawList[i];
-            var canvas = e.Canvas;
+            var canvas = _drawList[i].Canvas;
+            int start = i;
+            while (i < _drawList.Count && _drawList[i].Canvas == canvas) i++;
             if (canvas == null) continue;
-            if (canvas != current)
-            {
-                current = canvas;
-                skip = !Place(canvas, world, out fontScale);
-            }
-            if (!skip) DrawElement(e, fontScale);
+            float depth = float.NaN;
+            if (canvas.WorldSpace && (world == null || !world.ViewDepth(canvas.Object.Position, out depth))) continue;
+            _runs.Add((canvas, start, i, depth));
         }
+        int worldRuns = 0;
+        for (int i = 0; i < _runs.Count; i++)
+            if (_runs[i].Canvas.WorldSpace) { var run = _runs[i]; _runs.RemoveAt(i); _runs.Insert(worldRuns++, run); }
+        _runs.Sort(0, worldRuns, FarthestFirst);
+        foreach (var (canvas, start, end, _) in _runs)
+        {
+            if (!Place(canvas, world, out float fontScale)) continue;
+            for (int i = start; i < end; i++) DrawElement(_drawList[i], fontScale);
+        }
+        _runs.Clear();
         _drawList.Clear();
     }
 

@@ -68,6 +68,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         return true;
     }
 
+    /// <summary>Distance of a world point in front of the camera of the last drawn view; false when behind or no view.</summary>
+    public bool ViewDepth(Vector3 world, out float depth)
+    {
+        depth = 0f;
+        if (!_hasView) return false;
+        depth = Vector4.Transform(new Vector4(world, 1f), _lastViewProj).W;
+        return depth > 1e-4f;
+    }
+
     /// <summary>Objects drawn in the last frame (after distance and view culling).</summary>
     public int DrawnObjects { get; private set; }
 

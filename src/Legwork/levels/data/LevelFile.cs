@@ -304,8 +304,9 @@ public static class LevelFile
             canvas.SetReferenceResolution((int)(width / 0.005f), (int)(height / 0.005f));
             var back = canvas.Add(new Image("Back") { Color = new UiColor(0.05f, 0.07f, 0.11f, 0.6f), CornerRadius = 24 });
             back.Stretch();
-            var label = canvas.Add(new Label("Hint") { FontSize = fontSize, Color = UiColor.White });
-            label.Stretch(24, 12, 24, 12);
+            // Shrinks to fit: the same box holds texts of four languages, some far longer than others.
+            var label = canvas.Add(new Label("Hint") { FontSize = fontSize, Color = UiColor.White, AutoSize = true, MinFontSize = 16 });
+            label.Stretch(28, 22, 28, 22);
             TextCode.add(obj, label, keys.ToArray());
         }
 
