@@ -12,10 +12,15 @@ public class LevelReplayTests
 {
     const int Attempts = 3;
 
-    public static TheoryData<int> Levels() => new() { 0, 1, 3, 4, 5, 6, 7, 8, 9, 10, 11 };
+    /// <summary>Pushing four stones with a wobbly chair goes wrong more often; a player would retry too.</summary>
+    const int StoneAttempts = 5;
 
-    /// <summary>Level 3's stone pushing gets through in about three runs in five: too seldom for a test that must hold.</summary>
-    public static TheoryData<int> Pending() => new() { 2 };
+    public static TheoryData<int> Levels()
+    {
+        var d = new TheoryData<int>();
+        for (int i = 0; i < 12; i++) d.Add(i);
+        return d;
+    }
 
     [Theory]
     [MemberData(nameof(Levels))]
@@ -23,7 +28,8 @@ public class LevelReplayTests
     {
         using var s = new LevelScene(level);
         var failures = new List<string>();
-        for (int attempt = 0; attempt < Attempts; attempt++)
+        int attempts = level == 2 ? StoneAttempts : Attempts;
+        for (int attempt = 0; attempt < attempts; attempt++)
         {
             var pilot = new Pilot(s.engine, () => s.chair.body);
             try
@@ -44,8 +50,4 @@ public class LevelReplayTests
         }
         Assert.Fail($"level {level + 1}: no attempt got through:\n" + string.Join("\n", failures));
     }
-
-    [Theory(Skip = "the route gets through in some runs only; see Pending")]
-    [MemberData(nameof(Pending))]
-    public void Chair_zero_walks_the_harder_level_to_its_finish(int level) => Chair_zero_walks_the_level_to_its_finish(level);
 }
