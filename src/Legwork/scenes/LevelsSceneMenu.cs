@@ -11,8 +11,24 @@ namespace Legwork.scenes;
 /// <summary>The level scene's interface: heads-up texts, notices, the in-level menu with its key list, the settings page.</summary>
 public static class LevelsSceneMenu
 {
-    /// <summary>Short names of the ten rebindable actions by key index, as the key list shows them.</summary>
-    static readonly string[] KeyTitles = { "LB", "LF", "RF", "RB", "LB", "LF", "RF", "RB", "1", "2" };
+    /// <summary>Names of the ten rebindable actions by key index, as the key list shows them, one text per language.</summary>
+    static readonly string[][] KeyTitles =
+    {
+        new[] { "Left back ↑", "左後腳 ↑", "左后腿 ↑", "左後ろ脚 ↑" },
+        new[] { "Left front ↑", "左前腳 ↑", "左前腿 ↑", "左前脚 ↑" },
+        new[] { "Right front ↑", "右前腳 ↑", "右前腿 ↑", "右前脚 ↑" },
+        new[] { "Right back ↑", "右後腳 ↑", "右后腿 ↑", "右後ろ脚 ↑" },
+        new[] { "Left back ↓", "左後腳 ↓", "左后腿 ↓", "左後ろ脚 ↓" },
+        new[] { "Left front ↓", "左前腳 ↓", "左前腿 ↓", "左前脚 ↓" },
+        new[] { "Right front ↓", "右前腳 ↓", "右前腿 ↓", "右前脚 ↓" },
+        new[] { "Right back ↓", "右後腳 ↓", "右后腿 ↓", "右後ろ脚 ↓" },
+        new[] { "Ability 1", "能力 1", "能力 1", "アビリティ 1" },
+        new[] { "Ability 2", "能力 2", "能力 2", "アビリティ 2" },
+    };
+
+    /// <summary>The save-point key is fixed, so the key list names it on a row of its own that cannot be rebound.</summary>
+    static readonly string[] SavePointTitle = { "Save point", "存檔點", "存档点", "セーブポイント" };
+    public const string SavePointKey = "SPACE";
 
     public static void Build(Engine engine, LevelControl lc)
     {
@@ -42,7 +58,7 @@ public static class LevelsSceneMenu
         var nextText = Text(next, "Text", "", 44, TextAlignment.Center);
         nextText.Stretch();
         nextText.Color = MenuStyle.Accent;
-        void render() => nextText.Text = Translation.getstring("press") + " SPACE " + Translation.getstring("tonextlevel");
+        void render() => nextText.Text = Translation.getstring("press") + " " + SavePointKey + " " + Translation.getstring("tonextlevel");
         render();
         canvas.Object.AddComponent(new LanguageListener(render));
         next.SetActive(false);
@@ -107,9 +123,10 @@ public static class LevelsSceneMenu
             {
                 int index = i;
                 var b = MenuStyle.button(obj, card, "Key" + i, null, new Vector2(520, 56), MenuStyle.SmallSize);
-                b.Label!.Text = KeyTitles[i];
-                b.Label.Alignment = TextAlignment.Left;
-                b.Label.Stretch(20, 4, 20, 4);
+                var title = b.Label!;
+                LocalText.add(obj, title, KeyTitles[i]);
+                title.Alignment = TextAlignment.Left;
+                title.Stretch(20, 4, 20, 4);
                 b.Place(UiAnchor.Top, new Vector2(0, y), b.SizeDelta, UiAnchor.Top);
                 b.Clicked.Add(() => lc.keyrebind(index));
                 var value = Text(b, "Key", "", MenuStyle.SmallSize, TextAlignment.Right);
@@ -120,6 +137,15 @@ public static class LevelsSceneMenu
             }
             y += 10;
         }
+        var save = card.Add(new Image("SavePointKey") { Color = new UiColor(1f, 1f, 1f, 0.06f), CornerRadius = 12 });
+        save.Place(UiAnchor.Top, new Vector2(0, y), new Vector2(520, 56), UiAnchor.Top);
+        var saveName = Text(save, "Name", "", MenuStyle.SmallSize, TextAlignment.Left);
+        saveName.Stretch(20, 4, 20, 4);
+        saveName.Color = MenuStyle.SoftText;
+        LocalText.add(obj, saveName, SavePointTitle);
+        var saveKey = Text(save, "Key", SavePointKey, MenuStyle.SmallSize, TextAlignment.Right);
+        saveKey.Stretch(20, 4, 20, 4);
+        saveKey.Color = MenuStyle.SoftText;
         link(rows);
         return rows;
     }
