@@ -149,6 +149,7 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
             var group = Levels[lv].GetComponent<Levels>();
             group?.setup();
             group?.resetpos();
+            showHints(Levels[lv], true);
             Levels[lv].SetActive(true);
         }
         started = false;
@@ -211,9 +212,18 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
         PlayerDataControl.updatetimerecord(time, level);
         ended = true;
         showTime();
+        // The signs would show half-hidden behind the finish notice; the next start brings them back.
+        if (level >= 0 && level < Levels.Count) showHints(Levels[level], false);
         FinishMessage(timetoString(time));
         AutosplitData.splitIndex = 8;
         next?.SetActive(true);
+    }
+
+    /// <summary>Shows or hides the hint signs of a level group: its world-space sheets.</summary>
+    static void showHints(SceneObject group, bool show)
+    {
+        foreach (var sign in group.GetComponentsInChildren<Canvas>(includeInactive: true))
+            if (sign.WorldSpace && sign.Object != group) sign.Object.SetActive(show);
     }
 
     public void FinishMessage(string message)

@@ -152,10 +152,13 @@ public class LevelControlTests : IDisposable
         Assert.True(lc.next!.ActiveSelf);
         var notice = _s.engine.Find("Finish")!;
         Assert.Equal("01:02.500", ((Label)notice.GetComponent<Canvas>()!.Root.GetChild(1)).Text);
+        var sign = lc.Levels[0].Find("Hint1")!;
+        Assert.False(sign.ActiveSelf);          // no sign half-hidden behind the notice
         _s.run(1f);
         Assert.Equal(62.5f, lc.time);           // the timer stands still after the finish
 
         lc.setnewLevel(0);
+        Assert.True(sign.ActiveSelf);
         lc.startedtimer();
         lc.time = 70f;
         lc.endgame();
