@@ -12,11 +12,15 @@ public readonly record struct JointDrive(float PositionSpring, float PositionDam
 
     internal JointDrive Checked(string name)
     {
+        // Drives are set on every leg press: build the member names only for the error.
+        if (Valid(PositionSpring) && Valid(PositionDamper) && !float.IsNaN(MaximumForce) && MaximumForce >= 0) return this;
         PhysicsCheck.NonNegative(PhysicsCheck.Finite(PositionSpring, name + ".PositionSpring"), name + ".PositionSpring");
         PhysicsCheck.NonNegative(PhysicsCheck.Finite(PositionDamper, name + ".PositionDamper"), name + ".PositionDamper");
         PhysicsCheck.NonNegative(MaximumForce, name + ".MaximumForce");
         return this;
     }
+
+    static bool Valid(float v) => float.IsFinite(v) && v >= 0;
 
     internal bool IsActive => (PositionSpring > 0 || PositionDamper > 0) && MaximumForce > 0;
 }

@@ -8,6 +8,7 @@ public readonly record struct SoftJointLimit(float Limit, float Bounciness = 0f,
 {
     internal SoftJointLimit Checked(string name)
     {
+        if (float.IsFinite(Limit) && float.IsFinite(Bounciness) && float.IsFinite(ContactDistance)) return this;
         PhysicsCheck.Finite(Limit, name + ".Limit");
         PhysicsCheck.Finite(Bounciness, name + ".Bounciness");
         PhysicsCheck.Finite(ContactDistance, name + ".ContactDistance");

@@ -17,6 +17,8 @@ public sealed class Scheduler
     }
 
     readonly List<Entry> _entries = new();
+    // Finished entries are reused: a repeating gait or a knock schedules a call every few frames.
+    readonly Stack<Entry> _free = new();
     readonly GameTime _time;
     readonly Action<Component, string, Exception> _onError;
 
@@ -34,11 +36,11 @@ public sealed class Scheduler
         ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(action);
         if (!float.IsFinite(delay) || !float.IsFinite(interval)) throw new ArgumentException("Delay and interval must be finite.");
-        _entries.Add(new Entry
-        {
-            Owner = owner, Name = name, Action = action, RealTime = realTime, Interval = interval,
-            Due = Now(realTime) + Math.Max(0, delay),
-        });
+        var e = _free.Count > 0 ? _free.Pop() : new Entry();
+        e.Owner = owner; e.Name = name; e.Action = action; e.RealTime = realTime; e.Interval = interval;
+        e.Due = Now(realTime) + Math.Max(0, delay);
+        e.Cancelled = false;
+        _entries.Add(e);
     }
 
     public void Cancel(Component owner, string name)
@@ -71,6 +73,14 @@ public sealed class Scheduler
             try { e.Action(); }
             catch (Exception ex) { _onError(e.Owner, "scheduled call " + e.Name, ex); }
         }
-        _entries.RemoveAll(static e => e.Cancelled);
+        int kept = 0;
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (!e.Cancelled) { _entries[kept++] = e; continue; }
+            e.Owner = null!; e.Action = null!;
+            _free.Push(e);
+        }
+        _entries.RemoveRange(kept, _entries.Count - kept);
     }
 }

@@ -22,6 +22,7 @@ public sealed class Legs1 : Component
 
     /// <summary>Impact speed, m/s, at and above which a knock plays at full volume.</summary>
     const float FullVolumeSpeed = 0.8f;
+    Action? _checkendedSource, _doublecancel;
 
     protected override void OnFirstActive()
     {
@@ -52,8 +53,8 @@ public sealed class Legs1 : Component
         player.Volume = MathF.Min(force / FullVolumeSpeed, 1f) * (setting / 100f);
         player.Play();
         (audioSources ??= new List<SoundPlayer>()).Add(player);
-        Invoke(nameof(checkendedSource), checkendedSource, (clip?.Length ?? 0f) + 0.05f);
-        Invoke(nameof(doublecancel), doublecancel, 0.1f);
+        Invoke(nameof(checkendedSource), _checkendedSource ??= checkendedSource, (clip?.Length ?? 0f) + 0.05f);
+        Invoke(nameof(doublecancel), _doublecancel ??= doublecancel, 0.1f);
     }
 
     public void doublecancel() => isbottom = true;

@@ -501,8 +501,10 @@ public sealed partial class MC_Control : Component
         left = !left;
         // Without a music controller the gait keeps its own period.
         if (BGMControl.Instance != null) speedinput = MathF.Max(speedinput, BGMControl.Instance.speeddddd);
-        Invoke(nameof(walkingSim), walkingSim, speedinput);
+        Invoke(nameof(walkingSim), _walkingSim ??= walkingSim, speedinput);
     }
+
+    Action? _walkingSim;
 
     public void SetSavePoint()
     {
