@@ -86,6 +86,9 @@ public class LevelFileTests
     [InlineData("{ \"objects\": [], \"gravity\": 2 }", "gravity")]
     [InlineData("{ \"objects\": [ { \"name\": \"A\" }, { \"name\": \"A\" } ] }", "used by another object")]
     [InlineData("{ \"objects\": [ { \"name\": \"B\", \"NewButton\": { \"target\": \"Nowhere\" } } ] }", "names no object")]
+    [InlineData("{ \"objects\": [ { \"name\": \"H\", \"hint\": { \"texts\": [\"a\", \"b\", \"c\"] } } ] }", "four non-empty texts")]
+    [InlineData("{ \"objects\": [ { \"name\": \"H\", \"hint\": { \"keys\": [\"back\"], \"texts\": [\"a\", \"b\", \"c\", \"d\"] } } ] }", "not both")]
+    [InlineData("{ \"objects\": [ { \"name\": \"H\", \"hint\": { } } ] }", "at least one text key")]
     public void A_broken_file_is_refused_with_its_name(string json, string problem)
     {
         var ex = Assert.Throws<LevelDataException>(() => LevelFile.parse(_engine, json, "level07.json", "T", 6));

@@ -31,6 +31,22 @@ public class PlateTests : IDisposable
     }
 
     [Fact]
+    public void The_stone_level_sign_says_what_to_do_in_the_current_language()
+    {
+        var s = at(SavePoints.StoneLevel);
+        var label = (Legwork.Platform.Interface.Label)s.lc.Levels[SavePoints.StoneLevel].Find("Hint1")!
+            .GetComponent<Legwork.Platform.Interface.Canvas>()!.Find("Hint")!;
+        try
+        {
+            Legwork.frontend.Translation.LanguageID = 2;
+            Legwork.frontend.Translation.ChangeLanguage();
+            Assert.Contains("4つの石", label.Text);
+        }
+        finally { Legwork.frontend.Translation.LanguageID = 3; Legwork.frontend.Translation.ChangeLanguage(); }
+        Assert.Equal("Push the four stones onto the four plates.", label.Text);
+    }
+
+    [Fact]
     public void A_stone_that_leaves_its_plate_darkens_it_and_lights_it_again_on_return()
     {
         var s = at(SavePoints.StoneLevel);

@@ -291,8 +291,13 @@ public static class LevelFile
 
         void hint(FieldReader r, SceneObject obj)
         {
+            // Text keys of the text table, or, for a sign the table has no key for, its own four texts.
             var keys = r.texts("keys");
-            if (keys.Count == 0) throw r.fail("keys", "needs at least one text key");
+            var own = r.texts("texts");
+            if (keys.Count == 0 && own.Count == 0) throw r.fail("keys", "needs at least one text key, or four texts in 'texts'");
+            if (keys.Count > 0 && own.Count > 0) throw r.fail("texts", "a sign has either text keys or its own texts, not both");
+            if (own.Count > 0 && (own.Count != 4 || own.Exists(string.IsNullOrWhiteSpace)))
+                throw r.fail("texts", "needs four non-empty texts, one per language");
             foreach (var k in keys)
                 if (typeof(TranslationData).GetField(k) == null) throw r.fail("keys", $"'{k}' is not a text key");
             float width = r.num("width", 2.4f, 0.1f, 50f);
@@ -307,7 +312,8 @@ public static class LevelFile
             // Shrinks to fit: the same box holds texts of four languages, some far longer than others.
             var label = canvas.Add(new Label("Hint") { FontSize = fontSize, Color = UiColor.White, AutoSize = true, MinFontSize = 16 });
             label.Stretch(28, 22, 28, 22);
-            TextCode.add(obj, label, keys.ToArray());
+            if (own.Count > 0) LocalText.add(obj, label, own.ToArray());
+            else TextCode.add(obj, label, keys.ToArray());
         }
 
         SceneObject named(FieldReader r, string field, string name)
