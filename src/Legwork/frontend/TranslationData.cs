@@ -79,8 +79,8 @@ public sealed class TranslationData
     public List<string> Mlevel1_2 = new() { "But you can only do this twice in a level.", "但每一關只能使用兩次。", "但每一关只能使用两次。", "ただし、1つのレベルで使えるのは2回までです。" };
     public List<string> Mlevel1_3 = new() { "This is the goal.", "這裡是終點。", "这里是终点。", "ここがゴールです。" };
     public List<string> Mlevel1_4 = new() { "Enjoy your chair.", "好好享受你的椅子吧。", "好好享受你的椅子吧。", "椅子を楽しんでね。" };
-    public List<string> tonextlevel = new() { "to the next level", "前往下一關", "前往下一关", "次のレベルへ" };
-    public List<string> press = new() { "Press", "按下", "按下", "押す" };
+    public List<string> tonextlevel = new() { "to the next level", "前往下一關", "前往下一关", "を押すと次のレベルへ" };
+    public List<string> press = new() { "Press", "按下", "按下", "キー" };
     public List<string> hold = new() { "Hold", "長按", "长按", "長押し" };
     public List<string> Mlevel4_1 = new() { "not every chair can go through all the levels", "不是每張椅子都能通過所有關卡", "不是每把椅子都能通过所有关卡", "すべての椅子がすべてのレベルを越えられるわけではない" };
     public List<string> Mlevel4_2 = new() { "But if you want to try, all chairs can pass this levels", "但如果你想試試，所有椅子都能通過這一關", "但如果你想试试，所有椅子都能通过这一关", "でも挑戦したいなら、このレベルはどの椅子でも越えられる" };

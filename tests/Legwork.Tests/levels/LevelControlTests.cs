@@ -97,6 +97,20 @@ public class LevelControlTests : IDisposable
     }
 
     [Fact]
+    public void The_next_level_line_reads_in_order_in_japanese()
+    {
+        var line = (Label)lc.next!.GetChild(0);
+        try
+        {
+            Translation.LanguageID = 2;
+            Translation.ChangeLanguage();
+            Assert.Equal("キー SPACE を押すと次のレベルへ", line.Text);
+        }
+        finally { Translation.LanguageID = 3; Translation.ChangeLanguage(); }
+        Assert.Equal("Press SPACE to the next level", line.Text);
+    }
+
+    [Fact]
     public void The_back_to_save_point_item_is_grey_until_a_save_point_and_again_after_the_finish()
     {
         var back = lc.selectitems[0];
