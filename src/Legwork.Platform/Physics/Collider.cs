@@ -93,6 +93,18 @@ public abstract class Collider : Component
 
     internal Vector3 AbsScale() => Vector3.Abs(Object.LossyScale);
 
+    /// <summary>The object's scale the shapes were last sized for; a moved object whose scale differs is resized.</summary>
+    internal Vector3 SizedScale;
+
+    internal void RescaleIfNeeded()
+    {
+        var scale = AbsScale();
+        if (scale == SizedScale) return;
+        SizedScale = scale;
+        if (this is MeshCollider) { Engine.Physics.ReplaceShapes(this); Engine.Physics.ColliderMassChanged(this); }
+        else SizeChanged();
+    }
+
     /// <summary>Called by size setters: cheap in-place resize, no new shapes.</summary>
     protected void SizeChanged()
     {

@@ -186,6 +186,7 @@ public sealed partial class PhysicsWorld
     {
         if (c.Registered) return;
         c.Registered = true;
+        c.SizedScale = c.AbsScale();
         c.CreateShapes();
         _colliders.Add(c);
         c.PoseHandler ??= _ => ColliderMoved(c);
@@ -283,6 +284,8 @@ public sealed partial class PhysicsWorld
 
     void ColliderMoved(Collider c)
     {
+        // Scale changes arrive here too (a pressed button grows its target).
+        c.RescaleIfNeeded();
         if (c.StaticBody != null)
         {
             c.StaticBody.Position = c.Object.Position;
