@@ -133,6 +133,32 @@ public class PlateTests : IDisposable
         Assert.Equal("Levels 12", s.lc.LevelName!.Text);
     }
 
+    [Fact]
+    public void Level_ones_button_raises_its_post_only_while_held_down()
+    {
+        var s = at(0);
+        var button = s.lc.Levels[0].Find("ButtonPit/Button")!;
+        var post = s.lc.Levels[0].Find("Gatepost")!;
+        s.run(2f);
+        Assert.True(button.LocalPosition.Y >= 0.2f, $"button sags to {button.LocalPosition.Y} by itself");
+        Assert.Equal(1f, post.LocalScale.Y);
+
+        // About one chair leg's share of the chair's weight.
+        var weight = s.engine.CreateObject("Weight");
+        weight.Position = button.Position + new Vector3(0, 0.15f, 0);
+        weight.AddComponent<BoxCollider>().Size = new Vector3(0.2f);
+        weight.AddComponent<RigidBody>().Mass = 1.5f;
+        s.run(3f);
+        Assert.True(button.LocalPosition.Y < 0.2f);
+        float grown = post.LocalScale.Y;
+        Assert.InRange(grown, 1.3f, 2.01f);
+
+        s.engine.Destroy(weight);
+        s.run(2f);
+        Assert.True(button.LocalPosition.Y >= 0.2f);
+        Assert.InRange(post.LocalScale.Y, grown, grown + 0.05f);
+    }
+
     static void place(Legwork.Platform.Scenes.SceneObject o, Vector3 p)
     {
         o.SetPositionAndRotation(new Vector3(p.X, 0.2f, p.Z), Quaternion.Identity);
