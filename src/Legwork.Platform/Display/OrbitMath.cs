@@ -8,21 +8,7 @@ internal static class OrbitMath
     public const float Deg = MathF.PI / 180f;
 
     /// <summary>The rotation whose forward (+z) points along <paramref name="forward"/> with <paramref name="up"/> as near up as possible.</summary>
-    public static Quaternion LookRotation(Vector3 forward, Vector3 up)
-    {
-        if (forward.LengthSquared() < 1e-12f) return Quaternion.Identity;
-        var z = Vector3.Normalize(forward);
-        var x = Vector3.Cross(up, z);
-        if (x.LengthSquared() < 1e-10f) x = Vector3.Cross(MathF.Abs(z.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX, z);
-        x = Vector3.Normalize(x);
-        var y = Vector3.Cross(z, x);
-        var m = new Matrix4x4(
-            x.X, x.Y, x.Z, 0,
-            y.X, y.Y, y.Z, 0,
-            z.X, z.Y, z.Z, 0,
-            0, 0, 0, 1);
-        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
-    }
+    public static Quaternion LookRotation(Vector3 forward, Vector3 up) => Legwork.Platform.Scenes.Orientation.Look(forward, up);
 
     /// <summary>Yaw in degrees of a direction's horizontal part: 0 along +z, 90 along +x. NaN when it has none.</summary>
     public static float Yaw(Vector3 direction)

@@ -286,33 +286,9 @@ public sealed class MainMenuControl : Component
         }
     }
 
-    /// <summary>minutes:seconds.milliseconds, at least two minute digits, milliseconds cut (not rounded).</summary>
+    /// <summary>minutes:seconds.milliseconds, at least two minute digits, milliseconds cut (not rounded); a damaged time reads 0.</summary>
     public static string timetoString(float time)
-    {
-        if (!float.IsFinite(time) || time < 0f) time = 0f;
-        var text = new System.Text.StringBuilder();
-        if (time >= 60f)
-        {
-            int m = (int)MathF.Floor(time / 60f);
-            if (m <= 9) text.Append('0');
-            text.Append(m.ToString(CultureInfo.InvariantCulture)).Append(':');
-            time -= 60f * m;
-        }
-        else text.Append("00:");
-        if (time > 0f)
-        {
-            int s = (int)MathF.Floor(time);
-            if (s <= 9) text.Append('0');
-            text.Append(s.ToString(CultureInfo.InvariantCulture)).Append('.');
-            time -= s;
-        }
-        else text.Append("00.");
-        int k = (int)MathF.Floor(1000f * time);
-        if (k <= 9) text.Append("00");
-        else if (k <= 99) text.Append('0');
-        text.Append(k.ToString(CultureInfo.InvariantCulture));
-        return text.ToString();
-    }
+        => Legwork.levels.LevelControl.timetoString(!float.IsFinite(time) || time < 0f ? 0f : time);
 
     void showrecords()
     {
