@@ -1,7 +1,7 @@
+using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Legwork.Platform;
 using Legwork.Platform.Physics;
-using System.Numerics;
 
 namespace Legwork.Bench;
 

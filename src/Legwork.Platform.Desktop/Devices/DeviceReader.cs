@@ -209,9 +209,17 @@ public sealed class DeviceReader : IInputSource
 
     static UiKey? UiKeyOf(int key) => key switch
     {
-        265 => UiKey.Up, 264 => UiKey.Down, 263 => UiKey.Left, 262 => UiKey.Right,
-        257 or 335 => UiKey.Confirm, 32 => UiKey.Space, 256 => UiKey.Cancel,
-        259 => UiKey.Backspace, 261 => UiKey.Delete, 268 => UiKey.Home, 269 => UiKey.End,
+        265 => UiKey.Up,
+        264 => UiKey.Down,
+        263 => UiKey.Left,
+        262 => UiKey.Right,
+        257 or 335 => UiKey.Confirm,
+        32 => UiKey.Space,
+        256 => UiKey.Cancel,
+        259 => UiKey.Backspace,
+        261 => UiKey.Delete,
+        268 => UiKey.Home,
+        269 => UiKey.End,
         _ => null,
     };
 }

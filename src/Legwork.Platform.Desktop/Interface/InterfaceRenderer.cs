@@ -2,8 +2,8 @@ using System.Numerics;
 using Legwork.Platform.Desktop.Text;
 using Legwork.Platform.Interface;
 using Raylib_cs;
-using RColor = Raylib_cs.Color;
 using Image = Legwork.Platform.Interface.Image;
+using RColor = Raylib_cs.Color;
 
 namespace Legwork.Platform.Desktop.Interface;
 

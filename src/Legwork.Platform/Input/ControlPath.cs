@@ -81,10 +81,23 @@ public static class ControlPath
 
     static readonly Dictionary<string, string> Named = new(StringComparer.OrdinalIgnoreCase)
     {
-        ["escape"] = "Esc", ["backquote"] = "`", ["minus"] = "-", ["equals"] = "=", ["leftBracket"] = "[",
-        ["rightBracket"] = "]", ["backslash"] = "\\", ["semicolon"] = ";", ["quote"] = "'", ["comma"] = ",",
-        ["period"] = ".", ["slash"] = "/", ["leftCtrl"] = "Left Ctrl", ["rightCtrl"] = "Right Ctrl",
-        ["capsLock"] = "Caps Lock", ["pageUp"] = "Page Up", ["pageDown"] = "Page Down",
+        ["escape"] = "Esc",
+        ["backquote"] = "`",
+        ["minus"] = "-",
+        ["equals"] = "=",
+        ["leftBracket"] = "[",
+        ["rightBracket"] = "]",
+        ["backslash"] = "\\",
+        ["semicolon"] = ";",
+        ["quote"] = "'",
+        ["comma"] = ",",
+        ["period"] = ".",
+        ["slash"] = "/",
+        ["leftCtrl"] = "Left Ctrl",
+        ["rightCtrl"] = "Right Ctrl",
+        ["capsLock"] = "Caps Lock",
+        ["pageUp"] = "Page Up",
+        ["pageDown"] = "Page Down",
     };
 
     // "leftArrow" -> "Left Arrow", "dpad" -> "D-Pad", "numpad1" -> "Num 1", "q" -> "Q".

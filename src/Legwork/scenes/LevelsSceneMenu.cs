@@ -190,8 +190,12 @@ public static class LevelsSceneMenu
     static Label Text(UiElement parent, string name, string text, float size, TextAlignment alignment)
         => parent.Add(new Label(name, text)
         {
-            FontSize = size, Alignment = alignment, Wrap = false, Color = MenuStyle.Text,
-            ShadowOffset = new Vector2(0, 3), ShadowColor = new UiColor(0, 0, 0, 0.55f),
+            FontSize = size,
+            Alignment = alignment,
+            Wrap = false,
+            Color = MenuStyle.Text,
+            ShadowOffset = new Vector2(0, 3),
+            ShadowColor = new UiColor(0, 0, 0, 0.55f),
         });
 
     /// <summary>A centred notice; the finish notice's second element receives the time.</summary>

@@ -56,7 +56,10 @@ public static class MenuStyle
     {
         var img = parent.Add(new Image(name)
         {
-            Color = CardColor, CornerRadius = 28, BorderWidth = 2, BorderColor = CardBorder,
+            Color = CardColor,
+            CornerRadius = 28,
+            BorderWidth = 2,
+            BorderColor = CardBorder,
         });
         img.Place(UiAnchor.Center, offset ?? Vector2.Zero, size);
         return img;
@@ -67,8 +70,13 @@ public static class MenuStyle
     {
         var label = parent.Add(new Label(name)
         {
-            FontSize = size, Color = Text, Alignment = align, AutoSize = true, MinFontSize = size * 0.6f,
-            ShadowOffset = new Vector2(0, 3), ShadowColor = new UiColor(0, 0, 0, 0.55f),
+            FontSize = size,
+            Color = Text,
+            Alignment = align,
+            AutoSize = true,
+            MinFontSize = size * 0.6f,
+            ShadowOffset = new Vector2(0, 3),
+            ShadowColor = new UiColor(0, 0, 0, 0.55f),
         });
         if (keys.Length > 0) TextCode.add(owner, label, keys);
         return label;

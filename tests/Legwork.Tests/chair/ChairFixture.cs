@@ -1,7 +1,7 @@
-using Legwork.Platform.Physics;
 using System.Numerics;
 using Legwork.chair;
 using Legwork.Platform;
+using Legwork.Platform.Physics;
 using Legwork.Platform.Scenes;
 using Legwork.scenes.chairs;
 using Legwork.tools;

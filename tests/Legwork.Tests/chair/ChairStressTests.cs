@@ -30,8 +30,14 @@ public class ChairStressTests
                 if (!press) { _c.movesave(move, false, leg); return; }
                 Action op = (k) switch
                 {
-                    0 => _c.LBF, 1 => _c.LFF, 2 => _c.RFF, 3 => _c.RBF,
-                    4 => _c.LBB, 5 => _c.LFB, 6 => _c.RFB, _ => _c.RBB,
+                    0 => _c.LBF,
+                    1 => _c.LFF,
+                    2 => _c.RFF,
+                    3 => _c.RBF,
+                    4 => _c.LBB,
+                    5 => _c.LFB,
+                    6 => _c.RFB,
+                    _ => _c.RBB,
                 };
                 op();
             }

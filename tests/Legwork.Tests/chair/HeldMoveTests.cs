@@ -1,5 +1,5 @@
-using Legwork.Platform.Physics;
 using Legwork.chair;
+using Legwork.Platform.Physics;
 
 namespace Legwork.Tests.chair;
 
@@ -94,8 +94,14 @@ public class HeldMoveTests
         => 2f * MathF.Acos(MathF.Min(1f, MathF.Abs(System.Numerics.Quaternion.Dot(a, b)))) * 180f / MathF.PI;
 
     [Theory]
-    [InlineData(0)] [InlineData(1)] [InlineData(2)] [InlineData(3)]
-    [InlineData(4)] [InlineData(5)] [InlineData(6)] [InlineData(7)]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
     public void A_held_key_swings_its_leg_to_the_pose_and_the_release_brings_it_back(int type)
     {
         var f = new ChairFixture(type);

@@ -77,79 +77,79 @@ internal static class LevelRoutes
                 to(0, 7); save(); to(0, 13.2);
                 break;
             case 4:
-            {
-                to(0, 4); save(); to(0, 5.2);
-                var ferry = shuttle("Ferry");
-                wait(() => ferry.stage == 3, "the ferry at the near end");
-                Assert.True(p.walkTo(P(0, 6.6f), 8, 0.15f), $"level 5: not on the ferry; chair at {p.position}");
-                wait(() => ferry.stage == 1, "the ferry at the far end");
-                to(0, 11, 12); to(0, 12.2);
-                break;
-            }
+                {
+                    to(0, 4); save(); to(0, 5.2);
+                    var ferry = shuttle("Ferry");
+                    wait(() => ferry.stage == 3, "the ferry at the near end");
+                    Assert.True(p.walkTo(P(0, 6.6f), 8, 0.15f), $"level 5: not on the ferry; chair at {p.position}");
+                    wait(() => ferry.stage == 1, "the ferry at the far end");
+                    to(0, 11, 12); to(0, 12.2);
+                    break;
+                }
             case 5:
-            {
-                to(0, 4); save(); to(0, 6.0);
-                var a = pusher("Sweeper0");
-                var b = pusher("Sweeper1");
-                wait(() => a.stop && a.Object.Position.X > 1f, "() => a.stop && a.Object.Position.X > 1f");
-                to(0, 8.25, 10);
-                wait(() => b.stop && b.Object.Position.X < -1f, "() => b.stop && b.Object.Position.X < -1f");
-                to(0, 12); save(); to(0, 15.2);
-                break;
-            }
+                {
+                    to(0, 4); save(); to(0, 6.0);
+                    var a = pusher("Sweeper0");
+                    var b = pusher("Sweeper1");
+                    wait(() => a.stop && a.Object.Position.X > 1f, "() => a.stop && a.Object.Position.X > 1f");
+                    to(0, 8.25, 10);
+                    wait(() => b.stop && b.Object.Position.X < -1f, "() => b.stop && b.Object.Position.X < -1f");
+                    to(0, 12); save(); to(0, 15.2);
+                    break;
+                }
             case 6:
                 to(0, 6); save(); to(-6, 6); save(); to(-6, 12.2);
                 break;
             case 7:
-            {
-                to(0, 2.6);
-                var bridge = swing("Bridge");
-                wait(() => bridge.stage == 1, "the bridge across the gap");
-                to(0, 7.8, 18); to(0, 10); save(); to(0, 10.5);
-                var plank = swing("Plank");
-                wait(() => plank.stage == 1, "the plank tilted");
-                wait(() => plank.stage == 3, "the plank level again");
-                to(0, 16.2);
-                break;
-            }
+                {
+                    to(0, 2.6);
+                    var bridge = swing("Bridge");
+                    wait(() => bridge.stage == 1, "the bridge across the gap");
+                    to(0, 7.8, 18); to(0, 10); save(); to(0, 10.5);
+                    var plank = swing("Plank");
+                    wait(() => plank.stage == 1, "the plank tilted");
+                    wait(() => plank.stage == 3, "the plank level again");
+                    to(0, 16.2);
+                    break;
+                }
             case 8:
                 to(0, 6.5); save(); to(0, 16.2, 90);
                 break;
             case 9:
-            {
-                float[] xs = { 0.15f, -0.15f, 0.15f, -0.15f, 0.1f };
-                for (int i = 0; i < 5; i++) to(xs[i], 1.75f + i * 1.5f, 40);
-                to(0, 9.5); save();
-                to(0, 11.3); to(0, 12.6); to(0, 14.6);
-                break;
-            }
+                {
+                    float[] xs = { 0.15f, -0.15f, 0.15f, -0.15f, 0.1f };
+                    for (int i = 0; i < 5; i++) to(xs[i], 1.75f + i * 1.5f, 40);
+                    to(0, 9.5); save();
+                    to(0, 11.3); to(0, 12.6); to(0, 14.6);
+                    break;
+                }
             case 10:
-            {
-                var s = pusher("Sweeper1");
-                to(0, 2.4);
-                wait(() => s.stop && s.Object.Position.X > 1f, "() => s.stop && s.Object.Position.X > 1f");
-                to(0, 7); save();
-                var lift = shuttle("Lift");
-                wait(() => lift.stage == 3, "() => lift.stage == 3");
-                to(0, 9, 8);
-                wait(() => lift.stage == 1, "() => lift.stage == 1");
-                to(0, 13, 30); save(); to(0, 18.2);
-                break;
-            }
+                {
+                    var s = pusher("Sweeper1");
+                    to(0, 2.4);
+                    wait(() => s.stop && s.Object.Position.X > 1f, "() => s.stop && s.Object.Position.X > 1f");
+                    to(0, 7); save();
+                    var lift = shuttle("Lift");
+                    wait(() => lift.stage == 3, "() => lift.stage == 3");
+                    to(0, 9, 8);
+                    wait(() => lift.stage == 1, "() => lift.stage == 1");
+                    to(0, 13, 30); save(); to(0, 18.2);
+                    break;
+                }
             case 11:
-            {
-                to(0, 7, 150); save(); to(0, 7.7);
-                var ferry = shuttle("Ferry");
-                wait(() => ferry.stage == 3, "() => ferry.stage == 3");
-                Assert.True(p.walkTo(P(0, 9.1f), 10, 0.15f), $"level 12: not on the ferry; chair at {p.position}");
-                wait(() => ferry.stage == 1, "() => ferry.stage == 1");
-                to(0, 12.9, 8); to(0, 14, 15); save();
-                var s = pusher("Sweeper1");
-                to(0, 15.8);
-                wait(() => s.stop && s.Object.Position.X > 1f, "() => s.stop && s.Object.Position.X > 1f");
-                to(0, 23, 60);
-                break;
-            }
+                {
+                    to(0, 7, 150); save(); to(0, 7.7);
+                    var ferry = shuttle("Ferry");
+                    wait(() => ferry.stage == 3, "() => ferry.stage == 3");
+                    Assert.True(p.walkTo(P(0, 9.1f), 10, 0.15f), $"level 12: not on the ferry; chair at {p.position}");
+                    wait(() => ferry.stage == 1, "() => ferry.stage == 1");
+                    to(0, 12.9, 8); to(0, 14, 15); save();
+                    var s = pusher("Sweeper1");
+                    to(0, 15.8);
+                    wait(() => s.stop && s.Object.Position.X > 1f, "() => s.stop && s.Object.Position.X > 1f");
+                    to(0, 23, 60);
+                    break;
+                }
         }
         // Standing still on the goal finishes nothing: the last foot to land must land on it.
         for (int i = 0; i < 4 && !lc.ended; i++) { p.walkTo(p.position + fwd(p) * 0.4f, 2f, 0.05f); p.rest(0.5f); }

@@ -47,7 +47,13 @@ public static class NoteLine
 
     internal static int PitchClass(char letter) => letter switch
     {
-        'C' => 0, 'D' => 2, 'E' => 4, 'F' => 5, 'G' => 7, 'A' => 9, 'B' => 11,
+        'C' => 0,
+        'D' => 2,
+        'E' => 4,
+        'F' => 5,
+        'G' => 7,
+        'A' => 9,
+        'B' => 11,
         _ => throw new FormatException($"Not a note letter: '{letter}'."),
     };
 
