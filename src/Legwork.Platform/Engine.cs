@@ -17,6 +17,8 @@ public sealed partial class Engine : IDisposable
     public Engine(EngineServices? services = null)
     {
         services ??= new EngineServices();
+        // The newest engine is current on its thread until another is made or entered.
+        t_current = this;
         Log = services.Log ?? new Logger();
         Time = new GameTime();
         Lifecycle = new Lifecycle(this);
@@ -66,6 +68,7 @@ public sealed partial class Engine : IDisposable
     /// <summary>Builds a copy of <paramref name="template"/>; its components are created once the whole tree exists.</summary>
     public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
     {
+        using var _ = Enter();
         Lifecycle.BeginDefer();
         try
         {
@@ -78,6 +81,7 @@ public sealed partial class Engine : IDisposable
 
     public SceneObject Instantiate(Template template, SceneObject? parent = null)
     {
+        using var _ = Enter();
         Lifecycle.BeginDefer();
         try { return template.Build(this, parent); }
         finally { Lifecycle.EndDefer(); }
@@ -161,6 +165,7 @@ public sealed partial class Engine : IDisposable
     /// <summary>Runs one pass of the loop for a frame of <paramref name="realSeconds"/>.</summary>
     public void Step(float realSeconds)
     {
+        using var _ = Enter();
         Time.BeginFrame(realSeconds);
 
         Input.Update();

@@ -114,6 +114,8 @@ internal sealed class Lifecycle
 
     public void Run(Component c, string momentName, Action<Component> moment)
     {
+        // Moments delivered outside a step (a component added by a test or a tool) still see their own engine.
+        using var _ = _engine.Enter();
         try { moment(c); }
         catch (Exception ex) { _engine.ReportError(c, momentName, ex); }
     }

@@ -43,6 +43,7 @@ public sealed class SceneManager
     internal void SwitchIfRequested()
     {
         if (_requested == null) return;
+        using var _ = _engine.Enter();
         var name = _requested;
         _requested = null;
         _engine.DestroySceneObjects();
