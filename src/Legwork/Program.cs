@@ -68,12 +68,14 @@ public static class Program
             return GameLaunch.CheckScene(name) ? BenchCommand.Run(name, p.GetValue(chairs), p.GetValue(seconds), p.GetValue(render), p.GetValue(json)) : GameLaunch.BadArguments;
         });
 
-        var gaitChair = new Option<int>("--chair") { Description = "Chair type 0 to 7.", Required = true };
-        gaitChair.Validators.Add(r => { var c = r.GetValueOrDefault<int>(); if (c < 0 || c > 7) r.AddError("--chair must be 0 to 7."); });
+        var gaitChair = new Option<int?>("--chair") { Description = "Chair type 0 to 7 (or the type of --chair-file)." };
+        gaitChair.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is int c && (c < 0 || c > 7)) r.AddError("--chair must be 0 to 7."); });
+        var gaitFile = new Option<string?>("--chair-file") { Description = "A chair tuning file to try (the layout of assets/chairs/*.json) instead of the built-in one." };
         var gaitSeconds = new Option<float>("--seconds") { Description = "Seconds to walk (default 10).", DefaultValueFactory = _ => 10f };
         var gaitJson = new Option<bool>("--json") { Description = "Print one JSON object." };
-        var gait = new Command("gait", "Headless: a chair on flat ground under its automatic gait.") { gaitChair, gaitSeconds, gaitJson };
-        gait.SetAction(p => GaitCommand.Run(p.GetValue(gaitChair), p.GetValue(gaitSeconds), p.GetValue(gaitJson)));
+        var gait = new Command("gait", "Headless: a chair on flat ground under its automatic gait.") { gaitChair, gaitFile, gaitSeconds, gaitJson };
+        gait.Validators.Add(r => { if (r.GetResult(gaitChair) == null && r.GetResult(gaitFile) == null) r.AddError("gait needs --chair or --chair-file."); });
+        gait.SetAction(p => GaitCommand.Run(p.GetValue(gaitChair), p.GetValue(gaitFile), p.GetValue(gaitSeconds), p.GetValue(gaitJson)));
 
         root.Subcommands.Add(play);
         root.Subcommands.Add(shot);

@@ -35,88 +35,40 @@ public readonly struct ChairActions
     {
         if (instance == null || m_Wrapper.m_ChairActionsCallbackInterfaces.Contains(instance)) return;
         m_Wrapper.m_ChairActionsCallbackInterfaces.Add(instance);
-        LBF.Started += instance.OnLBF;
-        LBF.Performed += instance.OnLBF;
-        LBF.Canceled += instance.OnLBF;
-        LFF.Started += instance.OnLFF;
-        LFF.Performed += instance.OnLFF;
-        LFF.Canceled += instance.OnLFF;
-        RFF.Started += instance.OnRFF;
-        RFF.Performed += instance.OnRFF;
-        RFF.Canceled += instance.OnRFF;
-        RBF.Started += instance.OnRBF;
-        RBF.Performed += instance.OnRBF;
-        RBF.Canceled += instance.OnRBF;
-        LBB.Started += instance.OnLBB;
-        LBB.Performed += instance.OnLBB;
-        LBB.Canceled += instance.OnLBB;
-        LFB.Started += instance.OnLFB;
-        LFB.Performed += instance.OnLFB;
-        LFB.Canceled += instance.OnLFB;
-        RFB.Started += instance.OnRFB;
-        RFB.Performed += instance.OnRFB;
-        RFB.Canceled += instance.OnRFB;
-        RBB.Started += instance.OnRBB;
-        RBB.Performed += instance.OnRBB;
-        RBB.Canceled += instance.OnRBB;
-        Ability1.Started += instance.OnAbility1;
-        Ability1.Performed += instance.OnAbility1;
-        Ability1.Canceled += instance.OnAbility1;
-        Ability2.Started += instance.OnAbility2;
-        Ability2.Performed += instance.OnAbility2;
-        Ability2.Canceled += instance.OnAbility2;
-        Menu.Started += instance.OnMenu;
-        Menu.Performed += instance.OnMenu;
-        Menu.Canceled += instance.OnMenu;
-        LockCam.Started += instance.OnLockCam;
-        LockCam.Performed += instance.OnLockCam;
-        LockCam.Canceled += instance.OnLockCam;
-        SavePoint.Started += instance.OnSavePoint;
-        SavePoint.Performed += instance.OnSavePoint;
-        SavePoint.Canceled += instance.OnSavePoint;
+        foreach (var (action, handler) in Handlers(instance))
+        {
+            action.Started += handler;
+            action.Performed += handler;
+            action.Canceled += handler;
+        }
     }
+
+    /// <summary>Each action with the receiver's handler for it, in slot order.</summary>
+    (InputAction action, Action<InputCallbackContext> handler)[] Handlers(IChairActions r) =>
+    [
+        (LBF, r.OnLBF),
+        (LFF, r.OnLFF),
+        (RFF, r.OnRFF),
+        (RBF, r.OnRBF),
+        (LBB, r.OnLBB),
+        (LFB, r.OnLFB),
+        (RFB, r.OnRFB),
+        (RBB, r.OnRBB),
+        (Ability1, r.OnAbility1),
+        (Ability2, r.OnAbility2),
+        (Menu, r.OnMenu),
+        (LockCam, r.OnLockCam),
+        (SavePoint, r.OnSavePoint),
+    ];
 
     void UnregisterCallbacks(IChairActions instance)
     {
-        LBF.Started -= instance.OnLBF;
-        LBF.Performed -= instance.OnLBF;
-        LBF.Canceled -= instance.OnLBF;
-        LFF.Started -= instance.OnLFF;
-        LFF.Performed -= instance.OnLFF;
-        LFF.Canceled -= instance.OnLFF;
-        RFF.Started -= instance.OnRFF;
-        RFF.Performed -= instance.OnRFF;
-        RFF.Canceled -= instance.OnRFF;
-        RBF.Started -= instance.OnRBF;
-        RBF.Performed -= instance.OnRBF;
-        RBF.Canceled -= instance.OnRBF;
-        LBB.Started -= instance.OnLBB;
-        LBB.Performed -= instance.OnLBB;
-        LBB.Canceled -= instance.OnLBB;
-        LFB.Started -= instance.OnLFB;
-        LFB.Performed -= instance.OnLFB;
-        LFB.Canceled -= instance.OnLFB;
-        RFB.Started -= instance.OnRFB;
-        RFB.Performed -= instance.OnRFB;
-        RFB.Canceled -= instance.OnRFB;
-        RBB.Started -= instance.OnRBB;
-        RBB.Performed -= instance.OnRBB;
-        RBB.Canceled -= instance.OnRBB;
-        Ability1.Started -= instance.OnAbility1;
-        Ability1.Performed -= instance.OnAbility1;
-        Ability1.Canceled -= instance.OnAbility1;
-        Ability2.Started -= instance.OnAbility2;
-        Ability2.Performed -= instance.OnAbility2;
-        Ability2.Canceled -= instance.OnAbility2;
-        Menu.Started -= instance.OnMenu;
-        Menu.Performed -= instance.OnMenu;
-        Menu.Canceled -= instance.OnMenu;
-        LockCam.Started -= instance.OnLockCam;
-        LockCam.Performed -= instance.OnLockCam;
-        LockCam.Canceled -= instance.OnLockCam;
-        SavePoint.Started -= instance.OnSavePoint;
-        SavePoint.Performed -= instance.OnSavePoint;
-        SavePoint.Canceled -= instance.OnSavePoint;
+        foreach (var (action, handler) in Handlers(instance))
+        {
+            action.Started -= handler;
+            action.Performed -= handler;
+            action.Canceled -= handler;
+        }
     }
 
     /// <summary>Unregisters a receiver that was registered; any other is ignored.</summary>

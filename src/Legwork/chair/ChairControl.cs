@@ -16,7 +16,7 @@ public sealed class ChairControl : IEnumerable<InputAction>, IDisposable
 
     public ChairControl(InputSystem? input = null)
     {
-        asset = InputActionAsset.FromJson(ChairControlDefinition.json, input);
+        asset = ChairControlDefinition.parse(ChairControlDefinition.json, ChairControlDefinition.File, input);
         // Chair
         m_Chair = asset.FindActionMap("Chair", throwIfNotFound: true)!;
         m_Chair_LBF = m_Chair.FindAction("LBF", throwIfNotFound: true)!;

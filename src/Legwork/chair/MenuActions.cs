@@ -28,46 +28,33 @@ public readonly struct MenuActions
     {
         if (instance == null || m_Wrapper.m_MenuActionsCallbackInterfaces.Contains(instance)) return;
         m_Wrapper.m_MenuActionsCallbackInterfaces.Add(instance);
-        left.Started += instance.OnLeft;
-        left.Performed += instance.OnLeft;
-        left.Canceled += instance.OnLeft;
-        right.Started += instance.OnRight;
-        right.Performed += instance.OnRight;
-        right.Canceled += instance.OnRight;
-        back123.Started += instance.OnBack123;
-        back123.Performed += instance.OnBack123;
-        back123.Canceled += instance.OnBack123;
-        Back.Started += instance.OnBack;
-        Back.Performed += instance.OnBack;
-        Back.Canceled += instance.OnBack;
-        StartMenu.Started += instance.OnStartMenu;
-        StartMenu.Performed += instance.OnStartMenu;
-        StartMenu.Canceled += instance.OnStartMenu;
-        Confirm.Started += instance.OnConfirm;
-        Confirm.Performed += instance.OnConfirm;
-        Confirm.Canceled += instance.OnConfirm;
+        foreach (var (action, handler) in Handlers(instance))
+        {
+            action.Started += handler;
+            action.Performed += handler;
+            action.Canceled += handler;
+        }
     }
+
+    /// <summary>Each action with the receiver's handler for it, in slot order.</summary>
+    (InputAction action, Action<InputCallbackContext> handler)[] Handlers(IMenuActions r) =>
+    [
+        (left, r.OnLeft),
+        (right, r.OnRight),
+        (back123, r.OnBack123),
+        (Back, r.OnBack),
+        (StartMenu, r.OnStartMenu),
+        (Confirm, r.OnConfirm),
+    ];
 
     void UnregisterCallbacks(IMenuActions instance)
     {
-        left.Started -= instance.OnLeft;
-        left.Performed -= instance.OnLeft;
-        left.Canceled -= instance.OnLeft;
-        right.Started -= instance.OnRight;
-        right.Performed -= instance.OnRight;
-        right.Canceled -= instance.OnRight;
-        back123.Started -= instance.OnBack123;
-        back123.Performed -= instance.OnBack123;
-        back123.Canceled -= instance.OnBack123;
-        Back.Started -= instance.OnBack;
-        Back.Performed -= instance.OnBack;
-        Back.Canceled -= instance.OnBack;
-        StartMenu.Started -= instance.OnStartMenu;
-        StartMenu.Performed -= instance.OnStartMenu;
-        StartMenu.Canceled -= instance.OnStartMenu;
-        Confirm.Started -= instance.OnConfirm;
-        Confirm.Performed -= instance.OnConfirm;
-        Confirm.Canceled -= instance.OnConfirm;
+        foreach (var (action, handler) in Handlers(instance))
+        {
+            action.Started -= handler;
+            action.Performed -= handler;
+            action.Canceled -= handler;
+        }
     }
 
     /// <summary>Unregisters a receiver that was registered; any other is ignored.</summary>

@@ -16,17 +16,36 @@ public static class GaitCommand
 {
     const float Frame = 1f / 60f;
 
-    public static int Run(int chair, float seconds, bool json) => Run(chair, seconds, json, Console.Out);
+    public static int Run(int? chair, string? chairFile, float seconds, bool json) => Run(chair, chairFile, seconds, json, Console.Out);
 
-    /// <summary>Runs the gait of <paramref name="chair"/> for <paramref name="seconds"/>; exit code 0, or 2 for bad arguments.</summary>
-    public static int Run(int chair, float seconds, bool json, TextWriter output)
+    /// <summary>
+    /// Runs the gait of chair type <paramref name="chair"/>, or of the tuning in <paramref name="chairFile"/> (its type
+    /// from the file), for <paramref name="seconds"/>; exit code 0, 1 for a tuning file that cannot be used, 2 for bad arguments.
+    /// </summary>
+    public static int Run(int? chair, string? chairFile, float seconds, bool json, TextWriter output)
     {
-        if (chair < 0 || chair >= ChairTemplates.Count || !float.IsFinite(seconds) || seconds <= 0)
+        if (chair is < 0 or >= ChairTemplates.Count || (chair == null && chairFile == null) || !float.IsFinite(seconds) || seconds <= 0)
         {
-            Console.Error.WriteLine("usage: gait --chair T [--seconds S] [--json]   (T from 0 to 7, S > 0)");
+            Console.Error.WriteLine("usage: gait (--chair T | --chair-file F) [--seconds S] [--json]   (T from 0 to 7, S > 0)");
             return 2;
         }
-        var r = Measure(chair, seconds);
+        ChairDesign design;
+        if (chairFile != null)
+        {
+            try { design = ChairDesignFile.read(chairFile); }
+            catch (ChairDataException ex)
+            {
+                Console.Error.WriteLine(ex.Message);
+                return 1;
+            }
+            if (chair != null && chair != design.Type)
+            {
+                Console.Error.WriteLine($"gait: --chair {chair} does not match the type {design.Type} of {Path.GetFileName(chairFile)}.");
+                return 2;
+            }
+        }
+        else design = ChairTemplates.Design(chair!.Value);
+        var r = Measure(design, seconds, c => c.walkingSim());
         if (json) output.WriteLine(JsonSerializer.Serialize(r));
         else output.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "chair {0}: {1:0.##} s, forward {2:0.00} m, distance {3:0.00} m, upright {4:0.00} (min {5:0.00}), max speed {6:0.00} m/s, finite {7}",

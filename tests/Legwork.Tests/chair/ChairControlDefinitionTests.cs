@@ -139,4 +139,29 @@ public class ChairControlDefinitionTests
                     b.EnumerateObject().Select(p => p.Name));
         }
     }
+
+    [Theory]
+    [InlineData("\"type\": \"Button\"", "\"type\": \"Buton\"", "action 'LBF'", "type")]
+    [InlineData("\"id\": \"60b92a67-111b-4e9f-8b76-ab4b05242722\"", "\"id\": \"60b92a67\"", "action 'LBF'", "id")]
+    [InlineData("\"path\": \"<Keyboard>/q\"", "\"path\": 7", "binding 1", "path")]
+    [InlineData("\"maps\": [", "\"mapz\": [", "'ChairControl'", "maps")]
+    public void A_broken_definition_names_the_file_and_the_field(string find, string replace, string where, string field)
+    {
+        int at = ChairControlDefinition.json.IndexOf(find, StringComparison.Ordinal);
+        Assert.True(at >= 0);
+        var text = ChairControlDefinition.json.Remove(at, find.Length).Insert(at, replace);
+        var ex = Assert.Throws<InputDefinitionException>(() => ChairControlDefinition.parse(text, ChairControlDefinition.File, _engine.Input));
+        Assert.StartsWith("ChairControl.json: ", ex.Message);
+        Assert.Contains(where, ex.Message);
+        Assert.Contains(field, ex.Message);
+    }
+
+    [Fact]
+    public void Definition_is_the_embedded_asset_file()
+    {
+        var dir = AppContext.BaseDirectory;
+        while (dir != null && !File.Exists(Path.Combine(dir, "Legwork.sln"))) dir = Path.GetDirectoryName(dir);
+        Assert.NotNull(dir);
+        Assert.Equal(File.ReadAllText(Path.Combine(dir, "src/Legwork/assets/input/ChairControl.json")), ChairControlDefinition.json);
+    }
 }

@@ -15,29 +15,8 @@ public static class BenchChair
     /// <summary>Travel of the boards allowed at start, metres; it closes while they are pulled back.</summary>
     public const float BoardTravel = 0.5f;
 
-    public static ChairDesign Design() => new()
-    {
-        Type = 3,
-        Name = "BenchChair",
-        FrontForward = (new(31, 0, 0), new(-45, 0, 0)),
-        BackForward = (new(31, 0, 0), new(-45, 0, 0)),
-        FrontBackward = (new(-21, 0, 0), new(19, 0, 0)),
-        BackBackward = (new(-21, 0, 0), new(19, 0, 0)),
-        DriveSpring = 658f,
-        DriveDamper = 20.9f,
-        DriveMaxForce = 12.9f,
-        Balence = 0f,
-        FootFriction = 0.64f,
-        SeatSize = new Vector3(0.9f, 0.05f, 0.42f),
-        SeatMass = 4f,
-        HipX = 0.4f,
-        HipZ = 0.17f,
-        UpperLength = 0.17f,
-        LowerLength = 0.17f,
-        SeatColour = new Color(0.55f, 0.75f, 0.35f),
-        LegColour = new Color(0.25f, 0.27f, 0.30f),
-        FootColour = new Color(0.15f, 0.15f, 0.17f),
-    };
+    /// <summary>The tuning of this type, from assets/chairs/BenchChair.json.</summary>
+    public static ChairDesign Design() => ChairDesignFile.load(3);
 
     public static Template Template { get; } = new("Chair3", (engine, parent) => Build(engine, parent, Design()));
 

@@ -6,7 +6,8 @@ namespace Legwork.scenes.chairs;
 /// <summary>
 /// The numbers of one chair type: seat, four two-part legs, drive, poses and balance. Lengths in metres,
 /// masses in kilograms, angles in degrees as Euler triples about the leg joint's own axes
-/// (x: the leg swings forward for positive angles; z: it splays sideways).
+/// (x: the leg swings forward for positive angles; z: it splays sideways). Each type's numbers live in its tuning
+/// file (assets/chairs/*.json, read by <see cref="ChairDesignFile"/>); the defaults here only serve a design built in code.
 /// </summary>
 public sealed class ChairDesign
 {

@@ -28,19 +28,8 @@ public static class ChairTemplates
 
     public static IReadOnlyList<Template> Templates => All;
 
-    /// <summary>The numbers of chair type 0 to 7, to change before <see cref="Build"/>.</summary>
-    public static ChairDesign Design(int type) => type switch
-    {
-        0 => StarterChair.Design(),
-        1 => SchoolChair.Design(),
-        2 => DiningChair.Design(),
-        3 => BenchChair.Design(),
-        4 => SofaChair.Design(),
-        5 => LeisureChair.Design(),
-        6 => StoolChair.Design(),
-        7 => OfficeChair.Design(),
-        _ => throw new ArgumentOutOfRangeException(nameof(type), type, "Chair types run from 0 to 7."),
-    };
+    /// <summary>The numbers of chair type 0 to 7 (its file under assets/chairs), to change before <see cref="Build"/>.</summary>
+    public static ChairDesign Design(int type) => ChairDesignFile.load(type);
 
     /// <summary>Builds a chair of <paramref name="design"/>'s type from those numbers, at the origin facing world forward.</summary>
     public static SceneObject Build(Engine engine, ChairDesign design, SceneObject? parent = null)

@@ -8,26 +8,8 @@ namespace Legwork.scenes.chairs;
 /// <summary>Type 2: a tall dark dining chair with a red cushion. Its abilities twist a front leg out and up.</summary>
 public static class DiningChair
 {
-    public static ChairDesign Design() => new()
-    {
-        Type = 2,
-        Name = "DiningChair",
-        FrontForward = (new(31, 0, 0), new(-40, 0, 0)),
-        BackForward = (new(31, 0, 0), new(-40, 0, 0)),
-        FrontBackward = (new(-24, 0, 0), new(24, 0, 0)),
-        BackBackward = (new(-24, 0, 0), new(24, 0, 0)),
-        DriveSpring = 210f,
-        DriveDamper = 11.0f,
-        DriveMaxForce = 5.9f,
-        Balence = 371f,
-        FootFriction = 0.78f,
-        SeatSize = new Vector3(0.46f, 0.05f, 0.46f),
-        UpperLength = 0.23f,
-        LowerLength = 0.23f,
-        SeatColour = new Color(0.36f, 0.22f, 0.14f),
-        LegColour = new Color(0.30f, 0.18f, 0.11f),
-        FootColour = new Color(0.20f, 0.12f, 0.08f),
-    };
+    /// <summary>The tuning of this type, from assets/chairs/DiningChair.json.</summary>
+    public static ChairDesign Design() => ChairDesignFile.load(2);
 
     public static Template Template { get; } = new("Chair2", (engine, parent) => Build(engine, parent, Design()));
 

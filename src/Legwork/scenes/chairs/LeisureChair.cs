@@ -8,27 +8,8 @@ namespace Legwork.scenes.chairs;
 /// <summary>Type 5: a low leisure chair with a leaning back. Its abilities put the whole chair in a stance.</summary>
 public static class LeisureChair
 {
-    public static ChairDesign Design() => new()
-    {
-        Type = 5,
-        Name = "LeisureChair",
-        FrontForward = (new(32, 0, 0), new(-43, 0, 0)),
-        BackForward = (new(32, 0, 0), new(-43, 0, 0)),
-        FrontBackward = (new(-44, 0, 0), new(56, 0, 0)),
-        BackBackward = (new(-44, 0, 0), new(56, 0, 0)),
-        DriveSpring = 341f,
-        DriveDamper = 13.0f,
-        DriveMaxForce = 24.2f,
-        Balence = 374f,
-        FootFriction = 0.76f,
-        SeatSize = new Vector3(0.5f, 0.06f, 0.5f),
-        HipX = 0.21f,
-        HipZ = 0.21f,
-        UpperLength = 0.17f,
-        LowerLength = 0.17f,
-        SeatColour = new Color(0.95f, 0.72f, 0.30f),
-        LegColour = new Color(0.55f, 0.36f, 0.22f),
-    };
+    /// <summary>The tuning of this type, from assets/chairs/LeisureChair.json.</summary>
+    public static ChairDesign Design() => ChairDesignFile.load(5);
 
     public static Template Template { get; } = new("Chair5", (engine, parent) => Build(engine, parent, Design()));
 

@@ -15,30 +15,8 @@ public static class OfficeChair
 {
     public const float WheelRadius = 0.04f;
 
-    public static ChairDesign Design() => new()
-    {
-        Type = 7,
-        Name = "OfficeChair",
-        FrontForward = (new(15, 0, 0), new(-6, 0, 0)),
-        BackForward = (new(15, 0, 0), new(-6, 0, 0)),
-        FrontBackward = (new(-15, 0, 0), new(23, 0, 0)),
-        BackBackward = (new(-15, 0, 0), new(23, 0, 0)),
-        DriveSpring = 2829f,
-        DriveDamper = 105.8f,
-        DriveMaxForce = 3.6f,
-        Balence = 0f,
-        FootFriction = 0.58f,
-        SeatSize = new Vector3(0.46f, 0.07f, 0.46f),
-        HipX = 0.17f,
-        HipZ = 0.17f,
-        FootLift = 2 * WheelRadius,
-        UpperLength = 0.15f,
-        LowerLength = 0.15f,
-        LegRadius = 0.022f,
-        SeatColour = new Color(0.20f, 0.22f, 0.26f),
-        LegColour = new Color(0.62f, 0.64f, 0.68f),
-        FootColour = new Color(0.40f, 0.42f, 0.45f),
-    };
+    /// <summary>The tuning of this type, from assets/chairs/OfficeChair.json.</summary>
+    public static ChairDesign Design() => ChairDesignFile.load(7);
 
     public static Template Template { get; } = new("Chair7", (engine, parent) => Build(engine, parent, Design()));
 

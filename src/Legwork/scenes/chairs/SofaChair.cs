@@ -8,32 +8,8 @@ namespace Legwork.scenes.chairs;
 /// <summary>Type 4: a small heavy sofa on short legs. Its abilities splay the left or right legs sideways.</summary>
 public static class SofaChair
 {
-    public static ChairDesign Design() => new()
-    {
-        Type = 4,
-        Name = "SofaChair",
-        // Turned legs: the abilities' z turns splay the legs outward; x turns read backward, hence the signs.
-        LegsTurned = true,
-        FrontForward = (new(-42, 0, 0), new(46, 0, 0)),
-        BackForward = (new(-42, 0, 0), new(46, 0, 0)),
-        FrontBackward = (new(43, 0, 0), new(-57, 0, 0)),
-        BackBackward = (new(43, 0, 0), new(-57, 0, 0)),
-        DriveSpring = 1579f,
-        DriveDamper = 117.7f,
-        DriveMaxForce = 7.0f,
-        Balence = 250f,
-        FootFriction = 0.78f,
-        SeatSize = new Vector3(0.7f, 0.14f, 0.5f),
-        SeatMass = 5f,
-        HipX = 0.3f,
-        HipZ = 0.2f,
-        UpperLength = 0.13f,
-        LowerLength = 0.13f,
-        LegRadius = 0.03f,
-        SeatColour = new Color(0.42f, 0.62f, 0.50f),
-        LegColour = new Color(0.30f, 0.22f, 0.16f),
-        FootColour = new Color(0.22f, 0.16f, 0.12f),
-    };
+    /// <summary>The tuning of this type, from assets/chairs/SofaChair.json.</summary>
+    public static ChairDesign Design() => ChairDesignFile.load(4);
 
     public static Template Template { get; } = new("Chair4", (engine, parent) => Build(engine, parent, Design()));
 

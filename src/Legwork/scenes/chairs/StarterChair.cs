@@ -8,22 +8,8 @@ namespace Legwork.scenes.chairs;
 /// <summary>Type 0: the plain wooden chair a new player starts with. Abilities raise the left or right front leg.</summary>
 public static class StarterChair
 {
-    public static ChairDesign Design() => new()
-    {
-        Type = 0,
-        Name = "StarterChair",
-        FrontForward = (new(29, 0, 0), new(-41, 0, 0)),
-        BackForward = (new(29, 0, 0), new(-41, 0, 0)),
-        FrontBackward = (new(-26, 0, 0), new(34, 0, 0)),
-        BackBackward = (new(-26, 0, 0), new(34, 0, 0)),
-        DriveSpring = 2458f,
-        DriveDamper = 151.1f,
-        DriveMaxForce = 20.0f,
-        Balence = 0f,
-        FootFriction = 0.49f,
-        SeatColour = new Color(0.86f, 0.62f, 0.38f),
-        LegColour = new Color(0.70f, 0.48f, 0.28f),
-    };
+    /// <summary>The tuning of this type, from assets/chairs/StarterChair.json.</summary>
+    public static ChairDesign Design() => ChairDesignFile.load(0);
 
     public static Template Template { get; } = new("Chair0", (engine, parent) => Build(engine, parent, Design()));
 

@@ -8,33 +8,8 @@ namespace Legwork.scenes.chairs;
 /// <summary>Type 6: a light round child's stool. Its abilities turn it left or right on the spot.</summary>
 public static class StoolChair
 {
-    public static ChairDesign Design() => new()
-    {
-        Type = 6,
-        Name = "StoolChair",
-        FrontForward = (new(13, 0, 0), new(-12, 0, 0)),
-        BackForward = (new(13, 0, 0), new(-12, 0, 0)),
-        FrontBackward = (new(-17, 0, 0), new(25, 0, 0)),
-        BackBackward = (new(-17, 0, 0), new(25, 0, 0)),
-        DriveSpring = 600f,
-        DriveDamper = 2.6f,
-        DriveMaxForce = 16.6f,
-        Balence = 0f,
-        FootFriction = 0.55f,
-        SeatSize = new Vector3(0.32f, 0.04f, 0.32f),
-        SeatMass = 2.5f,
-        HipX = 0.125f,
-        HipZ = 0.125f,
-        UpperLength = 0.13f,
-        LowerLength = 0.13f,
-        LegRadius = 0.022f,
-        UpperMass = 0.2f,
-        LowerMass = 0.2f,
-        Turnspeed = 150f,
-        SeatColour = new Color(0.95f, 0.45f, 0.55f),
-        LegColour = new Color(0.98f, 0.85f, 0.40f),
-        FootColour = new Color(0.55f, 0.80f, 0.95f),
-    };
+    /// <summary>The tuning of this type, from assets/chairs/StoolChair.json.</summary>
+    public static ChairDesign Design() => ChairDesignFile.load(6);
 
     public static Template Template { get; } = new("Chair6", (engine, parent) => Build(engine, parent, Design()));
 
