@@ -73,9 +73,27 @@ public static class Program
         var gaitFile = new Option<string?>("--chair-file") { Description = "A chair tuning file to try (the layout of assets/chairs/*.json) instead of the built-in one." };
         var gaitSeconds = new Option<float>("--seconds") { Description = "Seconds to walk (default 10).", DefaultValueFactory = _ => 10f };
         var gaitJson = new Option<bool>("--json") { Description = "Print one JSON object." };
-        var gait = new Command("gait", "Headless: a chair on flat ground under its automatic gait.") { gaitChair, gaitFile, gaitSeconds, gaitJson };
-        gait.Validators.Add(r => { if (r.GetResult(gaitChair) == null && r.GetResult(gaitFile) == null) r.AddError("gait needs --chair or --chair-file."); });
-        gait.SetAction(p => GaitCommand.Run(p.GetValue(gaitChair), p.GetValue(gaitFile), p.GetValue(gaitSeconds), p.GetValue(gaitJson)));
+        var gait = new Command("gait", "Headless: a chair on flat ground under its automatic gait or a player's rhythm.") { gaitChair, gaitFile, gaitSeconds, gaitJson };
+        var gaitHold = new Option<float?>("--hold") { Description = "Player rhythm: seconds each key of a diagonal pair is held (w+r, then q+e)." };
+        var gaitGap = new Option<float?>("--gap") { Description = "Player rhythm: seconds between one pair's release and the next pair's press." };
+        var gaitLead = new Option<float>("--lead") { Description = "Player rhythm: seconds the right-hand key follows the left-hand one (negative: before).", DefaultValueFactory = _ => 0f };
+        var gaitGrid = new Option<bool>("--grid") { Description = "The automatic gait and the whole player grid (holds, gaps, leads); every type without --chair." };
+        gait.Options.Add(gaitHold);
+        gait.Options.Add(gaitGap);
+        gait.Options.Add(gaitLead);
+        gait.Options.Add(gaitGrid);
+        gait.Validators.Add(r =>
+        {
+            if (r.GetResult(gaitChair) == null && r.GetResult(gaitFile) == null && r.GetResult(gaitGrid) == null) r.AddError("gait needs --chair or --chair-file.");
+            if ((r.GetResult(gaitHold) == null) != (r.GetResult(gaitGap) == null)) r.AddError("--hold and --gap go together.");
+            if (r.GetResult(gaitLead) != null && r.GetResult(gaitHold) == null) r.AddError("--lead needs --hold and --gap.");
+        });
+        gait.SetAction(p =>
+        {
+            var hold = p.GetValue(gaitHold);
+            var rhythm = hold is float h ? new GaitRhythm(h, p.GetValue(gaitGap) ?? 0f, p.GetValue(gaitLead)) : null;
+            return GaitCommand.Run(p.GetValue(gaitChair), p.GetValue(gaitFile), p.GetValue(gaitSeconds), p.GetValue(gaitJson), rhythm, p.GetValue(gaitGrid));
+        });
 
         root.Subcommands.Add(play);
         root.Subcommands.Add(shot);

@@ -9,27 +9,33 @@ using Legwork.scenes.chairs;
 namespace Legwork.tools;
 
 /// <summary>
-/// The `gait` command: one chair on flat ground walks under its automatic diagonal gait, headless,
-/// stepped at 1/60 s frames, and the walk is measured.
+/// The `gait` command: one chair on flat ground walks, headless, stepped at 1/60 s frames, and the walk is measured:
+/// under its automatic diagonal gait, or with a player's rhythm pressed through the input devices (<see cref="GaitRhythm"/>),
+/// or over the whole player grid (--grid).
 /// </summary>
 public static class GaitCommand
 {
     const float Frame = 1f / 60f;
 
-    public static int Run(int? chair, string? chairFile, float seconds, bool json) => Run(chair, chairFile, seconds, json, Console.Out);
+    public static int Run(int? chair, string? chairFile, float seconds, bool json, GaitRhythm? rhythm = null, bool grid = false)
+        => Run(chair, chairFile, seconds, json, Console.Out, rhythm, grid);
 
     /// <summary>
     /// Runs the gait of chair type <paramref name="chair"/>, or of the tuning in <paramref name="chairFile"/> (its type
     /// from the file), for <paramref name="seconds"/>; exit code 0, 1 for a tuning file that cannot be used, 2 for bad arguments.
     /// </summary>
-    public static int Run(int? chair, string? chairFile, float seconds, bool json, TextWriter output)
+    public static int Run(int? chair, string? chairFile, float seconds, bool json, TextWriter output, GaitRhythm? rhythm = null, bool grid = false)
     {
-        if (chair is < 0 or >= ChairTemplates.Count || (chair == null && chairFile == null) || !float.IsFinite(seconds) || seconds <= 0)
+        bool badRhythm = rhythm != null && (!float.IsFinite(rhythm.hold) || rhythm.hold <= 0 || !float.IsFinite(rhythm.gap) || rhythm.gap < 0
+            || !float.IsFinite(rhythm.lead) || MathF.Abs(rhythm.lead) >= rhythm.hold + rhythm.gap);
+        if (chair is < 0 or >= ChairTemplates.Count || (chair == null && chairFile == null && !grid) || !float.IsFinite(seconds) || seconds <= 0
+            || badRhythm || (grid && rhythm != null))
         {
-            Console.Error.WriteLine("usage: gait (--chair T | --chair-file F) [--seconds S] [--json]   (T from 0 to 7, S > 0)");
+            Console.Error.WriteLine("usage: gait (--chair T | --chair-file F) [--hold H --gap G [--lead L] | --grid] [--seconds S] [--json]");
+            Console.Error.WriteLine("       T from 0 to 7, S > 0, H > 0, G >= 0, |L| < H + G; --grid without a chair runs every type");
             return 2;
         }
-        ChairDesign design;
+        ChairDesign? design = null;
         if (chairFile != null)
         {
             try { design = ChairDesignFile.read(chairFile); }
@@ -44,20 +50,83 @@ public static class GaitCommand
                 return 2;
             }
         }
-        else design = ChairTemplates.Design(chair!.Value);
-        var r = Measure(design, seconds, c => c.walkingSim());
+        else if (chair != null) design = ChairTemplates.Design(chair.Value);
+
+        if (grid)
+        {
+            var designs = design != null ? [design] : Enumerable.Range(0, ChairTemplates.Count).Select(ChairTemplates.Design).ToArray();
+            var rows = Grid(designs, seconds);
+            if (json) output.WriteLine(JsonSerializer.Serialize(rows));
+            else WriteTable(rows, output);
+            return 0;
+        }
+        var r = Measure(design!, seconds, rhythm);
         if (json) output.WriteLine(JsonSerializer.Serialize(r));
-        else output.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "chair {0}: {1:0.##} s, forward {2:0.00} m, distance {3:0.00} m, upright {4:0.00} (min {5:0.00}), max speed {6:0.00} m/s, finite {7}",
-            r.chair, r.seconds, r.forward, r.distance, r.upright, r.minUpright, r.maxSpeed, r.finite ? "yes" : "NO"));
+        else output.WriteLine(Line(r));
         return 0;
     }
 
-    /// <summary>The measured walk of one chair type; deterministic for the same arguments in one process.</summary>
-    public static GaitResult Measure(int chair, float seconds) => Measure(ChairTemplates.Design(chair), seconds, c => c.walkingSim());
+    static string Line(GaitResult r) => string.Format(CultureInfo.InvariantCulture,
+        "chair {0}: {1:0.##} s{8}, forward {2:0.00} m, distance {3:0.00} m, heading {9:+0;-0} deg, upright {4:0.00} (min {5:0.00}{10}), max speed {6:0.00} m/s, finite {7}",
+        r.chair, r.seconds, r.forward, r.distance, r.upright, r.minUpright, r.maxSpeed, r.finite ? "yes" : "NO",
+        r.hold is float h ? string.Format(CultureInfo.InvariantCulture, ", hold {0:0.###} gap {1:0.###} lead {2:+0.###;-0.###;0}", h, r.gap, r.lead) : " automatic",
+        r.headingChangeDeg, r.tipped ? ", TIPPED" : "");
 
-    /// <summary>The walk of a chair built from <paramref name="design"/>, its gait started by <paramref name="begin"/> after the first frame.</summary>
-    public static GaitResult Measure(ChairDesign design, float seconds, Action<Legwork.chair.MC_Control> begin)
+    /// <summary>The automatic gait and every cell of the player grid (holds × gaps × leads) for each design, run in parallel.</summary>
+    public static GaitResult[] Grid(IReadOnlyList<ChairDesign> designs, float seconds)
+    {
+        var jobs = new List<(ChairDesign d, GaitRhythm? r)>();
+        foreach (var d in designs)
+        {
+            jobs.Add((d, null));
+            foreach (var lead in GaitRhythm.Leads)
+                foreach (var hold in GaitRhythm.Holds)
+                    foreach (var gap in GaitRhythm.Gaps)
+                        jobs.Add((d, new GaitRhythm(hold, gap, lead)));
+        }
+        var results = new GaitResult[jobs.Count];
+        // Each run has its own engine; engines share nothing, so the runs may go side by side.
+        Parallel.For(0, jobs.Count, i => results[i] = Measure(jobs[i].d, seconds, jobs[i].r));
+        return results;
+    }
+
+    static void WriteTable(GaitResult[] rows, TextWriter o)
+    {
+        foreach (var chair in rows.GroupBy(r => r.chair))
+        {
+            var auto = chair.First(r => r.hold == null);
+            o.WriteLine(string.Format(CultureInfo.InvariantCulture, "chair {0}: automatic gait {1:0.00} m, heading {2:+0;-0} deg{3}",
+                chair.Key, auto.forward, auto.headingChangeDeg, auto.tipped ? ", TIPPED" : ""));
+            o.WriteLine("  hold  gap   | lead 0: forward m, heading deg | lead +0.02           | lead -0.02");
+            foreach (var hold in GaitRhythm.Holds)
+                foreach (var gap in GaitRhythm.Gaps)
+                {
+                    o.Write(string.Format(CultureInfo.InvariantCulture, "  {0,-5:0.00} {1,-5:0.00}", hold, gap));
+                    foreach (var lead in GaitRhythm.Leads)
+                    {
+                        var r = chair.First(x => x.hold == hold && x.gap == gap && x.lead == lead);
+                        o.Write(string.Format(CultureInfo.InvariantCulture, " | {0,6:0.00} {1,5:+0;-0}{2,-9}", r.forward, r.headingChangeDeg, r.tipped ? " TIPPED" : ""));
+                    }
+                    o.WriteLine();
+                }
+        }
+    }
+
+    /// <summary>The measured walk of one chair type under its automatic gait; deterministic for the same arguments in one process.</summary>
+    public static GaitResult Measure(int chair, float seconds) => Measure(ChairTemplates.Design(chair), seconds, (GaitRhythm?)null);
+
+    /// <summary>The walk of <paramref name="design"/>: its automatic gait, or <paramref name="rhythm"/> pressed through the keyboard.</summary>
+    public static GaitResult Measure(ChairDesign design, float seconds, GaitRhythm? rhythm)
+    {
+        if (rhythm == null) return Measure(design, seconds, c => c.walkingSim());
+        var player = new RhythmPlayer(rhythm);
+        var r = Measure(design, seconds, _ => { }, player.frame);
+        return r with { hold = rhythm.hold, gap = rhythm.gap, lead = rhythm.lead };
+    }
+
+    /// <summary>The walk of a chair built from <paramref name="design"/>, its gait started by <paramref name="begin"/> after the first frame;
+    /// <paramref name="beforeFrame"/>, when given, runs before each measured frame with the engine and the frame's number.</summary>
+    public static GaitResult Measure(ChairDesign design, float seconds, Action<Legwork.chair.MC_Control> begin, Action<Engine, int>? beforeFrame = null)
     {
         int chair = design.Type;
         var engine = new Engine();
@@ -73,11 +142,13 @@ public static class GaitCommand
         begin(ChairTemplates.Controller(obj));
 
         float minUp = Upright(body), maxSpeed = 0, lastUp = minUp;
+        float yaw = Yaw(body), turned = 0;
         var last = start;
         bool finite = true;
         int frames = (int)MathF.Round(seconds / Frame);
         for (int i = 0; i < frames && finite; i++)
         {
+            beforeFrame?.Invoke(engine, i);
             engine.Step(Frame);
             foreach (var rb in bodies)
                 if (!Finite(rb.Object.Position) || !Finite(rb.Velocity)) finite = false;
@@ -86,11 +157,46 @@ public static class GaitCommand
             lastUp = Upright(body);
             minUp = MathF.Min(minUp, lastUp);
             maxSpeed = MathF.Max(maxSpeed, bodyRigid.Velocity.Length());
+            float now = Yaw(body);
+            turned += Wrap(now - yaw);
+            yaw = now;
         }
         // A run that blew up reports the last finite state it had.
         var moved = last - start;
         return new GaitResult(chair, seconds, Vector3.Dot(moved, facing), new Vector2(moved.X, moved.Z).Length(),
-            lastUp, minUp, maxSpeed, finite);
+            lastUp, minUp, maxSpeed, finite, headingChangeDeg: turned, tipped: minUp < 0.5f);
+    }
+
+    /// <summary>Presses the diagonal pairs w+r and q+e on the keyboard device in a player's rhythm.</summary>
+    sealed class RhythmPlayer
+    {
+        // Pair 0 is w (left front) with r (right back), pair 1 q (left back) with e (right front); left-hand key first.
+        static readonly (string key, int pair, bool right)[] Keys =
+            [("<Keyboard>/w", 0, false), ("<Keyboard>/r", 0, true), ("<Keyboard>/q", 1, false), ("<Keyboard>/e", 1, true)];
+
+        readonly int _hold, _cycle, _lead, _shift;
+        readonly bool[] _down = new bool[Keys.Length];
+
+        public RhythmPlayer(GaitRhythm r)
+        {
+            _hold = r.holdFrames;
+            _cycle = _hold + r.gapFrames;
+            _lead = r.leadFrames;
+            _shift = Math.Max(0, -_lead); // a right-hand key that leads starts the run
+        }
+
+        public void frame(Engine engine, int f)
+        {
+            for (int k = 0; k < Keys.Length; k++)
+            {
+                var (key, pair, right) = Keys[k];
+                int t = f - _shift - (right ? _lead : 0);
+                bool down = t >= 0 && (t / _cycle) % 2 == pair && t % _cycle < _hold;
+                if (down == _down[k]) continue;
+                _down[k] = down;
+                if (down) engine.Input.Devices.Press(key); else engine.Input.Devices.Release(key);
+            }
+        }
     }
 
     /// <summary>A wide static floor whose top is at height 0.</summary>
@@ -105,6 +211,15 @@ public static class GaitCommand
 
     /// <summary>The chair's up (the body is built upside down) · world up.</summary>
     public static float Upright(SceneObject body) => Vector3.Dot(-body.Up, Vector3.UnitY);
+
+    /// <summary>Heading about the vertical, degrees; 0 is world forward, positive toward +x.</summary>
+    static float Yaw(SceneObject body)
+    {
+        var f = -body.Forward;
+        return MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
+    }
+
+    static float Wrap(float a) => a > 180f ? a - 360f : a < -180f ? a + 360f : a;
 
     static Vector3 Flat(Vector3 v)
     {
