@@ -176,7 +176,7 @@ public sealed class ConfigurableJoint : Component
         get
         {
             if (_servo == null || !_servo.IsValid || !_servo.IsEnabled) return Vector3.Zero;
-            return (Vector3)_servo.Impulse / Engine.Time.FixedDeltaTime;
+            return (Vector3)_servo.Impulse / Engine.Physics.SubstepSeconds;
         }
     }
 
@@ -191,6 +191,9 @@ public sealed class ConfigurableJoint : Component
     internal bool Uses(RigidBody rb) => _connected == rb || Object.GetComponent<RigidBody>() == rb;
 
     internal void MarkDirty() => Dirty = true;
+
+    /// <summary>Maps the drives again (the substep length changed).</summary>
+    internal void RefreshDrives() => ApplyDrives();
 
     internal void Build(PhysicsWorld physics)
     {
@@ -401,7 +404,8 @@ public sealed class ConfigurableJoint : Component
     void ApplyDrives()
     {
         if (_constraints.Count == 0) return;
-        float h = Engine.Time.FixedDeltaTime;
+        // The solver applies softness and bias once per substep, so the spring is mapped over the substep's length.
+        float h = Engine.Physics.SubstepSeconds;
         bool hinge = _angularYMotion == JointMotion.Locked && _angularZMotion == JointMotion.Locked;
         var governing = hinge ? _angularXDrive : _angularYZDrive;
         bool spinning = _motor != null && _angularXDrive.PositionSpring == 0 && _angularXDrive.PositionDamper > 0;

@@ -84,6 +84,26 @@ public sealed partial class PhysicsWorld
         set => _world.SolverIterations = value;
     }
 
+    /// <summary>
+    /// Parts each physics step is solved in, 1 to 100 (default 1): contacts are found once per step, then every substep
+    /// integrates and solves the constraints over its share of the step. Loops of driven joints settle far better in
+    /// substeps than with more iterations. Joint drives are mapped for the substep length, so a change re-maps them.
+    /// </summary>
+    public int Substeps
+    {
+        get => _world.SubstepCount;
+        set
+        {
+            if (value is < 1 or > 100) throw new ArgumentOutOfRangeException(nameof(Substeps), value, "Substeps run from 1 to 100.");
+            if (value == _world.SubstepCount) return;
+            _world.SubstepCount = value;
+            foreach (var j in _joints) j.RefreshDrives();
+        }
+    }
+
+    /// <summary>Seconds one substep covers: the fixed step over <see cref="Substeps"/>.</summary>
+    public float SubstepSeconds => _engine.Time.FixedDeltaTime / _world.SubstepCount;
+
     /// <summary>Milliseconds of the last simulation step, for the bench command.</summary>
     public double LastStepMilliseconds { get; private set; }
 

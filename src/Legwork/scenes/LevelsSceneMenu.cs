@@ -64,11 +64,57 @@ public static class LevelsSceneMenu
         next.SetActive(false);
         lc.next = next;
 
+        WalkingAid(canvas, root, lc);
+
         var broken = Text(root, "LoadFailure", "This level could not be loaded. See the log for the reason.", 40, TextAlignment.Center);
         broken.Place(UiAnchor.Center, new Vector2(0, -160), new Vector2(1300, 120));
         broken.Color = new UiColor(1f, 0.5f, 0.45f, 1f);
         broken.SetActive(false);
         lc.loadfailure = broken;
+    }
+
+    static readonly string[] NextTitle = { "Next", "下一步", "下一步", "つぎ" };
+    static readonly string[] AidHint = { "F1: hide or show", "F1：隱藏或顯示", "F1：隐藏或显示", "F1：表示の切り替え" };
+
+    /// <summary>The walking aid: the four legs seen from above (front up), each with its forward key, and the next pair.</summary>
+    static void WalkingAid(Canvas canvas, UiElement root, LevelControl lc)
+    {
+        var obj = canvas.Object;
+        var aid = obj.AddComponent<WalkingAid>();
+        aid.lc = lc;
+        var panel = root.Add(new Image("WalkingAid") { Color = new UiColor(0.05f, 0.07f, 0.11f, 0.55f), CornerRadius = 16 });
+        panel.Place(UiAnchor.BottomLeft, new Vector2(40, -40), new Vector2(300, 330), UiAnchor.BottomLeft);
+        const float tile = 84, gap = 40;
+        var legs = new Image[4];
+        var keys = new Label[4];
+        for (int leg = 0; leg < 4; leg++)
+        {
+            var (side, end) = chairs.ChairRig.LegCorner(leg);
+            var t = panel.Add(new Image("Leg" + leg) { Color = new UiColor(1f, 1f, 1f, 0.14f), CornerRadius = 14 });
+            t.Place(UiAnchor.Top, new Vector2(side * (tile + gap) * 0.5f, end > 0 ? 24 : 24 + tile + gap), new Vector2(tile, tile), UiAnchor.Top);
+            var k = Text(t, "Key", "", 46, TextAlignment.Center);
+            k.Stretch();
+            legs[leg] = t;
+            keys[leg] = k;
+        }
+        var seat = panel.Add(new Image("Seat") { Color = new UiColor(1f, 1f, 1f, 0.08f), CornerRadius = 8 });
+        seat.Place(UiAnchor.Top, new Vector2(0, 24 + tile * 0.5f), new Vector2(gap + 8, tile + gap), UiAnchor.Top);
+        var title = Text(panel, "NextTitle", "", 30, TextAlignment.Left);
+        title.Place(UiAnchor.Top, new Vector2(-60, 24 + 2 * tile + gap + 12), new Vector2(120, 40), UiAnchor.Top);
+        title.Color = MenuStyle.SoftText;
+        LocalText.add(obj, title, NextTitle);
+        var next = Text(panel, "NextKeys", "", 34, TextAlignment.Right);
+        next.Place(UiAnchor.Top, new Vector2(60, 24 + 2 * tile + gap + 10), new Vector2(140, 42), UiAnchor.Top);
+        next.Color = MenuStyle.Accent;
+        var hint = Text(panel, "Hint", "", 22, TextAlignment.Center);
+        hint.Place(UiAnchor.Bottom, new Vector2(0, -10), new Vector2(280, 30), UiAnchor.Bottom);
+        hint.Color = MenuStyle.SoftText;
+        LocalText.add(obj, hint, AidHint);
+        aid.panel = panel;
+        aid.legs = legs;
+        aid.keys = keys;
+        aid.nextkeys = next;
+        panel.SetActive(false);
     }
 
     static void Menu(Engine engine, SceneObject ui, LevelControl lc)

@@ -16,6 +16,8 @@ public sealed class ChairDesign
 
     public Vector3 SeatSize = new(0.45f, 0.05f, 0.45f);
     public float SeatMass = 3f;
+    /// <summary>Angular drag of the seat body per second: damps the turn a push on two diagonal feet gives the chair.</summary>
+    public float SeatAngularDrag = 0.05f;
     public Color SeatColour = new(0.78f, 0.56f, 0.34f);
 
     /// <summary>Distance of the hips from the seat centre, sideways and lengthwise.</summary>

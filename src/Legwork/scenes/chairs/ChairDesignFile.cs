@@ -66,6 +66,7 @@ public static class ChairDesignFile
             var seat = top.obj("seat");
             d.SeatSize = seat.size("size");
             d.SeatMass = seat.num("mass", 0.01f, 1000f);
+            d.SeatAngularDrag = seat.num("angularDrag", 0f, 1000f);
             d.SeatColour = seat.colour("colour");
             seat.done();
 
@@ -120,7 +121,7 @@ public static class ChairDesignFile
         var b = new System.Text.StringBuilder();
         b.Append("{\n");
         b.Append($"  \"type\": {d.Type},\n  \"name\": \"{d.Name}\",\n");
-        b.Append($"  \"seat\": {{ \"size\": {v(d.SeatSize)}, \"mass\": {n(d.SeatMass)}, \"colour\": {c(d.SeatColour)} }},\n");
+        b.Append($"  \"seat\": {{ \"size\": {v(d.SeatSize)}, \"mass\": {n(d.SeatMass)}, \"angularDrag\": {n(d.SeatAngularDrag)}, \"colour\": {c(d.SeatColour)} }},\n");
         b.Append("  \"legs\": {\n");
         b.Append($"    \"hipX\": {n(d.HipX)}, \"hipZ\": {n(d.HipZ)}, \"footLift\": {n(d.FootLift)}, \"turned\": {(d.LegsTurned ? "true" : "false")},\n");
         b.Append($"    \"upperLength\": {n(d.UpperLength)}, \"lowerLength\": {n(d.LowerLength)}, \"radius\": {n(d.LegRadius)},\n");

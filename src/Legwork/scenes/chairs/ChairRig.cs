@@ -26,10 +26,17 @@ public sealed class ChairRig
     public static Quaternion LegFrame(ChairDesign d) => d.LegsTurned ? Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) : Quaternion.Identity;
 
     /// <summary>
-    /// Solver iterations a world with a chair needs. Four feet on the ground close loops through eight driven
-    /// joints; with the solver's default 6 the loops do not settle and a standing chair shivers and drifts.
+    /// Solver settings a world with a chair needs, the one place they are chosen. Four feet on the ground close loops
+    /// through eight driven joints; with the solver's default 6 iterations the loops do not settle, a standing chair
+    /// shivers and drifts, and a released leg could turn an awake chair by up to 30 degrees. Substeps settle the loops
+    /// far better than iterations for the cost (measured, ten walking chairs): 20 iterations alone 0.3 ms a step and
+    /// up to 24 degrees after a release, 80 iterations 0.7 ms and 6 degrees, 20 iterations in 4 substeps 0.75 ms and
+    /// under 3 degrees.
     /// </summary>
     public const int SolverIterations = 20;
+
+    /// <summary>Substeps of every physics step in a world with a chair; see <see cref="SolverIterations"/>.</summary>
+    public const int Substeps = 4;
 
     readonly List<Legs1> _parts = new();
 
@@ -43,6 +50,7 @@ public sealed class ChairRig
         Body.SetPositionAndRotation(new Vector3(0, d.SeatHeight, 0), BodyFlip);
         BodyRigid = Body.AddComponent<RigidBody>();
         BodyRigid.Mass = d.SeatMass;
+        BodyRigid.AngularDrag = d.SeatAngularDrag;
         Control = Body.AddComponent<MC_Control>();
         Data = Body.AddComponent<ChairData>();
         var own = Body.AddComponent<Legs1>();
@@ -80,6 +88,7 @@ public sealed class ChairRig
         var rig = new ChairRig(engine, parent, d);
         var (solver, relaxation) = engine.Physics.SolverIterations;
         if (solver < SolverIterations) engine.Physics.SolverIterations = (SolverIterations, relaxation);
+        if (engine.Physics.Substeps < Substeps) engine.Physics.Substeps = Substeps;
         rig.BodyCollider(d.SeatSize, Vector3.Zero);
         for (int leg = 0; leg < 4; leg++) rig.BuildLeg(leg);
         rig.FillPoses();
