@@ -52,10 +52,35 @@ public sealed class ChairData : Component
         LockCam();
     }
 
+    /// <summary>Seconds a chair may lie still off its feet in a level before it is put back at its save point.</summary>
+    public const float StuckSeconds = 3f;
+
+    /// <summary>Seconds the chair has been lying still off its feet.</summary>
+    public float stucktime;
+
     protected override void OnFrame()
     {
         if (Object.Position.Y < -1f) MovetoSavePoint();
+        else checkStuck(Engine.Time.DeltaTime);
     }
+
+    /// <summary>
+    /// A chair wedged on its side against scenery never falls below the reset height, and its legs cannot right it:
+    /// in a level, one that has lain off its feet and still for a few seconds goes back to its save point.
+    /// </summary>
+    void checkStuck(float dt)
+    {
+        _rigid ??= GetComponent<RigidBody>();
+        bool stuck = LevelHooks.Level != null && _rigid is { IsKinematic: false }
+            && Vector3.Dot(-Object.Up, Vector3.UnitY) < 0.5f
+            && _rigid.Velocity.LengthSquared() < 0.15f * 0.15f && _rigid.AngularVelocity.LengthSquared() < 0.6f * 0.6f;
+        stucktime = stuck ? stucktime + dt : 0f;
+        if (stucktime < StuckSeconds) return;
+        stucktime = 0f;
+        MovetoSavePoint();
+    }
+
+    RigidBody? _rigid;
 
     protected override void OnAfterFrame()
     {
@@ -93,6 +118,7 @@ public sealed class ChairData : Component
 
     public void MovetoSavePoint()
     {
+        stucktime = 0f;
         BGMControl.Instance?.playsound("high");
         var rb = GetComponent<RigidBody>();
         if (rb != null) { rb.Velocity = Vector3.Zero; rb.AngularVelocity = Vector3.Zero; }
