@@ -1,6 +1,7 @@
 using System.Numerics;
 using Legwork.chair;
 using Legwork.frontend;
+using Legwork.Platform;
 using Legwork.Platform.Interface;
 using Legwork.Platform.Scenes;
 
@@ -18,7 +19,17 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
     /// <summary>Name of the networking layer's long-lived manager object, removed during single play.</summary>
     public const string NetworkManagerName = "NetworkManager";
 
-    public static LevelControl? Instance;
+    /// <summary>The single instance of the current engine, or null.</summary>
+
+    public static LevelControl? Instance
+
+    {
+
+        get => Engine.CurrentOrNull?.Services.Find<LevelControl>();
+
+        set => Engine.Current.Services.Set(value);
+
+    }
 
     public int level;
     public int savepointleft = 2;
