@@ -12,7 +12,7 @@ namespace Legwork.levels;
 /// pre-run speed toggle, counts the save points of an attempt, finishes a level with its best time, and drives the
 /// in-level menu (LevelControl.Menu.cs) and its settings page (LevelControl.Settings.cs).
 /// </summary>
-public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpener
+public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpener, IChairScene
 {
     public const int LevelCount = 12;
 
@@ -87,6 +87,7 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
     {
         Instance = this;
         LevelHooks.Level = this;
+        IChairScene.current = this;
         level3flags = new bool[4];
         controls = new ChairControl(Engine.Input);
         var m = controls.Menu;
@@ -110,6 +111,7 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
     {
         if (Instance == this) Instance = null;
         if (LevelHooks.Level == this) LevelHooks.Level = null;
+        if (IChairScene.current == this) IChairScene.current = null;
         if (LevelHooks.ShowAdvert == ShowCustomAd) LevelHooks.ShowAdvert = null;
         ShowCustomAd = null;
         controls?.Dispose();
