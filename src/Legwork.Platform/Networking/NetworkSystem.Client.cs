@@ -155,6 +155,8 @@ public sealed partial class NetworkSystem
     {
         if (!_isClient || _isServer) return;
         if (reason == DisconnectReason.Timeout && _clientPhase == ClientPhase.Connected) reason = DisconnectReason.ConnectionLost;
+        // Whatever ends an attempt that never got an answer (an unreachable port included) is "no answer".
+        if (reason == DisconnectReason.ConnectionLost && _clientPhase == ClientPhase.Connecting) reason = DisconnectReason.Timeout;
         StopClientCore(reason, tellTransport: true);
         var t = _transport;
         _transport = null;
