@@ -30,7 +30,11 @@ public class ChairDesignFileTests
     [InlineData("\"size\": [0.45, 0.05, 0.45]", "\"size\": [0.45, 0, 0.45]", "seat.size", "above 0")]
     public void A_broken_tuning_names_the_file_and_the_field(string find, string replace, string field, string problem)
     {
-        var text = ChairDesignFile.format(ChairDesignFile.load(0));
+        var d = ChairDesignFile.load(0);
+        d.DriveMaxForce = 20f;
+        d.FootFriction = 0.49f;
+        d.FrontForward = (new(29, 0, 0), new(-41, 0, 0));
+        var text = ChairDesignFile.format(d);
         Assert.Contains(find, text);
         var ex = Assert.Throws<ChairDataException>(() => ChairDesignFile.parse(text.Replace(find, replace), "mine.json"));
         Assert.Equal("mine.json", ex.File);
