@@ -404,8 +404,8 @@ public sealed class ConfigurableJoint : Component
     void ApplyDrives()
     {
         if (_constraints.Count == 0) return;
-        // The solver applies softness and bias once per substep, so the spring is mapped over the substep's length.
-        float h = Engine.Physics.SubstepSeconds;
+        float h = Engine.Time.FixedDeltaTime;
+        int substeps = Engine.Physics.Substeps;
         bool hinge = _angularYMotion == JointMotion.Locked && _angularZMotion == JointMotion.Locked;
         var governing = hinge ? _angularXDrive : _angularYZDrive;
         bool spinning = _motor != null && _angularXDrive.PositionSpring == 0 && _angularXDrive.PositionDamper > 0;
@@ -415,7 +415,7 @@ public sealed class ConfigurableJoint : Component
             _servo.IsEnabled = on;
             if (on)
             {
-                var (softness, bias, maximum) = DriveMath.Angular(governing, h);
+                var (softness, bias, maximum) = DriveMath.Angular(governing, h, substeps);
                 _servo.Softness = softness;
                 _servo.Bias = bias;
                 _servo.MaximumTorque = maximum;
@@ -433,7 +433,7 @@ public sealed class ConfigurableJoint : Component
             var drive = k == 0 ? _xDrive : k == 1 ? _yDrive : _zDrive;
             servo.IsEnabled = drive.IsActive;
             if (!drive.IsActive) continue;
-            var (softness, bias, maximum) = DriveMath.Linear(drive, h);
+            var (softness, bias, maximum) = DriveMath.Linear(drive, h, substeps);
             servo.Softness = softness;
             servo.Bias = bias;
             servo.MaximumForce = maximum;

@@ -87,7 +87,7 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Parts each physics step is solved in, 1 to 100 (default 1): contacts are found once per step, then every substep
     /// integrates and solves the constraints over its share of the step. Loops of driven joints settle far better in
-    /// substeps than with more iterations. Joint drives are mapped for the substep length, so a change re-maps them.
+    /// substeps than with more iterations. Joint drives are mapped for the step and its substeps, so a change re-maps them.
     /// </summary>
     public int Substeps
     {

@@ -96,10 +96,13 @@ public class JointTests
         Assert.True(stiffest <= 5, $"{stiffest} steps");
     }
 
-    [Fact]
-    public void Soft_angular_drive_swings_with_the_spring_period()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void Soft_angular_drive_swings_with_the_spring_period(int substeps)
     {
         var e = new Engine();
+        e.Physics.Substeps = substeps;
         var (_, joint) = Bar(e, gravity: false);
         const float k = 2f;
         joint.AngularYZDrive = new JointDrive(k, 0);
@@ -111,10 +114,13 @@ public class JointTests
         Assert.InRange(period, expected * 0.95f, expected * 1.05f);
     }
 
-    [Fact]
-    public void Soft_linear_drive_swings_with_the_spring_period()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void Soft_linear_drive_swings_with_the_spring_period(int substeps)
     {
         var e = new Engine();
+        e.Physics.Substeps = substeps;
         var (slider, joint) = Slider(e, gravity: false);
         const float k = 4f;
         joint.YMotion = JointMotion.Free;
@@ -123,6 +129,104 @@ public class JointTests
         float expected = 2 * MathF.PI * MathF.Sqrt(slider.Mass / k);
         float period = MeasurePeriod(e, () => joint.CurrentPosition.Y - 0.2f);
         Assert.InRange(period, expected * 0.95f, expected * 1.05f);
+    }
+
+    /// <summary>
+    /// A drive holding a load sags by load / spring whatever the substeps: the solver measures a drive's position
+    /// correction over the whole step but its softness over a substep, and a wrong mapping shows as a sag that
+    /// grows with the substeps (a spring that acts as a quarter of itself in four).
+    /// </summary>
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(4, false)]
+    [InlineData(1, true)]
+    [InlineData(4, true)]
+    public void Drive_under_load_sags_by_load_over_spring_at_any_substeps(int substeps, bool angular)
+    {
+        var e = new Engine();
+        e.Physics.Substeps = substeps;
+        float sag, expected;
+        if (angular)
+        {
+            // Gravity on the level bar, 1 kg at 0.5 m: k θ = m g L/2 cos θ.
+            var (_, joint) = Bar(e);
+            const float k = 150f;
+            joint.AngularYZDrive = new JointDrive(k, 4f);
+            Seconds(e, 4f);
+            sag = AngleBetween(joint.CurrentRotation, Quaternion.Identity) * MathF.PI / 180f;
+            expected = Fixed(t => 9.81f * 0.5f * MathF.Cos(t) / k);
+        }
+        else
+        {
+            var (_, joint) = Slider(e);
+            const float k = 400f;
+            joint.YMotion = JointMotion.Free;
+            joint.YDrive = new JointDrive(k, 20f);
+            Seconds(e, 3f);
+            sag = -joint.CurrentPosition.Y;
+            expected = 9.81f / k;
+        }
+        Assert.InRange(sag, expected * 0.97f, expected * 1.03f);
+    }
+
+    static float Fixed(Func<float, float> f)
+    {
+        float x = 0;
+        for (int i = 0; i < 50; i++) x = f(x);
+        return x;
+    }
+
+    /// <summary>
+    /// The damper is the same force at any substeps: a part on a damper alone falls at m g / c, and a spring with
+    /// its damper set to half the critical value loses the same share of its swing per period.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void Damper_acts_as_the_same_force_at_any_substeps(int substeps)
+    {
+        var e = new Engine();
+        e.Physics.Substeps = substeps;
+        var (part, joint) = Slider(e);
+        part.Drag = 0;
+        joint.YMotion = JointMotion.Free;
+        const float c = 20f;
+        joint.YDrive = new JointDrive(0, c);
+        Seconds(e, 1f);
+        Assert.Equal(-9.81f / c, part.Velocity.Y, 0.01f);
+
+        var e2 = new Engine();
+        e2.Physics.Substeps = substeps;
+        var (_, spring) = Slider(e2, gravity: false);
+        // 1 kg on k = 4: a period of π s, long against a step, so the solver's own damping stays small.
+        const float k = 4f, zeta = 0.2f;
+        spring.YMotion = JointMotion.Free;
+        spring.YDrive = new JointDrive(k, 2 * zeta * MathF.Sqrt(k));
+        spring.TargetPosition = new Vector3(0, 0.2f, 0);
+        var troughs = Troughs(e2, () => spring.CurrentPosition.Y - 0.2f, 2);
+        // Successive swings shrink by exp(-2πζ/√(1-ζ²)).
+        float expected = MathF.Exp(-2 * MathF.PI * zeta / MathF.Sqrt(1 - zeta * zeta));
+        Assert.InRange(troughs[1] / troughs[0], expected * 0.8f, expected * 1.1f);
+    }
+
+    /// <summary>
+    /// The depths of the first <paramref name="count"/> troughs of <paramref name="offset"/>, one a period, the start
+    /// (at rest below the target) counted as the first.
+    /// </summary>
+    static List<float> Troughs(Engine e, Func<float> offset, int count)
+    {
+        var found = new List<float> { -offset() };
+        float before = offset(), prev = before;
+        for (int i = 0; i < 2000 && found.Count < count; i++)
+        {
+            e.Step(Step);
+            float now = offset();
+            if (prev < before && prev <= now && prev < 0) found.Add(-prev);
+            before = prev;
+            prev = now;
+        }
+        Assert.Equal(count, found.Count);
+        return found;
     }
 
     static float SignedAngleZ(Quaternion q) => 2f * MathF.Atan2(q.Z, q.W);
