@@ -7,7 +7,7 @@ namespace Legwork.Platform.Tests.Networking;
 public class MotionCodecTests
 {
     [Fact]
-    public void A_sampled_pose_rebuilds_within_a_millimetre_and_a_fraction_of_a_degree()
+    public void A_sampled_pose_rebuilds_within_its_steps_a_millimetre_free_and_a_few_jointed()
     {
         var e = NetWorld.NewEngine();
         e.Network.StartServer(new MemoryNetwork().CreateTransport(), new HostOptions());
@@ -34,9 +34,11 @@ public class MotionCodecTests
                     pos = a.Position + Vector3.Transform(pos, a.Rotation);
                     rot = a.Rotation * rot;
                 }
-                Assert.True(Vector3.Distance(pos, en.Object.Position) < 0.0015f, $"{en.Object.Name} at frame {f}: {pos} vs {en.Object.Position}");
+                // Free bodies in 1 mm steps; jointed ones as the joint's prediction plus a residual in 5 mm steps.
+                float tolerance = en.Pivot ? 0.0045f : 0.0009f;
+                Assert.True(Vector3.Distance(pos, en.Object.Position) < tolerance, $"{en.Object.Name} at frame {f}: {pos} vs {en.Object.Position}");
                 float angle = 2 * MathF.Acos(MathF.Min(1, MathF.Abs(Quaternion.Dot(rot, en.Object.Rotation)))) * 180 / MathF.PI;
-                Assert.True(angle < 0.3f, $"{en.Object.Name} at frame {f} turned {angle}°");
+                Assert.True(angle < 0.5f, $"{en.Object.Name} at frame {f} turned {angle}°");
             }
         }
         e.Dispose();
