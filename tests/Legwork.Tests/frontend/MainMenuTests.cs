@@ -234,7 +234,7 @@ public sealed class MainMenuTests : IDisposable
         _game.Down();
         _game.Frames(3);
         Assert.Equal(new[] { "low" }, _game.Cues);
-        Assert.Equal("Button_yourname", _game.Selected?.Name);
+        Assert.Equal("Button_multiplayer", _game.Selected?.Name);
     }
 
     [Fact]
@@ -254,6 +254,7 @@ public sealed class MainMenuTests : IDisposable
         Assert.True(Menu.menupanels[0].ActiveSelf);
         _game.Down();
         _game.Down();
+        _game.Down();
         Assert.Equal("Button_settings", _game.Selected?.Name);
         _game.Enter();
         Assert.True(Menu.menupanels[3].ActiveSelf);
@@ -270,7 +271,7 @@ public sealed class MainMenuTests : IDisposable
         _game.Start();
         _game.Key("<Gamepad>/buttonSouth", UiKey.Confirm);
         _game.Frames(3);
-        for (int i = 0; i < 2; i++) _game.Key("<Gamepad>/dpad/down", UiKey.Down);
+        for (int i = 0; i < 3; i++) _game.Key("<Gamepad>/dpad/down", UiKey.Down);
         _game.Key("<Gamepad>/buttonSouth", UiKey.Confirm);
         Assert.True(Menu.menupanels[3].ActiveSelf);
         _game.Key("<Gamepad>/dpad/down", UiKey.Down);
