@@ -10,10 +10,16 @@ public static class Program
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder of the saved player record (default: the user's data folder).", Recursive = true };
         var windowed = new Option<bool>("--windowed") { Description = "Stay in a window whatever the stored display setting says.", Recursive = true };
+        var publisher = new Option<bool>("--publisher") { Description = "Run the mobile edition's flow: home screen, policy, notices (no host application).", Recursive = true };
+        var simulated = new Option<bool>("--simulated-host") { Description = "Run the mobile edition's flow with a simulated host application that answers.", Recursive = true };
+        var publisherHost = new Option<string?>("--publisher-host") { Description = "Base address (https, or http on 127.0.0.1) of the publisher's address service.", Recursive = true };
 
         var root = new RootCommand("Legwork: walk a chair. Without a command the game starts at its start screen.");
         root.Options.Add(dataDir);
         root.Options.Add(windowed);
+        root.Options.Add(publisher);
+        root.Options.Add(simulated);
+        root.Options.Add(publisherHost);
 
         var scene = new Option<string>("--scene") { Description = "Scene name.", Required = true };
         var level = new Option<int?>("--level") { Description = "Level index." };
@@ -101,6 +107,10 @@ public static class Program
         LaunchSettings.Reset();
         LaunchSettings.DataDirectory = p.GetValue(dataDir);
         LaunchSettings.Windowed = p.GetValue(windowed);
+        // The publisher's options are looked up by name: every command takes them, as it takes --data-dir.
+        LaunchSettings.SimulatedHost = p.GetValue<bool>("--simulated-host");
+        LaunchSettings.Publisher = p.GetValue<bool>("--publisher") || LaunchSettings.SimulatedHost;
+        LaunchSettings.PublisherHost = p.GetValue<string?>("--publisher-host");
         if (level != null) LaunchSettings.Level = p.GetValue(level);
         if (chair != null) LaunchSettings.Chair = p.GetValue(chair);
         if (lang != null) LaunchSettings.Language = p.GetValue(lang);

@@ -7,7 +7,6 @@ using Legwork.Platform;
 using Legwork.Platform.Display;
 using Legwork.Platform.Interface;
 using Legwork.Platform.Scenes;
-using Legwork.publisher;
 using Legwork.scenes.chairs;
 using Legwork.tools;
 
@@ -45,8 +44,6 @@ public static class LevelsScene
         lc.ChangeChairMenu = ChangeChairTemplate.Template;
         if (LaunchSettings.Chair is int chair) lc.startchair = Math.Clamp(chair, 0, ChairTemplates.Count - 1);
         lc.walking = LaunchSettings.Walk;
-        LevelControl.ShowCustomAd = () => ADSS.Ins(engine).ShowCustomAd();
-        LevelHooks.ShowAdvert = LevelControl.ShowCustomAd;
         LevelsSceneMenu.Build(engine, lc);
         if (LaunchSettings.Panel != null) controller.AddComponent(new LaunchPanel(LaunchSettings.Panel));
     }

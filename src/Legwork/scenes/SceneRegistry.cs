@@ -1,4 +1,5 @@
 using Legwork.Platform;
+using Legwork.tools;
 
 namespace Legwork.scenes;
 
@@ -17,8 +18,13 @@ public static class SceneRegistry
         LevelsScene.Register(engine.Scenes);
         ChairPlayground.Register(engine.Scenes);
         ChairLineup.Register(engine.Scenes);
+        if (LaunchSettings.Publisher) PublisherScenes.Register(engine.Scenes);
     }
 
-    /// <summary>The first scene of a normal start: the start screen, else the playground.</summary>
-    public static string FirstScene(Engine engine) => engine.Scenes.IsRegistered(StartScene) ? StartScene : Playground.Name;
+    /// <summary>The first scene of a normal start: the mobile edition's home screen, else the start screen, else the playground.</summary>
+    public static string FirstScene(Engine engine)
+    {
+        if (LaunchSettings.Publisher && engine.Scenes.IsRegistered(HomeScene.Name)) return HomeScene.Name;
+        return engine.Scenes.IsRegistered(StartScene) ? StartScene : Playground.Name;
+    }
 }

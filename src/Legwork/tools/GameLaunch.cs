@@ -67,6 +67,11 @@ public static class GameLaunch
     static void Prepare(Engine engine)
     {
         SceneRegistry.RegisterAll(engine);
+        if (LaunchSettings.Publisher)
+        {
+            var directory = LaunchSettings.FreshRecord ? null : DataDirectory.Resolve(LaunchSettings.DataDirectory);
+            PublisherScenes.install(engine, LaunchSettings.SimulatedHost, publisher.PublisherHost.resolve(LaunchSettings.PublisherHost, directory, engine.Log));
+        }
         PlayerDataControl.Bind(engine);
         PlayerDataControl.Load();
         if (LaunchSettings.Language is int lang) Translation.LanguageID = lang;

@@ -23,6 +23,15 @@ public static class LaunchSettings
 
     public static string? DataDirectory;
 
+    /// <summary>--publisher: the mobile edition's flow (home, policy and notice screens) with no host.</summary>
+    public static bool Publisher;
+
+    /// <summary>--simulated-host: the publisher flow with a host of our own that answers.</summary>
+    public static bool SimulatedHost;
+
+    /// <summary>--publisher-host: base address of the publisher's address service.</summary>
+    public static string? PublisherHost;
+
     /// <summary>Keep the player record in memory only: a tool's run neither reads nor changes the stored one.</summary>
     public static bool FreshRecord;
 
@@ -35,5 +44,7 @@ public static class LaunchSettings
         Windowed = false;
         DataDirectory = null;
         FreshRecord = false;
+        Publisher = SimulatedHost = false;
+        PublisherHost = null;
     }
 }

@@ -60,7 +60,6 @@ internal sealed class LevelScene : IDisposable
         engine.Scenes.LoadSceneNow("Empty");
         PlayerDataControl.reset();
         AutosplitData.splitIndex = -1;
-        LevelControl.ShowCustomAd = null;
     }
 
     internal readonly record struct SceneObjectRef(Legwork.Platform.Scenes.SceneObject obj)
