@@ -55,7 +55,8 @@ public static class Program
             LaunchSettings.Panel = p.GetValue(panel);
             LaunchSettings.Quality = p.GetValue(quality);
             var name = p.GetValue(shotScene)!;
-            return GameLaunch.CheckScene(name) ? ShotCommand.Run(name, p.GetValue(frames), p.GetValue(output)!) : GameLaunch.BadArguments;
+            if (!GameLaunch.CheckScene(name) || !HomeScene.CheckPanel(name, LaunchSettings.Panel)) return GameLaunch.BadArguments;
+            return ShotCommand.Run(name, p.GetValue(frames), p.GetValue(output)!);
         });
 
         var benchScene = new Option<string?>("--scene") { Description = "Scene name (default: Levels, else Playground)." };

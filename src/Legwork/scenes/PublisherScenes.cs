@@ -25,16 +25,17 @@ public static class PublisherScenes
     }
 
     /// <summary>
-    /// Turns the mobile edition's flow on for <paramref name="engine"/>: its host (a simulated one, or none), the
-    /// address service's base address, and the publisher's objects on every scene from the next load on.
+    /// Turns the mobile edition's flow on for <paramref name="engine"/>: its host (a simulated one answering as
+    /// <paramref name="simulated"/> says, or none), the address service's base address, and the publisher's
+    /// objects on every scene from the next load on.
     /// </summary>
-    public static void install(Engine engine, bool simulated, Uri? addressbase)
+    public static void install(Engine engine, SimulatedHostSettings? simulated, Uri? addressbase)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var state = PublisherState.of(engine);
         state.enabled = true;
         state.addressbase = addressbase;
-        if (simulated) SimulatedHostToast.add(engine, SimulatedHost.install(engine));
+        if (simulated != null) SimulatedHostToast.add(engine, SimulatedHost.install(engine, simulated));
         engine.Scenes.SceneLoaded += scene => loaded(engine, scene);
     }
 

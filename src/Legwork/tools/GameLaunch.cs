@@ -70,7 +70,8 @@ public static class GameLaunch
         if (LaunchSettings.Publisher)
         {
             var directory = LaunchSettings.FreshRecord ? null : DataDirectory.Resolve(LaunchSettings.DataDirectory);
-            PublisherScenes.install(engine, LaunchSettings.SimulatedHost, publisher.PublisherHost.resolve(LaunchSettings.PublisherHost, directory, engine.Log));
+            var simulated = LaunchSettings.SimulatedHost ? new publisher.SimulatedHostSettings() : null;
+            PublisherScenes.install(engine, simulated, publisher.PublisherHost.resolve(LaunchSettings.PublisherHost, directory, engine.Log));
         }
         PlayerDataControl.Bind(engine);
         PlayerDataControl.Load();
