@@ -28,7 +28,7 @@ public static class LaunchNotice
         body.LineSpacing = 1.35f;
         body.Place(UiAnchor.Top, new Vector2(0, 170), new Vector2(900, 180), UiAnchor.Top);
 
-        InfoWidgets.button<PolicyManager>(engine, notice, "PolicyButton", PublisherTexts.policy, UiAnchor.Center, new Vector2(-200, 200), new Vector2(340, 84), 81);
+        InfoWidgets.button<PolicyManager>(engine, notice, "PolicyButton", PublisherTexts.policy, UiAnchor.Center, new Vector2(-200, 220), new Vector2(340, 84), 81);
         var ok = PublisherStyle.accent(PublisherStyle.button(notice, card, "OK", PublisherTexts.ok, new Vector2(340, 84)));
         ok.Place(UiAnchor.Bottom, new Vector2(200, -48), ok.SizeDelta, UiAnchor.Bottom);
         ok.Clicked.Add(() => notice.SetActive(false));
