@@ -1,3 +1,5 @@
+using Legwork.Platform;
+
 namespace Legwork.chair;
 
 /// <summary>
@@ -5,7 +7,11 @@ namespace Legwork.chair;
 /// </summary>
 public static class LevelHooks
 {
-    public static ILevelHooks? Level { get; set; }
+    public static ILevelHooks? Level
+    {
+        get => Engine.CurrentOrNull?.Services.Find<ILevelHooks>();
+        set => Engine.Current.Services.Set(value);
+    }
 
     /// <summary>The level controller, or an exception that abandons the caller's handler.</summary>
     internal static ILevelHooks Require(string caller)

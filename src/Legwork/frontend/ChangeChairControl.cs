@@ -111,7 +111,7 @@ public sealed class ChangeChairControl : Component
         selectedChair = currentChair;
         PlayerDataControl.playerdata.defaultchair = currentChair;
         close();
-        SelfActivationExample.Instance?.ActivateSelf();
+        SelfActivationExample.of(Engine)?.ActivateSelf();
         opener?.chairchosen(selectedChair);
     }
 

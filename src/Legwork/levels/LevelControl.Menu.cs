@@ -120,7 +120,7 @@ public sealed partial class LevelControl
         ccmcurrent = Engine.Instantiate(ChangeChairMenu);
         setMenuShown(false);
         MenuDisable();
-        SelfActivationExample.Instance?.DeactivateSelf();
+        SelfActivationExample.of(Engine)?.DeactivateSelf();
     }
 
     public void changeChair()
@@ -149,7 +149,7 @@ public sealed partial class LevelControl
     void IChairMenuOpener.chaircancelled()
     {
         ccmcurrent = null;
-        SelfActivationExample.Instance?.ActivateSelf();
+        SelfActivationExample.of(Engine)?.ActivateSelf();
         showPointer();
         setMenuShown(true);
         upkeepSelectItems();

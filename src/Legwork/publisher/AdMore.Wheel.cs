@@ -25,6 +25,8 @@ public sealed partial class AdMore
 
     public bool turning => a != null;
 
+    int drawn => Math.Clamp(PublisherState.of(Engine).ra, 0, sectors - 1);
+
     /// <summary>The sector of a draw 0 to 100: prizes 35, 40, 20, 5, 10, 25, 30, 15 weighted 10, 5, 10, 4, 7, 10, 10, 45.</summary>
     public static int sectorof(int r) => r switch
     {
@@ -63,7 +65,7 @@ public sealed partial class AdMore
     {
         if (turning || prizepending) return;
         int sector = sectorof(Engine.Random.Range(0, 101));
-        ra = sector;
+        PublisherState.of(Engine).ra = sector;
         prizepending = true;
         _claimed?.SetActive(false);
         _prize?.SetActive(false);
@@ -87,7 +89,7 @@ public sealed partial class AdMore
     {
         if (_prize != null)
         {
-            _prize.Text = "+" + 抽奖金币[ra].ToString(CultureInfo.InvariantCulture);
+            _prize.Text = "+" + 抽奖金币[drawn].ToString(CultureInfo.InvariantCulture);
             _prize.SetActive(true);
         }
         Invoke(nameof(InveteFun), InveteFun, claimdelay, realTime: true);
@@ -101,7 +103,7 @@ public sealed partial class AdMore
     {
         if (!prizepending || turning || _claim is not { ActiveSelf: true }) return;
         prizepending = false;
-        addcoin(抽奖金币[ra] * (doubled ? 2 : 1));
+        addcoin(抽奖金币[drawn] * (doubled ? 2 : 1));
         _claim.SetActive(false);
         _claimed?.SetActive(true);
     }

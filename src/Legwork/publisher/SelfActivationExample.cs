@@ -9,7 +9,8 @@ public sealed class SelfActivationExample : Component
     /// <summary>The registered instance of the engine whose code runs now, or null.</summary>
     public static SelfActivationExample? Instance => of(Engine.CurrentOrNull);
 
-    static SelfActivationExample? of(Engine? engine)
+    /// <summary>The registered instance of <paramref name="engine"/>, or null.</summary>
+    public static SelfActivationExample? of(Engine? engine)
     {
         if (engine == null) return null;
         var i = PublisherState.of(engine).selfactivation;

@@ -49,10 +49,11 @@ public static class HomeScene
         // The home screen asks for the panel advert each time it shows.
         home.AddComponent(new ShowAD { isEnableShow = true });
         var state = PublisherState.of(engine);
-        home.AddComponent(new VivoStart { m_index = state.policyopened || LaunchSettings.Panel != null ? 1 : 0 });
+        var launch = LaunchSettings.Of(engine);
+        home.AddComponent(new VivoStart { m_index = state.policyopened || launch.Panel != null ? 1 : 0 });
         engine.Interface.SetSelected(start);
 
-        if (LaunchSettings.Panel is string panel)
+        if (launch.Panel is string panel)
         {
             if (Array.IndexOf(PublisherLaunchPanel.panels, panel) >= 0) home.AddComponent(new PublisherLaunchPanel(panel));
             else engine.Log.Warn($"No panel \"{panel}\" on the home screen: {string.Join(", ", PublisherLaunchPanel.panels)}.");

@@ -7,6 +7,7 @@ using Legwork.Platform;
 using Legwork.Platform.Display;
 using Legwork.Platform.Interface;
 using Legwork.Platform.Scenes;
+using Legwork.publisher;
 using Legwork.scenes.chairs;
 using Legwork.tools;
 
@@ -19,9 +20,6 @@ namespace Legwork.scenes;
 public static class LevelsScene
 {
     public const string Name = "Levels";
-
-    /// <summary>Directory that holds assets/levels; the program's own by default.</summary>
-    public static string assetRoot = AppContext.BaseDirectory;
 
     public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
 
@@ -42,16 +40,17 @@ public static class LevelsScene
         for (int i = 0; i < LevelControl.LevelCount; i++) lc.Levels.Add(LoadLevel(engine, lc, i));
         lc.Chairs.AddRange(ChairTemplates.Templates);
         lc.ChangeChairMenu = ChangeChairTemplate.Template;
-        if (LaunchSettings.Chair is int chair) lc.startchair = Math.Clamp(chair, 0, ChairTemplates.Count - 1);
-        lc.walking = LaunchSettings.Walk;
+        var launch = LaunchSettings.Of(engine);
+        if (launch.Chair is int chair) lc.startchair = Math.Clamp(chair, 0, ChairTemplates.Count - 1);
+        lc.walking = launch.Walk;
         LevelsSceneMenu.Build(engine, lc);
-        if (LaunchSettings.Panel != null) controller.AddComponent(new LaunchPanel(LaunchSettings.Panel));
+        if (launch.Panel != null) controller.AddComponent(new LaunchPanel(launch.Panel));
     }
 
     /// <summary>Level <paramref name="i"/>'s group; a file that fails to load leaves an empty group marked broken.</summary>
     static SceneObject LoadLevel(Engine engine, LevelControl lc, int i)
     {
-        var path = LevelFile.pathOf(assetRoot, i);
+        var path = LevelFile.pathOf(LaunchSettings.Of(engine).AssetRoot, i);
         try
         {
             return LevelFile.load(engine, path, "Level" + (i + 1), i);

@@ -19,7 +19,7 @@ public sealed class PublisherLaunchPanel : Component
         switch (_panel)
         {
             case "policy": Engine.Scenes.LoadScene(BuildScenes.policy); break;
-            case "reminder": EyeProtectionUI._instance?.Show(); break;
+            case "reminder": PublisherState.of(Engine).eyeprotection?.Show(); break;
             case "admore": Engine.FindComponent<AdMore>()?.isShow(true); break;
         }
         Engine.Destroy(this);

@@ -43,7 +43,7 @@ public static class PublisherScenes
     {
         ADSS.Ins(engine);
         AreaAdMgr.Ins(engine);
-        if (EyeProtectionUI._instance == null) engine.Instantiate(EyeReminderPanel.Template);
+        if (PublisherState.of(engine).eyeprotection is not { Object.IsDestroyed: false }) engine.Instantiate(EyeReminderPanel.Template);
         if (engine.FindComponent<AdMore>() == null) engine.Instantiate(AdMorePanel.Template);
         switch (scene)
         {

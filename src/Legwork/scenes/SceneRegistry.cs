@@ -18,13 +18,14 @@ public static class SceneRegistry
         LevelsScene.Register(engine.Scenes);
         ChairPlayground.Register(engine.Scenes);
         ChairLineup.Register(engine.Scenes);
-        if (LaunchSettings.Publisher) PublisherScenes.Register(engine.Scenes);
+        multiplayer.MultiPlayerScene.Register(engine.Scenes);
+        if (LaunchSettings.Of(engine).Publisher) PublisherScenes.Register(engine.Scenes);
     }
 
     /// <summary>The first scene of a normal start: the mobile edition's home screen, else the start screen, else the playground.</summary>
     public static string FirstScene(Engine engine)
     {
-        if (LaunchSettings.Publisher && engine.Scenes.IsRegistered(HomeScene.Name)) return HomeScene.Name;
+        if (LaunchSettings.Of(engine).Publisher && engine.Scenes.IsRegistered(HomeScene.Name)) return HomeScene.Name;
         return engine.Scenes.IsRegistered(StartScene) ? StartScene : Playground.Name;
     }
 }

@@ -4,7 +4,6 @@ using Legwork.publisher;
 
 namespace Legwork.Tests.publisher;
 
-[Collection("Game")]
 public sealed class ADSSTests
 {
     sealed class FailingHost : IHostActivity

@@ -6,7 +6,6 @@ using Legwork.scenes;
 
 namespace Legwork.Tests.publisher;
 
-[Collection("Game")]
 public sealed class AdMoreTests
 {
     static readonly DateTime tuesday = new(2024, 3, 12, 10, 0, 0);

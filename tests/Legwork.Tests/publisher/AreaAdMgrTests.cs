@@ -5,7 +5,6 @@ using Legwork.publisher;
 
 namespace Legwork.Tests.publisher;
 
-[Collection("Game")]
 public sealed class AreaAdMgrTests
 {
     // ---- the calendar ----

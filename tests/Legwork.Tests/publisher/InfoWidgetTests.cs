@@ -4,7 +4,6 @@ using Legwork.publisher;
 
 namespace Legwork.Tests.publisher;
 
-[Collection("Game")]
 public sealed class InfoWidgetTests
 {
     static PublisherGame Answering(string request, string value)

@@ -5,7 +5,6 @@ using Legwork.scenes;
 
 namespace Legwork.Tests.publisher;
 
-[Collection("Game")]
 public sealed class NoticeScreenTests
 {
     // ---- the launch notice ----

@@ -9,7 +9,6 @@ using Legwork.tools;
 namespace Legwork.Tests.publisher;
 
 /// <summary>The mobile edition's flow through the game's own scenes, with the simulated host recording.</summary>
-[Collection("Game")]
 public sealed class PublisherFlowTests : IDisposable
 {
     readonly PublisherGame _game = new(host: false);
@@ -17,17 +16,13 @@ public sealed class PublisherFlowTests : IDisposable
 
     public PublisherFlowTests()
     {
-        LaunchSettings.Publisher = true;
+        _game.launch.Publisher = true;
         SceneRegistry.RegisterAll(_game.engine);
         PublisherScenes.install(_game.engine, PublisherGame.quiet(), null);
         _game.engine.Scenes.SceneLoaded += _scenes.Add;
     }
 
-    public void Dispose()
-    {
-        AutosplitData.splitIndex = -1;
-        _game.Dispose();
-    }
+    public void Dispose() => _game.Dispose();
 
     SimulatedHost host => (SimulatedHost)_game.state.activity;
 
@@ -166,7 +161,6 @@ public sealed class PublisherFlowTests : IDisposable
 }
 
 /// <summary>Without --publisher the game starts and plays as the desktop edition always has.</summary>
-[Collection("Game")]
 public sealed class DesktopEditionTests : IDisposable
 {
     readonly PublisherGame _game = new(host: false);
@@ -193,7 +187,7 @@ public sealed class DesktopEditionTests : IDisposable
     [Fact]
     public void The_publisher_flow_starts_at_home()
     {
-        LaunchSettings.Publisher = true;
+        _game.launch.Publisher = true;
         SceneRegistry.RegisterAll(_game.engine);
         Assert.Equal(HomeScene.Name, SceneRegistry.FirstScene(_game.engine));
     }

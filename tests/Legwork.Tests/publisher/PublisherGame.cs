@@ -10,26 +10,20 @@ namespace Legwork.Tests.publisher;
 /// <summary>
 /// A headless engine for the publisher layer: a store that survives "restarts", a clock and time zone of the
 /// test's choosing (never the machine's), a seeded random source and, unless asked otherwise, a simulated host
-/// that answers at once and asks nothing by itself. Puts the class-wide game state back on dispose.
+/// that answers at once and asks nothing by itself.
 /// </summary>
 internal sealed class PublisherGame : IDisposable
 {
     /// <summary>Beijing time, the zone the gate's time rules are written for.</summary>
     public static readonly TimeZoneInfo beijing = TimeZoneInfo.CreateCustomTimeZone("UTC+08", TimeSpan.FromHours(8), "UTC+08", "UTC+08");
 
-    readonly List<Action> _listeners = new(Translation.onLanguageChange);
-
     public PublisherGame(DateTime? local = null, PreferenceStore? store = null, bool host = true, SimulatedHostSettings? settings = null, int seed = 7)
     {
-        PlayerDataControl.reset();
-        Translation.LanguageID = 0;
-        LaunchSettings.Reset();
         this.local = local ?? new DateTime(2024, 3, 12, 10, 0, 0);
         log = new Logger { Echo = false, Keep = true };
         this.store = store ?? PreferenceStore.InMemory(log);
         engine = new Engine(new EngineServices { Log = log, Store = this.store, Random = new RandomSource(seed) });
         PublisherState.of(engine).clock = PublisherClock.Local(() => this.local, beijing);
-        PlayerDataControl.Bind(engine);
         PlayerDataControl.Load();
         if (host) this.host = SimulatedHost.install(engine, settings ?? quiet());
     }
@@ -53,13 +47,7 @@ internal sealed class PublisherGame : IDisposable
 
     public void seconds(float s) => engine.RunSeconds(s);
 
-    public void Dispose()
-    {
-        Translation.onLanguageChange.Clear();
-        Translation.onLanguageChange.AddRange(_listeners);
-        Translation.LanguageID = 0;
-        LaunchSettings.Reset();
-        PlayerDataControl.reset();
-        engine.Dispose();
-    }
+    public LaunchSettings launch => LaunchSettings.Of(engine);
+
+    public void Dispose() => engine.Dispose();
 }
