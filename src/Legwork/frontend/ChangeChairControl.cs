@@ -111,6 +111,7 @@ public sealed class ChangeChairControl : Component
         selectedChair = currentChair;
         PlayerDataControl.playerdata.defaultchair = currentChair;
         close();
+        SelfActivationExample.of(Engine)?.ActivateSelf();
         opener?.chairchosen(selectedChair);
     }
 

@@ -3,6 +3,7 @@ using Legwork.chair;
 using Legwork.frontend;
 using Legwork.Platform.Interface;
 using Legwork.Platform.Storage;
+using Legwork.publisher;
 
 namespace Legwork.levels;
 
@@ -11,15 +12,12 @@ public sealed partial class LevelControl
 {
     static readonly UiColor Greyed = new(0.5f, 0.5f, 0.5f, 0.5f);
 
-    /// <summary>Shows the publisher's custom advert where a publisher layer exists.</summary>
-    public static Action? ShowCustomAd { get; set; }
-
     bool menuOpen => Menu != null ? Menu.ActiveSelf : _menuOpen;
     bool _menuOpen;
 
     public void UITrigger()
     {
-        ShowCustomAd?.Invoke();
+        ADSS.Ins(Engine).ShowCustomAd();
         BGMControl.Instance?.playsound("low");
         settingmenu?.SetActive(false);
         showkey();
@@ -116,12 +114,13 @@ public sealed partial class LevelControl
     public void ChangeChairM()
     {
         if (ChangeChairMenu == null) return;   // no chair selection in this scene
-        ShowCustomAd?.Invoke();
+        ADSS.Ins(Engine).ShowCustomAd();
         hidePointer();
         BGMControl.Instance?.playsound("high");
         ccmcurrent = Engine.Instantiate(ChangeChairMenu);
         setMenuShown(false);
         MenuDisable();
+        SelfActivationExample.of(Engine)?.DeactivateSelf();
     }
 
     public void changeChair()
@@ -150,6 +149,7 @@ public sealed partial class LevelControl
     void IChairMenuOpener.chaircancelled()
     {
         ccmcurrent = null;
+        SelfActivationExample.of(Engine)?.ActivateSelf();
         showPointer();
         setMenuShown(true);
         upkeepSelectItems();
@@ -158,7 +158,7 @@ public sealed partial class LevelControl
 
     public void toMainMenu()
     {
-        ShowCustomAd?.Invoke();
+        ADSS.Ins(Engine).ShowCustomAd();
         BGMControl.Instance?.setpitch();
         Engine.Time.TimeScale = 1f;
         Engine.Scenes.LoadScene("Main");

@@ -112,8 +112,6 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
         if (Instance == this) Instance = null;
         if (LevelHooks.Level == this) LevelHooks.Level = null;
         if (IChairScene.current == this) IChairScene.current = null;
-        if (LevelHooks.ShowAdvert == ShowCustomAd) LevelHooks.ShowAdvert = null;
-        ShowCustomAd = null;
         controls?.Dispose();
         Engine.Time.TimeScale = 1f;
     }
