@@ -25,8 +25,10 @@ public sealed partial class LevelControl
         showkey();
         if (menuOpen)
         {
+            // A key list still listening would take the next leg key of play as a new binding.
+            chairControl()?.cancelrebind();
             hidePointer();
-            Engine.Time.TimeScale = 1f;
+            resumeatnormalspeed();
             setMenuShown(false);
             chairControl()?.ControlTrigger(true);
             return;
@@ -37,6 +39,18 @@ public sealed partial class LevelControl
         upkeepSelectItems();
         chairControl()?.ControlTrigger(false);
         realcountdown = 0.05f;
+    }
+
+    /// <summary>
+    /// Play goes on at 1X. Before the run has started the 4X toggle is off again too, so the label, the flag and
+    /// the speed agree (the toggle would otherwise stay on while the game runs at 1X).
+    /// </summary>
+    void resumeatnormalspeed()
+    {
+        Engine.Time.TimeScale = 1f;
+        if (started) return;
+        speeduped = false;
+        if (speedlabel != null) speedlabel.Text = "1X";
     }
 
     void setMenuShown(bool shown)
@@ -117,7 +131,8 @@ public sealed partial class LevelControl
     {
         if (ChangeChairMenu == null) return;   // no chair selection in this scene
         ShowCustomAd?.Invoke();
-        hidePointer();
+        // The chair menu is worked with the pointer as well as the keys.
+        showPointer();
         BGMControl.Instance?.playsound("high");
         ccmcurrent = Engine.Instantiate(ChangeChairMenu);
         setMenuShown(false);
@@ -127,7 +142,8 @@ public sealed partial class LevelControl
     public void changeChair()
     {
         ccmcurrent = null;
-        Engine.Time.TimeScale = 1f;
+        hidePointer();
+        resumeatnormalspeed();
         int chosen = PlayerDataControl.playerdata.defaultchair;
         if (cci == chosen)
         {
@@ -177,6 +193,7 @@ public sealed partial class LevelControl
             var name = i == listening ? Translation.getstring("press") + " …" : KeyRebinding.keyname(remapping[i]);
             if (name != null) remapkeys[i].Text = name;
         }
+        rebindhint?.SetActive(listening >= 0);
     }
 
     public void MenuEnable() => controls?.Menu.Enable();

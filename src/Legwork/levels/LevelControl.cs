@@ -48,6 +48,9 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
     public bool ended;
     public bool speeduped;
     public List<Label> remapkeys = new();
+
+    /// <summary>Under the key list while it listens: press the new key, Escape gives up.</summary>
+    public Label? rebindhint;
     public UserSetting usersetting = new();
     public List<string> Quality = new() { "low", "medium", "high", "highest" };
     public List<string> AutoCentre_Y = new() { "on", "off" };

@@ -108,7 +108,7 @@ public static class LevelsSceneMenu
     /// <summary>The ten rebindable keys; clicking one listens for the next key pressed.</summary>
     static List<Selectable> KeyList(SceneObject obj, UiElement panel, LevelControl lc)
     {
-        var card = MenuStyle.card(panel, "Keys", new Vector2(620, 900), new Vector2(360, 0));
+        var card = MenuStyle.card(panel, "Keys", new Vector2(620, 960), new Vector2(360, 0));
         var groups = new[] { ("legsforward", 0, 4), ("legsbackward", 4, 4), ("abilities", 8, 2) };
         float y = 40;
         var rows = new List<Selectable>();
@@ -146,6 +146,12 @@ public static class LevelsSceneMenu
         var saveKey = Text(save, "Key", SavePointKey, MenuStyle.SmallSize, TextAlignment.Right);
         saveKey.Stretch(20, 4, 20, 4);
         saveKey.Color = MenuStyle.SoftText;
+        var hint = MenuStyle.text(obj, card, "RebindHint", MenuStyle.SmallSize, TextAlignment.Center, "rebindhint");
+        hint.Color = MenuStyle.Accent;
+        hint.Wrap = false;
+        hint.Place(UiAnchor.Top, new Vector2(0, y + 66), new Vector2(560, 40), UiAnchor.Top);
+        hint.SetActive(false);
+        lc.rebindhint = hint;
         link(rows);
         return rows;
     }
