@@ -136,6 +136,7 @@ public sealed partial class LevelControl
         BGMControl.Instance?.playsound("high");
         ccmcurrent = Engine.Instantiate(ChangeChairMenu);
         setMenuShown(false);
+        showlevelbehindmenu(false);
         MenuDisable();
     }
 
@@ -144,6 +145,7 @@ public sealed partial class LevelControl
         ccmcurrent = null;
         hidePointer();
         resumeatnormalspeed();
+        showlevelbehindmenu(true);
         int chosen = PlayerDataControl.playerdata.defaultchair;
         if (cci == chosen)
         {
@@ -160,6 +162,13 @@ public sealed partial class LevelControl
         cci = chosen;
     }
 
+    /// <summary>The heads-up texts and the level's signs stand aside while the chair menu covers the view.</summary>
+    void showlevelbehindmenu(bool shown)
+    {
+        Timer?.Canvas?.Object.SetActive(shown);
+        if (level >= 0 && level < Levels.Count) showHints(Levels[level], shown && !ended);
+    }
+
     void IChairMenuOpener.chairchosen(int type) => changeChair();
 
     /// <summary>Chair selection closed without a choice: back to the open in-level menu.</summary>
@@ -167,6 +176,7 @@ public sealed partial class LevelControl
     {
         ccmcurrent = null;
         showPointer();
+        showlevelbehindmenu(true);
         setMenuShown(true);
         upkeepSelectItems();
         MenuEnable();

@@ -30,7 +30,7 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
     public SceneObject? currentChair;
     public SceneObject? ccmcurrent;
     public List<Template> Chairs = new();
-    /// <summary>Finish notice: its canvas root's second child is the label that receives the time.</summary>
+    /// <summary>Finish panel: its canvas root's second child is the label that receives the time.</summary>
     public Template? Finish;
     public UiElement? next;
     public Template? ChangeChairMenu;
@@ -134,6 +134,7 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
             showTime();
         }
         selectionUpkeep();
+        hudUpkeep();
     }
 
     // ---- level (re)start ----
@@ -161,6 +162,7 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
         savepointleft = 2;
         showTime();
         next?.SetActive(false);
+        clearfinishnotice();
         if (speedlabel != null) speedlabel.Text = "1X";
         speeduped = false;
         AutosplitData.splitIndex = 5;
@@ -212,12 +214,16 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
     {
         BGMControl.Instance?.playsound("end");
         if (ended) return;
+        // The finish records the new best first: the panel compares with the one before.
+        var times = PlayerDataControl.playerdata.levelsbesttime;
+        float previous = level >= 0 && level < times.Length ? times[level] : 0f;
         PlayerDataControl.updatetimerecord(time, level);
         ended = true;
         showTime();
         // The signs would show half-hidden behind the finish notice; the next start brings them back.
         if (level >= 0 && level < Levels.Count) showHints(Levels[level], false);
         FinishMessage(timetoString(time));
+        showfinishdetails(previous);
         AutosplitData.splitIndex = 8;
         next?.SetActive(true);
     }
@@ -232,7 +238,9 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
     public void FinishMessage(string message)
     {
         if (Finish == null) return;
+        clearfinishnotice();
         var notice = Engine.Instantiate(Finish, UIparent);
+        finishnotice = notice;
         var root = notice.GetComponent<Canvas>()?.Root;
         if (root != null && root.ChildCount > 1 && root.GetChild(1) is Label label) label.Text = message;
     }
