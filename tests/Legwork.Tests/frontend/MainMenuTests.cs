@@ -266,6 +266,29 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void Backing_out_of_a_panel_selects_the_item_that_opened_it_and_a_fresh_panel_its_first()
+    {
+        _game.OpenMain();
+        _game.Down();
+        _game.Down();
+        _game.Enter();
+        Assert.True(Menu.menupanels[3].ActiveSelf);
+        Assert.Same(Menu.settinglabels[0], _game.Selected);
+        _game.Down();
+        _game.Key("<Keyboard>/escape", UiKey.Cancel);
+        Assert.True(Menu.menupanels[0].ActiveSelf);
+        Assert.Equal("Button_settings", _game.Selected?.Name);
+        _game.Enter();
+        Assert.Same(Menu.settinglabels[0], _game.Selected);   // opened again: its first row, not where it was left
+
+        _game.Key("<Keyboard>/backspace", UiKey.Backspace);
+        _game.Click(_game.Element<Button>("Button_aboutme"));
+        Assert.True(Menu.menupanels[4].ActiveSelf);
+        _game.Click(_game.Element<Button>("Card/Back"));
+        Assert.Equal("Button_aboutme", _game.Selected?.Name);
+    }
+
+    [Fact]
     public void A_gamepad_alone_reaches_the_settings_page_and_steps_a_setting()
     {
         _game.Start();
