@@ -36,6 +36,7 @@ public sealed class DesktopSession : IDisposable
         Renderer = new SceneRenderer();
         fonts.GraphicsReady();
         Interface = new Interface.InterfaceRenderer(fonts);
+        Engine.Interface.TextMeasure = Interface;
         Devices = new Devices.DeviceReader(Engine);
     }
 

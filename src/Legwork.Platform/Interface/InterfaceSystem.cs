@@ -32,6 +32,9 @@ public sealed class InterfaceSystem
     /// <summary>Device input for the interface; null reads nothing (the game may still drive the focus itself).</summary>
     public IInterfaceInput? Input { get; set; }
 
+    /// <summary>How wide the backend draws text; null where nothing is drawn (a click into a field then puts the caret at the end).</summary>
+    public ITextMeasure? TextMeasure { get; set; }
+
     /// <summary>The font of labels and fields that name none.</summary>
     public UiFont DefaultFont { get; set; } = BuiltInFont;
 

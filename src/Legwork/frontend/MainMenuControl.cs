@@ -159,10 +159,15 @@ public sealed class MainMenuControl : Component
                 {
                     nametext.Placeholder = Translation.getstring("unnamed");
                     if (!isdefaultname(name)) nametext.SetTextWithoutNotify(name);
+                    // The field took the focus before its text came: typing goes on after the name, not before it.
+                    nametext.MoveCaretToEnd();
                 }
                 break;
             case 3:
                 SetupSetting();
+                break;
+            default:
+                if (linkfailure != null) linkfailure.Text = "";
                 break;
         }
         MenuCues.setpitch();
@@ -349,10 +354,16 @@ public sealed class MainMenuControl : Component
         setPanel(0);
     }
 
+    /// <summary>Where a link page's address is shown when no web browser could be opened for it.</summary>
+    public Label? linkfailure;
+
     void open(string address)
     {
         if (address.Length == 0) return;
-        Engine.Host.OpenUrl(address);
+        if (linkfailure != null) linkfailure.Text = "";
+        if (Engine.Host.OpenUrl(address)) return;
+        // The player can still type the address into a browser themselves.
+        if (linkfailure != null) linkfailure.Text = Translation.getstring("nobrowser") + "\n" + address;
     }
 
     static void showkey(List<Label> items, int row, string key)

@@ -109,6 +109,26 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void A_stored_name_is_typed_on_at_its_end_and_the_count_shows_the_limit()
+    {
+        PlayerDataControl.Load();
+        Record.playername = "Ada";
+        _game.OpenMainKeepingRecord(2);
+        var field = Menu.nametext!;
+        var count = _game.Element<Label>("Card/Count");
+        Assert.Equal("3/16", count.Text);
+        _game.Pointer.Type("m");
+        _game.Frames();
+        Assert.Equal("Adam", field.Text);
+        Assert.Equal("4/16", count.Text);
+        Assert.Equal(MenuStyle.SoftText, count.Color);
+        _game.Pointer.Type("-the-chair-walker");
+        _game.Frames();
+        Assert.Equal("16/16", count.Text);
+        Assert.Equal(MenuStyle.Accent, count.Color);
+    }
+
+    [Fact]
     public void A_name_equal_to_the_translated_unnamed_is_not_put_in_the_field()
     {
         Translation.LanguageID = 2;

@@ -18,13 +18,14 @@ public sealed class MenuFixture : IDisposable
     readonly List<Action> _listeners = new(Translation.onLanguageChange);
     readonly Action<string> _cue;
 
-    public MenuFixture(PreferenceStore? store = null)
+    /// <param name="host">The program around the game; by default <see cref="Host"/>, which opens every address.</param>
+    public MenuFixture(PreferenceStore? store = null, IHost? host = null)
     {
         PlayerDataControl.reset();
         Translation.LanguageID = 0;
         LaunchSettings.Reset();
         Store = store ?? PreferenceStore.InMemory(new Logger { Echo = false });
-        Engine = new Engine(new EngineServices { Log = new Logger { Echo = false }, Store = Store, Host = Host });
+        Engine = new Engine(new EngineServices { Log = new Logger { Echo = false }, Store = Store, Host = host ?? Host });
         Engine.Interface.Input = Pointer;
         Engine.Scenes.Register(StartScene.Name, StartScene.Build);
         Engine.Scenes.Register(MainScene.Name, MainScene.Build);
