@@ -1,6 +1,7 @@
 using System.Globalization;
 using Legwork.chair;
 using Legwork.levels;
+using Legwork.Platform;
 using Legwork.Platform.Interface;
 using Legwork.Platform.Scenes;
 using Legwork.publisher;
@@ -18,7 +19,12 @@ public sealed class MainMenuControl : Component
     public const int levelcount = 12;
 
     /// <summary>The controller of the current main menu scene.</summary>
-    public static MainMenuControl? Instance;
+    /// <summary>The single instance of the current engine, or null.</summary>
+    public static MainMenuControl? Instance
+    {
+        get => Engine.CurrentOrNull?.Services.Find<MainMenuControl>();
+        set => Engine.Current.Services.Set(value);
+    }
 
     /// <summary>The menu panels by index; exactly one is shown.</summary>
     public List<SceneObject> menupanels = new();

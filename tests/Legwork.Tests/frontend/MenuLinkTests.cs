@@ -6,7 +6,6 @@ using Legwork.scenes;
 namespace Legwork.Tests.frontend;
 
 /// <summary>The about panel's links on a machine where no web browser can be opened.</summary>
-[Collection("Game")]
 public sealed class MenuLinkTests : IDisposable
 {
     sealed class NoBrowser : IHost

@@ -4,7 +4,6 @@ using Legwork.Platform.Interface;
 namespace Legwork.Tests.levels;
 
 /// <summary>The chair selection opened from the in-level menu, worked with the pointer and with the keys.</summary>
-[Collection("Game")]
 public sealed class ChairMenuInLevelTests : IDisposable
 {
     readonly LevelScene _s = new(level: 0);

@@ -5,7 +5,6 @@ using Legwork.Platform.Interface;
 namespace Legwork.Tests.levels;
 
 /// <summary>The heads-up extras of a level: save points left, the camera sign, the finish panel.</summary>
-[Collection("Game")]
 public sealed class LevelHudTests : IDisposable
 {
     readonly LevelScene _s = new(level: 0);
