@@ -69,7 +69,9 @@ public sealed class DesktopSession : IDisposable
         try { fonts = FontLibrary.Load(options.FontDirectory); }
         catch (Exception ex) when (ex is IOException or InvalidDataException) { throw new DesktopUnavailableException(ex.Message); }
 
-        if (DisplayProbe.Problem() is string problem) throw new DesktopUnavailableException(problem);
+        // Held until the window has its own connection to the display.
+        using var display = DisplayProbe.Open(out var problem);
+        if (problem != null) throw new DesktopUnavailableException(problem);
 
         Raylib.SetTraceLogLevel(Environment.GetEnvironmentVariable("LEGWORK_RAYLIB_LOG") == "1" ? TraceLogLevel.Info : TraceLogLevel.None);
         var flags = ConfigFlags.ResizableWindow;
