@@ -37,6 +37,9 @@ public sealed class ChairTypeEffects
     /// <summary>Per-frame specials of the networked controller: no wheels or sliding part there.</summary>
     public Action<IChairRig, float>? netframe { get; init; }
 
+    /// <summary>The networked controller sends each held leg's ability pose on its own (type 4's splay, leg by leg).</summary>
+    public bool perlegability { get; init; }
+
     /// <summary>Forward presses spin the wheels instead of posing the legs (single player only).</summary>
     public bool wheels { get; init; }
 
@@ -231,6 +234,7 @@ public sealed class ChairTypeEffects
             abnorm2 = c => drives(c, 4, 7, c.XDriveD, c.YZDriveD),
             hold1 = [0, 1], release1 = [0, 1], hold2 = [2, 3], release2 = [3, 2],
             legpose = [0, 0, 2, 2],
+            perlegability = true,
         },
         // 5: whole-chair stances.
         new()

@@ -15,7 +15,11 @@ public static class LevelHooks
     }
 
     /// <summary>Called by the chair body just before it starts the next level.</summary>
-    public static Action? ShowAdvert { get; set; }
+    public static Action? ShowAdvert
+    {
+        get => Engine.CurrentOrNull?.Services.Find<AdvertHook>()?.nextlevel;
+        set => Engine.Current.Services.Get<AdvertHook>().nextlevel = value;
+    }
 
     /// <summary>The level controller, or an exception that abandons the caller's handler.</summary>
     internal static ILevelHooks Require(string caller)

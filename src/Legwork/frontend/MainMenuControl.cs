@@ -18,8 +18,7 @@ public sealed class MainMenuControl : Component
     public const string levelscene = "Levels";
     public const int levelcount = 12;
 
-    /// <summary>The controller of the current main menu scene.</summary>
-    /// <summary>The single instance of the current engine, or null.</summary>
+    /// <summary>The controller of the current engine's main menu scene, or null.</summary>
     public static MainMenuControl? Instance
     {
         get => Engine.CurrentOrNull?.Services.Find<MainMenuControl>();

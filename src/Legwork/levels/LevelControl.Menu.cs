@@ -12,7 +12,11 @@ public sealed partial class LevelControl
     static readonly UiColor Greyed = new(0.5f, 0.5f, 0.5f, 0.5f);
 
     /// <summary>Shows the publisher's custom advert where a publisher layer exists.</summary>
-    public static Action? ShowCustomAd { get; set; }
+    public static Action? ShowCustomAd
+    {
+        get => Legwork.Platform.Engine.CurrentOrNull?.Services.Find<AdvertHook>()?.menus;
+        set => Legwork.Platform.Engine.Current.Services.Get<AdvertHook>().menus = value;
+    }
 
     bool menuOpen => Menu != null ? Menu.ActiveSelf : _menuOpen;
     bool _menuOpen;
