@@ -12,7 +12,7 @@ namespace Legwork.Platform.Desktop.Interface;
 /// through the font library's fallback, the selected element ringed, disabled elements greyed. Steady frames
 /// allocate nothing: draw list, line breaks and font chains are reused.
 /// </summary>
-public sealed class InterfaceRenderer : IDisposable
+public sealed class InterfaceRenderer : IDisposable, ITextMeasure
 {
     static readonly UiColor FocusColor = new(1f, 0.78f, 0.28f, 1f);
 
@@ -30,6 +30,9 @@ public sealed class InterfaceRenderer : IDisposable
     float _k = 1f;
 
     public InterfaceRenderer(FontLibrary fonts) => _fonts = fonts;
+
+    /// <summary>Width of a line as <see cref="Draw"/> would draw it, fallback fonts included.</summary>
+    public float MeasureLine(ReadOnlySpan<char> text, UiFont font, float pixelSize) => _fonts.MeasureLine(text, pixelSize, ChainOf(font));
 
     /// <summary>
     /// Draws every shown canvas in order. World-space canvases (name tags) are placed where their sheet appears

@@ -239,6 +239,10 @@ public static class MainScene
         field.Place(UiAnchor.Top, new Vector2(0, 180), new Vector2(760, 100), UiAnchor.Top);
         field.EndEdit.Add(menu.changeplayername);
         menu.nametext = field;
+        var count = MenuStyle.text(obj, card, "Count", MenuStyle.SmallSize, TextAlignment.Right);
+        count.Wrap = false;
+        count.Place(UiAnchor.Top, new Vector2(0, 290), new Vector2(760, 40), UiAnchor.Top);
+        obj.AddComponent(new CharacterCount(field, count));
 
         var ok = MenuStyle.button(obj, card, "Confirm", "comfirm", new Vector2(300, 76));
         ok.Place(UiAnchor.Bottom, new Vector2(-180, -40), ok.SizeDelta, UiAnchor.Bottom);
@@ -302,6 +306,10 @@ public static class MainScene
             buttons.Add(b);
         }
         MenuStyle.column(buttons, 160, 18);
+        var failure = MenuStyle.text(obj, card, "LinkFailure", MenuStyle.SmallSize, TextAlignment.Center);
+        failure.Color = MenuStyle.Accent;
+        failure.Place(UiAnchor.Top, new Vector2(0, 540), new Vector2(820, 90), UiAnchor.Top);
+        menu.linkfailure = failure;
         back(obj, card, menu, new Vector2(0, -40));
         return (obj, buttons[0]);
     }
