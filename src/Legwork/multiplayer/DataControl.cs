@@ -28,6 +28,8 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
     public PlayerObjectController? poc;
     public bool gamestarted;
     public Label? RoomCodeText;
+    /// <summary>The same code in a corner of the view, for the host to read out.</summary>
+    public Label? RoomCodeHud;
     public Label? mapname;
     public Label? mapdescription;
     public ArenaData? AD;
@@ -341,7 +343,9 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
 
     public void setCodeText(string code)
     {
-        if (RoomCodeText != null) RoomCodeText.Text = Translation.getstring("roomcode") + ": " + code;
+        var text = Translation.getstring("roomcode") + ": " + code;
+        if (RoomCodeText != null) RoomCodeText.Text = text;
+        if (RoomCodeHud != null) RoomCodeHud.Text = text;
     }
 
     public void keyrebind(int key) => localchair()?.keyrebind(key);
