@@ -13,9 +13,9 @@ internal static class LevelRoutes
     {
         SceneObject find(string name) => lc.Levels[level].Find(name)!;
         var trace = new System.Text.StringBuilder();
-        void to(double x, double z, float max = 90f)
+        void to(double x, double z, float max = 90f, float reach = 0.3f)
         {
-            bool ok = p.walkTo(P((float)x, (float)z), max);
+            bool ok = p.walkTo(P((float)x, (float)z), max, reach);
             trace.Append($" ({x},{z})@{p.seconds:0.0}");
             Assert.True(ok, $"level {level + 1}: did not reach ({x}, {z}); chair at {p.position} yaw {p.yaw:0};{trace}");
         }
@@ -23,22 +23,29 @@ internal static class LevelRoutes
         void wait(Func<bool> ready, string what)
             => Assert.True(p.waitUntil(ready, 90f), $"level {level + 1}: waited in vain for {what}; chair at {p.position};{trace}");
         // Pushes a stone onto a plate: stand behind it on the line to the plate, walk a little, look again.
-        void push(SceneObject stone, Vector3 plate)
+        void push(SceneObject stone, SceneObject plateObject)
         {
+            var plate = plateObject.Position;
+            var lit = plateObject.GetComponent<SavePoints>()!;
             for (int tries = 0; tries < 60; tries++)
             {
                 var sp = stone.Position;
                 var d = plate - sp;
                 d.Y = 0;
-                if (d.Length() < 0.25f) return;
+                // Well inside a lit plate is enough: pushing on past its middle only knocks it off the far side.
+                if (d.Length() < 0.25f || (lit.isOn && d.Length() < 0.5f)) return;
                 var dir = Vector3.Normalize(d);
-                var behind = sp - dir * 0.75f;
-                var rel = p.position - sp;
-                rel.Y = 0;
-                // Round the stone rather than through it when on its far side.
-                if (Vector3.Dot(rel, dir) > -0.4f) to(inside(behind.X + (rel.X >= 0 ? 0.8f : -0.8f)), Math.Clamp(behind.Z - 0.3f, 0.8f, 8.4f), 30);
-                if ((p.position - behind).Length() > 0.45f) to(inside(behind.X), Math.Clamp(behind.Z, 0.8f, 8.4f), 30);
-                p.walkTo(sp + dir * MathF.Min(d.Length(), 0.8f), 3f, 0.1f);
+                var behind = sp - dir * 0.8f;
+                Vector3 rel() => (p.position - sp) with { Y = 0 };
+                if ((p.position - behind).Length() > 0.45f)
+                {
+                    // Step back from a stone before turning, or the turning chair drags it along.
+                    if (rel().Length() < 1f) p.backOff(0.4f);
+                    // Round the stone rather than through it when beside it or on its far side.
+                    if (Vector3.Dot(rel(), dir) > -0.4f) to(inside(behind.X + (rel().X >= 0 ? 0.8f : -0.8f)), Math.Clamp(behind.Z - 0.3f, 0.8f, 8.4f), 30, 0.45f);
+                    to(inside(behind.X), Math.Clamp(behind.Z, 0.8f, 8.4f), 30, 0.45f);
+                }
+                p.walkTo(sp + dir * MathF.Min(d.Length(), 0.5f), 3f, 0.1f);
             }
             Assert.Fail($"level 3: stone {stone.Name} not pushed onto its plate; it lies at {stone.Position}");
         }
@@ -60,6 +67,9 @@ internal static class LevelRoutes
                 break;
             case 2:
                 to(0, 8); save();
+                // Down the middle between the stones to a lane below them; each stone is pushed up from that lane
+                // and the chair walks back down its column, so it never walks through a stone on the way.
+                to(0, 5.6); to(0, 2.4, 30);
                 // A stone knocked off its plate on the way is pushed again in the next round.
                 for (int round = 0; round < 3 && !lc.ended; round++)
                     for (int i = 0; i < 4 && !lc.ended; i++)
@@ -67,9 +77,10 @@ internal static class LevelRoutes
                         var plate = find("StonePlate" + i);
                         if (plate.GetComponent<SavePoints>()!.isOn) continue;
                         float x = plate.Position.X;
-                        to(x - 1, 1.2);
-                        push(find("Stone" + i), plate.Position);
-                        to(x + 1, 4.6, 30);
+                        to(x, 2.4, 30);
+                        push(find("Stone" + i), plate);
+                        // Step back from the stone before turning, or the turning chair drags it along.
+                        if (!lc.ended) { p.backOff(0.6f); to(x, 2.4, 30); }
                     }
                 p.rest(1f);
                 break;
@@ -113,7 +124,7 @@ internal static class LevelRoutes
                     break;
                 }
             case 8:
-                to(0, 6.5); save(); to(0, 16.2, 90);
+                to(0, 6.5); save(); to(0, 18, 90);
                 break;
             case 9:
                 {

@@ -13,12 +13,20 @@ internal sealed class Pilot
 {
     const float Frame = 1f / 60f;
 
+    /// <summary>How far ahead on its line the pilot aims, metres.</summary>
+    const float LookAhead = 0.8f;
+
     /// <summary>A two-phase key pattern: phase A's keys held, then phase B's, each for <see cref="period"/> seconds.</summary>
     sealed record Gait(string name, string[] a, string[] b, float period);
 
     static readonly Gait Forward = new("forward", new[] { "w", "r" }, new[] { "q", "e" }, 0.08f);
-    static readonly Gait TurnLeft = new("left", new[] { "e", "q" }, new[] { "d", "a" }, 0.12f);
-    static readonly Gait TurnRight = new("right", new[] { "w", "r" }, new[] { "s", "f" }, 0.15f);
+    // Turning on the spot: one front leg forward with the far back leg backward, then both back legs forward
+    // (about 28 degrees a second either way; the two are mirror images).
+    static readonly Gait TurnLeft = new("left", new[] { "w", "f" }, new[] { "q", "r" }, 0.08f);
+    static readonly Gait TurnRight = new("right", new[] { "e", "a" }, new[] { "r", "q" }, 0.08f);
+
+    /// <summary>Backing off: both back legs forward, then both backward (about 0.2 m a second, straight).</summary>
+    static readonly Gait Back = new("back", new[] { "q", "r" }, new[] { "a", "f" }, 0.24f);
 
     readonly Engine _engine;
     readonly Func<SceneObject> _body;
@@ -57,17 +65,46 @@ internal sealed class Pilot
     {
         float end = seconds + maxSeconds;
         bool turning = false;
+        // Keeps to the line from here to the target, as a player steers along a narrow path: it aims at a point
+        // a little ahead on that line rather than at the target itself, so a sideways drift is walked back.
+        var from = position;
+        from.Y = 0;
+        var line = target - from;
+        line.Y = 0;
+        float length = line.Length();
+        var along = length > 1e-4f ? line / length : Vector3.UnitZ;
         while (seconds < end)
         {
             var d = target - position;
             d.Y = 0;
             if (d.Length() < reach) { stop(); return true; }
-            float want = MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
+            var here = position - from;
+            here.Y = 0;
+            float t = Math.Clamp(Vector3.Dot(here, along), 0, length);
+            var aim = d.Length() > LookAhead ? from + along * MathF.Min(t + LookAhead, length) - (position with { Y = 0 }) : d;
+            float want = MathF.Atan2(aim.X, aim.Z) * 180f / MathF.PI;
             float err = wrap(want - yaw);
-            // Turn on the spot past 15 degrees off, walk again once within 5.
-            if (MathF.Abs(err) > 15f) turning = true;
-            else if (MathF.Abs(err) < 5f) turning = false;
+            // Turn on the spot past 12 degrees off, walk again once within 4.
+            if (MathF.Abs(err) > 12f) turning = true;
+            else if (MathF.Abs(err) < 4f) turning = false;
             use(!turning ? Forward : err > 0 ? TurnLeft : TurnRight);
+            step();
+        }
+        stop();
+        return false;
+    }
+
+    /// <summary>Walks backward until <paramref name="metres"/> from here (ground distance), as a player steps back from a stone.</summary>
+    public bool backOff(float metres, float maxSeconds = 10f)
+    {
+        var from = position;
+        float end = seconds + maxSeconds;
+        while (seconds < end)
+        {
+            var d = position - from;
+            d.Y = 0;
+            if (d.Length() >= metres) { stop(); return true; }
+            use(Back);
             step();
         }
         stop();

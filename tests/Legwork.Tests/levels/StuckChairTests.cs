@@ -5,7 +5,6 @@ using Legwork.tools;
 
 namespace Legwork.Tests.levels;
 
-[Collection("Game")]
 public class StuckChairTests : IDisposable
 {
     readonly LevelScene _s = new(level: 0);

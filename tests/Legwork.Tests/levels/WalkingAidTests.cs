@@ -2,7 +2,6 @@ using Legwork.levels;
 
 namespace Legwork.Tests.levels;
 
-[Collection("Game")]
 public class WalkingAidTests : IDisposable
 {
     readonly LevelScene _s = new(level: 0);
