@@ -57,7 +57,7 @@ public static class LevelsSceneMenu
         var aid = obj.AddComponent<WalkingAid>();
         aid.lc = lc;
         var panel = root.Add(new Image("WalkingAid") { Color = new UiColor(0.05f, 0.07f, 0.11f, 0.55f), CornerRadius = 16 });
-        panel.Place(UiAnchor.BottomLeft, new Vector2(40, -40), new Vector2(300, 330), UiAnchor.BottomLeft);
+        panel.Place(UiAnchor.BottomRight, new Vector2(-40, -40), new Vector2(300, 330), UiAnchor.BottomRight);
         const float tile = 84, gap = 40;
         var legs = new Image[4];
         var keys = new Label[4];

@@ -67,7 +67,7 @@ public static class GaitCommand
     }
 
     static string Line(GaitResult r) => string.Format(CultureInfo.InvariantCulture,
-        "chair {0}: {1:0.##} s{8}, forward {2:0.00} m, distance {3:0.00} m, heading {9:+0;-0} deg, upright {4:0.00} (min {5:0.00}{10}), max speed {6:0.00} m/s, finite {7}",
+        "chair {0}: {1:0.##} s{8}, forward {2:0.00} m, distance {3:0.00} m, heading {9:+0;-0;0} deg, upright {4:0.00} (min {5:0.00}{10}), max speed {6:0.00} m/s, finite {7}",
         r.chair, r.seconds, r.forward, r.distance, r.upright, r.minUpright, r.maxSpeed, r.finite ? "yes" : "NO",
         r.hold is float h ? string.Format(CultureInfo.InvariantCulture, ", hold {0:0.###} gap {1:0.###} lead {2:+0.###;-0.###;0}", h, r.gap, r.lead) : " automatic",
         r.headingChangeDeg, r.tipped ? ", TIPPED" : "");
@@ -95,7 +95,7 @@ public static class GaitCommand
         foreach (var chair in rows.GroupBy(r => r.chair))
         {
             var auto = chair.First(r => r.hold == null);
-            o.WriteLine(string.Format(CultureInfo.InvariantCulture, "chair {0}: automatic gait {1:0.00} m, heading {2:+0;-0} deg{3}",
+            o.WriteLine(string.Format(CultureInfo.InvariantCulture, "chair {0}: automatic gait {1:0.00} m, heading {2:+0;-0;0} deg{3}",
                 chair.Key, auto.forward, auto.headingChangeDeg, auto.tipped ? ", TIPPED" : ""));
             o.WriteLine("  hold  gap   | lead 0: forward m, heading deg | lead +0.02           | lead -0.02");
             foreach (var hold in GaitRhythm.Holds)
@@ -105,7 +105,7 @@ public static class GaitCommand
                     foreach (var lead in GaitRhythm.Leads)
                     {
                         var r = chair.First(x => x.hold == hold && x.gap == gap && x.lead == lead);
-                        o.Write(string.Format(CultureInfo.InvariantCulture, " | {0,6:0.00} {1,5:+0;-0}{2,-9}", r.forward, r.headingChangeDeg, r.tipped ? " TIPPED" : ""));
+                        o.Write(string.Format(CultureInfo.InvariantCulture, " | {0,6:0.00} {1,5:+0;-0;0}{2,-9}", r.forward, r.headingChangeDeg, r.tipped ? " TIPPED" : ""));
                     }
                     o.WriteLine();
                 }
