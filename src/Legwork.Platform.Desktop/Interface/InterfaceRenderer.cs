@@ -1,5 +1,6 @@
 using System.Numerics;
 using Legwork.Platform.Desktop.Text;
+using Legwork.Platform.Display;
 using Legwork.Platform.Interface;
 using Raylib_cs;
 using Image = Legwork.Platform.Interface.Image;
@@ -25,11 +26,24 @@ public sealed class InterfaceRenderer : IDisposable
     readonly Dictionary<UiFont, (int Version, int[] Chain)> _chains = new(ReferenceEqualityComparer.Instance);
     readonly List<string> _names = new();
     readonly TextLayout _layout = new();
+    readonly Rendering.GpuCache _cache;
+    readonly bool _ownsCache;
+    TextureLibrary? _textures;
     float _time;
     Vector2 _offset;
     float _k = 1f;
+    float _alpha = 1f;
 
-    public InterfaceRenderer(FontLibrary fonts) => _fonts = fonts;
+    /// <param name="cache">Graphics copies of textures, shared with the world renderer; null makes one of its own.</param>
+    public InterfaceRenderer(FontLibrary fonts, Rendering.GpuCache? cache = null)
+    {
+        _fonts = fonts;
+        _cache = cache ?? new Rendering.GpuCache();
+        _ownsCache = cache == null;
+    }
+
+    /// <summary>Labels whose text did not fit their rect even at the smallest size and were cut at its edge, last frame.</summary>
+    public int ClippedLabels { get; private set; }
 
     /// <summary>
     /// Draws every shown canvas in order. World-space canvases (name tags) are placed where their sheet appears
@@ -38,6 +52,8 @@ public sealed class InterfaceRenderer : IDisposable
     public void Draw(Engine engine, int width, int height, Rendering.SceneRenderer? world = null)
     {
         _time = (float)engine.Time.UnscaledTime;
+        _textures = engine.Services.Find<TextureLibrary>();
+        _clipped = 0;
         _drawList.Clear();
         engine.Interface.CollectDrawList(_drawList);
         WantGlyphs();
@@ -65,7 +81,11 @@ public sealed class InterfaceRenderer : IDisposable
         }
         _runs.Clear();
         _drawList.Clear();
+        _alpha = 1f;
+        ClippedLabels = _clipped;
     }
+
+    int _clipped;
 
     /// <summary>
     /// Queues the characters of every text about to be drawn, then grows the atlases once, so that a page full
@@ -97,6 +117,12 @@ public sealed class InterfaceRenderer : IDisposable
     /// <summary>Sets how this canvas's rects map to window pixels; false when it is not to be drawn.</summary>
     bool Place(Canvas canvas, Rendering.SceneRenderer? world, out float fontScale)
     {
+        _alpha = Math.Clamp(canvas.Alpha, 0f, 1f);
+        if (_alpha <= 0.004f)
+        {
+            fontScale = 0f;
+            return false;
+        }
         if (!canvas.WorldSpace)
         {
             _offset = Vector2.Zero;
@@ -130,7 +156,8 @@ public sealed class InterfaceRenderer : IDisposable
                 DrawLabel(label, scale, Dimmed(label));
                 break;
             case Image image:
-                DrawBox(r, image.Color, image.CornerRadius * scale, image.BorderWidth * scale, image.BorderColor);
+                if (!DrawPicture(r, image.Texture, image.Color))
+                    DrawBox(r, image.Color, image.CornerRadius * scale, image.BorderWidth * scale, image.BorderColor);
                 break;
             case Slider slider:
                 DrawSlider(slider, scale);
@@ -142,7 +169,8 @@ public sealed class InterfaceRenderer : IDisposable
                 DrawField(field, scale);
                 break;
             case Selectable s:
-                DrawBox(r, s.DrawColor, s.CornerRadius * scale, s.BorderWidth * scale, s.BorderColor);
+                if (!DrawPicture(r, s.Texture, s.DrawColor))
+                    DrawBox(r, s.DrawColor, s.CornerRadius * scale, s.BorderWidth * scale, s.BorderColor);
                 if (s.IsSelected && s.Interactable) DrawFocus(r, s.CornerRadius * scale, scale);
                 break;
         }
@@ -150,7 +178,18 @@ public sealed class InterfaceRenderer : IDisposable
 
     // ---- boxes ----
 
-    static void DrawBox(UiRect r, UiColor color, float radius, float border, UiColor borderColor)
+    /// <summary>The named texture stretched over the rect and tinted; false when there is no such texture (a plain box is drawn instead).</summary>
+    bool DrawPicture(UiRect r, string? name, UiColor tint)
+    {
+        if (name == null || r.Width <= 0 || r.Height <= 0) return false;
+        var texture = _textures?.Find(name);
+        if (texture == null) return false;
+        var t = _cache.TextureOf(texture);
+        Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0f, ToRaylib(tint));
+        return true;
+    }
+
+    void DrawBox(UiRect r, UiColor color, float radius, float border, UiColor borderColor)
     {
         if (r.Width <= 0 || r.Height <= 0) return;
         var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
@@ -244,14 +283,23 @@ public sealed class InterfaceRenderer : IDisposable
         float size = label.FontSize * scale;
         float spacing = label.LineSpacing;
         _layout.Break(text, r.Width, size, label.Wrap, _fonts, chain);
+        bool fits = true;
         if (label.AutoSize)
         {
+            // Down to the label's smallest size, and below it rather than past the rect's edge.
             float min = label.MinFontSize * scale;
-            while (size > min && !Fits(text, r, size, spacing, chain))
+            while (!(fits = Fits(text, r, size, spacing, chain)) && size > SmallestText)
             {
-                size = MathF.Max(min, size * 0.92f);
+                size = MathF.Max(size > min ? min : SmallestText, size * 0.92f);
                 _layout.Break(text, r.Width, size, label.Wrap, _fonts, chain);
             }
+        }
+        else fits = Fits(text, r, size, spacing, chain);
+        if (!fits)
+        {
+            _clipped++;
+            Rlgl.DrawRenderBatchActive();
+            Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width) + 1, (int)MathF.Ceiling(r.Height) + 1);
         }
 
         var lines = _layout.Lines;
@@ -281,7 +329,11 @@ public sealed class InterfaceRenderer : IDisposable
             }
             _fonts.DrawLine(line, p, size, main, chain);
         }
+        if (!fits) Raylib.EndScissorMode();
     }
+
+    /// <summary>Pixels: text is never shrunk below this to fit; what still does not fit is cut at the rect's edge.</summary>
+    const float SmallestText = 7f;
 
     bool Fits(string text, UiRect r, float size, float spacing, ReadOnlySpan<int> chain)
     {
@@ -325,11 +377,15 @@ public sealed class InterfaceRenderer : IDisposable
         return chain;
     }
 
-    static RColor ToRaylib(UiColor c)
+    /// <summary>The colour with the current canvas's fade applied.</summary>
+    RColor ToRaylib(UiColor c)
     {
-        var (r, g, b, a) = c.ToBytes();
+        var (r, g, b, a) = c.WithAlpha(c.A * _alpha).ToBytes();
         return new RColor(r, g, b, a);
     }
 
-    public void Dispose() { }
+    public void Dispose()
+    {
+        if (_ownsCache) _cache.Dispose();
+    }
 }

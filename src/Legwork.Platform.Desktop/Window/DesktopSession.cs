@@ -33,15 +33,19 @@ public sealed class DesktopSession : IDisposable
             Display = Display,
             AudioBackend = _audio,
         });
-        Renderer = new SceneRenderer();
+        Gpu = new GpuCache();
+        Renderer = new SceneRenderer(Gpu);
         fonts.GraphicsReady();
-        Interface = new Interface.InterfaceRenderer(fonts);
+        Interface = new Interface.InterfaceRenderer(fonts, Gpu);
         Devices = new Devices.DeviceReader(Engine);
     }
 
     public Engine Engine { get; }
     public DesktopDisplay Display { get; }
     public SceneRenderer Renderer { get; }
+
+    /// <summary>Graphics copies of the engine's meshes and textures, shared by the world and the interface.</summary>
+    public GpuCache Gpu { get; }
     public FontLibrary Fonts { get; }
     public Interface.InterfaceRenderer Interface { get; }
     public Devices.DeviceReader Devices { get; }
@@ -143,6 +147,7 @@ public sealed class DesktopSession : IDisposable
         _disposed = true;
         Interface.Dispose();
         Renderer.Dispose();
+        Gpu.Dispose();
         Fonts.Dispose();
         _audio.Dispose();
         Engine.Dispose();

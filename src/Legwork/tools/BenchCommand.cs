@@ -7,6 +7,8 @@ namespace Legwork.tools;
 /// <summary>
 /// Frame cost of a scene: headless (fixed 1/60 s frames stepped as fast as they go) or, with --render, in a
 /// window with drawing included and frames per second. One JSON object on standard output with --json.
+/// Measuring starts after a warm-up by real time (see <see cref="WarmUp"/>), so the figures are those of
+/// steady play, not of code the runtime has not optimised yet.
 /// </summary>
 public static class BenchCommand
 {
@@ -29,7 +31,13 @@ public static class BenchCommand
         engine.Log.Echo = false;
         int frames = Math.Max(1, (int)MathF.Round(seconds / Frame));
         var physics = new List<double>(frames * 2 + 8);
-        engine.Run(60, Frame); // warm-up: first-use work, caches, JIT
+        var step = new Stopwatch();
+        double warmup = WarmUp(() =>
+        {
+            step.Restart();
+            engine.Step(Frame);
+            return step.Elapsed.TotalMilliseconds;
+        });
         engine.PhysicsStepped += () => physics.Add(engine.Physics.LastStepMilliseconds);
 
         var times = new double[frames];
@@ -49,6 +57,7 @@ public static class BenchCommand
             PhysicsStepMs = Stats.Of(physics.ToArray()),
             AllocBytesPerFrame = alloc / (double)frames,
             PeakWorkingSetMB = PeakMB(),
+            WarmupSeconds = warmup,
         };
     }
 
@@ -59,7 +68,11 @@ public static class BenchCommand
         session.Engine.Log.Echo = false;
         session.Devices.Enabled = false;
         var engine = session.Engine;
-        for (int i = 0; i < 30; i++) session.RunFrame(Frame);
+        double warmup = WarmUp(() =>
+        {
+            session.RunFrame(Frame);
+            return session.LastStepMs + session.LastDrawMs;
+        });
         var physics = new List<double>(4096);
         engine.PhysicsStepped += () => physics.Add(engine.Physics.LastStepMilliseconds);
 
@@ -87,7 +100,47 @@ public static class BenchCommand
             AllocBytesPerFrame = alloc / (double)frames,
             PeakWorkingSetMB = PeakMB(),
             Fps = times.Count / elapsed,
+            WarmupSeconds = warmup,
         };
+    }
+
+    /// <summary>Real seconds of warm-up at the least; most runs settle within them.</summary>
+    public const double MinWarmupSeconds = 2.0;
+
+    /// <summary>Real seconds after which the warm-up stops even if the frame time has not settled.</summary>
+    public const double MaxWarmupSeconds = 12.0;
+
+    /// <summary>
+    /// Runs frames until at least <see cref="MinWarmupSeconds"/> of real time have passed and the median frame time
+    /// of the last 60 frames is within 5 % of the 60 before (the runtime has compiled and optimised the hot code and
+    /// the caches are full), or <see cref="MaxWarmupSeconds"/> have passed. <paramref name="frame"/> runs one frame and
+    /// returns its milliseconds. Returns the real seconds the warm-up took.
+    /// </summary>
+    public static double WarmUp(Func<double> frame, double minSeconds = MinWarmupSeconds, double maxSeconds = MaxWarmupSeconds)
+    {
+        const int window = 60;
+        var recent = new double[2 * window];
+        var sorted = new double[window];
+        int count = 0;
+        var wall = Stopwatch.StartNew();
+        while (true)
+        {
+            recent[count % recent.Length] = frame();
+            count++;
+            double t = wall.Elapsed.TotalSeconds;
+            if (t >= maxSeconds) return t;
+            if (t < minSeconds || count < recent.Length) continue;
+            double newer = WindowMedian(recent, count - window, window, sorted);
+            double older = WindowMedian(recent, count - 2 * window, window, sorted);
+            if (Math.Abs(newer - older) <= 0.05 * Math.Max(older, 1e-6)) return t;
+        }
+    }
+
+    static double WindowMedian(double[] ring, int start, int length, double[] scratch)
+    {
+        for (int i = 0; i < length; i++) scratch[i] = ring[(start + i) % ring.Length];
+        Array.Sort(scratch, 0, length);
+        return scratch[length / 2];
     }
 
     static double PeakMB()
@@ -113,6 +166,7 @@ public static class BenchCommand
             w.WriteNumber("allocBytesPerFrame", Math.Round(r.AllocBytesPerFrame, 1));
             w.WriteNumber("peakWorkingSetMB", Math.Round(r.PeakWorkingSetMB, 1));
             if (r.Fps is double fps) w.WriteNumber("fps", Math.Round(fps, 1)); else w.WriteNull("fps");
+            w.WriteNumber("warmupSeconds", Math.Round(r.WarmupSeconds, 2));
             w.WriteEndObject();
         }
         stdout.WriteByte((byte)'\n');
@@ -135,6 +189,7 @@ public static class BenchCommand
         Console.WriteLine($"allocated bytes per frame: {r.AllocBytesPerFrame:0.#}");
         Console.WriteLine($"peak working set: {r.PeakWorkingSetMB:0.#} MB");
         if (r.Fps is double fps) Console.WriteLine($"frames per second: {fps:0.#}");
+        Console.WriteLine($"warm-up: {r.WarmupSeconds:0.##} s");
     }
 
     readonly record struct Stats(double Median, double P95, double Max)
@@ -167,5 +222,6 @@ public static class BenchCommand
         public double AllocBytesPerFrame { get; init; }
         public double PeakWorkingSetMB { get; init; }
         public double? Fps { get; init; }
+        public double WarmupSeconds { get; init; }
     }
 }

@@ -160,11 +160,11 @@ public static class LevelFile
 
         static void look(FieldReader r, SceneObject obj, PrimitiveMesh mesh)
         {
-            var colour = Palette.read(r, "color", Palette.Named("stone"));
+            var material = Palette.surface(r, "color", obj.Name);
             if (!r.flag("visible", true)) return;
             var mr = obj.AddComponent<MeshRenderer>();
             mr.Mesh = mesh;
-            mr.Material = new Material(obj.Name, colour);
+            mr.Material = material;
         }
 
         void body(FieldReader r, SceneObject obj)
