@@ -106,6 +106,7 @@ public static class MultiPlayerMenu
         copy.Navigation = NavigationMode.Explicit;
 
         var keys = InGameMenus.KeyList(obj, panel, dc.keyrebind, dc.remapkeys, savepointkey: "");
+        dc.rebindhint = keys[0].Parent?.Find(InGameMenus.RebindHint) as Label;
         for (int i = 0; i < keys.Count; i++) keys[i].NavigateLeft = buttons[Math.Min(i * buttons.Count / keys.Count, buttons.Count - 1)];
         for (int i = 0; i < buttons.Count; i++) buttons[i].NavigateRight = keys[i * keys.Count / buttons.Count];
         panel.SetActive(false);
