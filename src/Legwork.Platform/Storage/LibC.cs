@@ -26,6 +26,7 @@ static class LibC
     /// <summary>File type bits of a mode.</summary>
     public const uint S_IFMT = 0xF000, S_IFDIR = 0x4000, S_IFLNK = 0xA000;
 
+    [System.Runtime.Versioning.SupportedOSPlatformGuard("linux")]
     public static bool Available => OperatingSystem.IsLinux();
 
     /// <summary>The owner and mode of <paramref name="path"/> itself (a link is not followed); false when it cannot be read.</summary>
