@@ -1,29 +1,42 @@
 using System.CommandLine;
+using Legwork.levels;
 using Legwork.scenes;
+using Legwork.scenes.chairs;
 using Legwork.tools;
 
 namespace Legwork;
 
 public static class Program
 {
+    /// <summary>Longest run a tool measures, in seconds of game time (an hour).</summary>
+    const float MaxToolSeconds = 3600f;
+
+    /// <summary>Most frames a screenshot runs first: a minute at 60 frames per second.</summary>
+    const int MaxShotFrames = 3600;
+
+    /// <summary>Most chairs a bench scene holds.</summary>
+    const int MaxBenchChairs = 100;
+
     public static int Main(string[] args)
     {
-        var dataDir = new Option<string?>("--data-dir") { Description = "Folder of the saved player record (default: the user's data folder).", Recursive = true };
+        const int lastLevel = LevelControl.LevelCount - 1;
+        int lastChair = ChairTemplates.Count - 1;
+        const string languages = "Language: 0 English, 1 Traditional Chinese, 2 Simplified Chinese, 3 Japanese";
+
+        var dataDir = CommandOptions.Text("--data-dir", "Folder of the saved player record (default: the user's data folder).", required: false,
+            v => CommandOptions.Folder("--data-dir", v));
+        dataDir.Recursive = true;
         var windowed = new Option<bool>("--windowed") { Description = "Stay in a window whatever the stored display setting says.", Recursive = true };
 
         var root = new RootCommand("Legwork: walk a chair. Without a command the game starts at its start screen.");
         root.Options.Add(dataDir);
         root.Options.Add(windowed);
 
-        var scene = new Option<string>("--scene") { Description = "Scene name.", Required = true };
-        var level = new Option<int?>("--level") { Description = "Level index." };
-        var chair = new Option<int?>("--chair") { Description = "Chair type 0 to 7." };
-        var lang = new Option<int?>("--lang") { Description = "Language 0 English, 1 Traditional Chinese, 2 Simplified Chinese, 3 Japanese." };
-        chair.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is int c && (c < 0 || c > 7)) r.AddError("--chair must be 0 to 7."); });
-        lang.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is int l && (l < 0 || l > 3)) r.AddError("--lang must be 0 to 3."); });
-        const int lastLevel = Legwork.levels.LevelControl.LevelCount - 1;
-        level.Description = $"Level index 0 to {lastLevel}.";
-        level.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is int l && (l < 0 || l > lastLevel)) r.AddError($"--level must be 0 to {lastLevel}."); });
+        var scene = CommandOptions.Text("--scene", "Scene name.", required: true);
+        var level = CommandOptions.Int("--level", 0, lastLevel, "Level index");
+        var chair = CommandOptions.Int("--chair", 0, lastChair, "Chair type");
+        var lang = CommandOptions.Int("--lang", 0, 3, languages);
+        var quality = CommandOptions.Int("--quality", 0, 3, "Graphics quality, 0 low to 3 highest, for this run");
 
         var play = new Command("play", "Open a window straight in a scene.") { scene, level, chair, lang };
         play.SetAction(p =>
@@ -33,30 +46,23 @@ public static class Program
             return GameLaunch.CheckScene(name) ? PlayCommand.Run(name) : GameLaunch.BadArguments;
         });
 
-        var shotScene = new Option<string>("--scene") { Description = "Scene name.", Required = true };
-        var frames = new Option<int>("--frames") { Description = "Frames to run before the picture (default 60).", DefaultValueFactory = _ => 60 };
-        frames.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 1) r.AddError("--frames must be at least 1."); });
-        var shotLang = new Option<int?>("--lang") { Description = "Language 0 to 3." };
-        shotLang.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is int l && (l < 0 || l > 3)) r.AddError("--lang must be 0 to 3."); });
-        var panel = new Option<string?>("--panel") { Description = "Panel of the scene to open before the picture." };
-        var quality = new Option<int?>("--quality") { Description = "Graphics quality 0 (low) to 3 (highest) for this run.", Recursive = true };
-        quality.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is int q && (q < 0 || q > 3)) r.AddError("--quality must be 0 to 3."); });
-        var output = new Option<string>("--out") { Description = "PNG file to write.", Required = true };
-        var shot = new Command("shot", "Render a scene in a window and save a screenshot.") { shotScene, frames, shotLang, panel, output, quality, level, chair };
+        var frames = CommandOptions.Int("--frames", 1, MaxShotFrames, 60, "Frames to run before the picture");
+        var panel = CommandOptions.Text("--panel", "Panel of the scene to open before the picture.", required: false);
+        var output = CommandOptions.Text("--out", "PNG file to write.", required: true, v => CommandOptions.PngFile("--out", v));
+        var shot = new Command("shot", "Render a scene in a window and save a screenshot.") { scene, frames, lang, panel, output, quality, level, chair };
         shot.SetAction(p =>
         {
-            Apply(p, dataDir, windowed, level, chair, shotLang);
+            Apply(p, dataDir, windowed, level, chair, lang);
             LaunchSettings.Panel = p.GetValue(panel);
             LaunchSettings.Quality = p.GetValue(quality);
-            var name = p.GetValue(shotScene)!;
-            return GameLaunch.CheckScene(name) ? ShotCommand.Run(name, p.GetValue(frames), p.GetValue(output)!) : GameLaunch.BadArguments;
+            var name = p.GetValue(scene)!;
+            if (!GameLaunch.CheckScene(name) || !CheckPanel(name, LaunchSettings.Panel)) return GameLaunch.BadArguments;
+            return ShotCommand.Run(name, p.GetValue(frames), p.GetValue(output)!);
         });
 
-        var benchScene = new Option<string?>("--scene") { Description = "Scene name (default: Levels, else Playground)." };
-        var chairs = new Option<int>("--chairs") { Description = "Chairs in the scene (default 1).", DefaultValueFactory = _ => 1 };
-        chairs.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--chairs must not be negative."); });
-        var seconds = new Option<float>("--seconds") { Description = "Seconds to measure (default 10).", DefaultValueFactory = _ => 10f };
-        seconds.Validators.Add(r => { var s = r.GetValueOrDefault<float>(); if (!(s > 0 && s <= 3600)) r.AddError("--seconds must be above 0 and at most 3600."); });
+        var benchScene = CommandOptions.Text("--scene", "Scene name (default: Levels, else Playground).", required: false);
+        var chairs = CommandOptions.Int("--chairs", 0, MaxBenchChairs, 1, "Chairs in the scene");
+        var seconds = CommandOptions.Seconds("--seconds", MaxToolSeconds, 10f, "Seconds to measure");
         var render = new Option<bool>("--render") { Description = "Draw in a window and report frames per second." };
         var json = new Option<bool>("--json") { Description = "Print one JSON object." };
         var bench = new Command("bench", "Measure the frame cost of a scene.") { benchScene, chairs, seconds, render, json, quality, level };
@@ -68,12 +74,10 @@ public static class Program
             return GameLaunch.CheckScene(name) ? BenchCommand.Run(name, p.GetValue(chairs), p.GetValue(seconds), p.GetValue(render), p.GetValue(json)) : GameLaunch.BadArguments;
         });
 
-        var gaitChair = new Option<int>("--chair") { Description = "Chair type 0 to 7.", Required = true };
-        gaitChair.Validators.Add(r => { var c = r.GetValueOrDefault<int>(); if (c < 0 || c > 7) r.AddError("--chair must be 0 to 7."); });
-        var gaitSeconds = new Option<float>("--seconds") { Description = "Seconds to walk (default 10).", DefaultValueFactory = _ => 10f };
-        var gaitJson = new Option<bool>("--json") { Description = "Print one JSON object." };
-        var gait = new Command("gait", "Headless: a chair on flat ground under its automatic gait.") { gaitChair, gaitSeconds, gaitJson };
-        gait.SetAction(p => GaitCommand.Run(p.GetValue(gaitChair), p.GetValue(gaitSeconds), p.GetValue(gaitJson)));
+        var gaitChair = CommandOptions.RequiredInt("--chair", 0, lastChair, "Chair type");
+        var gaitSeconds = CommandOptions.Seconds("--seconds", MaxToolSeconds, 10f, "Seconds to walk");
+        var gait = new Command("gait", "Headless: a chair on flat ground under its automatic gait.") { gaitChair, gaitSeconds, json };
+        gait.SetAction(p => GaitCommand.Run(p.GetValue(gaitChair), p.GetValue(gaitSeconds), p.GetValue(json)));
 
         root.Subcommands.Add(play);
         root.Subcommands.Add(shot);
@@ -96,7 +100,7 @@ public static class Program
         return parsed.Invoke();
     }
 
-    static void Apply(ParseResult p, Option<string?> dataDir, Option<bool> windowed, Option<int?>? level, Option<int?>? chair, Option<int?>? lang)
+    static void Apply(ParseResult p, Option<string> dataDir, Option<bool> windowed, Option<int?>? level, Option<int?>? chair, Option<int?>? lang)
     {
         LaunchSettings.Reset();
         LaunchSettings.DataDirectory = p.GetValue(dataDir);
@@ -104,6 +108,13 @@ public static class Program
         if (level != null) LaunchSettings.Level = p.GetValue(level);
         if (chair != null) LaunchSettings.Chair = p.GetValue(chair);
         if (lang != null) LaunchSettings.Language = p.GetValue(lang);
+    }
+
+    static bool CheckPanel(string scene, string? panel)
+    {
+        var problem = LaunchPanels.Problem(scene, panel);
+        if (problem != null) Console.Error.WriteLine(problem);
+        return problem == null;
     }
 
     // Help of the command that was being used, so the usage shown is the one that matters.

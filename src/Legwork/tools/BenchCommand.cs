@@ -23,9 +23,10 @@ public static class BenchCommand
         return 0;
     }
 
-    static BenchResult Headless(string scene, float seconds)
+    static BenchResult? Headless(string scene, float seconds)
     {
         using var engine = GameLaunch.Headless(scene);
+        if (!Loaded()) return null;
         engine.Log.Echo = false;
         int frames = Math.Max(1, (int)MathF.Round(seconds / Frame));
         var physics = new List<double>(frames * 2 + 8);
@@ -55,7 +56,7 @@ public static class BenchCommand
     static BenchResult? Rendered(string scene, float seconds)
     {
         using var session = GameLaunch.Open(scene, vsync: false, audio: false);
-        if (session == null) return null;
+        if (session == null || !Loaded()) return null;
         session.Engine.Log.Echo = false;
         session.Devices.Enabled = false;
         var engine = session.Engine;
@@ -90,6 +91,17 @@ public static class BenchCommand
         };
     }
 
+    // A level whose file did not load leaves an empty scene: its costs would be no one's. The loader has logged why.
+    static bool Loaded()
+    {
+        if (levels.LevelControl.Instance is not { } lc) return true;
+        // The level the scene starts with, as its controller picks it once first active.
+        int level = Math.Clamp(frontend.PlayerDataControl.selectedlevel, 0, levels.LevelControl.LevelCount - 1);
+        if (!lc.brokenLevels.Contains(level)) return true;
+        Console.Error.WriteLine($"bench: level {level} did not load; nothing was measured.");
+        return false;
+    }
+
     static double PeakMB()
     {
         using var p = Process.GetCurrentProcess();
@@ -99,8 +111,8 @@ public static class BenchCommand
 
     static void WriteJson(BenchResult r)
     {
-        using var stdout = Console.OpenStandardOutput();
-        using (var w = new Utf8JsonWriter(stdout))
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(buffer))
         {
             w.WriteStartObject();
             w.WriteString("scene", r.Scene);
@@ -115,7 +127,7 @@ public static class BenchCommand
             if (r.Fps is double fps) w.WriteNumber("fps", Math.Round(fps, 1)); else w.WriteNull("fps");
             w.WriteEndObject();
         }
-        stdout.WriteByte((byte)'\n');
+        Console.Out.WriteLine(System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan));
     }
 
     static void WriteStats(Utf8JsonWriter w, string name, Stats s)

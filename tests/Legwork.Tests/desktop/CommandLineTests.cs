@@ -1,24 +1,102 @@
+using Legwork.scenes;
+
 namespace Legwork.Tests.desktop;
 
+/// <summary>The command line run in this process: every option has a range, a clear message and exit code 2.</summary>
 [Collection("Game")]
 public class CommandLineTests
 {
-    [Theory]
-    [InlineData("--no-such-option")]
-    [InlineData("fly")]
-    [InlineData("shot", "--scene", "Playground")]
-    [InlineData("shot", "--scene", "Playground", "--frames", "0", "--out", "x.png")]
-    [InlineData("shot", "--scene", "NoSuchScene", "--out", "x.png")]
-    [InlineData("play", "--scene", "Playground", "--chair", "9")]
-    [InlineData("bench", "--seconds", "-1")]
-    [InlineData("shot", "--scene", "Levels", "--level", "12", "--out", "x.png")]
-    [InlineData("bench", "--scene", "Levels", "--level", "99")]
-    [InlineData("play", "--scene", "Levels", "--level", "-1")]
-    public void Bad_arguments_give_usage_and_exit_code_2(params string[] args)
+    static (int code, string said) Run(params string[] args)
     {
         var err = Console.Error;
-        Console.SetError(TextWriter.Null);
-        try { Assert.Equal(2, Program.Main(args)); }
+        var said = new StringWriter();
+        Console.SetError(said);
+        try { return (Program.Main(args), said.ToString()); }
         finally { Console.SetError(err); }
+    }
+
+    public static TheoryData<string[], string> BadArguments() => new()
+    {
+        { ["--no-such-option"], "--no-such-option" },
+        { ["fly"], "fly" },
+        { ["shot", "--scene", "Playground"], "--out" },
+        { ["shot", "--scene", "Playground", "--frames", "0", "--out", "x.png"], "--frames must be a whole number from 1 to 3600, not '0'" },
+        { ["shot", "--scene", "Playground", "--frames", "1e3", "--out", "x.png"], "not '1e3'" },
+        { ["shot", "--scene", "Playground", "--frames", "2147483647", "--out", "x.png"], "not '2147483647'" },
+        { ["shot", "--scene", "NoSuchScene", "--out", "x.png"], "Unknown scene 'NoSuchScene'" },
+        { ["shot", "--scene", "Levels", "--lang", "x", "--out", "x.png"], "--lang must be a whole number from 0 to 3, not 'x'" },
+        { ["shot", "--scene", "Levels", "--out", ""], "--out must not be empty" },
+        { ["shot", "--scene", "Levels", "--out", "x.jpg"], "--out must name a .png file" },
+        { ["shot", "--scene", "Levels", "--out", "/no/such/folder/x.png"], "the folder '/no/such/folder' does not exist" },
+        { ["shot", "--scene", "Levels", "--panel", "lobby", "--out", "x.png"], "--panel for Levels must be one of menu, settings, keys, finish, not 'lobby'" },
+        { ["shot", "--scene", "Playground", "--panel", "menu", "--out", "x.png"], "the scene Playground has no panels" },
+        { ["shot", "--scene", "Levels", "--level", "12", "--out", "x.png"], "--level must be a whole number from 0 to 11, not '12'" },
+        { ["play", "--scene", "Playground", "--chair", "9"], "--chair must be a whole number from 0 to 7, not '9'" },
+        { ["play", "--scene", "Levels", "--level", "-1"], "not '-1'" },
+        { ["play", "--scene", ""], "--scene must not be empty" },
+        { ["bench", "--seconds", "-1"], "--seconds must be a number of seconds above 0 and at most 3600" },
+        { ["bench", "--seconds", "abc"], "not 'abc'" },
+        { ["bench", "--seconds", "1,5"], "not '1,5'" },
+        { ["bench", "--seconds", "NaN"], "not 'NaN'" },
+        { ["bench", "--seconds", "3601"], "not '3601'" },
+        { ["bench", "--level", "abc"], "--level must be a whole number from 0 to 11, not 'abc'" },
+        { ["bench", "--level", "1.5"], "not '1.5'" },
+        { ["bench", "--scene", "Levels", "--level", "99"], "not '99'" },
+        { ["bench", "--chairs", "abc"], "--chairs must be a whole number from 0 to 100, not 'abc'" },
+        { ["bench", "--chairs", "2147483647"], "not '2147483647'" },
+        { ["bench", "--quality", "x"], "--quality must be a whole number from 0 to 3, not 'x'" },
+        { ["gait"], "--chair" },
+        { ["gait", "--chair", "x"], "--chair must be a whole number from 0 to 7, not 'x'" },
+        { ["gait", "--chair", "0", "--seconds", "1e9"], "not '1e9'" },
+        { ["gait", "--chair", "0", "--seconds", "0"], "not '0'" },
+        { ["--data-dir", "", "bench"], "--data-dir must not be empty" },
+        { ["--data-dir", "   ", "gait", "--chair", "0"], "--data-dir must not be empty" },
+        { ["--data-dir", "/etc/hostname", "bench"], "--data-dir '/etc/hostname' is a file, not a folder" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadArguments))]
+    public void Bad_arguments_give_a_clear_message_the_usage_and_exit_code_2(string[] args, string said)
+    {
+        var (code, text) = Run(args);
+        Assert.Equal(2, code);
+        Assert.Contains(said, text);
+        Assert.DoesNotContain("   at ", text);
+    }
+
+    [Fact]
+    public void A_bench_of_a_level_that_did_not_load_measures_nothing_and_exits_1_with_the_reason()
+    {
+        var assets = Path.Combine(Path.GetTempPath(), "legwork-assets-" + Guid.NewGuid().ToString("N"));
+        var data = Path.Combine(Path.GetTempPath(), "legwork-data-" + Guid.NewGuid().ToString("N"));
+        var levels = Path.Combine(assets, "assets", "levels");
+        Directory.CreateDirectory(levels);
+        foreach (var f in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "levels"))) File.Copy(f, Path.Combine(levels, Path.GetFileName(f)));
+        File.WriteAllText(Path.Combine(levels, "level03.json"), "[{\"name\":\"start\",");
+        var root = LevelsScene.assetRoot;
+        var stdout = Console.Out;
+        var printed = new StringWriter();
+        LevelsScene.assetRoot = assets;
+        Console.SetOut(printed);
+        try
+        {
+            var (code, text) = Run("--data-dir", data, "bench", "--scene", "Levels", "--level", "2", "--seconds", "0.1", "--json");
+            Assert.Equal(1, code);
+            Assert.Contains("level03.json", text);
+            Assert.Contains("level 2 did not load; nothing was measured", text);
+            Assert.Equal("", printed.ToString());
+
+            // The same bench on a level that loaded measures it.
+            (code, _) = Run("--data-dir", data, "bench", "--scene", "Levels", "--level", "1", "--seconds", "0.1", "--json");
+            Assert.Equal(0, code);
+            Assert.Contains("\"level\":1", printed.ToString());
+        }
+        finally
+        {
+            LevelsScene.assetRoot = root;
+            Console.SetOut(stdout);
+            Directory.Delete(assets, true);
+            if (Directory.Exists(data)) Directory.Delete(data, true);
+        }
     }
 }
