@@ -3,6 +3,7 @@ using Legwork.Platform.Storage;
 
 namespace Legwork.Platform.Tests.Storage;
 
+[System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public class PrivateDirectoryTests : IDisposable
 {
     const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;

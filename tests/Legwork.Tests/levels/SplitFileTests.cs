@@ -4,6 +4,7 @@ using Legwork.Tests.child;
 namespace Legwork.Tests.levels;
 
 [Collection("Game")]
+[System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public class SplitFileTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "legwork-split-" + Guid.NewGuid().ToString("N"));
