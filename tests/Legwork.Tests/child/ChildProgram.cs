@@ -16,6 +16,9 @@ public static class ChildProgram
                 return Split(args[1]);
             case "replay" when args.Length == 3:
                 return levels.ReplayRun.Child(args[1], args[2]);
+            case "record" when args.Length == 3:
+                File.WriteAllText(args[2], levels.ReplayRun.Write(int.Parse(args[1]), levels.ReplayRun.Record(int.Parse(args[1]))));
+                return 0;
             default:
                 Console.Error.WriteLine("usage: split PATH | replay KEYS OUT");
                 return 2;
