@@ -14,6 +14,9 @@ public static class BenchCommand
 
     public static int Run(string scene, int chairs, float seconds, bool render, bool json)
     {
+        // A new record in memory: the player's settings do not change the figures, and a walk that finishes a level
+        // records no best time of theirs.
+        LaunchSettings.FreshRecord = true;
         LaunchSettings.Chairs = chairs;
         LaunchSettings.Walk = true;
         var result = render ? Rendered(scene, seconds) : Headless(scene, seconds);
