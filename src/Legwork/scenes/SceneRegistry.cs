@@ -17,6 +17,7 @@ public static class SceneRegistry
         LevelsScene.Register(engine.Scenes);
         ChairPlayground.Register(engine.Scenes);
         ChairLineup.Register(engine.Scenes);
+        multiplayer.MultiPlayerScene.Register(engine.Scenes);
     }
 
     /// <summary>The first scene of a normal start: the start screen, else the playground.</summary>

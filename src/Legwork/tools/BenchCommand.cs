@@ -12,24 +12,24 @@ public static class BenchCommand
 {
     const float Frame = 1f / 60f;
 
-    public static int Run(string scene, int chairs, float seconds, bool render, bool json)
+    public static int Run(string scene, LaunchSettings settings, int chairs, float seconds, bool render, bool json)
     {
         // A new record in memory: the player's settings do not change the figures, and a walk that finishes a level
         // records no best time of theirs.
-        LaunchSettings.FreshRecord = true;
-        LaunchSettings.Chairs = chairs;
-        LaunchSettings.Walk = true;
-        var result = render ? Rendered(scene, seconds) : Headless(scene, seconds);
+        settings.FreshRecord = true;
+        settings.Chairs = chairs;
+        settings.Walk = true;
+        var result = render ? Rendered(scene, settings, seconds) : Headless(scene, settings, seconds);
         if (result == null) return GameLaunch.CannotStart;
-        var r = result.Value with { Scene = scene, Level = LaunchSettings.Level, Chairs = chairs, Seconds = seconds };
+        var r = result.Value with { Scene = scene, Level = settings.Level, Chairs = chairs, Seconds = seconds };
         if (json) WriteJson(r); else WriteText(r);
         return 0;
     }
 
-    static BenchResult? Headless(string scene, float seconds)
+    static BenchResult? Headless(string scene, LaunchSettings settings, float seconds)
     {
-        using var engine = GameLaunch.Headless(scene);
-        if (!Loaded()) return null;
+        using var engine = GameLaunch.Headless(scene, settings);
+        if (!Loaded(engine)) return null;
         engine.Log.Echo = false;
         int frames = Math.Max(1, (int)MathF.Round(seconds / Frame));
         var physics = new List<double>(frames * 2 + 8);
@@ -56,10 +56,10 @@ public static class BenchCommand
         };
     }
 
-    static BenchResult? Rendered(string scene, float seconds)
+    static BenchResult? Rendered(string scene, LaunchSettings settings, float seconds)
     {
-        using var session = GameLaunch.Open(scene, vsync: false, audio: false);
-        if (session == null || !Loaded()) return null;
+        using var session = GameLaunch.Open(scene, settings, vsync: false, audio: false);
+        if (session == null || !Loaded(session.Engine)) return null;
         session.Engine.Log.Echo = false;
         session.Devices.Enabled = false;
         var engine = session.Engine;
@@ -95,8 +95,9 @@ public static class BenchCommand
     }
 
     // A level whose file did not load leaves an empty scene: its costs would be no one's. The loader has logged why.
-    static bool Loaded()
+    static bool Loaded(Engine engine)
     {
+        using var _ = engine.Enter();
         if (levels.LevelControl.Instance is not { } lc) return true;
         // The level the scene starts with, as its controller picks it once first active.
         int level = Math.Clamp(frontend.PlayerDataControl.selectedlevel, 0, levels.LevelControl.LevelCount - 1);

@@ -1,9 +1,9 @@
-using Legwork.scenes;
+using Legwork.tools;
 
 namespace Legwork.Tests.desktop;
 
 /// <summary>The command line run in this process: every option has a range, a clear message and exit code 2.</summary>
-[Collection("Game")]
+[Collection(ConsoleCollection.Name)]
 public class CommandLineTests
 {
     static (int code, string said) Run(params string[] args)
@@ -68,35 +68,32 @@ public class CommandLineTests
     public void A_bench_of_a_level_that_did_not_load_measures_nothing_and_exits_1_with_the_reason()
     {
         var assets = Path.Combine(Path.GetTempPath(), "legwork-assets-" + Guid.NewGuid().ToString("N"));
-        var data = Path.Combine(Path.GetTempPath(), "legwork-data-" + Guid.NewGuid().ToString("N"));
         var levels = Path.Combine(assets, "assets", "levels");
         Directory.CreateDirectory(levels);
         foreach (var f in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "levels"))) File.Copy(f, Path.Combine(levels, Path.GetFileName(f)));
         File.WriteAllText(Path.Combine(levels, "level03.json"), "[{\"name\":\"start\",");
-        var root = LevelsScene.assetRoot;
+        var err = Console.Error;
         var stdout = Console.Out;
+        var said = new StringWriter();
         var printed = new StringWriter();
-        LevelsScene.assetRoot = assets;
+        Console.SetError(said);
         Console.SetOut(printed);
         try
         {
-            var (code, text) = Run("--data-dir", data, "bench", "--scene", "Levels", "--level", "2", "--seconds", "0.1", "--json");
-            Assert.Equal(1, code);
-            Assert.Contains("level03.json", text);
-            Assert.Contains("level 2 did not load; nothing was measured", text);
+            Assert.Equal(1, BenchCommand.Run("Levels", new LaunchSettings { Level = 2, AssetRoot = assets }, 1, 0.1f, render: false, json: true));
+            Assert.Contains("level03.json", said.ToString());
+            Assert.Contains("level 2 did not load; nothing was measured", said.ToString());
             Assert.Equal("", printed.ToString());
 
             // The same bench on a level that loaded measures it.
-            (code, _) = Run("--data-dir", data, "bench", "--scene", "Levels", "--level", "1", "--seconds", "0.1", "--json");
-            Assert.Equal(0, code);
+            Assert.Equal(0, BenchCommand.Run("Levels", new LaunchSettings { Level = 1, AssetRoot = assets }, 1, 0.1f, render: false, json: true));
             Assert.Contains("\"level\":1", printed.ToString());
         }
         finally
         {
-            LevelsScene.assetRoot = root;
+            Console.SetError(err);
             Console.SetOut(stdout);
             Directory.Delete(assets, true);
-            if (Directory.Exists(data)) Directory.Delete(data, true);
         }
     }
 }

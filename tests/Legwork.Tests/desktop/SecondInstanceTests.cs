@@ -9,7 +9,6 @@ namespace Legwork.Tests.desktop;
 /// Two games on one data folder, as a host and a joining client on one machine are: this process holds the record,
 /// the game runs beside it as a second process and finishes a level.
 /// </summary>
-[Collection("Game")]
 public class SecondInstanceTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "legwork-two-" + Guid.NewGuid().ToString("N"));

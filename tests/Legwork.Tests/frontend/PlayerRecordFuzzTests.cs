@@ -1,4 +1,5 @@
 using Legwork.frontend;
+using Legwork.Platform;
 using Legwork.Platform.Host;
 using Legwork.Platform.Storage;
 
@@ -8,15 +9,11 @@ namespace Legwork.Tests.frontend;
 /// Record texts damaged by a seeded mutator (characters of JSON's own alphabet and any other), loaded as "save"
 /// beside an intact "savebackup": loading never throws and always ends with a record the game can use.
 /// </summary>
-[Collection("Game")]
 public class PlayerRecordFuzzTests : IDisposable
 {
-    public PlayerRecordFuzzTests()
-    {
-        PlayerDataControl.reset();
-    }
+    readonly Engine _engine = new(new EngineServices { Log = new Logger { Echo = false } });
 
-    public void Dispose() => PlayerDataControl.reset();
+    public void Dispose() => _engine.Dispose();
 
     const string Alphabet = "{}[]\":,.-+eE0123456789 NaInfityulsr\\\u00e9\uD800";
 
@@ -57,7 +54,7 @@ public class PlayerRecordFuzzTests : IDisposable
         int fromBackup = 0;
         for (int n = 0; n < 3000; n++)
         {
-            PlayerDataControl.reset();
+            PlayerDataControl.Store.DeleteAll();
             var damaged = Mutate(original, rng);
             PlayerDataControl.Store.SetString(PlayerDataControl.savekey, damaged);
             PlayerDataControl.Store.SetString(PlayerDataControl.backupkey, original);

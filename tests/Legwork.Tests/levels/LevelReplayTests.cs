@@ -5,7 +5,6 @@ namespace Legwork.Tests.levels;
 /// repeats a walk exactly for the same keys (see <see cref="ReplayDeterminismTests"/>), so a route that fails has
 /// found a change in the game, not bad luck.
 /// </summary>
-[Collection("Game")]
 public class LevelReplayTests
 {
     public static TheoryData<int> Levels()

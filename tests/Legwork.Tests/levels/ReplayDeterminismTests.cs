@@ -7,7 +7,6 @@ namespace Legwork.Tests.levels;
 /// sequence follows the same path to the last bit, in this process after other engines came and went, and in
 /// another process.
 /// </summary>
-[Collection("Game")]
 public class ReplayDeterminismTests
 {
     // Level 5: walking, a save, a kinematic ferry carrying the chair, contacts starting and ending.

@@ -3,7 +3,7 @@ using Legwork.Tests.child;
 
 namespace Legwork.Tests.levels;
 
-[Collection("Game")]
+[Collection(ConsoleCollection.Name)]
 [System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public class SplitFileTests : IDisposable
 {
