@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Legwork.levels;
+using Legwork.multiplayer;
 using Legwork.scenes;
 using Legwork.scenes.chairs;
 using Legwork.tools;
@@ -9,7 +10,7 @@ namespace Legwork;
 public static class Program
 {
     /// <summary>Longest run a tool measures, in seconds of game time (an hour).</summary>
-    const float MaxToolSeconds = 3600f;
+    internal const float MaxToolSeconds = 3600f;
 
     /// <summary>Most frames a screenshot runs first: a minute at 60 frames per second.</summary>
     const int MaxShotFrames = 3600;
@@ -20,7 +21,7 @@ public static class Program
     public static int Main(string[] args)
     {
         const int lastLevel = LevelControl.LevelCount - 1;
-        int lastChair = ChairTemplates.Count - 1;
+        const int lastChair = ChairTemplates.Count - 1;
         const string languages = "Language: 0 English, 1 Traditional Chinese, 2 Simplified Chinese, 3 Japanese";
 
         var dataDir = CommandOptions.Text("--data-dir", "Folder of the saved player record (default: the user's data folder).", required: false,
@@ -32,30 +33,43 @@ public static class Program
         root.Options.Add(dataDir);
         root.Options.Add(windowed);
 
-        var scene = CommandOptions.Text("--scene", "Scene name.", required: true);
+        var scene = CommandOptions.Text("--scene", "Scene name (play --join needs none).", required: false);
+        var host = new Option<bool>("--host") { Description = "Open a room on this machine when the MultiPlayer scene starts; its code is printed as \"room: CODE\"." };
+        var port = CommandOptions.Int("--port", 0, 65535, $"UDP port a host listens on (default {RoomCode.DefaultPort}; 0 picks a free one)");
+        var address = CommandOptions.Text("--address", "IPv4 address a host listens on and writes into its room code (default: this machine's LAN address).",
+            required: false, v => IsIPv4(v) ? null : $"--address must be an IPv4 address such as 127.0.0.1, not '{v}'.");
+        var join = RoomCodeOption("--join", "Join the room of this code.", required: false);
         var level = CommandOptions.Int("--level", 0, lastLevel, "Level index");
         var chair = CommandOptions.Int("--chair", 0, lastChair, "Chair type");
         var lang = CommandOptions.Int("--lang", 0, 3, languages);
         var quality = CommandOptions.Int("--quality", 0, 3, "Graphics quality, 0 low to 3 highest, for this run");
+        var bots = CommandOptions.Int("--bots", 0, 9, 0, "Headless clients in this process that join the host's room");
 
-        var play = new Command("play", "Open a window straight in a scene.") { scene, level, chair, lang };
+        var play = new Command("play", "Open a window straight in a scene.") { scene, level, chair, lang, host, port, address, join };
+        play.Validators.Add(r => { if (r.GetResult(scene) == null && r.GetResult(join) == null) r.AddError("play needs --scene NAME or --join CODE."); });
         play.SetAction(p =>
         {
             var settings = Apply(p, dataDir, windowed, level, chair, lang);
-            var name = p.GetValue(scene)!;
+            ApplyRoom(p, settings, host, port, address);
+            settings.PrintRoomCode = settings.Host;
+            settings.Join = p.GetValue(join);
+            var name = p.GetValue(scene) ?? MainScene.Name;
             return GameLaunch.CheckScene(name) ? PlayCommand.Run(name, settings) : GameLaunch.BadArguments;
         });
 
+        var shotScene = CommandOptions.Text("--scene", "Scene name.", required: true);
         var frames = CommandOptions.Int("--frames", 1, MaxShotFrames, 60, "Frames to run before the picture");
         var panel = CommandOptions.Text("--panel", "Panel of the scene to open before the picture.", required: false);
         var output = CommandOptions.Text("--out", "PNG file to write.", required: true, v => CommandOptions.PngFile("--out", v));
-        var shot = new Command("shot", "Render a scene in a window and save a screenshot.") { scene, frames, lang, panel, output, quality, level, chair };
+        var shot = new Command("shot", "Render a scene in a window and save a screenshot.") { shotScene, frames, lang, panel, output, quality, level, chair, host, port, address, bots };
         shot.SetAction(p =>
         {
             var settings = Apply(p, dataDir, windowed, level, chair, lang);
+            ApplyRoom(p, settings, host, port, address);
+            settings.Bots = p.GetValue(bots);
             settings.Panel = p.GetValue(panel);
             settings.Quality = p.GetValue(quality);
-            var name = p.GetValue(scene)!;
+            var name = p.GetValue(shotScene)!;
             if (!GameLaunch.CheckScene(name) || !CheckPanel(name, settings.Panel)) return GameLaunch.BadArguments;
             return ShotCommand.Run(name, settings, p.GetValue(frames), p.GetValue(output)!);
         });
@@ -65,10 +79,14 @@ public static class Program
         var seconds = CommandOptions.Seconds("--seconds", MaxToolSeconds, 10f, "Seconds to measure");
         var render = new Option<bool>("--render") { Description = "Draw in a window and report frames per second." };
         var json = new Option<bool>("--json") { Description = "Print one JSON object." };
-        var bench = new Command("bench", "Measure the frame cost of a scene.") { benchScene, chairs, seconds, render, json, quality, level };
+        var mode = CommandOptions.Int("--mode", 0, 6, "Game mode a multiplayer bench plays");
+        var bench = new Command("bench", "Measure the frame cost of a scene.") { benchScene, chairs, seconds, render, json, quality, level, host, port, address, bots, mode };
         bench.SetAction(p =>
         {
             var settings = Apply(p, dataDir, windowed, level, null, null);
+            ApplyRoom(p, settings, host, port, address);
+            settings.Bots = p.GetValue(bots);
+            settings.Mode = p.GetValue(mode);
             settings.Quality = p.GetValue(quality);
             var name = p.GetValue(benchScene) ?? DefaultBenchScene();
             return GameLaunch.CheckScene(name) ? BenchCommand.Run(name, settings, p.GetValue(chairs), p.GetValue(seconds), p.GetValue(render), p.GetValue(json)) : GameLaunch.BadArguments;
@@ -83,6 +101,7 @@ public static class Program
         root.Subcommands.Add(shot);
         root.Subcommands.Add(bench);
         root.Subcommands.Add(gait);
+        root.Subcommands.Add(BotsOptions.Command());
         root.SetAction(p =>
         {
             var settings = Apply(p, dataDir, windowed, null, null, null);
@@ -100,6 +119,11 @@ public static class Program
         return parsed.Invoke();
     }
 
+    /// <summary>A room code option: refused at once when it is not a code, rather than when the join fails.</summary>
+    internal static Option<string> RoomCodeOption(string name, string description, bool required) =>
+        CommandOptions.Text(name, description, required,
+            v => RoomCode.TryParse(v, out _) ? null : $"{name} '{v}' is not a room code; a host prints its code as \"room: CODE\".");
+
     static LaunchSettings Apply(ParseResult p, Option<string> dataDir, Option<bool> windowed, Option<int?>? level, Option<int?>? chair, Option<int?>? lang)
     {
         var settings = new LaunchSettings
@@ -113,12 +137,22 @@ public static class Program
         return settings;
     }
 
+    static void ApplyRoom(ParseResult p, LaunchSettings settings, Option<bool> host, Option<int?> port, Option<string> address)
+    {
+        settings.Host = p.GetValue(host);
+        settings.Port = p.GetValue(port);
+        settings.Address = p.GetValue(address);
+    }
+
     static bool CheckPanel(string scene, string? panel)
     {
         var problem = LaunchPanels.Problem(scene, panel);
         if (problem != null) Console.Error.WriteLine(problem);
         return problem == null;
     }
+
+    internal static bool IsIPv4(string text)
+        => System.Net.IPAddress.TryParse(text, out var a) && a.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork && text.Count(c => c == '.') == 3;
 
     // Help of the command that was being used, so the usage shown is the one that matters.
     static string[] UsageArgs(ParseResult parsed)

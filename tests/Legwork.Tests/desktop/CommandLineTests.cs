@@ -52,6 +52,20 @@ public class CommandLineTests
         { ["--data-dir", "", "bench"], "--data-dir must not be empty" },
         { ["--data-dir", "   ", "gait", "--chair", "0"], "--data-dir must not be empty" },
         { ["--data-dir", "/etc/hostname", "bench"], "--data-dir '/etc/hostname' is a file, not a folder" },
+        { ["play"], "play needs --scene NAME or --join CODE" },
+        { ["play", "--scene", "MultiPlayer", "--host", "--port", "abc"], "--port must be a whole number from 0 to 65535, not 'abc'" },
+        { ["play", "--scene", "MultiPlayer", "--host", "--port", "70000"], "not '70000'" },
+        { ["play", "--scene", "MultiPlayer", "--host", "--address", "localhost"], "--address must be an IPv4 address such as 127.0.0.1, not 'localhost'" },
+        { ["play", "--join", "HELLO"], "--join 'HELLO' is not a room code" },
+        { ["play", "--join", ""], "--join must not be empty" },
+        { ["shot", "--scene", "MultiPlayer", "--host", "--bots", "10", "--out", "x.png"], "--bots must be a whole number from 0 to 9, not '10'" },
+        { ["bench", "--scene", "MultiPlayer", "--host", "--bots", "x"], "not 'x'" },
+        { ["bench", "--scene", "MultiPlayer", "--host", "--mode", "7"], "--mode must be a whole number from 0 to 6, not '7'" },
+        { ["bots", "--join", "HELLO", "--count", "1"], "--join 'HELLO' is not a room code" },
+        { ["bots", "--join", "4F2K-9TQM-0ZXD-7HC1", "--count", "x"], "--count must be a whole number from 1 to 9, not 'x'" },
+        { ["bots", "--join", "4F2K-9TQM-0ZXD-7HC1", "--count", "1", "--seconds", "1e9"], "not '1e9'" },
+        { ["bots", "--join", "4F2K-9TQM-0ZXD-7HC1", "--count", "1", "--chair", "8"], "--chair must be a whole number from 0 to 7, not '8'" },
+        { ["bots", "--join", "4F2K-9TQM-0ZXD-7HC1", "--count", "1", "--via", "127.0.0.1:0"], "--via must be ADDRESS:PORT" },
     };
 
     [Theory]
@@ -62,6 +76,16 @@ public class CommandLineTests
         Assert.Equal(2, code);
         Assert.Contains(said, text);
         Assert.DoesNotContain("   at ", text);
+    }
+
+    [Fact]
+    public void A_real_room_code_is_taken()
+    {
+        var code = Legwork.multiplayer.RoomCode.Create(System.Net.IPAddress.Loopback, 40000).ToString();
+        var (exit, text) = Run("bots", "--join", code, "--count", "1", "--seconds", "never");
+        Assert.Equal(2, exit);
+        Assert.Contains("--seconds", text);
+        Assert.DoesNotContain("room code", text);
     }
 
     [Fact]
