@@ -12,6 +12,8 @@ public static class BenchCommand
 {
     const float Frame = 1f / 60f;
 
+    const float WarmupSeconds = 3f;
+
     public static int Run(string scene, LaunchSettings settings, int chairs, float seconds, bool render, bool json)
     {
         // A new record in memory: the player's settings do not change the figures, and a walk that finishes a level
@@ -33,7 +35,11 @@ public static class BenchCommand
         engine.Log.Echo = false;
         int frames = Math.Max(1, (int)MathF.Round(seconds / Frame));
         var physics = new List<double>(frames * 2 + 8);
-        engine.Run(60, Frame); // warm-up: first-use work, caches, JIT
+        // Warm up by real time, at its pace, so the runtime has compiled the hot paths before anything is measured.
+        var warm = Stopwatch.StartNew();
+        // A short trial run warms up no longer than it measures; the figures say how long it did.
+        new RealTimePace().RunUntil(Frame, MathF.Min(WarmupSeconds, seconds), engine.Step, () => false);
+        double warmup = warm.Elapsed.TotalSeconds;
         engine.PhysicsStepped += () => physics.Add(engine.Physics.LastStepMilliseconds);
 
         var times = new double[frames];
@@ -53,6 +59,7 @@ public static class BenchCommand
             PhysicsStepMs = Stats.Of(physics.ToArray()),
             AllocBytesPerFrame = alloc / (double)frames,
             PeakWorkingSetMB = PeakMB(),
+            WarmupSeconds = warmup,
         };
     }
 
