@@ -28,10 +28,18 @@ public static class Program
             v => CommandOptions.Folder("--data-dir", v));
         dataDir.Recursive = true;
         var windowed = new Option<bool>("--windowed") { Description = "Stay in a window whatever the stored display setting says.", Recursive = true };
+        var publisher = new Option<bool>("--publisher") { Description = "Run the mobile edition's flow: home screen, policy, notices (no host application).", Recursive = true };
+        var simulated = new Option<bool>("--simulated-host") { Description = "Run the mobile edition's flow with a simulated host application that answers.", Recursive = true };
+        var publisherHost = CommandOptions.Text("--publisher-host", "Base address (https, or http on 127.0.0.1) of the publisher's address service.", required: false,
+            v => Legwork.publisher.PublisherHost.check(v, out _, out var why) ? null : $"--publisher-host '{v}' is not used: {why}.");
+        publisherHost.Recursive = true;
 
         var root = new RootCommand("Legwork: walk a chair. Without a command the game starts at its start screen.");
         root.Options.Add(dataDir);
         root.Options.Add(windowed);
+        root.Options.Add(publisher);
+        root.Options.Add(simulated);
+        root.Options.Add(publisherHost);
 
         var scene = CommandOptions.Text("--scene", "Scene name (play --join needs none).", required: false);
         var host = new Option<bool>("--host") { Description = "Open a room on this machine when the MultiPlayer scene starts; its code is printed as \"room: CODE\"." };
@@ -54,7 +62,7 @@ public static class Program
             settings.PrintRoomCode = settings.Host;
             settings.Join = p.GetValue(join);
             var name = p.GetValue(scene) ?? MainScene.Name;
-            return GameLaunch.CheckScene(name) ? PlayCommand.Run(name, settings) : GameLaunch.BadArguments;
+            return GameLaunch.CheckScene(name, settings) ? PlayCommand.Run(name, settings) : GameLaunch.BadArguments;
         });
 
         var shotScene = CommandOptions.Text("--scene", "Scene name.", required: true);
@@ -70,7 +78,7 @@ public static class Program
             settings.Panel = p.GetValue(panel);
             settings.Quality = p.GetValue(quality);
             var name = p.GetValue(shotScene)!;
-            if (!GameLaunch.CheckScene(name) || !CheckPanel(name, settings.Panel)) return GameLaunch.BadArguments;
+            if (!GameLaunch.CheckScene(name, settings) || !CheckPanel(name, settings.Panel)) return GameLaunch.BadArguments;
             return ShotCommand.Run(name, settings, p.GetValue(frames), p.GetValue(output)!);
         });
 
@@ -89,7 +97,7 @@ public static class Program
             settings.Mode = p.GetValue(mode);
             settings.Quality = p.GetValue(quality);
             var name = p.GetValue(benchScene) ?? DefaultBenchScene();
-            return GameLaunch.CheckScene(name) ? BenchCommand.Run(name, settings, p.GetValue(chairs), p.GetValue(seconds), p.GetValue(render), p.GetValue(json)) : GameLaunch.BadArguments;
+            return GameLaunch.CheckScene(name, settings) ? BenchCommand.Run(name, settings, p.GetValue(chairs), p.GetValue(seconds), p.GetValue(render), p.GetValue(json)) : GameLaunch.BadArguments;
         });
 
         var gaitChair = CommandOptions.RequiredInt("--chair", 0, lastChair, "Chair type");
@@ -105,7 +113,7 @@ public static class Program
         root.SetAction(p =>
         {
             var settings = Apply(p, dataDir, windowed, null, null, null);
-            return PlayCommand.Run(FirstScene(), settings);
+            return PlayCommand.Run(FirstScene(settings), settings);
         });
 
         var parsed = root.Parse(args);
@@ -130,7 +138,11 @@ public static class Program
         {
             DataDirectory = p.GetValue(dataDir),
             Windowed = p.GetValue(windowed),
+            // The publisher's options are looked up by name: every command takes them, as it takes --data-dir.
+            SimulatedHost = p.GetValue<bool>("--simulated-host"),
+            PublisherHost = p.GetValue<string?>("--publisher-host"),
         };
+        settings.Publisher = p.GetValue<bool>("--publisher") || settings.SimulatedHost;
         if (level != null) settings.Level = p.GetValue(level);
         if (chair != null) settings.Chair = p.GetValue(chair);
         if (lang != null) settings.Language = p.GetValue(lang);
@@ -161,9 +173,10 @@ public static class Program
         return command is RootCommand ? new[] { "--help" } : new[] { command.Name, "--help" };
     }
 
-    static string FirstScene()
+    static string FirstScene(LaunchSettings settings)
     {
         using var probe = new Platform.Engine(new Platform.EngineServices { Log = new Platform.Host.Logger { Echo = false } });
+        probe.Services.Set(settings);
         SceneRegistry.RegisterAll(probe);
         return SceneRegistry.FirstScene(probe);
     }

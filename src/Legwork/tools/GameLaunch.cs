@@ -69,6 +69,12 @@ public static class GameLaunch
         using var _ = engine.Enter();
         engine.Services.Set(settings);
         SceneRegistry.RegisterAll(engine);
+        if (settings.Publisher)
+        {
+            var directory = settings.FreshRecord ? null : DataDirectory.Resolve(settings.DataDirectory);
+            var simulated = settings.SimulatedHost ? new publisher.SimulatedHostSettings() : null;
+            PublisherScenes.install(engine, simulated, publisher.PublisherHost.resolve(settings.PublisherHost, directory, engine.Log));
+        }
         PlayerDataControl.Load();
         if (settings.Language is int lang) Translation.LanguageID = lang;
         PrepareRoom(engine, settings);
@@ -99,9 +105,10 @@ public static class GameLaunch
     }
 
     /// <summary>Checks a scene name; prints the known names and returns false when it is not registered.</summary>
-    public static bool CheckScene(string scene)
+    public static bool CheckScene(string scene, LaunchSettings? settings = null)
     {
         using var probe = new Engine(new EngineServices { Log = new Logger { Echo = false } });
+        if (settings != null) probe.Services.Set(settings);
         SceneRegistry.RegisterAll(probe);
         if (probe.Scenes.IsRegistered(scene)) return true;
         Console.Error.WriteLine($"Unknown scene '{scene}'. Scenes: {string.Join(", ", probe.Scenes.Names.OrderBy(n => n, StringComparer.Ordinal))}.");

@@ -1,15 +1,18 @@
 using Legwork.scenes;
+using Legwork.scenes.multiplayer;
 
 namespace Legwork.tools;
 
-/// <summary>The --panel values each scene opens; any other scene takes none.</summary>
+/// <summary>The --panel values each scene opens, from the scenes themselves; any other scene takes none.</summary>
 internal static class LaunchPanels
 {
     static readonly Dictionary<string, string[]> Known = new(StringComparer.Ordinal)
     {
-        [LevelsScene.Name] = ["menu", "settings", "keys", "finish"],
-        [MainScene.Name] = [MainScene.ChairsPanel, .. Enumerable.Range(MainScene.TitlePanel, MainScene.SupportPanel + 1).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture))],
-        [ChairPlayground.Name] = ["walk"],
+        [LevelsScene.Name] = LaunchPanel.Names,
+        [MainScene.Name] = MainScene.LaunchPanels,
+        [MultiPlayerScene.Name] = ArenaLaunchPanel.Names,
+        [HomeScene.Name] = PublisherLaunchPanel.panels,
+        [ChairPlayground.Name] = [ChairPlayground.WalkPanel],
     };
 
     /// <summary>Null when <paramref name="scene"/> opens <paramref name="panel"/>, else the message that says what it opens.</summary>

@@ -26,6 +26,15 @@ public sealed class LaunchSettings
 
     public string? DataDirectory { get; set; }
 
+    /// <summary>--publisher: the mobile edition's flow (home, policy and notice screens) with no host.</summary>
+    public bool Publisher { get; set; }
+
+    /// <summary>--simulated-host: the publisher flow with a host of our own that answers.</summary>
+    public bool SimulatedHost { get; set; }
+
+    /// <summary>--publisher-host: base address of the publisher's address service.</summary>
+    public string? PublisherHost { get; set; }
+
     /// <summary>Keep the player record in memory only: a tool's run neither reads nor changes the stored one.</summary>
     public bool FreshRecord { get; set; }
 

@@ -5,8 +5,9 @@ public static class ShotCommand
 {
     public static int Run(string scene, LaunchSettings settings, int frames, string output)
     {
-        // The start screen's picture is a first start's, whatever the player's own record holds.
-        if (scene == Legwork.scenes.StartScene.Name) settings.FreshRecord = true;
+        // The start screen's picture is a first start's, whatever the player's own record holds; a staged finish
+        // must not write its times into the player's records.
+        if (scene == Legwork.scenes.StartScene.Name || settings.Panel == "finish") settings.FreshRecord = true;
         using var session = GameLaunch.Open(scene, settings, vsync: false, audio: false);
         if (session == null) return GameLaunch.CannotStart;
         session.Devices.Enabled = false;

@@ -16,13 +16,29 @@ public static class ChildProgram
                 return Split(args[1]);
             case "replay" when args.Length == 3:
                 return levels.ReplayRun.Child(args[1], args[2]);
+            case "finish" when args.Length == 2:
+                return Finish(args[1]);
             case "record" when args.Length == 3:
                 File.WriteAllText(args[2], levels.ReplayRun.Write(int.Parse(args[1]), levels.ReplayRun.Record(int.Parse(args[1]))));
                 return 0;
             default:
-                Console.Error.WriteLine("usage: split PATH | replay KEYS OUT");
+                Console.Error.WriteLine("usage: split PATH | finish DATADIR | replay KEYS OUT | record LEVEL KEYS");
                 return 2;
         }
+    }
+
+    // The game started on a data folder, in level 1, finishing it in 62.5 s: its best-time rule saves when that is better.
+    static int Finish(string dataDirectory)
+    {
+        var settings = new Legwork.tools.LaunchSettings { DataDirectory = dataDirectory, Level = 0 };
+        using var engine = Legwork.tools.GameLaunch.Headless(Legwork.scenes.LevelsScene.Name, settings);
+        using var _ = engine.Enter();
+        engine.Step(1f / 60f);
+        var lc = LevelControl.Instance!;
+        lc.startedtimer();
+        lc.time = 62.5f;
+        lc.endgame();
+        return lc.ended ? 0 : 1;
     }
 
     // Publishes a code, says so, then waits to be ended by a signal.

@@ -7,7 +7,7 @@ namespace Legwork.Tests.desktop;
 
 /// <summary>
 /// Two games on one data folder, as a host and a joining client on one machine are: this process holds the record,
-/// the game runs beside it as a second process and finishes a level.
+/// the game's start runs beside it as a second process and finishes level 1.
 /// </summary>
 public class SecondInstanceTests : IDisposable
 {
@@ -20,21 +20,17 @@ public class SecondInstanceTests : IDisposable
 
     string StoreFile => Path.Combine(_dir, PreferenceStore.FileName);
 
-    // The shot tool's finish panel ends level 1 in 62.5 s, which beats a stored 70 and would be saved.
+    // Level 1 finished in 62.5 s, which beats a stored 70 and would be saved.
     (int code, string stderr) FinishLevelOne()
     {
-        var picture = Path.Combine(_dir, "finish.png");
-        var (code, _, stderr) = ChildProcess.Run(ChildProcess.Game,
-            new[] { "--data-dir", _dir, "shot", "--scene", "Levels", "--level", "0", "--panel", "finish", "--frames", "120", "--out", picture });
-        Assert.True(File.Exists(picture), stderr);
-        File.Delete(picture);
+        var (code, _, stderr) = ChildProcess.Run(ChildProcess.Tests, new[] { "finish", _dir });
         return (code, stderr);
     }
 
     static float BestOfLevelOne(PreferenceStore store) =>
         JsonText.FromJson<PlayerData>(store.GetString(PlayerDataControl.savekey)).levelsbesttime[0];
 
-    [DesktopFact]
+    [Fact]
     public void A_second_game_on_a_held_record_starts_says_so_once_and_saves_nothing()
     {
         var log = new Logger { Echo = false };
