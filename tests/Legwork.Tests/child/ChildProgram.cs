@@ -3,8 +3,8 @@ using Legwork.levels;
 namespace Legwork.Tests.child;
 
 /// <summary>
-/// The test assembly run as a program of its own, for tests that need a second process: a process-wide counter
-/// that starts afresh, or a signal that ends the program.
+/// The test assembly run as a program of its own, for tests that need a second process: process-wide counters that
+/// start afresh, a signal that ends the program, a second game on the same data folder.
 /// </summary>
 public static class ChildProgram
 {
@@ -18,11 +18,8 @@ public static class ChildProgram
                 return levels.ReplayRun.Child(args[1], args[2]);
             case "finish" when args.Length == 2:
                 return Finish(args[1]);
-            case "record" when args.Length == 3:
-                File.WriteAllText(args[2], levels.ReplayRun.Write(int.Parse(args[1]), levels.ReplayRun.Record(int.Parse(args[1]))));
-                return 0;
             default:
-                Console.Error.WriteLine("usage: split PATH | finish DATADIR | replay KEYS OUT | record LEVEL KEYS");
+                Console.Error.WriteLine("usage: split PATH | finish DATADIR | replay KEYS OUT");
                 return 2;
         }
     }
