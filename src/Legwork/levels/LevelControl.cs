@@ -200,18 +200,18 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
     /// <summary>minutes:seconds.milliseconds, at least two minute digits, milliseconds cut: 75.5 gives 01:15.500.</summary>
     public static string timetoString(float t)
     {
-        Span<char> buffer = stackalloc char[24];
+        Span<char> buffer = stackalloc char[TimeText.MaxLength];
         return new string(buffer[..TimeText.write(t, buffer)]);
     }
 
-    readonly char[] _shown = new char[24];
+    readonly char[] _shown = new char[TimeText.MaxLength];
     int _shownLength = -1;
 
     /// <summary>Writes the timer label only when its text changes.</summary>
     void showTime()
     {
         if (Timer == null) return;
-        Span<char> buffer = stackalloc char[24];
+        Span<char> buffer = stackalloc char[TimeText.MaxLength];
         int n = TimeText.write(time, buffer);
         if (n == _shownLength && buffer[..n].SequenceEqual(_shown.AsSpan(0, n))) return;
         buffer[..n].CopyTo(_shown);

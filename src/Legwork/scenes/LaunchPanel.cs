@@ -6,6 +6,9 @@ namespace Legwork.scenes;
 /// <summary>Opens a part of the level scene's interface for the shot tool (--panel menu, settings, keys, finish, chairs or hud).</summary>
 public sealed class LaunchPanel : Component
 {
+    /// <summary>The panels it opens, for the command line to check.</summary>
+    public static readonly string[] Names = { "menu", "settings", "keys", "finish", "chairs", "hud" };
+
     readonly string _panel;
 
     public LaunchPanel(string panel) => _panel = panel;

@@ -21,6 +21,10 @@ public static class MainScene
     /// <summary>The tools' --panel that opens the chair selection menu instead of a panel.</summary>
     public const string ChairsPanel = "chairs";
 
+    /// <summary>The tools' --panel values: the chair menu or a panel index.</summary>
+    public static readonly string[] LaunchPanels =
+        [ChairsPanel, .. Enumerable.Range(TitlePanel, RoomPanel + 1).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture))];
+
     /// <summary>Longest player name, in characters as the player counts them.</summary>
     public const int NameLimit = 16;
 
