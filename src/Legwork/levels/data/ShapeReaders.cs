@@ -89,10 +89,11 @@ internal static class ShapeReaders
         var colour = Palette.read(r, "color", Palette.Named("stone"));
         float checker = r.num("checker", 0f, 0f, 1f);
         float checkerSize = r.num("checkerSize", 1f, 0.05f, 100f);
+        var glow = Palette.read(r, "glow", Color.Black);
         if (!r.flag("visible", true)) return;
         var mr = obj.AddComponent<MeshRenderer>();
         mr.Mesh = mesh;
-        mr.Material = new Material(obj.Name, colour) { Checker = checker, CheckerSize = checkerSize };
+        mr.Material = new Material(obj.Name, colour, glow) { Checker = checker, CheckerSize = checkerSize };
     }
 
     public static void body(FieldReader r, SceneObject obj, LoadContext load)
