@@ -98,7 +98,9 @@ internal sealed class FieldReader
     {
         var s = requiredVec3(name);
         if (s.X <= 0 || s.Y <= 0 || s.Z <= 0) throw fail(name, "every size must be above 0");
-        return within(name, s, DataLimits.Size);
+        if (s.X > DataLimits.Size || s.Y > DataLimits.Size || s.Z > DataLimits.Size)
+            throw fail(name, $"every size must be at most {DataLimits.Size} m, not [{s.X}, {s.Y}, {s.Z}]");
+        return s;
     }
 
     /// <summary>A point or offset in metres, each part within <see cref="DataLimits.Coordinate"/>.</summary>
