@@ -28,9 +28,9 @@ public static class Program
         var play = new Command("play", "Open a window straight in a scene.") { scene, level, chair, lang };
         play.SetAction(p =>
         {
-            Apply(p, dataDir, windowed, level, chair, lang);
+            var settings = Apply(p, dataDir, windowed, level, chair, lang);
             var name = p.GetValue(scene)!;
-            return GameLaunch.CheckScene(name) ? PlayCommand.Run(name) : GameLaunch.BadArguments;
+            return GameLaunch.CheckScene(name) ? PlayCommand.Run(name, settings) : GameLaunch.BadArguments;
         });
 
         var shotScene = new Option<string>("--scene") { Description = "Scene name.", Required = true };
@@ -45,11 +45,11 @@ public static class Program
         var shot = new Command("shot", "Render a scene in a window and save a screenshot.") { shotScene, frames, shotLang, panel, output, quality, level, chair };
         shot.SetAction(p =>
         {
-            Apply(p, dataDir, windowed, level, chair, shotLang);
-            LaunchSettings.Panel = p.GetValue(panel);
-            LaunchSettings.Quality = p.GetValue(quality);
+            var settings = Apply(p, dataDir, windowed, level, chair, shotLang);
+            settings.Panel = p.GetValue(panel);
+            settings.Quality = p.GetValue(quality);
             var name = p.GetValue(shotScene)!;
-            return GameLaunch.CheckScene(name) ? ShotCommand.Run(name, p.GetValue(frames), p.GetValue(output)!) : GameLaunch.BadArguments;
+            return GameLaunch.CheckScene(name) ? ShotCommand.Run(name, settings, p.GetValue(frames), p.GetValue(output)!) : GameLaunch.BadArguments;
         });
 
         var benchScene = new Option<string?>("--scene") { Description = "Scene name (default: Levels, else Playground)." };
@@ -62,10 +62,10 @@ public static class Program
         var bench = new Command("bench", "Measure the frame cost of a scene.") { benchScene, chairs, seconds, render, json, quality, level };
         bench.SetAction(p =>
         {
-            Apply(p, dataDir, windowed, level, null, null);
-            LaunchSettings.Quality = p.GetValue(quality);
+            var settings = Apply(p, dataDir, windowed, level, null, null);
+            settings.Quality = p.GetValue(quality);
             var name = p.GetValue(benchScene) ?? DefaultBenchScene();
-            return GameLaunch.CheckScene(name) ? BenchCommand.Run(name, p.GetValue(chairs), p.GetValue(seconds), p.GetValue(render), p.GetValue(json)) : GameLaunch.BadArguments;
+            return GameLaunch.CheckScene(name) ? BenchCommand.Run(name, settings, p.GetValue(chairs), p.GetValue(seconds), p.GetValue(render), p.GetValue(json)) : GameLaunch.BadArguments;
         });
 
         var gaitChair = new Option<int>("--chair") { Description = "Chair type 0 to 7.", Required = true };
@@ -81,8 +81,8 @@ public static class Program
         root.Subcommands.Add(gait);
         root.SetAction(p =>
         {
-            Apply(p, dataDir, windowed, null, null, null);
-            return PlayCommand.Run(FirstScene());
+            var settings = Apply(p, dataDir, windowed, null, null, null);
+            return PlayCommand.Run(FirstScene(), settings);
         });
 
         var parsed = root.Parse(args);
@@ -96,14 +96,17 @@ public static class Program
         return parsed.Invoke();
     }
 
-    static void Apply(ParseResult p, Option<string?> dataDir, Option<bool> windowed, Option<int?>? level, Option<int?>? chair, Option<int?>? lang)
+    static LaunchSettings Apply(ParseResult p, Option<string?> dataDir, Option<bool> windowed, Option<int?>? level, Option<int?>? chair, Option<int?>? lang)
     {
-        LaunchSettings.Reset();
-        LaunchSettings.DataDirectory = p.GetValue(dataDir);
-        LaunchSettings.Windowed = p.GetValue(windowed);
-        if (level != null) LaunchSettings.Level = p.GetValue(level);
-        if (chair != null) LaunchSettings.Chair = p.GetValue(chair);
-        if (lang != null) LaunchSettings.Language = p.GetValue(lang);
+        var settings = new LaunchSettings
+        {
+            DataDirectory = p.GetValue(dataDir),
+            Windowed = p.GetValue(windowed),
+        };
+        if (level != null) settings.Level = p.GetValue(level);
+        if (chair != null) settings.Chair = p.GetValue(chair);
+        if (lang != null) settings.Language = p.GetValue(lang);
+        return settings;
     }
 
     // Help of the command that was being used, so the usage shown is the one that matters.

@@ -1,3 +1,5 @@
+using Legwork.Platform;
+
 namespace Legwork.chair;
 
 /// <summary>
@@ -6,7 +8,11 @@ namespace Legwork.chair;
 /// </summary>
 public static class LevelHooks
 {
-    public static ILevelHooks? Level { get; set; }
+    public static ILevelHooks? Level
+    {
+        get => Engine.CurrentOrNull?.Services.Find<ILevelHooks>();
+        set => Engine.Current.Services.Set(value);
+    }
 
     /// <summary>Called by the chair body just before it starts the next level.</summary>
     public static Action? ShowAdvert { get; set; }

@@ -1,14 +1,13 @@
-using Legwork.levels;
 using Legwork.Platform.Input;
 
 namespace Legwork.chair;
 
-// Key rebinding of the single-player controller; the menu's key list is the level controller's.
+// Key rebinding of the single-player controller; the key list belongs to the scene controller.
 public sealed partial class MC_Control
 {
     KeyRebinding? _rebinding;
 
-    public KeyRebinding rebinding => _rebinding ??= new KeyRebinding(controls!, () => LevelControl.Instance?.showkey());
+    public KeyRebinding rebinding => _rebinding ??= new KeyRebinding(controls!, () => IChairScene.current?.showkey());
 
     public RebindingOperation? rebindOperation => _rebinding?.rebindOperation;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Legwork.chair;
 using Legwork.levels;
+using Legwork.Platform;
 using Legwork.Platform.Interface;
 using Legwork.Platform.Scenes;
 using Legwork.publisher;
@@ -17,8 +18,12 @@ public sealed class MainMenuControl : Component
     public const string levelscene = "Levels";
     public const int levelcount = 12;
 
-    /// <summary>The controller of the current main menu scene.</summary>
-    public static MainMenuControl? Instance;
+    /// <summary>The controller of the current engine's main menu scene, or null.</summary>
+    public static MainMenuControl? Instance
+    {
+        get => Engine.CurrentOrNull?.Services.Find<MainMenuControl>();
+        set => Engine.Current.Services.Set(value);
+    }
 
     /// <summary>The menu panels by index; exactly one is shown.</summary>
     public List<SceneObject> menupanels = new();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Legwork.chair;
 using Legwork.frontend;
+using Legwork.Platform;
 using Legwork.Platform.Interface;
 using Legwork.Platform.Scenes;
 
@@ -11,14 +12,24 @@ namespace Legwork.levels;
 /// pre-run speed toggle, counts the save points of an attempt, finishes a level with its best time, and drives the
 /// in-level menu (LevelControl.Menu.cs) and its settings page (LevelControl.Settings.cs).
 /// </summary>
-public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpener
+public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpener, IChairScene
 {
     public const int LevelCount = 12;
 
     /// <summary>Name of the networking layer's long-lived manager object, removed during single play.</summary>
     public const string NetworkManagerName = "NetworkManager";
 
-    public static LevelControl? Instance;
+    /// <summary>The single instance of the current engine, or null.</summary>
+
+    public static LevelControl? Instance
+
+    {
+
+        get => Engine.CurrentOrNull?.Services.Find<LevelControl>();
+
+        set => Engine.Current.Services.Set(value);
+
+    }
 
     public int level;
     public int savepointleft = 2;
@@ -76,6 +87,7 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
     {
         Instance = this;
         LevelHooks.Level = this;
+        IChairScene.current = this;
         level3flags = new bool[4];
         controls = new ChairControl(Engine.Input);
         var m = controls.Menu;
@@ -99,6 +111,7 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
     {
         if (Instance == this) Instance = null;
         if (LevelHooks.Level == this) LevelHooks.Level = null;
+        if (IChairScene.current == this) IChairScene.current = null;
         if (LevelHooks.ShowAdvert == ShowCustomAd) LevelHooks.ShowAdvert = null;
         ShowCustomAd = null;
         controls?.Dispose();

@@ -45,8 +45,8 @@ public static class ChairPlayground
         settings.Xspeed = 40f;
         settings.Yspeed = 24f;
 
-        var chairObject = ChairTemplates.Spawn(engine, Math.Clamp(LaunchSettings.Chair ?? 0, 0, ChairTemplates.Count - 1), Vector3.Zero, Vector3.UnitZ);
-        if (LaunchSettings.Panel == "walk")
+        var chairObject = ChairTemplates.Spawn(engine, Math.Clamp(LaunchSettings.Of(engine).Chair ?? 0, 0, ChairTemplates.Count - 1), Vector3.Zero, Vector3.UnitZ);
+        if (LaunchSettings.Of(engine).Panel == "walk")
         {
             var control = ChairTemplates.Controller(chairObject);
             control.Invoke("walk", control.walkingSim, 0.5f);

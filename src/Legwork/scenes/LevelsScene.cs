@@ -21,9 +21,6 @@ public static class LevelsScene
 {
     public const string Name = "Levels";
 
-    /// <summary>Directory that holds assets/levels; the program's own by default.</summary>
-    public static string assetRoot = AppContext.BaseDirectory;
-
     public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
 
     public static void Build(Engine engine)
@@ -43,18 +40,19 @@ public static class LevelsScene
         for (int i = 0; i < LevelControl.LevelCount; i++) lc.Levels.Add(LoadLevel(engine, lc, i));
         lc.Chairs.AddRange(ChairTemplates.Templates);
         lc.ChangeChairMenu = ChangeChairTemplate.Template;
-        if (LaunchSettings.Chair is int chair) lc.startchair = Math.Clamp(chair, 0, ChairTemplates.Count - 1);
-        lc.walking = LaunchSettings.Walk;
+        var launch = LaunchSettings.Of(engine);
+        if (launch.Chair is int chair) lc.startchair = Math.Clamp(chair, 0, ChairTemplates.Count - 1);
+        lc.walking = launch.Walk;
         LevelControl.ShowCustomAd = () => ADSS.Ins(engine).ShowCustomAd();
         LevelHooks.ShowAdvert = LevelControl.ShowCustomAd;
         LevelsSceneMenu.Build(engine, lc);
-        if (LaunchSettings.Panel != null) controller.AddComponent(new LaunchPanel(LaunchSettings.Panel));
+        if (launch.Panel != null) controller.AddComponent(new LaunchPanel(launch.Panel));
     }
 
     /// <summary>Level <paramref name="i"/>'s group; a file that fails to load leaves an empty group marked broken.</summary>
     static SceneObject LoadLevel(Engine engine, LevelControl lc, int i)
     {
-        var path = LevelFile.pathOf(assetRoot, i);
+        var path = LevelFile.pathOf(LaunchSettings.Of(engine).AssetRoot, i);
         try
         {
             return LevelFile.load(engine, path, "Level" + (i + 1), i);

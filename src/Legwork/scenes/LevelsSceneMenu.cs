@@ -11,23 +11,6 @@ namespace Legwork.scenes;
 /// <summary>The level scene's interface: heads-up texts, notices, the in-level menu with its key list, the settings page.</summary>
 public static class LevelsSceneMenu
 {
-    /// <summary>Names of the ten rebindable actions by key index, as the key list shows them, one text per language.</summary>
-    static readonly string[][] KeyTitles =
-    {
-        new[] { "Left back ↑", "左後腳 ↑", "左后腿 ↑", "左後ろ脚 ↑" },
-        new[] { "Left front ↑", "左前腳 ↑", "左前腿 ↑", "左前脚 ↑" },
-        new[] { "Right front ↑", "右前腳 ↑", "右前腿 ↑", "右前脚 ↑" },
-        new[] { "Right back ↑", "右後腳 ↑", "右后腿 ↑", "右後ろ脚 ↑" },
-        new[] { "Left back ↓", "左後腳 ↓", "左后腿 ↓", "左後ろ脚 ↓" },
-        new[] { "Left front ↓", "左前腳 ↓", "左前腿 ↓", "左前脚 ↓" },
-        new[] { "Right front ↓", "右前腳 ↓", "右前腿 ↓", "右前脚 ↓" },
-        new[] { "Right back ↓", "右後腳 ↓", "右后腿 ↓", "右後ろ脚 ↓" },
-        new[] { "Ability 1", "能力 1", "能力 1", "アビリティ 1" },
-        new[] { "Ability 2", "能力 2", "能力 2", "アビリティ 2" },
-    };
-
-    /// <summary>The save-point key is fixed, so the key list names it on a row of its own that cannot be rebound.</summary>
-    static readonly string[] SavePointTitle = { "Save point", "存檔點", "存档点", "セーブポイント" };
     public const string SavePointKey = "SPACE";
 
     public static void Build(Engine engine, LevelControl lc)
@@ -105,79 +88,18 @@ public static class LevelsSceneMenu
         panel.SetActive(false);
     }
 
-    /// <summary>The ten rebindable keys; clicking one listens for the next key pressed.</summary>
     static List<Selectable> KeyList(SceneObject obj, UiElement panel, LevelControl lc)
-    {
-        var card = MenuStyle.card(panel, "Keys", new Vector2(620, 900), new Vector2(360, 0));
-        var groups = new[] { ("legsforward", 0, 4), ("legsbackward", 4, 4), ("abilities", 8, 2) };
-        float y = 40;
-        var rows = new List<Selectable>();
-        foreach (var (key, first, count) in groups)
-        {
-            var h = MenuStyle.text(obj, card, "Group_" + key, MenuStyle.SmallSize, TextAlignment.Left, key);
-            h.Color = MenuStyle.Accent;
-            h.Wrap = false;
-            h.Place(UiAnchor.Top, new Vector2(0, y), new Vector2(520, 40), UiAnchor.Top);
-            y += 46;
-            for (int i = first; i < first + count; i++)
-            {
-                int index = i;
-                var b = MenuStyle.button(obj, card, "Key" + i, null, new Vector2(520, 56), MenuStyle.SmallSize);
-                var title = b.Label!;
-                LocalText.add(obj, title, KeyTitles[i]);
-                title.Alignment = TextAlignment.Left;
-                title.Stretch(20, 4, 20, 4);
-                b.Place(UiAnchor.Top, new Vector2(0, y), b.SizeDelta, UiAnchor.Top);
-                b.Clicked.Add(() => lc.keyrebind(index));
-                var value = Text(b, "Key", "", MenuStyle.SmallSize, TextAlignment.Right);
-                value.Stretch(20, 4, 20, 4);
-                lc.remapkeys.Add(value);
-                rows.Add(b);
-                y += 62;
-            }
-            y += 10;
-        }
-        var save = card.Add(new Image("SavePointKey") { Color = new UiColor(1f, 1f, 1f, 0.06f), CornerRadius = 12 });
-        save.Place(UiAnchor.Top, new Vector2(0, y), new Vector2(520, 56), UiAnchor.Top);
-        var saveName = Text(save, "Name", "", MenuStyle.SmallSize, TextAlignment.Left);
-        saveName.Stretch(20, 4, 20, 4);
-        saveName.Color = MenuStyle.SoftText;
-        LocalText.add(obj, saveName, SavePointTitle);
-        var saveKey = Text(save, "Key", SavePointKey, MenuStyle.SmallSize, TextAlignment.Right);
-        saveKey.Stretch(20, 4, 20, 4);
-        saveKey.Color = MenuStyle.SoftText;
-        link(rows);
-        return rows;
-    }
+        => InGameMenus.KeyList(obj, panel, lc.keyrebind, lc.remapkeys);
 
     static void Settings(Engine engine, SceneObject ui, LevelControl lc)
     {
-        var canvas = MenuStyle.canvas(engine, "SettingMenu", ui, sortOrder: 6);
-        var obj = canvas.Object;
-        var page = canvas.Root.Add(new UiElement("Page"));
-        page.Stretch();
-        var dim = page.Add(new Image("Dim") { Color = new UiColor(0, 0, 0, 0.45f) });
-        dim.Stretch(-2000, -2000, -2000, -2000);
-        var card = MenuStyle.card(page, "Card", new Vector2(1400, 1000));
-        MenuStyle.header(obj, card, "settings");
-        var hint = MenuStyle.text(obj, card, "Hint", MenuStyle.SmallSize, TextAlignment.Center, "usearrow");
-        hint.Color = MenuStyle.SoftText;
-        hint.Wrap = false;
-        hint.Place(UiAnchor.Top, new Vector2(0, 126), new Vector2(1200, 40), UiAnchor.Top);
-        var settings = SettingsPageBuilder.Build(obj, page, card, 186);
+        var (page, settings) = InGameMenus.Settings(engine, ui, lc.BacktoMenu);
         lc.settingpage = settings;
         lc.settingmenu = page;
         lc.settingmenufirst = settings.settinglabels[0];
-        var back = MenuStyle.button(obj, card, "Back", "back", new Vector2(300, 76));
-        back.Place(UiAnchor.Bottom, new Vector2(0, -36), back.SizeDelta, UiAnchor.Bottom);
-        back.Clicked.Add(lc.BacktoMenu);
-        var last = settings.settinglabels[^1];
-        last.NavigateDown = back;
-        back.NavigateUp = last;
-        page.SetActive(false);
     }
 
-    static void link(IReadOnlyList<Selectable> column)
+    internal static void link(IReadOnlyList<Selectable> column)
     {
         for (int i = 0; i < column.Count; i++)
         {
@@ -188,15 +110,7 @@ public static class LevelsSceneMenu
     }
 
     static Label Text(UiElement parent, string name, string text, float size, TextAlignment alignment)
-        => parent.Add(new Label(name, text)
-        {
-            FontSize = size,
-            Alignment = alignment,
-            Wrap = false,
-            Color = MenuStyle.Text,
-            ShadowOffset = new Vector2(0, 3),
-            ShadowColor = new UiColor(0, 0, 0, 0.55f),
-        });
+        => InGameMenus.text(parent, name, text, size, alignment);
 
     /// <summary>A centred notice; the finish notice's second element receives the time.</summary>
     static SceneObject Notice(Engine e, SceneObject? parent, string name, string? key, float lifetime)

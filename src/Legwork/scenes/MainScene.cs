@@ -32,7 +32,7 @@ public static class MainScene
             thefont = MenuStyle.thefont,
             forothers = MenuStyle.forothers,
             forJapanese = MenuStyle.forJapanese,
-            startpanel = launchpanel(),
+            startpanel = launchpanel(engine),
         });
         var turntable = engine.CreateObject("Turntable");
         turntable.Position = StandPosition + new Vector3(0, 0.06f, 0);
@@ -51,20 +51,21 @@ public static class MainScene
             menu.firstselected.Add(first);
         }
         menu.menupanels[0].SetActive(true);
-        if (LaunchSettings.Panel == ChairsPanel)
+        var launch = LaunchSettings.Of(engine);
+        if (launch.Panel == ChairsPanel)
         {
             // A look at the chair selection menu on this stage: no panel, no display chair or stand of the menu's own.
             menu.startpanel = -1;
             turntable.SetActive(false);
             engine.Find("Stand")?.SetActive(false);
-            if (LaunchSettings.Chair is int chair) PlayerDataControl.playerdata.defaultchair = chair;
+            if (launch.Chair is int chair) PlayerDataControl.playerdata.defaultchair = chair;
             ChangeChairTemplate.Open(engine, null);
         }
     }
 
     // The tools' --panel: a panel index, else the title panel.
-    static int launchpanel() =>
-        int.TryParse(LaunchSettings.Panel, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int p) ? p : TitlePanel;
+    static int launchpanel(Engine engine) =>
+        int.TryParse(LaunchSettings.Of(engine).Panel, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int p) ? p : TitlePanel;
 
     /// <summary>Where the display chair stands: right of the title column as the camera sees it.</summary>
     static readonly Vector3 StandPosition = new(0.55f, 0f, 0f);

@@ -20,9 +20,6 @@ public static class MapsScene
 {
     public const string Name = "Maps";
 
-    /// <summary>Directory that holds assets/maps; the program's own by default.</summary>
-    public static string assetRoot = AppContext.BaseDirectory;
-
     /// <summary>Chairs placed when the command line asks for none: room enough to see both teams' rows.</summary>
     const int DefaultChairs = 6;
 
@@ -37,7 +34,8 @@ public static class MapsScene
         engine.CreateObject("Atmosphere").AddComponent<Atmosphere>();
         var orbit = Camera(engine);
 
-        int mode = LaunchSettings.Level ?? 0;
+        var launch = LaunchSettings.Of(engine);
+        int mode = launch.Level ?? 0;
         var holder = engine.CreateObject("TheMapisHere");
         string caption;
         if (mode < 0 || mode >= MapFile.Count) caption = $"No map {mode}: maps run from 0 to {MapFile.Count - 1}.";
@@ -45,12 +43,12 @@ public static class MapsScene
         {
             try
             {
-                var map = MapFile.load(engine, MapFile.pathOf(assetRoot, mode), mode);
+                var map = MapFile.load(engine, MapFile.pathOf(launch.AssetRoot, mode), mode);
                 map.SetParent(holder, keepWorldPose: false);
                 map.SetActive(true);
                 holder.AddComponent<MapPreview>();
-                int chairs = LaunchSettings.Chairs > 1 ? Math.Min(LaunchSettings.Chairs, 10) : DefaultChairs;
-                PlaceChairs(engine, mode, chairs, takeCamera: LaunchSettings.Panel != "overview");
+                int chairs = launch.Chairs > 1 ? Math.Min(launch.Chairs, 10) : DefaultChairs;
+                PlaceChairs(engine, mode, chairs, launch.Chair ?? 0, takeCamera: launch.Panel != "overview");
                 caption = $"map{mode}.json: {ModeNames[mode]}, {chairs} chairs";
             }
             catch (LevelDataException ex)
@@ -59,14 +57,14 @@ public static class MapsScene
                 caption = ex.Message;
             }
         }
-        if (LaunchSettings.Panel == "overview") Overview(orbit, mode);
+        if (launch.Panel == "overview") Overview(orbit, mode);
         Caption(engine, caption);
     }
 
     /// <summary>Chairs 1 to n on their start places, standing on whatever lies under them; the camera follows chair 1.</summary>
-    static void PlaceChairs(Engine engine, int mode, int n, bool takeCamera)
+    static void PlaceChairs(Engine engine, int mode, int n, int firstType, bool takeCamera)
     {
-        int first = Math.Clamp(LaunchSettings.Chair ?? 0, 0, ChairTemplates.Count - 1);
+        int first = Math.Clamp(firstType, 0, ChairTemplates.Count - 1);
         for (int id = 1; id <= n; id++)
         {
             // Free play draws a random place on its ring for each chair; here they share it out, to be seen apart.

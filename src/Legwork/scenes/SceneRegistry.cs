@@ -18,6 +18,7 @@ public static class SceneRegistry
         MapsScene.Register(engine.Scenes);
         ChairPlayground.Register(engine.Scenes);
         ChairLineup.Register(engine.Scenes);
+        multiplayer.MultiPlayerScene.Register(engine.Scenes);
     }
 
     /// <summary>The first scene of a normal start: the start screen, else the playground.</summary>

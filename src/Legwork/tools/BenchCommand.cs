@@ -12,20 +12,20 @@ public static class BenchCommand
 {
     const float Frame = 1f / 60f;
 
-    public static int Run(string scene, int chairs, float seconds, bool render, bool json)
+    public static int Run(string scene, LaunchSettings settings, int chairs, float seconds, bool render, bool json)
     {
-        LaunchSettings.Chairs = chairs;
-        LaunchSettings.Walk = true;
-        var result = render ? Rendered(scene, seconds) : Headless(scene, seconds);
+        settings.Chairs = chairs;
+        settings.Walk = true;
+        var result = render ? Rendered(scene, settings, seconds) : Headless(scene, settings, seconds);
         if (result == null) return GameLaunch.CannotStart;
-        var r = result.Value with { Scene = scene, Level = LaunchSettings.Level, Chairs = chairs, Seconds = seconds };
+        var r = result.Value with { Scene = scene, Level = settings.Level, Chairs = chairs, Seconds = seconds };
         if (json) WriteJson(r); else WriteText(r);
         return 0;
     }
 
-    static BenchResult Headless(string scene, float seconds)
+    static BenchResult Headless(string scene, LaunchSettings settings, float seconds)
     {
-        using var engine = GameLaunch.Headless(scene);
+        using var engine = GameLaunch.Headless(scene, settings);
         engine.Log.Echo = false;
         int frames = Math.Max(1, (int)MathF.Round(seconds / Frame));
         var physics = new List<double>(frames * 2 + 8);
@@ -52,9 +52,9 @@ public static class BenchCommand
         };
     }
 
-    static BenchResult? Rendered(string scene, float seconds)
+    static BenchResult? Rendered(string scene, LaunchSettings settings, float seconds)
     {
-        using var session = GameLaunch.Open(scene, vsync: false, audio: false);
+        using var session = GameLaunch.Open(scene, settings, vsync: false, audio: false);
         if (session == null) return null;
         session.Engine.Log.Echo = false;
         session.Devices.Enabled = false;

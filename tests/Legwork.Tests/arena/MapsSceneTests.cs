@@ -8,7 +8,6 @@ using Legwork.tools;
 
 namespace Legwork.Tests.arena;
 
-[Collection("Game")]
 public class MapsSceneTests : IDisposable
 {
     readonly Engine _engine = new();
@@ -18,8 +17,6 @@ public class MapsSceneTests : IDisposable
     {
         _engine.Log.Echo = false;
         _engine.Log.Keep = true;
-        PlayerDataControl.reset();
-        PlayerDataControl.Bind(_engine);
         PlayerDataControl.Load();
         MapsScene.Register(_engine.Scenes);
         _engine.Scenes.Register("Empty", _ => { });
@@ -28,8 +25,6 @@ public class MapsSceneTests : IDisposable
     public void Dispose()
     {
         _engine.Scenes.LoadSceneNow("Empty");
-        LaunchSettings.Reset();
-        MapsScene.assetRoot = AppContext.BaseDirectory;
         if (Directory.Exists(_root)) Directory.Delete(_root, true);
     }
 
@@ -45,7 +40,7 @@ public class MapsSceneTests : IDisposable
     [InlineData(6)]
     public void Each_map_shows_its_chairs_standing_on_their_start_places(int mode)
     {
-        LaunchSettings.Level = mode;
+        LaunchSettings.Of(_engine).Level = mode;
         _engine.Scenes.LoadSceneNow(MapsScene.Name);
         _engine.RunSeconds(2f);
         var bodies = _engine.FindComponents<Legwork.chair.ChairData>().Select(d => d.Object).ToList();
@@ -61,8 +56,8 @@ public class MapsSceneTests : IDisposable
     {
         Directory.CreateDirectory(Path.Combine(_root, MapFile.Folder));
         File.WriteAllText(MapFile.pathOf(_root, 3), "{ \"objects\": [ { \"name\": \"X\", \"wobble\": 1 } ] }");
-        MapsScene.assetRoot = _root;
-        LaunchSettings.Level = 3;
+        LaunchSettings.Of(_engine).AssetRoot = _root;
+        LaunchSettings.Of(_engine).Level = 3;
         _engine.Scenes.LoadSceneNow(MapsScene.Name);
         _engine.Step(1f / 60f);
         Assert.Equal("map3.json: object 'X': wobble: unknown component or field", Caption());

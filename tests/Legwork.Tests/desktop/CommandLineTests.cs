@@ -1,6 +1,5 @@
 namespace Legwork.Tests.desktop;
 
-[Collection("Game")]
 public class CommandLineTests
 {
     [Theory]

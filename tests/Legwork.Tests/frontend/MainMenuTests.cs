@@ -5,7 +5,6 @@ using Legwork.scenes;
 
 namespace Legwork.Tests.frontend;
 
-[Collection("Game")]
 public sealed class MainMenuTests : IDisposable
 {
     readonly MenuFixture _game = new();

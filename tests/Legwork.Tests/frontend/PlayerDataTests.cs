@@ -6,7 +6,6 @@ using Legwork.Platform.Storage;
 
 namespace Legwork.Tests.frontend;
 
-[Collection("Game")]
 public class PlayerDataTests : IDisposable
 {
     static readonly string DefaultJson =
@@ -18,13 +17,11 @@ public class PlayerDataTests : IDisposable
 
     readonly Logger _log = new() { Keep = true, Echo = false };
 
-    public PlayerDataTests()
-    {
-        PlayerDataControl.reset();
-        PlayerDataControl.Log = _log;
-    }
+    readonly Engine _engine;
 
-    public void Dispose() => PlayerDataControl.reset();
+    public PlayerDataTests() => _engine = new Engine(new EngineServices { Log = _log });
+
+    public void Dispose() => _engine.Dispose();
 
     static PreferenceStore Store => PlayerDataControl.Store;
 
@@ -235,13 +232,14 @@ public class PlayerDataTests : IDisposable
         var dir = Path.Combine(Path.GetTempPath(), "legwork-test-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var engine = new Engine(new EngineServices { Log = _log, Store = PreferenceStore.Open(dir, _log) });
-            PlayerDataControl.Bind(engine);
-            PlayerDataControl.Load();
-            PlayerDataControl.playerdata.playername = "P";
-            PlayerDataControl.updatetimerecord(12.5f, 0);
+            using (var first = new Engine(new EngineServices { Log = _log, Store = PreferenceStore.Open(dir, _log) }))
+            {
+                PlayerDataControl.Load();
+                PlayerDataControl.playerdata.playername = "P";
+                PlayerDataControl.updatetimerecord(12.5f, 0);
+            }
 
-            PlayerDataControl.Store = PreferenceStore.Open(dir, _log);
+            using var second = new Engine(new EngineServices { Log = _log, Store = PreferenceStore.Open(dir, _log) });
             PlayerDataControl.Load();
             Assert.Equal("P", PlayerDataControl.playerdata.playername);
             Assert.Equal(12.5f, PlayerDataControl.playerdata.levelsbesttime[0]);

@@ -6,7 +6,6 @@ using Legwork.scenes;
 
 namespace Legwork.Tests.frontend;
 
-[Collection("Game")]
 public sealed class StartScreenTests : IDisposable
 {
     readonly MenuFixture _game = new();

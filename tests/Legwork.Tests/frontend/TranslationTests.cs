@@ -3,7 +3,6 @@ using Legwork.frontend;
 
 namespace Legwork.Tests.frontend;
 
-[Collection("Game")]
 public sealed class TranslationTests : IDisposable
 {
     // The keys scene data and code refer to, in the table's order.
@@ -26,18 +25,12 @@ public sealed class TranslationTests : IDisposable
         "airhockey", "STTS", "seesaw", "RSTTS1", "RSTTS2", "RSTTS3", "Rairhockey", "Rseesaw1",
         "Rseesaw2", "Rseesaw3", "showroomcode",    };
 
-    readonly int _savedLanguage = Translation.LanguageID;
-    readonly List<Action> _added = new();
+    readonly Legwork.Platform.Engine _engine = new();
 
-    public void Dispose()
-    {
-        foreach (var a in _added) Translation.onLanguageChange.Remove(a);
-        Translation.LanguageID = _savedLanguage;
-    }
+    public void Dispose() => _engine.Dispose();
 
     void listen(Action a)
     {
-        _added.Add(a);
         Translation.onLanguageChange.Add(a);
     }
 

@@ -5,7 +5,6 @@ using Legwork.Platform.Interface;
 
 namespace Legwork.Tests.levels;
 
-[Collection("Game")]
 public class LevelControlTests : IDisposable
 {
     readonly LevelScene _s = new(level: 0);

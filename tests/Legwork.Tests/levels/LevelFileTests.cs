@@ -112,14 +112,12 @@ public class LevelFileTests
     }
 }
 
-[Collection("Game")]
 public class BrokenLevelTests : IDisposable
 {
     readonly string _root = Path.Combine(Path.GetTempPath(), "legwork-levels-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
     {
-        LevelsScene.assetRoot = AppContext.BaseDirectory;
         Directory.Delete(_root, true);
     }
 
@@ -130,8 +128,7 @@ public class BrokenLevelTests : IDisposable
         foreach (var f in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, LevelFile.Folder)))
             System.IO.File.Copy(f, Path.Combine(_root, LevelFile.Folder, Path.GetFileName(f)));
         System.IO.File.WriteAllText(LevelFile.pathOf(_root, 0), "{ \"objects\": [ { \"name\": \"X\", \"wobble\": 1 } ] }");
-        LevelsScene.assetRoot = _root;
-        using var s = new LevelScene(level: 0);
+        using var s = new LevelScene(level: 0, assetRoot: _root);
         Assert.Contains(0, s.lc.brokenLevels);
         Assert.True(s.lc.loadfailure!.ActiveSelf);
         Assert.False(s.lc.Levels[0].ActiveSelf);

@@ -7,7 +7,6 @@ namespace Legwork.Tests.levels;
 /// exactly within one process but not from one process to the next, so, as a player would, the pilot may restart
 /// the level and try again: a route passes when one of three attempts gets through.
 /// </summary>
-[Collection("Game")]
 public class LevelReplayTests
 {
     const int Attempts = 3;

@@ -3,7 +3,6 @@ using Legwork.frontend;
 
 namespace Legwork.Tests.levels;
 
-[Collection("Game")]
 public class RebindTests : IDisposable
 {
     readonly LevelScene _s = new(level: 0);

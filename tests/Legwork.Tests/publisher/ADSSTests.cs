@@ -3,7 +3,6 @@ using Legwork.publisher;
 
 namespace Legwork.Tests.publisher;
 
-[Collection("Game")]
 public sealed class ADSSTests : IDisposable
 {
     sealed class RecordingHost : IHostActivity

@@ -25,17 +25,18 @@ internal static class DataFile
     }
 
     /// <summary>
-    /// Builds <paramref name="json"/> under a new inactive root called <paramref name="rootName"/>, then runs
-    /// <paramref name="checks"/> in order. <paramref name="file"/> names the file in messages.
+    /// Builds <paramref name="json"/> under a new inactive root called <paramref name="rootName"/> (a child of
+    /// <paramref name="parent"/>, if given), then runs <paramref name="checks"/> in order. <paramref name="file"/>
+    /// names the file in messages.
     /// </summary>
-    public static LoadContext build(Engine engine, string json, string file, string rootName, ComponentRegistry registry, IEnumerable<LoadCheck> checks)
+    public static LoadContext build(Engine engine, string json, string file, string rootName, ComponentRegistry registry, IEnumerable<LoadCheck> checks, SceneObject? parent = null)
     {
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json, Options); }
         catch (JsonException ex) { throw new LevelDataException(file, null, null, $"is not JSON (line {ex.LineNumber + 1}): {ex.Message}", ex); }
         using (doc)
         {
-            var root = engine.CreateObject(rootName);
+            var root = engine.CreateObject(rootName, parent);
             root.SetActive(false);
             try
             {

@@ -21,10 +21,16 @@ public static class MapFile
     public static SceneObject load(Engine engine, string path, int mode)
         => parse(engine, DataFile.read(path), Path.GetFileName(path), mode);
 
-    /// <summary>Builds mode <paramref name="mode"/>'s map from <paramref name="json"/>; <paramref name="file"/> names it in messages.</summary>
-    public static SceneObject parse(Engine engine, string json, string file, int mode)
+    /// <summary>The text of a map file, or a message naming it.</summary>
+    public static string read(string path) => DataFile.read(path);
+
+    /// <summary>
+    /// Builds mode <paramref name="mode"/>'s map from <paramref name="json"/>, inactive, under <paramref name="parent"/>
+    /// if given; <paramref name="file"/> names it in messages.
+    /// </summary>
+    public static SceneObject parse(Engine engine, string json, string file, int mode, SceneObject? parent = null)
     {
         if (mode < 0 || mode >= Count) throw new ArgumentOutOfRangeException(nameof(mode), mode, $"Game modes run from 0 to {Count - 1}.");
-        return DataFile.build(engine, json, file, "Map" + mode, ComponentRegistry.Default, MapChecks.For(mode)).Root;
+        return DataFile.build(engine, json, file, "Map" + mode, ComponentRegistry.Default, MapChecks.For(mode), parent).Root;
     }
 }
