@@ -48,7 +48,9 @@ public static class MapsScene
                 map.SetActive(true);
                 holder.AddComponent<MapPreview>();
                 int chairs = launch.Chairs > 1 ? Math.Min(launch.Chairs, 10) : DefaultChairs;
-                PlaceChairs(engine, mode, chairs, launch.Chair ?? 0, takeCamera: launch.Panel != "overview");
+                var facing = PlaceChairs(engine, mode, chairs, launch.Chair ?? 0, takeCamera: launch.Panel != "overview");
+                // Behind the first chair, as a player's camera starts.
+                orbit.XAxis.Value = MathF.Atan2(facing.X, facing.Z) * 180f / MathF.PI;
                 caption = $"map{mode}.json: {ModeNames[mode]}, {chairs} chairs";
             }
             catch (LevelDataException ex)
@@ -61,9 +63,10 @@ public static class MapsScene
         Caption(engine, caption);
     }
 
-    /// <summary>Chairs 1 to n on their start places, standing on whatever lies under them; the camera follows chair 1.</summary>
-    static void PlaceChairs(Engine engine, int mode, int n, int firstType, bool takeCamera)
+    /// <summary>Chairs 1 to n on their start places, standing on whatever lies under them; the camera follows chair 1, whose facing is returned.</summary>
+    static Vector3 PlaceChairs(Engine engine, int mode, int n, int firstType, bool takeCamera)
     {
+        var firstFacing = Vector3.UnitZ;
         int first = Math.Clamp(firstType, 0, ChairTemplates.Count - 1);
         for (int id = 1; id <= n; id++)
         {
@@ -77,7 +80,9 @@ public static class MapsScene
             data.savePos = ground;
             data.saveForward = facing;
             if (id > 1 || !takeCamera) data.turnOff = true;
+            if (id == 1) firstFacing = facing;
         }
+        return firstFacing;
     }
 
     /// <summary>Top of the first solid surface under a start place (the map's ground, a plank), else 0.</summary>
