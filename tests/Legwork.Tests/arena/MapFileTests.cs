@@ -163,6 +163,21 @@ public class MapFileTests
     }
 
     [Fact]
+    public void A_walking_chair_pushes_a_stone_along_the_field()
+    {
+        Legwork.frontend.PlayerDataControl.Load();
+        var map = Load(3);
+        var chair = Legwork.scenes.chairs.ChairTemplates.Spawn(_engine, 3, new Vector3(0, 0, -6.36f), Vector3.UnitZ);
+        Legwork.scenes.chairs.ChairTemplates.Data(chair).turnOff = true;
+        var control = Legwork.scenes.chairs.ChairTemplates.Controller(chair);
+        control.Invoke("walk", control.walkingSim, 0.5f);
+        var stone = map.GetChild(3);
+        var start = stone.Position;
+        _engine.RunSeconds(15f);
+        Assert.True(stone.Position.Z - start.Z > 2f, $"the red pointing stone moved only {stone.Position - start}");
+    }
+
+    [Fact]
     public void The_pushing_platform_shrinks_under_the_chairs_and_drops_what_stood_on_its_edge_onto_the_outside()
     {
         var map = Load(2);

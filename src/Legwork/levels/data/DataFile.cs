@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using Legwork.Platform;
 using Legwork.Platform.Scenes;
@@ -67,9 +68,9 @@ internal static class DataFile
         name = r.requiredText("name");
         var obj = load.Engine.CreateObject(name, parent);
         if (!load.claim(name, obj)) throw r.fail("name", "is used by another object of this file");
-        obj.LocalPosition = r.coordinate("position", System.Numerics.Vector3.Zero);
-        obj.LocalRotation = Euler.ToQuaternion(r.bounded("rotation", System.Numerics.Vector3.Zero, -360f, 360f));
-        obj.LocalScale = r.bounded("scale", System.Numerics.Vector3.One, 0.001f, 1000f);
+        obj.LocalPosition = r.coordinate("position", Vector3.Zero);
+        obj.LocalRotation = Euler.ToQuaternion(r.bounded("rotation", Vector3.Zero, -360f, 360f));
+        obj.LocalScale = r.bounded("scale", Vector3.One, 0.001f, 1000f);
         var tag = r.text("tag");
         if (tag != null) obj.Tag = tag;
 
