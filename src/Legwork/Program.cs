@@ -10,12 +10,24 @@ public static class Program
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder of the saved player record (default: the user's data folder).", Recursive = true };
         var windowed = new Option<bool>("--windowed") { Description = "Stay in a window whatever the stored display setting says.", Recursive = true };
+        var publisher = new Option<bool>("--publisher") { Description = "Run the mobile edition's flow: home screen, policy, notices (no host application).", Recursive = true };
+        var simulated = new Option<bool>("--simulated-host") { Description = "Run the mobile edition's flow with a simulated host application that answers.", Recursive = true };
+        var publisherHost = new Option<string?>("--publisher-host") { Description = "Base address (https, or http on 127.0.0.1) of the publisher's address service.", Recursive = true };
 
         var root = new RootCommand("Legwork: walk a chair. Without a command the game starts at its start screen.");
         root.Options.Add(dataDir);
         root.Options.Add(windowed);
+        root.Options.Add(publisher);
+        root.Options.Add(simulated);
+        root.Options.Add(publisherHost);
 
-        var scene = new Option<string>("--scene") { Description = "Scene name.", Required = true };
+        var scene = new Option<string?>("--scene") { Description = "Scene name (play --join needs none)." };
+        var host = new Option<bool>("--host") { Description = "Open a room on this machine when the MultiPlayer scene starts; its code is printed as \"room: CODE\"." };
+        var port = new Option<int?>("--port") { Description = $"UDP port a host listens on (default {Legwork.multiplayer.RoomCode.DefaultPort}; 0 picks a free one)." };
+        port.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is int v && (v < 0 || v > 65535)) r.AddError("--port must be 0 to 65535."); });
+        var address = new Option<string?>("--address") { Description = "IPv4 address a host listens on and writes into its room code (default: this machine's LAN address)." };
+        address.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is string a && !IsIPv4(a)) r.AddError("--address must be an IPv4 address such as 127.0.0.1."); });
+        var join = new Option<string?>("--join") { Description = "Join the room of this code." };
         var level = new Option<int?>("--level") { Description = "Level index." };
         var chair = new Option<int?>("--chair") { Description = "Chair type 0 to 7." };
         var lang = new Option<int?>("--lang") { Description = "Language 0 English, 1 Traditional Chinese, 2 Simplified Chinese, 3 Japanese." };
@@ -25,12 +37,16 @@ public static class Program
         level.Description = $"Level index 0 to {lastLevel}.";
         level.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is int l && (l < 0 || l > lastLevel)) r.AddError($"--level must be 0 to {lastLevel}."); });
 
-        var play = new Command("play", "Open a window straight in a scene.") { scene, level, chair, lang };
+        var play = new Command("play", "Open a window straight in a scene.") { scene, level, chair, lang, host, port, address, join };
+        play.Validators.Add(r => { if (r.GetValue(scene) == null && r.GetValue(join) == null) r.AddError("play needs --scene NAME or --join CODE."); });
         play.SetAction(p =>
         {
             var settings = Apply(p, dataDir, windowed, level, chair, lang);
-            var name = p.GetValue(scene)!;
-            return GameLaunch.CheckScene(name) ? PlayCommand.Run(name, settings) : GameLaunch.BadArguments;
+            ApplyRoom(p, settings, host, port, address);
+            settings.PrintRoomCode = settings.Host;
+            settings.Join = p.GetValue(join);
+            var name = p.GetValue(scene) ?? MainScene.Name;
+            return GameLaunch.CheckScene(name, settings) ? PlayCommand.Run(name, settings) : GameLaunch.BadArguments;
         });
 
         var shotScene = new Option<string>("--scene") { Description = "Scene name.", Required = true };
@@ -42,14 +58,19 @@ public static class Program
         var quality = new Option<int?>("--quality") { Description = "Graphics quality 0 (low) to 3 (highest) for this run.", Recursive = true };
         quality.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is int q && (q < 0 || q > 3)) r.AddError("--quality must be 0 to 3."); });
         var output = new Option<string>("--out") { Description = "PNG file to write.", Required = true };
-        var shot = new Command("shot", "Render a scene in a window and save a screenshot.") { shotScene, frames, shotLang, panel, output, quality, level, chair };
+        var bots = new Option<int>("--bots") { Description = "Headless clients in this process that join the host's room." };
+        bots.Validators.Add(r => { var n = r.GetValueOrDefault<int>(); if (n < 0 || n > 9) r.AddError("--bots must be 0 to 9."); });
+        var shot = new Command("shot", "Render a scene in a window and save a screenshot.") { shotScene, frames, shotLang, panel, output, quality, level, chair, host, port, address, bots };
         shot.SetAction(p =>
         {
             var settings = Apply(p, dataDir, windowed, level, chair, shotLang);
+            ApplyRoom(p, settings, host, port, address);
+            settings.Bots = p.GetValue(bots);
             settings.Panel = p.GetValue(panel);
             settings.Quality = p.GetValue(quality);
             var name = p.GetValue(shotScene)!;
-            return GameLaunch.CheckScene(name) ? ShotCommand.Run(name, settings, p.GetValue(frames), p.GetValue(output)!) : GameLaunch.BadArguments;
+            if (!GameLaunch.CheckScene(name, settings) || !HomeScene.CheckPanel(name, settings.Panel)) return GameLaunch.BadArguments;
+            return ShotCommand.Run(name, settings, p.GetValue(frames), p.GetValue(output)!);
         });
 
         var benchScene = new Option<string?>("--scene") { Description = "Scene name (default: Levels, else Playground)." };
@@ -59,13 +80,18 @@ public static class Program
         seconds.Validators.Add(r => { var s = r.GetValueOrDefault<float>(); if (!(s > 0 && s <= 3600)) r.AddError("--seconds must be above 0 and at most 3600."); });
         var render = new Option<bool>("--render") { Description = "Draw in a window and report frames per second." };
         var json = new Option<bool>("--json") { Description = "Print one JSON object." };
-        var bench = new Command("bench", "Measure the frame cost of a scene.") { benchScene, chairs, seconds, render, json, quality, level };
+        var mode = new Option<int?>("--mode") { Description = "Game mode 0 to 6 a multiplayer bench plays." };
+        mode.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is int m && (m < 0 || m > 6)) r.AddError("--mode must be 0 to 6."); });
+        var bench = new Command("bench", "Measure the frame cost of a scene.") { benchScene, chairs, seconds, render, json, quality, level, host, port, address, bots, mode };
         bench.SetAction(p =>
         {
             var settings = Apply(p, dataDir, windowed, level, null, null);
+            ApplyRoom(p, settings, host, port, address);
+            settings.Bots = p.GetValue(bots);
+            settings.Mode = p.GetValue(mode);
             settings.Quality = p.GetValue(quality);
             var name = p.GetValue(benchScene) ?? DefaultBenchScene();
-            return GameLaunch.CheckScene(name) ? BenchCommand.Run(name, settings, p.GetValue(chairs), p.GetValue(seconds), p.GetValue(render), p.GetValue(json)) : GameLaunch.BadArguments;
+            return GameLaunch.CheckScene(name, settings) ? BenchCommand.Run(name, settings, p.GetValue(chairs), p.GetValue(seconds), p.GetValue(render), p.GetValue(json)) : GameLaunch.BadArguments;
         });
 
         var gaitChair = new Option<int>("--chair") { Description = "Chair type 0 to 7.", Required = true };
@@ -79,10 +105,11 @@ public static class Program
         root.Subcommands.Add(shot);
         root.Subcommands.Add(bench);
         root.Subcommands.Add(gait);
+        root.Subcommands.Add(BotsOptions.Command());
         root.SetAction(p =>
         {
             var settings = Apply(p, dataDir, windowed, null, null, null);
-            return PlayCommand.Run(FirstScene(), settings);
+            return PlayCommand.Run(FirstScene(settings), settings);
         });
 
         var parsed = root.Parse(args);
@@ -102,12 +129,26 @@ public static class Program
         {
             DataDirectory = p.GetValue(dataDir),
             Windowed = p.GetValue(windowed),
+            // The publisher's options are looked up by name: every command takes them, as it takes --data-dir.
+            SimulatedHost = p.GetValue<bool>("--simulated-host"),
+            PublisherHost = p.GetValue<string?>("--publisher-host"),
         };
+        settings.Publisher = p.GetValue<bool>("--publisher") || settings.SimulatedHost;
         if (level != null) settings.Level = p.GetValue(level);
         if (chair != null) settings.Chair = p.GetValue(chair);
         if (lang != null) settings.Language = p.GetValue(lang);
         return settings;
     }
+
+    static void ApplyRoom(ParseResult p, LaunchSettings settings, Option<bool> host, Option<int?> port, Option<string?> address)
+    {
+        settings.Host = p.GetValue(host);
+        settings.Port = p.GetValue(port);
+        settings.Address = p.GetValue(address);
+    }
+
+    internal static bool IsIPv4(string text)
+        => System.Net.IPAddress.TryParse(text, out var a) && a.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork && text.Count(c => c == '.') == 3;
 
     // Help of the command that was being used, so the usage shown is the one that matters.
     static string[] UsageArgs(ParseResult parsed)
@@ -116,9 +157,10 @@ public static class Program
         return command is RootCommand ? new[] { "--help" } : new[] { command.Name, "--help" };
     }
 
-    static string FirstScene()
+    static string FirstScene(LaunchSettings settings)
     {
         using var probe = new Platform.Engine(new Platform.EngineServices { Log = new Platform.Host.Logger { Echo = false } });
+        probe.Services.Set(settings);
         SceneRegistry.RegisterAll(probe);
         return SceneRegistry.FirstScene(probe);
     }

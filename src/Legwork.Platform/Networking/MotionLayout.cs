@@ -28,6 +28,7 @@ internal sealed class MotionLayout
         public Vector3 OffsetConnected; // joint anchor in the connected body's frame (unscaled)
         public bool Scale;
         public int RotationBits => Kind == Kind.Child ? MotionQuantizer.ChildRotationBits : MotionQuantizer.RootRotationBits;
+        public float PositionStep => Pivot ? MotionQuantizer.ResidualStep : MotionQuantizer.PositionStep;
     }
 
     public readonly List<Entry> Entries = new();
@@ -216,7 +217,8 @@ internal sealed class MotionLayout
                         // The prediction uses the rotation as the client will rebuild it, so both sides agree on it.
                         var baseline = e.Pivot ? Predict(i, Quaternion.Normalize(e.Rest * MotionQuantizer.RotationOf(s, e.RotationBits))) : Vector3.Zero;
                         var rel = localPos - baseline;
-                        s.P0 = MotionQuantizer.Position(rel.X); s.P1 = MotionQuantizer.Position(rel.Y); s.P2 = MotionQuantizer.Position(rel.Z);
+                        float step = e.PositionStep;
+                        s.P0 = MotionQuantizer.Position(rel.X, step); s.P1 = MotionQuantizer.Position(rel.Y, step); s.P2 = MotionQuantizer.Position(rel.Z, step);
                         break;
                     }
                 default:
@@ -243,7 +245,8 @@ internal sealed class MotionLayout
         var e = Entries[i];
         ref var s = ref Current[i];
         var rot = MotionQuantizer.RotationOf(s, e.RotationBits);
-        var pos = new Vector3(MotionQuantizer.PositionOf(s.P0), MotionQuantizer.PositionOf(s.P1), MotionQuantizer.PositionOf(s.P2));
+        float step = e.PositionStep;
+        var pos = new Vector3(s.P0 * step, s.P1 * step, s.P2 * step);
         if (e.Kind == Kind.Child)
         {
             rot = Quaternion.Normalize(e.Rest * rot);

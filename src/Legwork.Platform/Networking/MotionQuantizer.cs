@@ -6,21 +6,27 @@ namespace Legwork.Platform.Networking;
 internal static class MotionQuantizer
 {
     public const float PositionStep = 0.001f;
+
+    /// <summary>
+    /// Step of what remains of a jointed part's position after its joint's prediction: the joint's own stretch,
+    /// a few millimetres at most, so it rarely changes and costs a bit an axis.
+    /// </summary>
+    public const float ResidualStep = 0.005f;
     public const float ScaleStep = 0.001f;
 
     /// <summary>Bits per rotation component of a free body: 0.08° steps.</summary>
     public const int RootRotationBits = 11;
 
-    /// <summary>Bits per rotation component of a body posed against another: 0.16° steps (under a millimetre at a leg's length).</summary>
-    public const int ChildRotationBits = 10;
+    /// <summary>Bits per rotation component of a body posed against another: 0.32° steps (2 mm at a 0.4 m leg).</summary>
+    public const int ChildRotationBits = 9;
 
     const float InvSqrt2 = 0.70710678f;
     const int MaxPosition = 1 << 30;
 
-    public static int Position(float metres)
+    public static int Position(float metres, float step = PositionStep)
     {
         if (!float.IsFinite(metres)) return 0;
-        float q = MathF.Round(metres / PositionStep);
+        float q = MathF.Round(metres / step);
         return (int)Math.Clamp(q, -MaxPosition, MaxPosition);
     }
 

@@ -261,7 +261,7 @@ public sealed partial class NetworkSystem
         }
 
         if (!double.IsNaN(_lastSnapshotServerTime) && time > _lastSnapshotServerTime)
-            _snapshotInterval = Math.Clamp(Math.Min(_snapshotInterval * 1.02, time - _lastSnapshotServerTime), 0.01, 0.5);
+            _snapshotInterval = Math.Clamp(_snapshotInterval + (time - _lastSnapshotServerTime - _snapshotInterval) * 0.1, 0.01, 0.5);
         _lastSnapshotServerTime = time;
         _clientSeq = seq;
         _clock.OnSnapshot(time, Now);

@@ -36,7 +36,7 @@ internal sealed class ReplicaTrack
             double newest = NewestTime;
             if (time < newest) return;
             if (time == newest) { Write(_count - 1, time, layout); return; }
-            if (time - newest > interval * 1.5)
+            if (time - newest > interval * 3)
             {
                 // Without it the motion since the last sample would be spread over the whole pause.
                 int last = Slot(_count - 1);

@@ -19,6 +19,9 @@ public sealed partial class MC_Control
 
     public void keyrebind(int key) => rebinding.keyrebind(key);
 
+    /// <summary>Stops listening for a key, keeping every binding as it was.</summary>
+    public void cancelrebind() => _rebinding?.cancelrebind();
+
     public void RemapButtonClicked(InputAction actionToRebind, int key) => rebinding.RemapButtonClicked(actionToRebind, key);
 
     public void Saverebind(InputAction actionToRebind, int key, string origin) => rebinding.Saverebind(actionToRebind, key, origin);

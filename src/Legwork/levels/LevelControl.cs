@@ -41,7 +41,7 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
     public SceneObject? currentChair;
     public SceneObject? ccmcurrent;
     public List<Template> Chairs = new();
-    /// <summary>Finish notice: its canvas root's second child is the label that receives the time.</summary>
+    /// <summary>Finish panel: its canvas root's second child is the label that receives the time.</summary>
     public Template? Finish;
     public UiElement? next;
     public Template? ChangeChairMenu;
@@ -59,6 +59,9 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
     public bool ended;
     public bool speeduped;
     public List<Label> remapkeys = new();
+
+    /// <summary>Under the key list while it listens: press the new key, Escape gives up.</summary>
+    public Label? rebindhint;
     public UserSetting usersetting = new();
     public List<string> Quality = new() { "low", "medium", "high", "highest" };
     public List<string> AutoCentre_Y = new() { "on", "off" };
@@ -112,8 +115,6 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
         if (Instance == this) Instance = null;
         if (LevelHooks.Level == this) LevelHooks.Level = null;
         if (IChairScene.current == this) IChairScene.current = null;
-        if (LevelHooks.ShowAdvert == ShowCustomAd) LevelHooks.ShowAdvert = null;
-        ShowCustomAd = null;
         controls?.Dispose();
         Engine.Time.TimeScale = 1f;
     }
@@ -144,6 +145,7 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
             showTime();
         }
         selectionUpkeep();
+        hudUpkeep();
     }
 
     // ---- level (re)start ----
@@ -171,6 +173,7 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
         savepointleft = 2;
         showTime();
         next?.SetActive(false);
+        clearfinishnotice();
         if (speedlabel != null) speedlabel.Text = "1X";
         speeduped = false;
         AutosplitData.splitIndex = 5;
@@ -222,12 +225,16 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
     {
         BGMControl.Instance?.playsound("end");
         if (ended) return;
+        // The finish records the new best first: the panel compares with the one before.
+        var times = PlayerDataControl.playerdata.levelsbesttime;
+        float previous = level >= 0 && level < times.Length ? times[level] : 0f;
         PlayerDataControl.updatetimerecord(time, level);
         ended = true;
         showTime();
         // The signs would show half-hidden behind the finish notice; the next start brings them back.
         if (level >= 0 && level < Levels.Count) showHints(Levels[level], false);
         FinishMessage(timetoString(time));
+        showfinishdetails(previous);
         AutosplitData.splitIndex = 8;
         next?.SetActive(true);
     }
@@ -242,7 +249,9 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
     public void FinishMessage(string message)
     {
         if (Finish == null) return;
+        clearfinishnotice();
         var notice = Engine.Instantiate(Finish, UIparent);
+        finishnotice = notice;
         var root = notice.GetComponent<Canvas>()?.Root;
         if (root != null && root.ChildCount > 1 && root.GetChild(1) is Label label) label.Text = message;
     }

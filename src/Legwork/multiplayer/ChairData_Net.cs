@@ -117,9 +117,21 @@ public sealed class ChairData_Net : NetworkBehaviour
     {
         var ad = DataControl.Instance?.AD;
         if (POC == null || ad == null) return;
-        savePos = ad.StartingPosition(POC.PlayerID);
+        savePos = clearspawn(ad);
         GetComponent<Legs>()?.resetPos();
         place(savePos, Rotations.Look(-saveForward, -Vector3.UnitY));
+    }
+
+    // Free play draws a random place on a ring for every spawn; one drawn onto another chair would fling both, so a
+    // few draws are tried for a place clear of the other chairs.
+    Vector3 clearspawn(arena.ArenaData ad)
+    {
+        var at = ad.StartingPosition(POC!.PlayerID);
+        if (ad.arenaID != 0) return at;
+        var others = Engine.FindComponents<ChairData_Net>().Where(c => c != this).Select(c => c.Object.Position).ToList();
+        for (int tries = 0; tries < 16 && others.Any(o => Vector2.Distance(new Vector2(o.X, o.Z), new Vector2(at.X, at.Z)) < 0.9f); tries++)
+            at = ad.StartingPosition(POC.PlayerID);
+        return at;
     }
 
     /// <summary>Host: onto the start place of the player's position for a game, facing as the mode wants.</summary>

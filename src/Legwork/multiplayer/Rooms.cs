@@ -81,6 +81,9 @@ public sealed class Rooms
         engine.Scenes.LoadScene(SceneName);
     }
 
+    /// <summary>The multiplayer scene, when it next opens, makes this machine the host (the tools' --host).</summary>
+    public void hostnext() => hostpending = true;
+
     /// <summary>Connects to the room of <paramref name="text"/>; a code that does not read is "noroomfound" at once.</summary>
     public static bool join(Engine engine, string? text)
     {

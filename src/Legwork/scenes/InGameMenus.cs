@@ -27,11 +27,17 @@ public static class InGameMenus
     /// <summary>The save-point key is fixed, so the key list names it on a row of its own that cannot be rebound.</summary>
     public static readonly string[] SavePointTitle = { "Save point", "存檔點", "存档点", "セーブポイント" };
 
-    /// <summary>The ten rebindable keys on a card right of centre; clicking one listens for the next key pressed.</summary>
+    /// <summary>Name of the key list's line, hidden until a row listens, that says to press the new key or Escape.</summary>
+    public const string RebindHint = "RebindHint";
+
+    /// <summary>
+    /// The ten rebindable keys on a card right of centre; clicking one listens for the next key pressed. Under them
+    /// a hidden line (<see cref="RebindHint"/>) for the scene controller to show while a row listens.
+    /// </summary>
     public static List<Selectable> KeyList(SceneObject obj, UiElement panel, Action<int> keyrebind, List<Label> remapkeys,
         string savepointkey = LevelsSceneMenu.SavePointKey)
     {
-        var card = MenuStyle.card(panel, "Keys", new Vector2(620, 900), new Vector2(360, 0));
+        var card = MenuStyle.card(panel, "Keys", new Vector2(620, 960), new Vector2(360, 0));
         var groups = new[] { ("legsforward", 0, 4), ("legsbackward", 4, 4), ("abilities", 8, 2) };
         float y = 40;
         var rows = new List<Selectable>();
@@ -71,7 +77,13 @@ public static class InGameMenus
             var saveKey = text(save, "Key", savepointkey, MenuStyle.SmallSize, TextAlignment.Right);
             saveKey.Stretch(20, 4, 20, 4);
             saveKey.Color = MenuStyle.SoftText;
+            y += 62;
         }
+        var hint = MenuStyle.text(obj, card, RebindHint, MenuStyle.SmallSize, TextAlignment.Center, "rebindhint");
+        hint.Color = MenuStyle.Accent;
+        hint.Wrap = false;
+        hint.Place(UiAnchor.Top, new Vector2(0, y + 4), new Vector2(560, 40), UiAnchor.Top);
+        hint.SetActive(false);
         LevelsSceneMenu.link(rows);
         return rows;
     }

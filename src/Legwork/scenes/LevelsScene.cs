@@ -43,8 +43,6 @@ public static class LevelsScene
         var launch = LaunchSettings.Of(engine);
         if (launch.Chair is int chair) lc.startchair = Math.Clamp(chair, 0, ChairTemplates.Count - 1);
         lc.walking = launch.Walk;
-        LevelControl.ShowCustomAd = () => ADSS.Ins(engine).ShowCustomAd();
-        LevelHooks.ShowAdvert = LevelControl.ShowCustomAd;
         LevelsSceneMenu.Build(engine, lc);
         if (launch.Panel != null) controller.AddComponent(new LaunchPanel(launch.Panel));
     }

@@ -20,7 +20,7 @@ public static class LevelsSceneMenu
         Hud(engine, ui, lc);
         Menu(engine, ui, lc);
         Settings(engine, ui, lc);
-        lc.Finish = new Template("Finish", (e, parent) => Notice(e, parent, "Finish", null, 6f));
+        lc.Finish = new Template("Finish", (e, parent) => FinishPanel(e, parent));
         lc.nomoresavept = new Template("NoMoreSavePoints", (e, parent) => Notice(e, parent, "NoMoreSavePoints", "nomoresp", 2.5f));
     }
 
@@ -35,23 +35,102 @@ public static class LevelsSceneMenu
         lc.speedlabel.Place(UiAnchor.TopLeft, new Vector2(40, 100), new Vector2(200, 52));
         lc.LevelName = Text(root, "LevelName", "", 52, TextAlignment.Center);
         lc.LevelName.Place(UiAnchor.Top, new Vector2(0, 28), new Vector2(700, 72), UiAnchor.Top);
-
-        var next = root.Add(new UiElement("Next"));
-        next.Place(UiAnchor.Bottom, new Vector2(0, -50), new Vector2(1100, 80), UiAnchor.Bottom);
-        var nextText = Text(next, "Text", "", 44, TextAlignment.Center);
-        nextText.Stretch();
-        nextText.Color = MenuStyle.Accent;
-        void render() => nextText.Text = Translation.getstring("press") + " " + SavePointKey + " " + Translation.getstring("tonextlevel");
-        render();
-        canvas.Object.AddComponent(new LanguageListener(render));
-        next.SetActive(false);
-        lc.next = next;
+        SavePointMarks(canvas.Object, root, lc);
+        CameraSign(canvas.Object, root, lc);
+        NextKey(engine, ui, lc);
 
         var broken = Text(root, "LoadFailure", "This level could not be loaded. See the log for the reason.", 40, TextAlignment.Center);
         broken.Place(UiAnchor.Center, new Vector2(0, -160), new Vector2(1300, 120));
         broken.Color = new UiColor(1f, 0.5f, 0.45f, 1f);
         broken.SetActive(false);
         lc.loadfailure = broken;
+    }
+
+    /// <summary>Beside the timer: how many of the attempt's save points are left, one lit mark each.</summary>
+    static void SavePointMarks(SceneObject owner, UiElement root, LevelControl lc)
+    {
+        var box = root.Add(new Image("SavePoints") { Color = new UiColor(0.07f, 0.09f, 0.14f, 0.55f), CornerRadius = 26 });
+        box.Place(UiAnchor.TopLeft, new Vector2(380, 38), new Vector2(330, 56));
+        for (int i = 0; i < 2; i++)
+        {
+            var mark = box.Add(new Image("Mark" + i) { CornerRadius = 16, BorderWidth = 3, BorderColor = new UiColor(1, 1, 1, 0.7f) });
+            mark.Place(UiAnchor.Left, new Vector2(14 + i * 46, 0), new Vector2(32, 32), UiAnchor.Left);
+            lc.savepointmarks.Add(mark);
+        }
+        var caption = MenuStyle.text(owner, box, "Caption", 32, TextAlignment.Left, "savepoints");
+        caption.Wrap = false;
+        caption.Place(UiAnchor.Left, new Vector2(112, 0), new Vector2(206, 48), UiAnchor.Left);
+    }
+
+    /// <summary>Bottom left, for a moment after the middle button: whether the camera now turns with the chair.</summary>
+    static void CameraSign(SceneObject owner, UiElement root, LevelControl lc)
+    {
+        var sign = root.Add(new Image("CameraSign") { Color = new UiColor(0.07f, 0.09f, 0.14f, 0.78f), CornerRadius = 18 });
+        sign.Place(UiAnchor.BottomLeft, new Vector2(40, -40), new Vector2(640, 112), UiAnchor.BottomLeft);
+        // A small camera: body, lens, viewfinder.
+        var body = sign.Add(new Image("Camera") { Color = MenuStyle.Text, CornerRadius = 8 });
+        body.Place(UiAnchor.Left, new Vector2(28, 6), new Vector2(64, 44), UiAnchor.Left);
+        var finder = sign.Add(new Image("Finder") { Color = MenuStyle.Text, CornerRadius = 3 });
+        finder.Place(UiAnchor.Left, new Vector2(40, -20), new Vector2(22, 12), UiAnchor.Left);
+        var lens = sign.Add(new Image("Lens") { Color = new UiColor(0.07f, 0.09f, 0.14f, 1f), CornerRadius = 12, BorderWidth = 3, BorderColor = MenuStyle.Accent });
+        lens.Place(UiAnchor.Left, new Vector2(48, 6), new Vector2(24, 24), UiAnchor.Left);
+        var text = MenuStyle.text(owner, sign, "Text", 36, TextAlignment.Left);
+        text.Wrap = false;
+        text.Place(UiAnchor.TopLeft, new Vector2(120, 12), new Vector2(500, 50));
+        var hint = MenuStyle.text(owner, sign, "Hint", 26, TextAlignment.Left, "camswitch");
+        hint.Wrap = false;
+        hint.Color = MenuStyle.SoftText;
+        hint.Place(UiAnchor.TopLeft, new Vector2(120, 64), new Vector2(500, 36));
+        sign.SetActive(false);
+        lc.camerasign = sign;
+        lc.cameratext = text;
+    }
+
+    /// <summary>The key for the next level, at the foot of the finish panel and over it.</summary>
+    static void NextKey(Engine engine, SceneObject ui, LevelControl lc)
+    {
+        var canvas = MenuStyle.canvas(engine, "NextKey", ui, sortOrder: 4);
+        var next = canvas.Root.Add(new Image("Next") { Color = MenuStyle.ButtonSelected, CornerRadius = 20, BorderWidth = 2, BorderColor = new UiColor(1, 1, 1, 0.25f) });
+        next.Place(UiAnchor.Center, new Vector2(0, FinishCentre + 205), new Vector2(900, 88));
+        var nextText = Text(next, "Text", "", 44, TextAlignment.Center);
+        nextText.AutoSize = true;
+        nextText.MinFontSize = 30;
+        nextText.Stretch(24, 6, 24, 6);
+        void render() => nextText.Text = Translation.getstring("press") + " " + SavePointKey + " " + Translation.getstring("tonextlevel");
+        render();
+        canvas.Object.AddComponent(new LanguageListener(render));
+        next.SetActive(false);
+        lc.next = next;
+    }
+
+    /// <summary>Vertical offset of the finish panel from the screen centre (canvas units).</summary>
+    const float FinishCentre = -60;
+
+    /// <summary>
+    /// The finish panel: title, the time (the root's second element, which the controller fills), the previous
+    /// best and the difference; the key for the next level sits at its foot (<see cref="NextKey"/>).
+    /// </summary>
+    static SceneObject FinishPanel(Engine e, SceneObject? parent)
+    {
+        var canvas = MenuStyle.canvas(e, "Finish", parent, sortOrder: 3);
+        var owner = canvas.Object;
+        var root = canvas.Root;
+        var card = MenuStyle.card(root, "Back", new Vector2(1000, 560), new Vector2(0, FinishCentre));
+        card.Color = MenuStyle.CardColor.WithAlpha(0.94f);
+        var time = Text(root, "Text", "", 120, TextAlignment.Center);
+        time.Place(UiAnchor.Center, new Vector2(0, FinishCentre - 90), new Vector2(900, 150));
+        var title = MenuStyle.text(owner, root, "Title", MenuStyle.HeaderSize, TextAlignment.Center, "finished");
+        title.Color = MenuStyle.Accent;
+        title.Wrap = false;
+        title.Place(UiAnchor.Center, new Vector2(0, FinishCentre - 210), new Vector2(900, 80));
+        var best = MenuStyle.text(owner, root, "Best", 40, TextAlignment.Center);
+        best.Wrap = false;
+        best.Color = MenuStyle.SoftText;
+        best.Place(UiAnchor.Center, new Vector2(0, FinishCentre + 20), new Vector2(900, 56));
+        var difference = MenuStyle.text(owner, root, "Difference", 46, TextAlignment.Center);
+        difference.Wrap = false;
+        difference.Place(UiAnchor.Center, new Vector2(0, FinishCentre + 90), new Vector2(900, 62));
+        return owner;
     }
 
     static void Menu(Engine engine, SceneObject ui, LevelControl lc)
@@ -88,8 +167,13 @@ public static class LevelsSceneMenu
         panel.SetActive(false);
     }
 
+    /// <summary>The ten rebindable keys; clicking one listens for the next key pressed, Escape gives up.</summary>
     static List<Selectable> KeyList(SceneObject obj, UiElement panel, LevelControl lc)
-        => InGameMenus.KeyList(obj, panel, lc.keyrebind, lc.remapkeys);
+    {
+        var rows = InGameMenus.KeyList(obj, panel, lc.keyrebind, lc.remapkeys);
+        lc.rebindhint = rows[0].Parent?.Find(InGameMenus.RebindHint) as Label;
+        return rows;
+    }
 
     static void Settings(Engine engine, SceneObject ui, LevelControl lc)
     {

@@ -10,13 +10,13 @@ namespace Legwork.scenes;
 
 /// <summary>
 /// "Main": the main menu over a small lit stage with a display chair. Panels: 0 title, 1 levels and records,
-/// 2 name, 3 settings, 4 about, 5 support; each is an object with its own canvas, shown one at a time.
+/// 2 name, 3 settings, 4 about, 5 support, 6 multiplayer; each is an object with its own canvas, shown one at a time.
 /// </summary>
 public static class MainScene
 {
     public const string Name = "Main";
 
-    public const int TitlePanel = 0, LevelPanel = 1, NamePanel = 2, SettingsPanel = 3, AboutPanel = 4, SupportPanel = 5;
+    public const int TitlePanel = 0, LevelPanel = 1, NamePanel = 2, SettingsPanel = 3, AboutPanel = 4, SupportPanel = 5, RoomPanel = 6;
 
     /// <summary>The tools' --panel that opens the chair selection menu instead of a panel.</summary>
     public const string ChairsPanel = "chairs";
@@ -42,6 +42,7 @@ public static class MainScene
         var builders = new Func<Engine, MainMenuControl, (SceneObject, Selectable?)>[]
         {
             TitlePanelOf, LevelPanelOf, NamePanelOf, SettingsPanelOf, AboutPanelOf, SupportPanelOf,
+            (e, m) => multiplayer.RoomPanel.Of(e, m, RoomPanel),
         };
         foreach (var build in builders)
         {
@@ -143,6 +144,7 @@ public static class MainScene
         var items = new (string key, Action click)[]
         {
             ("levels", () => menu.setPanel(LevelPanel)),
+            ("multiplayer", () => menu.setPanel(RoomPanel)),
             ("yourname", () => menu.setPanel(NamePanel)),
             ("settings", () => menu.setPanel(SettingsPanel)),
             ("aboutme", () => menu.setPanel(AboutPanel)),
@@ -153,15 +155,15 @@ public static class MainScene
         var buttons = new List<Selectable>();
         foreach (var (key, click) in items)
         {
-            var b = MenuStyle.button(obj, root, "Button_" + key, key, new Vector2(520, 80));
+            var b = MenuStyle.button(obj, root, "Button_" + key, key, new Vector2(520, 72));
             b.Clicked.Add(click);
             buttons.Add(b);
         }
-        float y = 320;
+        float y = 300;
         foreach (var b in buttons)
         {
             b.Place(UiAnchor.TopLeft, new Vector2(120, y), b.SizeDelta);
-            y += b.SizeDelta.Y + (b.Name == "Button_support" ? 40 : 18);
+            y += b.SizeDelta.Y + (b.Name == "Button_support" ? 32 : 14);
         }
 
         var version = MenuStyle.text(obj, root, "Version", MenuStyle.SmallSize, TextAlignment.Right, "version");
@@ -237,6 +239,10 @@ public static class MainScene
         field.Place(UiAnchor.Top, new Vector2(0, 180), new Vector2(760, 100), UiAnchor.Top);
         field.EndEdit.Add(menu.changeplayername);
         menu.nametext = field;
+        var count = MenuStyle.text(obj, card, "Count", MenuStyle.SmallSize, TextAlignment.Right);
+        count.Wrap = false;
+        count.Place(UiAnchor.Top, new Vector2(0, 290), new Vector2(760, 40), UiAnchor.Top);
+        obj.AddComponent(new CharacterCount(field, count));
 
         var ok = MenuStyle.button(obj, card, "Confirm", "comfirm", new Vector2(300, 76));
         ok.Place(UiAnchor.Bottom, new Vector2(-180, -40), ok.SizeDelta, UiAnchor.Bottom);
@@ -300,6 +306,10 @@ public static class MainScene
             buttons.Add(b);
         }
         MenuStyle.column(buttons, 160, 18);
+        var failure = MenuStyle.text(obj, card, "LinkFailure", MenuStyle.SmallSize, TextAlignment.Center);
+        failure.Color = MenuStyle.Accent;
+        failure.Place(UiAnchor.Top, new Vector2(0, 540), new Vector2(820, 90), UiAnchor.Top);
+        menu.linkfailure = failure;
         back(obj, card, menu, new Vector2(0, -40));
         return (obj, buttons[0]);
     }

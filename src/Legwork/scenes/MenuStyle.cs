@@ -42,6 +42,8 @@ public static class MenuStyle
     public static Canvas canvas(Engine engine, string name, SceneObject? parent = null, int sortOrder = 0)
     {
         engine.Interface.DefaultFont = thefont;
+        // One lit element at a time: the pointer moves the focus it hovers over.
+        engine.Interface.PointerSelects = true;
         var obj = engine.CreateObject(name, parent);
         var c = obj.AddComponent<Canvas>();
         c.SetReferenceResolution(ReferenceWidth, ReferenceHeight);

@@ -1,4 +1,5 @@
 using Legwork.Platform;
+using Legwork.tools;
 
 namespace Legwork.scenes;
 
@@ -19,8 +20,13 @@ public static class SceneRegistry
         ChairPlayground.Register(engine.Scenes);
         ChairLineup.Register(engine.Scenes);
         multiplayer.MultiPlayerScene.Register(engine.Scenes);
+        if (LaunchSettings.Of(engine).Publisher) PublisherScenes.Register(engine.Scenes);
     }
 
-    /// <summary>The first scene of a normal start: the start screen, else the playground.</summary>
-    public static string FirstScene(Engine engine) => engine.Scenes.IsRegistered(StartScene) ? StartScene : Playground.Name;
+    /// <summary>The first scene of a normal start: the mobile edition's home screen, else the start screen, else the playground.</summary>
+    public static string FirstScene(Engine engine)
+    {
+        if (LaunchSettings.Of(engine).Publisher && engine.Scenes.IsRegistered(HomeScene.Name)) return HomeScene.Name;
+        return engine.Scenes.IsRegistered(StartScene) ? StartScene : Playground.Name;
+    }
 }

@@ -16,7 +16,7 @@ public static class BenchCommand
     {
         settings.Chairs = chairs;
         settings.Walk = true;
-        var result = render ? Rendered(scene, settings, seconds) : Headless(scene, settings, seconds);
+        var result = settings.Host ? Networked(settings, seconds) : render ? Rendered(scene, settings, seconds) : Headless(scene, settings, seconds);
         if (result == null) return GameLaunch.CannotStart;
         var r = result.Value with { Scene = scene, Level = settings.Level, Chairs = chairs, Seconds = seconds };
         if (json) WriteJson(r); else WriteText(r);
@@ -90,6 +90,23 @@ public static class BenchCommand
         };
     }
 
+    static BenchResult? Networked(LaunchSettings settings, float seconds)
+    {
+        var m = MultiplayerBench.Run(settings, seconds);
+        if (m == null) return null;
+        var r = m.Value;
+        return new BenchResult
+        {
+            Frames = r.Frames.Length,
+            FrameMs = Stats.Of(r.Frames),
+            PhysicsStepMs = Stats.Of(r.PhysicsSteps),
+            AllocBytesPerFrame = r.AllocBytes / (double)Math.Max(1, r.Frames.Length),
+            PeakWorkingSetMB = PeakMB(),
+            WarmupSeconds = r.WarmupSeconds,
+            Network = new NetworkFigures(r.Clients, r.Down, r.Up, r.SnapshotHz),
+        };
+    }
+
     static double PeakMB()
     {
         using var p = Process.GetCurrentProcess();
@@ -113,6 +130,18 @@ public static class BenchCommand
             w.WriteNumber("allocBytesPerFrame", Math.Round(r.AllocBytesPerFrame, 1));
             w.WriteNumber("peakWorkingSetMB", Math.Round(r.PeakWorkingSetMB, 1));
             if (r.Fps is double fps) w.WriteNumber("fps", Math.Round(fps, 1)); else w.WriteNull("fps");
+            if (r.WarmupSeconds is double warm) w.WriteNumber("warmupSeconds", Math.Round(warm, 2));
+            if (r.Network is NetworkFigures n)
+            {
+                w.WriteStartObject("network");
+                w.WriteNumber("clients", n.Clients);
+                w.WriteStartObject("bytesPerSecondPerClient");
+                w.WriteNumber("down", Math.Round(n.Down, 1));
+                w.WriteNumber("up", Math.Round(n.Up, 1));
+                w.WriteEndObject();
+                w.WriteNumber("snapshotHz", Math.Round(n.SnapshotHz, 2));
+                w.WriteEndObject();
+            }
             w.WriteEndObject();
         }
         stdout.WriteByte((byte)'\n');
@@ -135,6 +164,8 @@ public static class BenchCommand
         Console.WriteLine($"allocated bytes per frame: {r.AllocBytesPerFrame:0.#}");
         Console.WriteLine($"peak working set: {r.PeakWorkingSetMB:0.#} MB");
         if (r.Fps is double fps) Console.WriteLine($"frames per second: {fps:0.#}");
+        if (r.Network is NetworkFigures n)
+            Console.WriteLine($"network: {n.Clients} clients, {n.Down:0} B/s down and {n.Up:0} B/s up per client, {n.SnapshotHz:0.#} snapshots/s");
     }
 
     readonly record struct Stats(double Median, double P95, double Max)
@@ -167,5 +198,9 @@ public static class BenchCommand
         public double AllocBytesPerFrame { get; init; }
         public double PeakWorkingSetMB { get; init; }
         public double? Fps { get; init; }
+        public double? WarmupSeconds { get; init; }
+        public NetworkFigures? Network { get; init; }
     }
+
+    readonly record struct NetworkFigures(int Clients, double Down, double Up, double SnapshotHz);
 }

@@ -69,16 +69,46 @@ public static class GameLaunch
         using var _ = engine.Enter();
         engine.Services.Set(settings);
         SceneRegistry.RegisterAll(engine);
+        if (settings.Publisher)
+        {
+            var directory = settings.FreshRecord ? null : DataDirectory.Resolve(settings.DataDirectory);
+            var simulated = settings.SimulatedHost ? new publisher.SimulatedHostSettings() : null;
+            PublisherScenes.install(engine, simulated, publisher.PublisherHost.resolve(settings.PublisherHost, directory, engine.Log));
+        }
         PlayerDataControl.Load();
         if (settings.Language is int lang) Translation.LanguageID = lang;
+        PrepareRoom(engine, settings);
         // As the main menu's level buttons do before they load the course.
         if (settings.Level is int level) PlayerDataControl.setSelectedLevel(level);
     }
 
+    // The room options of the command line: a host opens its room with the multiplayer scene and prints the code.
+    static void PrepareRoom(Engine engine, LaunchSettings settings)
+    {
+        var rooms = multiplayer.Rooms.of(engine);
+        if (settings.Address != null) rooms.address = settings.Address;
+        if (settings.Port is int port) rooms.port = port;
+        if (!settings.Host) return;
+        rooms.hostnext();
+        if (settings.PrintRoomCode) rooms.hosted += code =>
+        {
+            Console.Out.WriteLine("room: " + code);
+            Console.Out.Flush();
+        };
+    }
+
+    /// <summary>Joins the room of <paramref name="code"/> from the main menu, as typing the code there does.</summary>
+    public static void Join(Engine engine, string code)
+    {
+        using var _ = engine.Enter();
+        multiplayer.Rooms.join(engine, code);
+    }
+
     /// <summary>Checks a scene name; prints the known names and returns false when it is not registered.</summary>
-    public static bool CheckScene(string scene)
+    public static bool CheckScene(string scene, LaunchSettings? settings = null)
     {
         using var probe = new Engine(new EngineServices { Log = new Logger { Echo = false } });
+        if (settings != null) probe.Services.Set(settings);
         SceneRegistry.RegisterAll(probe);
         if (probe.Scenes.IsRegistered(scene)) return true;
         Console.Error.WriteLine($"Unknown scene '{scene}'. Scenes: {string.Join(", ", probe.Scenes.Names.OrderBy(n => n, StringComparer.Ordinal))}.");

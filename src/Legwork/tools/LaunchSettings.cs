@@ -26,8 +26,38 @@ public sealed class LaunchSettings
 
     public string? DataDirectory { get; set; }
 
+    /// <summary>--publisher: the mobile edition's flow (home, policy and notice screens) with no host.</summary>
+    public bool Publisher { get; set; }
+
+    /// <summary>--simulated-host: the publisher flow with a host of our own that answers.</summary>
+    public bool SimulatedHost { get; set; }
+
+    /// <summary>--publisher-host: base address of the publisher's address service.</summary>
+    public string? PublisherHost { get; set; }
+
     /// <summary>Keep the player record in memory only: a tool's run neither reads nor changes the stored one.</summary>
     public bool FreshRecord { get; set; }
+
+    /// <summary>--host: this machine opens a room when the multiplayer scene starts.</summary>
+    public bool Host { get; set; }
+
+    /// <summary>The host prints its room code on standard output ("room: CODE") once the room is open (play).</summary>
+    public bool PrintRoomCode { get; set; }
+
+    /// <summary>--join: the room code to join from the start.</summary>
+    public string? Join { get; set; }
+
+    /// <summary>--address: the IPv4 address a host listens on and writes into its code.</summary>
+    public string? Address { get; set; }
+
+    /// <summary>--port: the UDP port a host listens on.</summary>
+    public int? Port { get; set; }
+
+    /// <summary>--bots: headless clients in this process that join the host's room (shot, bench).</summary>
+    public int Bots { get; set; }
+
+    /// <summary>--mode: the game mode a bench host loads and plays.</summary>
+    public int? Mode { get; set; }
 
     /// <summary>Folder holding the assets/ tree (level and map files); the program's folder unless a test moves it.</summary>
     public string AssetRoot { get; set; } = AppContext.BaseDirectory;

@@ -77,6 +77,8 @@ public sealed class NetWorld : IDisposable
         j.Anchor = o.InverseTransformPoint(anchorWorld);
         j.XMotion = j.YMotion = j.ZMotion = JointMotion.Locked;
         j.AngularXMotion = j.AngularYMotion = j.AngularZMotion = JointMotion.Free;
+        // Held to its pose like a leg, so it sways with the body rather than spinning freely.
+        j.AngularXDrive = j.AngularYZDrive = new JointDrive(50000, 10, 20);
         return o;
     }
 
@@ -94,10 +96,10 @@ public sealed class NetWorld : IDisposable
         c.Network.StartClient(Net.CreateTransport(), new JoinOptions { Port = Port, ConnectionKey = key });
         Clients.Add(c);
         if (!ready) return c;
-        Step(3);
+        for (int i = 0; i < 120 && !c.Network.ClientIsConnected; i++) Step();
         Assert.True(c.Network.ClientIsConnected, "the client should be connected");
         c.Network.ClientReady(requestPlayer: false);
-        Step(3);
+        Step(3 + 2 * Net.DelayFrames);
         return c;
     }
 

@@ -15,10 +15,11 @@ namespace Legwork.Tests.frontend;
 /// </summary>
 public sealed class MenuFixture : IDisposable
 {
-    public MenuFixture(PreferenceStore? store = null)
+    /// <param name="host">The program around the game; by default <see cref="Host"/>, which opens every address.</param>
+    public MenuFixture(PreferenceStore? store = null, IHost? host = null)
     {
         Store = store ?? PreferenceStore.InMemory(new Logger { Echo = false });
-        Engine = new Engine(new EngineServices { Log = new Logger { Echo = false }, Store = Store, Host = Host });
+        Engine = new Engine(new EngineServices { Log = new Logger { Echo = false }, Store = Store, Host = host ?? Host });
         Engine.Interface.Input = Pointer;
         Engine.Scenes.Register(StartScene.Name, StartScene.Build);
         Engine.Scenes.Register(MainScene.Name, MainScene.Build);

@@ -76,6 +76,27 @@ public class LevelControlTests : IDisposable
     }
 
     [Fact]
+    public void Resuming_from_the_menu_before_the_first_step_is_1X_in_label_flag_and_speed()
+    {
+        _s.tap("<Keyboard>/space");
+        Assert.Equal("4X", lc.speedlabel!.Text);
+        _s.tap("<Keyboard>/escape");
+        _s.tap("<Keyboard>/escape");
+        Assert.Equal(1f, _s.engine.Time.TimeScale);
+        Assert.False(lc.speeduped);
+        Assert.Equal("1X", lc.speedlabel.Text);
+        _s.tap("<Keyboard>/space");             // one press turns 4X on again, not off
+        Assert.Equal(4f, _s.engine.Time.TimeScale);
+        Assert.Equal("4X", lc.speedlabel.Text);
+
+        _s.tap("<Keyboard>/q");
+        _s.tap("<Keyboard>/escape");
+        _s.tap("<Keyboard>/escape");
+        Assert.Equal("", lc.speedlabel.Text);   // a running attempt shows no speed
+        Assert.Equal(1f, _s.engine.Time.TimeScale);
+    }
+
+    [Fact]
     public void The_menu_pauses_the_game_and_the_timer_and_disables_the_chair()
     {
         lc.startedtimer();

@@ -16,12 +16,14 @@ internal sealed class Room : IDisposable
     public const float Frame = 1f / 60f;
 
     readonly MemoryNetwork? _memory;
+    readonly Legwork.tools.RealTimePace? _pace;
     public readonly Engine host;
     public readonly List<Engine> clients = new();
 
     public Room(bool sockets = false, int seed = 1)
     {
         if (!sockets) _memory = new MemoryNetwork(seed);
+        else _pace = new Legwork.tools.RealTimePace();
         host = peer("Host");
         Rooms.create(host);
         for (int i = 0; i < 10 && Rooms.of(host).code == null; i++) step();
@@ -58,10 +60,19 @@ internal sealed class Room : IDisposable
         return c;
     }
 
+    /// <summary>Frames of every peer; over real sockets at the pace of real time, so the network keeps up.</summary>
     public void step(int frames = 1)
     {
         for (int i = 0; i < frames; i++)
-            foreach (var e in all.ToArray()) e.Step(Frame);
+        {
+            if (_pace != null) _pace.RunUntil(Frame, Frame, _ => stepall(), () => false);
+            else stepall();
+        }
+    }
+
+    void stepall()
+    {
+        foreach (var e in all.ToArray()) e.Step(Frame);
     }
 
     public void run(float seconds) => step((int)MathF.Round(seconds / Frame));

@@ -49,7 +49,7 @@ public static class MultiPlayerMenu
         var code = InGameMenus.text(canvas.Root, "RoomCode", "", 30, TextAlignment.Right);
         code.Color = MenuStyle.SoftText;
         code.Place(UiAnchor.TopRight, new Vector2(-30, 24), new Vector2(760, 44), UiAnchor.TopRight);
-        dc.RoomCodeText = code;
+        dc.RoomCodeHud = code;
     }
 
     static void Menu(Engine engine, SceneObject ui, DataControl dc)
@@ -92,6 +92,11 @@ public static class MultiPlayerMenu
         LevelsSceneMenu.link(buttons);
         dc.selectitems.AddRange(new[] { force, change, chair, settings });
 
+        var code = MenuStyle.text(obj, card, "RoomCode", MenuStyle.SmallSize, TextAlignment.Center);
+        code.Color = MenuStyle.Text;
+        code.Wrap = false;
+        code.Place(UiAnchor.Bottom, new Vector2(0, -100), new Vector2(600, 44), UiAnchor.Bottom);
+        dc.RoomCodeText = code;
         var copy = MenuStyle.button(obj, card, "CopyCode", null, new Vector2(300, 60), MenuStyle.SmallSize);
         LocalText.add(obj, copy.Label!, RoomTexts.copy);
         copy.Place(UiAnchor.Bottom, new Vector2(0, -26), copy.SizeDelta, UiAnchor.Bottom);
@@ -101,6 +106,7 @@ public static class MultiPlayerMenu
         copy.Navigation = NavigationMode.Explicit;
 
         var keys = InGameMenus.KeyList(obj, panel, dc.keyrebind, dc.remapkeys, savepointkey: "");
+        dc.rebindhint = keys[0].Parent?.Find(InGameMenus.RebindHint) as Label;
         for (int i = 0; i < keys.Count; i++) keys[i].NavigateLeft = buttons[Math.Min(i * buttons.Count / keys.Count, buttons.Count - 1)];
         for (int i = 0; i < buttons.Count; i++) buttons[i].NavigateRight = keys[i * keys.Count / buttons.Count];
         panel.SetActive(false);

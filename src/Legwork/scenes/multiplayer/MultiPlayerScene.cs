@@ -47,6 +47,8 @@ public static class MultiPlayerScene
         };
         managerObject.AddComponent(manager);
         engine.CreateObject("RoomStart").AddComponent<RoomStart>();
+        if (Legwork.tools.LaunchSettings.Of(engine).Panel is string panel)
+            engine.CreateObject("LaunchPanel").AddComponent(new ArenaLaunchPanel(panel, 1f));
     }
 
     static void Lights(Engine engine)
