@@ -152,6 +152,7 @@ public class MapFileTests
         var ring = pointer.GetChild(0);
         var inside = ring.AddComponent<Touches>();
         _engine.Step(0.02f);
+        ring.GetComponent<MeshCollider>()!.Enabled = true; // as on the host, where the ring scores
         var public0 = map.GetChild(0);
         public0.GetComponent<RigidBody>()!.Teleport(pointer.Position + new Vector3(1f, -0.1f, 0), Quaternion.Identity);
         pointer.GetComponent<RigidBody>()!.Velocity = new Vector3(0.8f, 0, 0);
