@@ -32,6 +32,7 @@ public sealed partial class Engine : IDisposable
         Host = services.Host ?? new HeadlessHost(Log);
         Random = services.Random ?? new RandomSource();
         Store = services.Store ?? Storage.PreferenceStore.InMemory(Log);
+        Network = new Networking.NetworkSystem(this);
     }
 
     public Logger Log { get; }
@@ -46,6 +47,9 @@ public sealed partial class Engine : IDisposable
     public IHost Host { get; }
     public RandomSource Random { get; }
     public Storage.PreferenceStore Store { get; }
+
+    /// <summary>Server, client or host networking of this engine; inactive until started.</summary>
+    public Networking.NetworkSystem Network { get; }
     internal Lifecycle Lifecycle { get; }
 
     public IReadOnlyList<SceneObject> Roots => _roots;
@@ -169,6 +173,8 @@ public sealed partial class Engine : IDisposable
         Time.BeginFrame(realSeconds);
 
         Input.Update();
+        // Remote commands take effect before physics, like local key presses.
+        Network.Receive();
 
         while (Time.TakeStep())
         {
@@ -191,6 +197,7 @@ public sealed partial class Engine : IDisposable
         Lifecycle.ForEachLive("OnAfterFrame", static c => c.OnAfterFrame());
         Audio.Update();
         EndOfFrame();
+        Network.Send();
     }
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="frameSeconds"/> each.</summary>
@@ -236,8 +243,13 @@ public sealed partial class Engine : IDisposable
             if (!r.KeepAcrossScenes) DestroyNow(r);
     }
 
-    /// <summary>Frees the physics world's unmanaged memory; the engine must not be stepped afterwards.</summary>
-    public void Dispose() => Physics.Dispose();
+    /// <summary>Frees the network, the physics world's unmanaged memory and the store's lock; the engine must not be stepped afterwards.</summary>
+    public void Dispose()
+    {
+        Network.Dispose();
+        Physics.Dispose();
+        Store.Dispose();
+    }
 
     internal void ReportError(Component c, string moment, Exception ex)
     {

@@ -13,7 +13,7 @@ namespace Legwork.Platform.Desktop.Interface;
 /// through the font library's fallback, the selected element ringed, disabled elements greyed. Steady frames
 /// allocate nothing: draw list, line breaks and font chains are reused.
 /// </summary>
-public sealed class InterfaceRenderer : IDisposable
+public sealed class InterfaceRenderer : IDisposable, ITextMeasure
 {
     static readonly UiColor FocusColor = new(1f, 0.78f, 0.28f, 1f);
 
@@ -44,6 +44,9 @@ public sealed class InterfaceRenderer : IDisposable
 
     /// <summary>Labels whose text did not fit their rect even at the smallest size and were cut at its edge, last frame.</summary>
     public int ClippedLabels { get; private set; }
+
+    /// <summary>Width of a line as <see cref="Draw"/> would draw it, fallback fonts included.</summary>
+    public float MeasureLine(ReadOnlySpan<char> text, UiFont font, float pixelSize) => _fonts.MeasureLine(text, pixelSize, ChainOf(font));
 
     /// <summary>
     /// Draws every shown canvas in order. World-space canvases (name tags) are placed where their sheet appears
@@ -159,6 +162,9 @@ public sealed class InterfaceRenderer : IDisposable
                 if (!DrawPicture(r, image.Texture, image.Color))
                     DrawBox(r, image.Color, image.CornerRadius * scale, image.BorderWidth * scale, image.BorderColor);
                 break;
+            case Sector sector:
+                DrawSector(r, sector);
+                break;
             case Slider slider:
                 DrawSlider(slider, scale);
                 break;
@@ -204,6 +210,20 @@ public sealed class InterfaceRenderer : IDisposable
             if (roundness > 0) Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 8, border, ToRaylib(borderColor));
             else Raylib.DrawRectangleLinesEx(rect, border, ToRaylib(borderColor));
         }
+    }
+
+    void DrawSector(UiRect r, Sector s)
+    {
+        float radius = MathF.Min(r.Width, r.Height) * 0.5f;
+        float sweep = s.EndAngle - s.StartAngle;
+        if (radius <= 0 || !(sweep > 0) || s.Color.A <= 0) return;
+        var centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+        // Raylib measures from +x, and with y down its angles already turn clockwise.
+        float start = s.StartAngle - 90f, end = start + MathF.Min(sweep, 360f);
+        int segments = Math.Clamp((int)MathF.Ceiling(MathF.Min(sweep, 360f) / 3f), 4, 120);
+        float inner = Math.Clamp(s.InnerRadius, 0f, 1f) * radius;
+        if (inner > 0) Raylib.DrawRing(centre, inner, radius, start, end, segments, ToRaylib(s.Color));
+        else Raylib.DrawCircleSector(centre, radius, start, end, segments, ToRaylib(s.Color));
     }
 
     void DrawFocus(UiRect r, float radius, float scale)

@@ -41,5 +41,11 @@ public sealed class DesktopHost : IHost
         }
     }
 
+    public bool CopyText(string text)
+    {
+        Raylib_cs.Raylib.SetClipboardText(text);
+        return true;
+    }
+
     public void Quit() => QuitRequested = true;
 }

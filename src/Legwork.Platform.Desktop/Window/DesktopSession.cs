@@ -37,6 +37,7 @@ public sealed class DesktopSession : IDisposable
         Renderer = new SceneRenderer(Gpu);
         fonts.GraphicsReady();
         Interface = new Interface.InterfaceRenderer(fonts, Gpu);
+        Engine.Interface.TextMeasure = Interface;
         Devices = new Devices.DeviceReader(Engine);
     }
 
@@ -72,9 +73,9 @@ public sealed class DesktopSession : IDisposable
         try { fonts = FontLibrary.Load(options.FontDirectory); }
         catch (Exception ex) when (ex is IOException or InvalidDataException) { throw new DesktopUnavailableException(ex.Message); }
 
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new DesktopUnavailableException("No display is available (DISPLAY is not set). Run it on a desktop, or under xvfb-run.");
+        // Held until the window has its own connection to the display.
+        using var display = DisplayProbe.Open(out var problem);
+        if (problem != null) throw new DesktopUnavailableException(problem);
 
         Raylib.SetTraceLogLevel(Environment.GetEnvironmentVariable("LEGWORK_RAYLIB_LOG") == "1" ? TraceLogLevel.Info : TraceLogLevel.None);
         var flags = ConfigFlags.ResizableWindow;

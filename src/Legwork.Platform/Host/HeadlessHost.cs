@@ -30,6 +30,15 @@ public sealed class HeadlessHost : IHost
         return true;
     }
 
+    /// <summary>The last text put on the (pretend) clipboard.</summary>
+    public string? Clipboard { get; private set; }
+
+    public bool CopyText(string text)
+    {
+        Clipboard = text;
+        return true;
+    }
+
     public void Quit() => QuitRequested = true;
 
     // Keeps a hostile address from writing control characters into the log.

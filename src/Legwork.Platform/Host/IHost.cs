@@ -12,6 +12,9 @@ public interface IHost
     /// </summary>
     bool OpenUrl(string url);
 
+    /// <summary>Puts <paramref name="text"/> on the system clipboard; returns whether it went there.</summary>
+    bool CopyText(string text) => false;
+
     /// <summary>Asks the program to end; the loop reads <see cref="QuitRequested"/> after the frame.</summary>
     void Quit();
 

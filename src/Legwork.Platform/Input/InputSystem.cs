@@ -114,7 +114,10 @@ public sealed class InputSystem
 
             // Snapshots: a handler may enable, disable or start things; those see the next event on.
             var rebindings = _rebindings;
-            for (int r = 0; r < rebindings.Length; r++) rebindings[r].OnControlChanged(c, now);
+            bool spent = false;
+            for (int r = 0; r < rebindings.Length; r++) spent |= rebindings[r].OnControlChanged(c, now);
+            // The key that cancelled a rebinding (Escape) must not also act, say by closing the menu around it.
+            if (spent) continue;
             var maps = _maps;
             for (int m = 0; m < maps.Length; m++)
                 if (maps[m].Enabled) maps[m].OnControlChanged(c, now);

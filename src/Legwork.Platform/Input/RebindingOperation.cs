@@ -34,7 +34,10 @@ public sealed class RebindingOperation : IDisposable
     /// <summary>Controls matching <paramref name="pattern"/> are never chosen: "Mouse", "&lt;Gamepad&gt;", "&lt;Keyboard&gt;/escape".</summary>
     public RebindingOperation WithControlsExcluding(string pattern) { ThrowIfRunning(); _excluded.Add(pattern); return this; }
 
-    /// <summary>Pressing a control matching <paramref name="pattern"/> cancels instead of binding it.</summary>
+    /// <summary>
+    /// Pressing a control matching <paramref name="pattern"/> cancels instead of binding it; that press is spent on
+    /// the cancel and reaches no action map.
+    /// </summary>
     public RebindingOperation WithCancelingThrough(string pattern) { ThrowIfRunning(); _cancelers.Add(pattern); return this; }
 
     /// <summary>After a match, wait this many real seconds for a better one before completing.</summary>
@@ -76,18 +79,20 @@ public sealed class RebindingOperation : IDisposable
         _system.RemoveRebinding(this);
     }
 
-    internal void OnControlChanged(InputControl control, double now)
+    /// <summary>Hears a control change; true when the press cancelled this operation (it goes no further).</summary>
+    internal bool OnControlChanged(InputControl control, double now)
     {
-        if (Completed || Canceled || Disposed || !control.IsPressed || !control.IsButton) return;
+        if (Completed || Canceled || Disposed || !control.IsPressed || !control.IsButton) return false;
         foreach (var p in _cancelers)
-            if (ControlPath.Matches(p, control.Path)) { Cancel(); return; }
+            if (ControlPath.Matches(p, control.Path)) { Cancel(); return true; }
         foreach (var p in _excluded)
-            if (ControlPath.Matches(p, control.Path)) return;
+            if (ControlPath.Matches(p, control.Path)) return false;
         // A fuller press beats a lighter one; among equals the first stays.
-        if (SelectedControl != null && control.Value <= SelectedControl.Value) return;
+        if (SelectedControl != null && control.Value <= SelectedControl.Value) return false;
         SelectedControl = control;
         _candidateTime = now;
         if (_wait <= 0) Complete();
+        return false;
     }
 
     internal void Tick(double now)

@@ -163,4 +163,36 @@ public class InputField : Selectable
     }
 
     internal override void OnPointerClick() => ActivateInput();
+
+    // The press itself places the caret: typing goes where the player clicked.
+    internal override void OnPointerDown(System.Numerics.Vector2 pixel)
+    {
+        ActivateInput();
+        if (IsEditing) _caret = CaretAt(pixel.X);
+    }
+
+    /// <summary>
+    /// The caret position nearest to window x <paramref name="x"/>, laid out as the backend draws the field;
+    /// the end of the text when no measure is known.
+    /// </summary>
+    public int CaretAt(float x)
+    {
+        var canvas = Canvas;
+        var measure = canvas?.Object?.Engine.Interface.TextMeasure;
+        if (measure == null || canvas == null || _text.Length == 0) return _text.Length;
+        float scale = canvas.WorldSpace ? 1f : canvas.Scale;
+        var r = ScreenRect;
+        float size = FontSize * scale, pad = TextPadding * scale;
+        var font = EffectiveFont;
+        float left = r.X + pad + (r.Width - 2 * pad - measure.MeasureLine(_text, font, size)) * Alignment.Horizontal();
+        int best = 0;
+        float bestDistance = MathF.Abs(x - left);
+        for (int i = TextElements.Next(_text, 0); i > 0; i = TextElements.Next(_text, i))
+        {
+            float d = MathF.Abs(x - (left + measure.MeasureLine(_text.AsSpan(0, i), font, size)));
+            if (d < bestDistance) { best = i; bestDistance = d; }
+            if (i >= _text.Length) break;
+        }
+        return best;
+    }
 }

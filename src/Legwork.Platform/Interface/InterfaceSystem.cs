@@ -25,11 +25,15 @@ public sealed class InterfaceSystem
     long _nextSequence;
     bool _orderDirty;
     Selectable? _selected, _hovered, _pressed;
+    Vector2? _lastPointer;
 
     internal InterfaceSystem(Engine engine) => _engine = engine;
 
     /// <summary>Device input for the interface; null reads nothing (the game may still drive the focus itself).</summary>
     public IInterfaceInput? Input { get; set; }
+
+    /// <summary>How wide the backend draws text; null where nothing is drawn (a click into a field then puts the caret at the end).</summary>
+    public ITextMeasure? TextMeasure { get; set; }
 
     /// <summary>The font of labels and fields that name none.</summary>
     public UiFont DefaultFont { get; set; } = BuiltInFont;
@@ -40,6 +44,14 @@ public sealed class InterfaceSystem
 
     /// <summary>The pointer is held in the window for camera control; the interface ignores it meanwhile.</summary>
     public bool PointerLocked { get; set; }
+
+    /// <summary>
+    /// Moving the pointer onto an element selects it, so keyboard focus and pointer never light two elements at
+    /// once. Text fields (which would start taking keys) and elements outside navigation are only hovered, and a
+    /// text field being typed into keeps the focus; while the focus is on another shown element, nothing is lit as
+    /// hovered. Off by default.
+    /// </summary>
+    public bool PointerSelects { get; set; }
 
     /// <summary>The backend draws the system pointer only while this is true.</summary>
     public bool PointerVisible { get; set; } = true;
@@ -255,6 +267,8 @@ public sealed class InterfaceSystem
             UpdatePointer(input);
             UpdateText(input);
             if (NavigationEnabled || _selected is InputField { IsEditing: true }) UpdateKeys(input, _engine.Time.UnscaledDeltaTime);
+            // A key that just moved the focus away from the pointer's element unlights it at once.
+            if (FocusElsewhere(_hovered)) SetHovered(null);
         }
         finally { input.EndFrame(); }
     }
@@ -273,6 +287,9 @@ public sealed class InterfaceSystem
         if (_pressed != null && !_pressed.IsShown) { _pressed.IsPressed = false; _pressed = null; }
     }
 
+    bool FocusElsewhere(Selectable? hovered) =>
+        PointerSelects && hovered != null && _selected != null && _selected != hovered && _selected.IsShown;
+
     void SetHovered(Selectable? s)
     {
         if (_hovered == s) return;
@@ -288,13 +305,21 @@ public sealed class InterfaceSystem
             SetHovered(null);
             PointerOverInterface = false;
             if (_pressed != null) { _pressed.IsPressed = false; _pressed = null; }
+            _lastPointer = null;
             return;
         }
         var pos = input.PointerPosition;
         var hitElement = HitTest(pos);
         PointerOverInterface = hitElement != null;
         var hit = SelectableOf(hitElement);
-        SetHovered(hit);
+        // Only a pointer that moves takes the focus: one resting where a menu opens leaves the menu's own choice.
+        bool moved = _lastPointer is Vector2 last && last != pos;
+        _lastPointer = pos;
+        if (PointerSelects && moved && hit != null && hit != _selected && hit.IsUsable && hit.Navigation != NavigationMode.None
+            && hit is not InputField && _selected is not InputField { IsEditing: true })
+            SetSelected(hit);
+        // While the keys hold the focus elsewhere, the pointer lights nothing of its own.
+        SetHovered(FocusElsewhere(hit) ? null : hit);
 
         if (input.PointerPressed)
         {

@@ -1,4 +1,5 @@
 using Legwork.frontend;
+using Legwork.Platform;
 using Legwork.Platform.Display;
 using Legwork.Platform.Scenes;
 
@@ -10,7 +11,12 @@ namespace Legwork.chair;
 /// </summary>
 public sealed class Camerasetting : Component
 {
-    public static Camerasetting? camS;
+    /// <summary>The camera settings of the current engine, or null.</summary>
+    public static Camerasetting? camS
+    {
+        get => Engine.CurrentOrNull?.Services.Find<Camerasetting>();
+        set => Engine.Current.Services.Set(value);
+    }
     public bool real;
     public OrbitCamera? orbit;
     public float Xspeed;

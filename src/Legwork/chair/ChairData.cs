@@ -3,6 +3,7 @@ using Legwork.frontend;
 using Legwork.Platform.Display;
 using Legwork.Platform.Physics;
 using Legwork.Platform.Scenes;
+using Legwork.publisher;
 
 namespace Legwork.chair;
 
@@ -181,7 +182,7 @@ public sealed class ChairData : Component
 
     public void newlevel()
     {
-        LevelHooks.ShowAdvert?.Invoke();
+        ADSS.Ins(Engine).ShowCustomAd();
         var lc = LevelHooks.Require(nameof(newlevel));
         lc.setnewLevel(lc.level <= 10 ? lc.level + 1 : lc.level);
         backToStart();

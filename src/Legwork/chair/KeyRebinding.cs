@@ -53,7 +53,10 @@ public sealed class KeyRebinding
 
     public void keyrebind(int key) => RemapButtonClicked(actionOf(key), Math.Clamp(key, 0, 9));
 
-    /// <summary>Starts listening for the next key; mouse controls are never taken.</summary>
+    /// <summary>The key that gives up listening and keeps the action's key as it was.</summary>
+    public const string CancelKey = "<Keyboard>/escape";
+
+    /// <summary>Starts listening for the next key; mouse controls are never taken, Escape gives up.</summary>
     public void RemapButtonClicked(InputAction actionToRebind, int key)
     {
         if (rebindOperation != null)
@@ -68,10 +71,23 @@ public sealed class KeyRebinding
         var closure = new RebindClosure(this, actionToRebind, key, origin);
         rebindOperation = actionToRebind.PerformInteractiveRebinding(KeyboardBinding)
             .WithControlsExcluding("Mouse")
+            .WithCancelingThrough(CancelKey)
             .OnMatchWaitForAnother(0.1f)
             .OnComplete(closure.completed)
+            .OnCancel(closure.cancelled)
             .Start();
         listening = key;
+        showkey();
+    }
+
+    /// <summary>Stops listening without storing anything (Escape, or the menu closing): the key list shows the keys again.</summary>
+    public void cancelrebind()
+    {
+        var op = rebindOperation;
+        if (op == null && listening < 0) return;
+        rebindOperation = null;
+        listening = -1;
+        op?.Dispose();
         showkey();
     }
 
@@ -152,6 +168,12 @@ public sealed class KeyRebinding
             owner.Saverebind(actionToRebind, key, origin);
             op.Dispose();
             if (owner.rebindOperation == op) owner.rebindOperation = null;
+        }
+
+        public void cancelled(RebindingOperation op)
+        {
+            if (owner.rebindOperation == op) owner.cancelrebind();
+            else op.Dispose();
         }
     }
 }

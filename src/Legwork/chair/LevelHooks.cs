@@ -1,15 +1,17 @@
+using Legwork.Platform;
+
 namespace Legwork.chair;
 
 /// <summary>
-/// The chair's way to the scene around it: the level controller of the current scene (null outside a
-/// level) and the publisher's advert before a new level (null where there is no publisher layer).
+/// The chair's way to the scene around it: the level controller of the current scene (null outside a level).
 /// </summary>
 public static class LevelHooks
 {
-    public static ILevelHooks? Level { get; set; }
-
-    /// <summary>Called by the chair body just before it starts the next level.</summary>
-    public static Action? ShowAdvert { get; set; }
+    public static ILevelHooks? Level
+    {
+        get => Engine.CurrentOrNull?.Services.Find<ILevelHooks>();
+        set => Engine.Current.Services.Set(value);
+    }
 
     /// <summary>The level controller, or an exception that abandons the caller's handler.</summary>
     internal static ILevelHooks Require(string caller)

@@ -1,14 +1,13 @@
-using Legwork.levels;
 using Legwork.Platform.Input;
 
 namespace Legwork.chair;
 
-// Key rebinding of the single-player controller; the menu's key list is the level controller's.
+// Key rebinding of the single-player controller; the key list belongs to the scene controller.
 public sealed partial class MC_Control
 {
     KeyRebinding? _rebinding;
 
-    public KeyRebinding rebinding => _rebinding ??= new KeyRebinding(controls!, () => LevelControl.Instance?.showkey());
+    public KeyRebinding rebinding => _rebinding ??= new KeyRebinding(controls!, () => IChairScene.current?.showkey());
 
     public RebindingOperation? rebindOperation => _rebinding?.rebindOperation;
 
@@ -19,6 +18,9 @@ public sealed partial class MC_Control
     public void applyrebinds() => rebinding.applyStored();
 
     public void keyrebind(int key) => rebinding.keyrebind(key);
+
+    /// <summary>Stops listening for a key, keeping every binding as it was.</summary>
+    public void cancelrebind() => _rebinding?.cancelrebind();
 
     public void RemapButtonClicked(InputAction actionToRebind, int key) => rebinding.RemapButtonClicked(actionToRebind, key);
 

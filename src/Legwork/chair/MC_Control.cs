@@ -11,7 +11,7 @@ namespace Legwork.chair;
 /// abilities and moving parts. Leg k owns joints 2k and 2k+1 of <see cref="legs"/>
 /// (0 left-back, 1 left-front, 2 right-front, 3 right-back).
 /// </summary>
-public sealed partial class MC_Control : Component
+public sealed partial class MC_Control : Component, IChairRig
 {
     public ChairControl? controls;
     public int ChairID;
@@ -46,6 +46,25 @@ public sealed partial class MC_Control : Component
     public RigidBody? turncentre;
 
     RigidBody? _body;
+
+    ConfigurableJoint[] IChairRig.legs => legs;
+    ConfigurableJoint[] IChairRig.specials => specials;
+    Quaternion[] IChairRig.restQua => restQua;
+    Quaternion[] IChairRig.forwardQua => forwardQua;
+    Quaternion[] IChairRig.backwardQua => backwardQua;
+    Quaternion[] IChairRig.Abilites => Abilites;
+    JointDrive IChairRig.XDrive => XDrive;
+    JointDrive IChairRig.YZDrive => YZDrive;
+    JointDrive IChairRig.XDriveD => XDriveD;
+    JointDrive IChairRig.YZDriveD => YZDriveD;
+    BoxCollider[] IChairRig.boxColliders => boxColliders;
+    CapsuleCollider? IChairRig.stick => stick;
+    RigidBody? IChairRig.turncentre => turncentre;
+    float IChairRig.turnspeed => turnspeed;
+    int[] IChairRig.legsStage => legsStage;
+    bool IChairRig.flag { get => flag; set => flag = value; }
+    bool IChairRig.leftturn { get => leftturn; set => leftturn = value; }
+    bool IChairRig.rightturn { get => rightturn; set => rightturn = value; }
 
     // ---- moments ----
 
@@ -92,16 +111,7 @@ public sealed partial class MC_Control : Component
         _body?.AddForce(Vector3.UnitY * balence * Engine.Time.DeltaTime);
     }
 
-    protected override void OnFrame()
-    {
-        float dt = Engine.Time.DeltaTime;
-        switch (ChairID)
-        {
-            case 3: slideFrame(dt); break;
-            case 6: turnFrame(dt); break;
-            case 7: wheelFrame(dt); break;
-        }
-    }
+    protected override void OnFrame() => effects.frame?.Invoke(this, Engine.Time.DeltaTime);
 
     // ---- set-up ----
 
@@ -127,24 +137,7 @@ public sealed partial class MC_Control : Component
         setAbilities();
     }
 
-    public void setAbilities()
-    {
-        Abilites = ChairID switch
-        {
-            0 => Poses((120, 0, 0), (0, 0, 0), (120, 0, 0), (0, 0, 0)),
-            1 => Poses((-80, 0, 0), (-40, 0, 0), (-80, 0, 0), (-40, 0, 0)),
-            // Set up in radians: (0.7853982, 5.2359877, 4.712389) and (0.7853982, 1.0471976, 1.5707964).
-            2 => Poses((45, 300, 270), (0, 0, 0), (45, 60, 90), (0, 0, 0)),
-            3 => Poses((0, 0.5f, 0), (0, 0, 0), (0, -0.5f, 0), (0, 0, 0)),
-            4 => Poses((0, 0, -40), (0, 0, -60), (0, 0, 40), (0, 0, 60)),
-            5 => Poses((-20, 0, -20), (20, 0, -20), (20, 0, 20), (-20, 0, 20)),
-            7 => Poses((0, -0.15f, 0), (0, 0, 0), (0, -0.15f, 0), (0, 0, 0)),
-            _ => new Quaternion[4], // type 6 and unknown types: four all-zero rotations, never applied
-        };
-    }
-
-    static Quaternion[] Poses(params (float x, float y, float z)[] e)
-        => e.Select(t => Euler.ToQuaternion(t.x, t.y, t.z)).ToArray();
+    public void setAbilities() => Abilites = ChairTypeEffects.of(ChairID).buildabilities();
 
     // ---- leg presses ----
 
@@ -175,7 +168,7 @@ public sealed partial class MC_Control : Component
 
     void forwardPress(int k)
     {
-        if (ChairID == 7)
+        if (effects.wheels)
         {
             // The office chair's forward keys spin its wheels instead of swinging the leg.
             var wheel = specials[k];
@@ -231,20 +224,7 @@ public sealed partial class MC_Control : Component
         }
     }
 
-    void reapplyAbility(int leg)
-    {
-        int a = ChairID switch
-        {
-            0 => leg is 1 or 2 ? 0 : -1,
-            1 => leg == 0 ? 0 : leg == 3 ? 2 : -1,
-            2 => leg == 1 ? 0 : leg == 2 ? 2 : -1,
-            4 => leg is 0 or 1 ? 0 : 2,
-            _ => -1,
-        };
-        if (a < 0) return;
-        stiff(2 * leg, Abilites[a]);
-        stiff(2 * leg + 1, Abilites[a + 1]);
-    }
+    void reapplyAbility(int leg) => effects.reapply(this, leg);
 
     /// <summary>The run timer starts on the first move; outside a level there is no timer and play goes on.</summary>
     void startTimer()
@@ -255,231 +235,29 @@ public sealed partial class MC_Control : Component
 
     // ---- abilities ----
 
-    public void Ability1()
+    // The type's effect first, then its legs take or give back move 3; types that push nothing start the timer.
+    public void Ability1() => abilitypress(effects.ability1, effects.hold1);
+    public void Ability2() => abilitypress(effects.ability2, effects.hold2);
+    public void AbNorm1() => abilityrelease(effects.abnorm1, effects.release1);
+    public void AbNorm2() => abilityrelease(effects.abnorm2, effects.release2);
+
+    void abilitypress(Action<IChairRig>? effect, int[] legs)
     {
-        switch (ChairID)
-        {
-            case 0:
-            case 2:
-                stiff(2, Abilites[0]); stiff(3, Abilites[1]);
-                movesave(3, true, 1);
-                break;
-            case 1:
-                stiff(0, Abilites[0]); stiff(1, Abilites[1]);
-                movesave(3, true, 0);
-                break;
-            case 3:
-                startTimer();
-                specials[0].TargetPosition = -Vector3.UnitY * 0.55f;
-                specials[1].TargetPosition = -Vector3.UnitY * 0.55f;
-                var lim = specials[0].LinearLimit with { Limit = 0.5f };
-                specials[0].LinearLimit = lim;
-                specials[1].LinearLimit = lim;
-                flag = true;
-                break;
-            case 4:
-                stiff(0, Abilites[0]); stiff(1, Abilites[1]); stiff(2, Abilites[0]); stiff(3, Abilites[1]);
-                movesave(3, true, 0);
-                movesave(3, true, 1);
-                break;
-            case 5:
-                startTimer();
-                foreach (int j in new[] { 0, 1, 6, 7 }) stiff(j, backwardQua[j]);
-                foreach (int j in new[] { 2, 3, 4, 5 }) stiff(j, forwardQua[j]);
-                break;
-            case 6:
-                startTimer();
-                leftturn = true;
-                break;
-            case 7:
-                startTimer();
-                specials[4].TargetPosition = -Vector3.UnitY * 0.15f;
-                setStickHeight();
-                break;
-        }
+        if (effect == null && legs.Length == 0) return;
+        if (effects.pushesnothing) startTimer();
+        effect?.Invoke(this);
+        foreach (int leg in legs) movesave(3, true, leg);
     }
 
-    public void AbNorm1()
+    void abilityrelease(Action<IChairRig>? effect, int[] legs)
     {
-        switch (ChairID)
-        {
-            case 0:
-            case 2:
-                setDrives(2, 3, legs[0].AngularXDrive, legs[0].AngularYZDrive);
-                movesave(3, false, 1);
-                break;
-            case 1:
-                setDrives(0, 1, legs[2].AngularXDrive, legs[2].AngularYZDrive);
-                movesave(3, false, 0);
-                break;
-            case 4:
-                setDrives(0, 3, XDriveD, YZDriveD);
-                movesave(3, false, 0);
-                movesave(3, false, 1);
-                break;
-            case 5:
-                setDrives(0, 7, XDriveD, YZDriveD);
-                break;
-            case 6:
-                leftturn = false;
-                break;
-        }
+        effect?.Invoke(this);
+        foreach (int leg in legs) movesave(3, false, leg);
     }
 
-    public void Ability2()
-    {
-        switch (ChairID)
-        {
-            case 0:
-                stiff(4, Abilites[0]); stiff(5, Abilites[1]);
-                movesave(3, true, 2);
-                break;
-            case 1:
-                stiff(6, Abilites[2]); stiff(7, Abilites[3]);
-                movesave(3, true, 3);
-                break;
-            case 2:
-                stiff(4, Abilites[2]); stiff(5, Abilites[3]);
-                movesave(3, true, 2);
-                break;
-            case 3:
-                startTimer();
-                specials[0].TargetPosition = Vector3.Zero;
-                specials[1].TargetPosition = Vector3.Zero;
-                flag = false;
-                break;
-            case 4:
-                stiff(4, Abilites[2]); stiff(5, Abilites[3]); stiff(6, Abilites[2]); stiff(7, Abilites[3]);
-                movesave(3, true, 2);
-                movesave(3, true, 3);
-                break;
-            case 5:
-                startTimer();
-                setDrives(0, 7, XDrive, YZDrive);
-                legs[0].TargetRotation = Abilites[0];
-                legs[2].TargetRotation = Abilites[1];
-                legs[4].TargetRotation = Abilites[2];
-                legs[6].TargetRotation = Abilites[3];
-                legs[1].TargetRotation = restQua[0];
-                legs[3].TargetRotation = restQua[0];
-                legs[5].TargetRotation = restQua[0];
-                legs[7].TargetRotation = restQua[0];
-                break;
-            case 6:
-                startTimer();
-                rightturn = true;
-                break;
-            case 7:
-                startTimer();
-                specials[4].TargetPosition += Vector3.UnitY * 0.15f * Engine.Time.DeltaTime;
-                flag = true;
-                break;
-        }
-    }
+    ChairTypeEffects effects => ChairTypeEffects.of(ChairID);
 
-    public void AbNorm2()
-    {
-        switch (ChairID)
-        {
-            case 0:
-            case 2:
-                setDrives(4, 5, legs[0].AngularXDrive, legs[0].AngularYZDrive);
-                movesave(3, false, 2);
-                break;
-            case 1:
-                setDrives(6, 7, legs[2].AngularXDrive, legs[2].AngularYZDrive);
-                movesave(3, false, 3);
-                break;
-            case 4:
-                setDrives(4, 7, XDriveD, YZDriveD);
-                movesave(3, false, 3);
-                movesave(3, false, 2);
-                break;
-            case 5:
-                setDrives(0, 7, XDriveD, YZDriveD);
-                break;
-            case 6:
-                rightturn = false;
-                break;
-            case 7:
-                flag = false;
-                break;
-        }
-    }
-
-    void stiff(int joint, Quaternion target)
-    {
-        legs[joint].AngularXDrive = XDrive;
-        legs[joint].AngularYZDrive = YZDrive;
-        legs[joint].TargetRotation = target;
-    }
-
-    void setDrives(int first, int last, JointDrive x, JointDrive yz)
-    {
-        for (int j = first; j <= last; j++)
-        {
-            legs[j].AngularXDrive = x;
-            legs[j].AngularYZDrive = yz;
-        }
-    }
-
-    // ---- per-frame specials ----
-
-    void turnFrame(float dt)
-    {
-        if (leftturn && rightturn) return;
-        if (turncentre == null) return;
-        if (leftturn && turncentre.AngularVelocity.LengthSquared() < 360f)
-            turncentre.AddTorque(Object.Up * turnspeed * dt);
-        if (rightturn && turncentre.AngularVelocity.LengthSquared() < 360f)
-            turncentre.AddTorque(Object.Up * -turnspeed * dt);
-    }
-
-    void slideFrame(float dt)
-    {
-        float d = Vector3.Distance(legs[0].Object.Position, legs[6].Object.Position);
-        for (int i = 0; i < 2 && i < boxColliders.Length; i++)
-        {
-            var size = boxColliders[i].Size;
-            boxColliders[i].Size = new Vector3(d, size.Y, size.Z);
-        }
-        if (flag) return;
-        var lim = specials[0].LinearLimit;
-        lim = lim with { Limit = MathF.Max(0f, lim.Limit - 0.5f * dt) };
-        specials[0].LinearLimit = lim;
-        specials[1].LinearLimit = lim;
-    }
-
-    void wheelFrame(float dt)
-    {
-        var lift = specials[4];
-        if (flag && lift.TargetPosition.Y < 0.15f)
-        {
-            lift.TargetPosition += Vector3.UnitY * 0.15f * dt * 4f;
-            setStickHeight();
-        }
-        for (int j = 0; j < 4; j++)
-        {
-            float v = specials[j].TargetAngularVelocity.X;
-            int s = legsStage[j];
-            if (s == 1) { if (v < 30f) v += 20f * dt; else continue; }
-            else if (s == 2) { if (v > -30f) v -= 20f * dt; else continue; }
-            else
-            {
-                // Coast down and stop at rest. Stepping past zero would flip the target between 0 and −5·dt for ever;
-                // every new target wakes the chair, so an idle office chair never settled and slowly twisted.
-                float coast = (v >= 0 ? 1f : -1f) * MathF.Max(0f, MathF.Abs(v) - 5f * dt);
-                if (coast == v) continue;
-                v = coast;
-            }
-            specials[j].TargetAngularVelocity = new Vector3(v, 0, 0);
-        }
-    }
-
-    void setStickHeight()
-    {
-        if (stick != null) stick.Height = (specials[4].TargetPosition.Y + 0.15f) * -0.8f + 0.35f;
-    }
+    void setDrives(int first, int last, JointDrive x, JointDrive yz) => ChairTypeEffects.drives(this, first, last, x, yz);
 
     // ---- gait, save point, camera, input switch ----
 

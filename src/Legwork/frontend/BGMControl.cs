@@ -1,3 +1,4 @@
+using Legwork.Platform;
 using Legwork.Platform.Audio;
 using Legwork.Platform.Scenes;
 
@@ -10,7 +11,12 @@ namespace Legwork.frontend;
 /// </summary>
 public sealed class BGMControl : Component
 {
-    public static BGMControl? Instance;
+    /// <summary>The single instance of the current engine, or null.</summary>
+    public static BGMControl? Instance
+    {
+        get => Engine.CurrentOrNull?.Services.Find<BGMControl>();
+        set => Engine.Current.Services.Set(value);
+    }
 
     /// <summary>The music tracks.</summary>
     public List<AudioClip> BGMs = new();

@@ -7,8 +7,9 @@ namespace Legwork.frontend;
 
 /// <summary>
 /// Chair selection: a stand turning in front of the camera shows one chair type at a time; "left" and "right"
-/// browse, "Confirm" takes the chair on display, "Back" closes without a choice. The choice goes into the record
-/// and back to the scene controller that opened the menu (<see cref="opener"/>); then the menu removes itself.
+/// browse, "Confirm" takes the chair on display, "Back" and "StartMenu" (Escape) close without a choice. The
+/// choice goes into the record and back to the scene controller that opened the menu (<see cref="opener"/>);
+/// then the menu removes itself.
 /// </summary>
 public sealed class ChangeChairControl : Component
 {
@@ -62,6 +63,8 @@ public sealed class ChangeChairControl : Component
         menu.right.Performed += _ => NextChair();
         menu.Confirm.Performed += _ => SelectChair();
         menu.Back.Performed += _ => Cancel();
+        // Escape closes a menu everywhere else in the game; here it cancels, through this menu's own actions.
+        menu.StartMenu.Performed += _ => Cancel();
         Translation.onLanguageChange.Add(showname);
     }
 
@@ -111,6 +114,7 @@ public sealed class ChangeChairControl : Component
         selectedChair = currentChair;
         PlayerDataControl.playerdata.defaultchair = currentChair;
         close();
+        SelfActivationExample.of(Engine)?.ActivateSelf();
         opener?.chairchosen(selectedChair);
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Legwork.chair;
 using Legwork.levels;
+using Legwork.Platform;
 using Legwork.Platform.Interface;
 using Legwork.Platform.Scenes;
 using Legwork.publisher;
@@ -17,8 +18,12 @@ public sealed class MainMenuControl : Component
     public const string levelscene = "Levels";
     public const int levelcount = 12;
 
-    /// <summary>The controller of the current main menu scene.</summary>
-    public static MainMenuControl? Instance;
+    /// <summary>The controller of the current engine's main menu scene, or null.</summary>
+    public static MainMenuControl? Instance
+    {
+        get => Engine.CurrentOrNull?.Services.Find<MainMenuControl>();
+        set => Engine.Current.Services.Set(value);
+    }
 
     /// <summary>The menu panels by index; exactly one is shown.</summary>
     public List<SceneObject> menupanels = new();
@@ -131,7 +136,10 @@ public sealed class MainMenuControl : Component
         catch (Exception) { }
     }
 
-    /// <summary>Shows panel <paramref name="id"/> and selects its first element.</summary>
+    /// <summary>
+    /// Shows panel <paramref name="id"/> and selects its first element; backing out to the panel a panel was
+    /// opened from selects the element that opened it instead.
+    /// </summary>
     public void setPanel(int id)
     {
         if (id < 0 || id >= menupanels.Count)
@@ -140,9 +148,10 @@ public sealed class MainMenuControl : Component
             return;
         }
         if (id == 0) ADSS.Ins(Engine).ShowCustomAd();
+        var select = comingbackto(id) ?? firstof(id);
         showonly(id);
         Engine.Interface.ClearSelection();
-        Engine.Interface.SetSelected(firstof(id));
+        Engine.Interface.SetSelected(select);
         switch (id)
         {
             case 1:
@@ -155,10 +164,15 @@ public sealed class MainMenuControl : Component
                 {
                     nametext.Placeholder = Translation.getstring("unnamed");
                     if (!isdefaultname(name)) nametext.SetTextWithoutNotify(name);
+                    // The field took the focus before its text came: typing goes on after the name, not before it.
+                    nametext.MoveCaretToEnd();
                 }
                 break;
             case 3:
                 SetupSetting();
+                break;
+            default:
+                if (linkfailure != null) linkfailure.Text = "";
                 break;
         }
         MenuCues.setpitch();
@@ -315,6 +329,23 @@ public sealed class MainMenuControl : Component
     void showonly(int id)
     {
         for (int i = 0; i < menupanels.Count; i++) menupanels[i].SetActive(i == id);
+        _shownpanel = id;
+    }
+
+    int _shownpanel = -1;
+
+    // Per panel: the panel it was opened from and the element there that opened it.
+    readonly Dictionary<int, (int from, Selectable opener)> _openedfrom = new();
+
+    /// <summary>The element to select when going from the shown panel to <paramref name="id"/>, if it is a way back.</summary>
+    Selectable? comingbackto(int id)
+    {
+        int from = _shownpanel;
+        if (from < 0 || from == id || from >= menupanels.Count) return null;
+        if (_openedfrom.Remove(from, out var back) && back.from == id && back.opener.IsAlive) return back.opener;
+        // Going forward: remember the element of this panel that opened the next one.
+        if (Engine.Interface.SelectedElement is Selectable s && s.Canvas?.Object == menupanels[from]) _openedfrom[id] = (from, s);
+        return null;
     }
 
     Selectable? firstof(int id) => id < firstselected.Count ? firstselected[id] : null;
@@ -328,10 +359,16 @@ public sealed class MainMenuControl : Component
         setPanel(0);
     }
 
+    /// <summary>Where a link page's address is shown when no web browser could be opened for it.</summary>
+    public Label? linkfailure;
+
     void open(string address)
     {
         if (address.Length == 0) return;
-        Engine.Host.OpenUrl(address);
+        if (linkfailure != null) linkfailure.Text = "";
+        if (Engine.Host.OpenUrl(address)) return;
+        // The player can still type the address into a browser themselves.
+        if (linkfailure != null) linkfailure.Text = Translation.getstring("nobrowser") + "\n" + address;
     }
 
     static void showkey(List<Label> items, int row, string key)

@@ -1,3 +1,5 @@
+using Legwork.Platform;
+
 namespace Legwork.frontend;
 
 /// <summary>
@@ -6,14 +8,25 @@ namespace Legwork.frontend;
 /// </summary>
 public static class MenuCues
 {
-    /// <summary>Raised with the cue's name each time a menu plays one; the cue itself goes to the music controller.</summary>
-    public static event Action<string>? Played;
+    sealed class State
+    {
+        public Action<string>? Played;
+    }
+
+    static State S => Engine.Current.Services.Get<State>();
+
+    /// <summary>Raised with the cue's name each time a menu of the current engine plays one; the cue itself goes to the music controller.</summary>
+    public static event Action<string>? Played
+    {
+        add => S.Played += value;
+        remove => S.Played -= value;
+    }
 
     /// <summary>Plays the cue <paramref name="name"/> ("low", "high", ...).</summary>
     public static void playsound(string name)
     {
         BGMControl.Instance?.playsound(name);
-        Played?.Invoke(name);
+        S.Played?.Invoke(name);
     }
 
     /// <summary>The next "low" cue is raised (a page change).</summary>

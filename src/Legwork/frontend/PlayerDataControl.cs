@@ -20,31 +20,39 @@ public static class PlayerDataControl
     /// <summary>Key under which a backup that loading ignored (because "save" was missing) is kept.</summary>
     public const string ignoredbackupkey = backupkey + ".ignored";
 
-    // Stands in for the record until Load: readers never meet null, and saving it cannot overwrite a real record.
-    static PlayerData unloaded = new();
+    // One record per engine: a host and its clients in one process each keep their own.
+    sealed class State
+    {
+        // Stands in for the record until Load: readers never meet null, and saving it cannot overwrite a real record.
+        public readonly PlayerData unloaded = new();
+        public PlayerData playerdata;
+        public int selectedlevel;
+        public State() => playerdata = unloaded;
+    }
+
+    static State S => Engine.Current.Services.Get<State>();
 
     /// <summary>The live record, set by <see cref="Load"/>; all scenes read and change it in place.</summary>
-    public static PlayerData playerdata = unloaded;
+    public static PlayerData playerdata
+    {
+        get => S.playerdata;
+        set => S.playerdata = value;
+    }
 
     /// <summary>Level index chosen in the main menu. Never stored.</summary>
-    public static int selectedlevel;
-
-    /// <summary>The store the record lives in: the running engine's (see <see cref="Bind"/>); in memory until bound.</summary>
-    public static PreferenceStore Store = PreferenceStore.InMemory(new Logger());
-
-    /// <summary>The display that settings switch; the running engine's once bound.</summary>
-    public static IDisplay Display = new HeadlessDisplay();
-
-    public static Logger Log = new();
-
-    /// <summary>Uses the store, display and log of <paramref name="engine"/>. Called once at start, before <see cref="Load"/>.</summary>
-    public static void Bind(Engine engine)
+    public static int selectedlevel
     {
-        ArgumentNullException.ThrowIfNull(engine);
-        Store = engine.Store;
-        Display = engine.Display;
-        Log = engine.Log;
+        get => S.selectedlevel;
+        set => S.selectedlevel = value;
     }
+
+    /// <summary>The store the record lives in: the current engine's.</summary>
+    public static PreferenceStore Store => Engine.Current.Store;
+
+    /// <summary>The display that settings switch: the current engine's.</summary>
+    public static IDisplay Display => Engine.Current.Display;
+
+    public static Logger Log => Engine.Current.Log;
 
     /// <summary>Reads the record: "save", else (only when "save" is there but unreadable) "savebackup", else a new record.</summary>
     public static void Load()
@@ -55,13 +63,14 @@ public static class PlayerDataControl
     /// <summary>Writes the live record to both keys and the store to disk. A failed write is logged by the store.</summary>
     public static void Save()
     {
-        if (ReferenceEquals(playerdata, unloaded))
+        var state = S;
+        if (ReferenceEquals(state.playerdata, state.unloaded))
         {
             Log.Warn("Player record not saved: it was never loaded, and saving it would replace the stored one.");
             return;
         }
         string text;
-        try { text = JsonText.ToJson(playerdata); }
+        try { text = JsonText.ToJson(state.playerdata); }
         catch (JsonTextException ex)
         {
             Log.Error("Player record not saved: " + ex.Message);
@@ -111,19 +120,6 @@ public static class PlayerDataControl
             playerdata.racebesttime = time;
             Save();
         }
-    }
-
-    /// <summary>Back to the program-start state with a fresh in-memory store (tests).</summary>
-    internal static void reset()
-    {
-        unloaded = new PlayerData();
-        playerdata = unloaded;
-        selectedlevel = 0;
-        Store = PreferenceStore.InMemory(new Logger { Echo = false });
-        Display = new HeadlessDisplay();
-        Log = new Logger { Echo = false };
-        UserSettingTargets.camera = null;
-        UserSettingTargets.music = null;
     }
 
     // A broken clock or timer must not become a record that no real time can beat.

@@ -1,10 +1,11 @@
 using System.Reflection;
+using Legwork.Platform;
 
 namespace Legwork.frontend;
 
 /// <summary>
-/// The current language and the text lookup. Static because the language outlives every scene:
-/// it is set once by the start screen and afterwards changed only by <see cref="ChangeLanguage"/>.
+/// The current language and the text lookup. The language outlives every scene: it is set once by the start
+/// screen and afterwards changed only by <see cref="ChangeLanguage"/>. Each engine keeps its own language.
 /// </summary>
 public static class Translation
 {
@@ -15,10 +16,22 @@ public static class Translation
     /// Current language: 0 English, 1 Traditional Chinese, 2 Simplified Chinese, 3 Japanese. 0 at program start.
     /// Written directly by the start screen from the stored record.
     /// </summary>
-    public static int LanguageID;
+    public static int LanguageID
+    {
+        get => S.LanguageID;
+        set => S.LanguageID = value;
+    }
 
     /// <summary>Listeners called, in registration order, after each language change.</summary>
-    public static readonly List<Action> onLanguageChange = new();
+    public static List<Action> onLanguageChange => S.onLanguageChange;
+
+    sealed class State
+    {
+        public int LanguageID;
+        public readonly List<Action> onLanguageChange = new();
+    }
+
+    static State S => Engine.Current.Services.Get<State>();
 
     const int languagecount = 4;
 
@@ -36,7 +49,8 @@ public static class Translation
     {
         if (textname is null || !fields.TryGetValue(textname, out var field)) return "";
         if (field.GetValue(TD) is not List<string> texts || texts.Count == 0) return "";
-        int id = LanguageID >= 0 && LanguageID < texts.Count ? LanguageID : 0;
+        int language = LanguageID;
+        int id = language >= 0 && language < texts.Count ? language : 0;
         return texts[id] ?? "";
     }
 
@@ -44,7 +58,8 @@ public static class Translation
     public static void ChangeLanguage()
     {
         // An index outside 0 to 3 restarts the cycle instead of running on out of range.
-        LanguageID = LanguageID >= 0 && LanguageID < languagecount - 1 ? LanguageID + 1 : 0;
+        int language = LanguageID;
+        LanguageID = language >= 0 && language < languagecount - 1 ? language + 1 : 0;
         notifylisteners();
     }
 

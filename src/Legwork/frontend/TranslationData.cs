@@ -130,4 +130,18 @@ public sealed class TranslationData
     public List<string> Rseesaw2 = new() { "Getting points from pushing away the stone balls.", "把石球推開就能得分。", "把石球推开就能得分。", "石のボールを押し出すとポイントを得ます。" };
     public List<string> Rseesaw3 = new() { "Losing points if you fall.", "掉下去就會扣分。", "掉下去就会扣分。", "落ちるとポイントを失います。" };
     public List<string> showroomcode = new() { "Your Room Code is", "你的房間代碼是", "你的房间代码是", "あなたのルームコードは" };
+
+    // Texts the game has shown since the table's first 123 keys, which keep their order.
+    public List<string> rebindhint = new() { "Press the new key · Esc cancels", "按下新的按鍵 · Esc 取消", "按下新的按键 · Esc 取消", "新しいキーを押す · Escでキャンセル" };
+    public List<string> chairmenukeys = new() { "← → choose    Enter confirm    Esc cancel", "← → 選擇    Enter 確認    Esc 取消", "← → 选择    Enter 确认    Esc 取消", "← → 選ぶ    Enter 決定    Esc キャンセル" };
+    public List<string> Mlevel1_speed = new() { "Space before your first step: 4X speed, to wait less for moving parts. Your first step returns to 1X and starts the timer.", "踏出第一步之前按空白鍵：4X 速度，少等一點移動的機關。第一步會回到 1X 並開始計時。", "迈出第一步之前按空格键：4X 速度，少等一点移动的机关。第一步会回到 1X 并开始计时。", "最初の一歩の前にスペース：4倍速で動く仕掛けを待つ時間が減ります。最初の一歩で1Xに戻り、タイマーが始まります。" };
+    public List<string> camfollow = new() { "Camera follows the chair", "鏡頭跟隨椅子", "镜头跟随椅子", "カメラは椅子を追う" };
+    public List<string> camfree = new() { "Camera stays where you turn it", "鏡頭停在你轉到的方向", "镜头停在你转到的方向", "カメラは回した向きのまま" };
+    public List<string> camswitch = new() { "Middle mouse button switches", "按滑鼠中鍵切換", "按鼠标中键切换", "マウス中ボタンで切り替え" };
+    public List<string> finished = new() { "Finished!", "完成！", "完成！", "クリア！" };
+    public List<string> previousbest = new() { "Previous best", "先前最佳", "之前最佳", "これまでのベスト" };
+    public List<string> newbest = new() { "New best!", "新紀錄！", "新纪录！", "ベスト更新！" };
+    public List<string> firstfinish = new() { "First finish of this level", "首次完成本關", "首次完成本关", "このレベル初クリア" };
+    public List<string> savepoints = new() { "Save points", "存檔點", "存档点", "セーブポイント" };
+    public List<string> nobrowser = new() { "No web browser could be opened. The address:", "無法開啟網頁瀏覽器。網址：", "无法打开网页浏览器。网址：", "ウェブブラウザを開けませんでした。アドレス：" };
 }

@@ -3,6 +3,7 @@ using Legwork.chair;
 using Legwork.frontend;
 using Legwork.Platform.Interface;
 using Legwork.Platform.Storage;
+using Legwork.publisher;
 
 namespace Legwork.levels;
 
@@ -11,22 +12,21 @@ public sealed partial class LevelControl
 {
     static readonly UiColor Greyed = new(0.5f, 0.5f, 0.5f, 0.5f);
 
-    /// <summary>Shows the publisher's custom advert where a publisher layer exists.</summary>
-    public static Action? ShowCustomAd { get; set; }
-
     bool menuOpen => Menu != null ? Menu.ActiveSelf : _menuOpen;
     bool _menuOpen;
 
     public void UITrigger()
     {
-        ShowCustomAd?.Invoke();
+        ADSS.Ins(Engine).ShowCustomAd();
         BGMControl.Instance?.playsound("low");
         settingmenu?.SetActive(false);
         showkey();
         if (menuOpen)
         {
+            // A key list still listening would take the next leg key of play as a new binding.
+            chairControl()?.cancelrebind();
             hidePointer();
-            Engine.Time.TimeScale = 1f;
+            resumeatnormalspeed();
             setMenuShown(false);
             chairControl()?.ControlTrigger(true);
             return;
@@ -37,6 +37,18 @@ public sealed partial class LevelControl
         upkeepSelectItems();
         chairControl()?.ControlTrigger(false);
         realcountdown = 0.05f;
+    }
+
+    /// <summary>
+    /// Play goes on at 1X. Before the run has started the 4X toggle is off again too, so the label, the flag and
+    /// the speed agree (the toggle would otherwise stay on while the game runs at 1X).
+    /// </summary>
+    void resumeatnormalspeed()
+    {
+        Engine.Time.TimeScale = 1f;
+        if (started) return;
+        speeduped = false;
+        if (speedlabel != null) speedlabel.Text = "1X";
     }
 
     void setMenuShown(bool shown)
@@ -116,18 +128,23 @@ public sealed partial class LevelControl
     public void ChangeChairM()
     {
         if (ChangeChairMenu == null) return;   // no chair selection in this scene
-        ShowCustomAd?.Invoke();
-        hidePointer();
+        ADSS.Ins(Engine).ShowCustomAd();
+        // The chair menu is worked with the pointer as well as the keys.
+        showPointer();
         BGMControl.Instance?.playsound("high");
         ccmcurrent = Engine.Instantiate(ChangeChairMenu);
         setMenuShown(false);
+        showlevelbehindmenu(false);
         MenuDisable();
+        SelfActivationExample.of(Engine)?.DeactivateSelf();
     }
 
     public void changeChair()
     {
         ccmcurrent = null;
-        Engine.Time.TimeScale = 1f;
+        hidePointer();
+        resumeatnormalspeed();
+        showlevelbehindmenu(true);
         int chosen = PlayerDataControl.playerdata.defaultchair;
         if (cci == chosen)
         {
@@ -144,13 +161,22 @@ public sealed partial class LevelControl
         cci = chosen;
     }
 
+    /// <summary>The heads-up texts and the level's signs stand aside while the chair menu covers the view.</summary>
+    void showlevelbehindmenu(bool shown)
+    {
+        Timer?.Canvas?.Object.SetActive(shown);
+        if (level >= 0 && level < Levels.Count) showHints(Levels[level], shown && !ended);
+    }
+
     void IChairMenuOpener.chairchosen(int type) => changeChair();
 
     /// <summary>Chair selection closed without a choice: back to the open in-level menu.</summary>
     void IChairMenuOpener.chaircancelled()
     {
         ccmcurrent = null;
+        SelfActivationExample.of(Engine)?.ActivateSelf();
         showPointer();
+        showlevelbehindmenu(true);
         setMenuShown(true);
         upkeepSelectItems();
         MenuEnable();
@@ -158,7 +184,7 @@ public sealed partial class LevelControl
 
     public void toMainMenu()
     {
-        ShowCustomAd?.Invoke();
+        ADSS.Ins(Engine).ShowCustomAd();
         BGMControl.Instance?.setpitch();
         Engine.Time.TimeScale = 1f;
         Engine.Scenes.LoadScene("Main");
@@ -177,6 +203,7 @@ public sealed partial class LevelControl
             var name = i == listening ? Translation.getstring("press") + " …" : KeyRebinding.keyname(remapping[i]);
             if (name != null) remapkeys[i].Text = name;
         }
+        rebindhint?.SetActive(listening >= 0);
     }
 
     public void MenuEnable() => controls?.Menu.Enable();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Legwork.chair;
 using Legwork.frontend;
+using Legwork.Platform;
 using Legwork.Platform.Interface;
 using Legwork.Platform.Scenes;
 
@@ -11,14 +12,24 @@ namespace Legwork.levels;
 /// pre-run speed toggle, counts the save points of an attempt, finishes a level with its best time, and drives the
 /// in-level menu (LevelControl.Menu.cs) and its settings page (LevelControl.Settings.cs).
 /// </summary>
-public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpener
+public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpener, IChairScene
 {
     public const int LevelCount = 12;
 
     /// <summary>Name of the networking layer's long-lived manager object, removed during single play.</summary>
     public const string NetworkManagerName = "NetworkManager";
 
-    public static LevelControl? Instance;
+    /// <summary>The single instance of the current engine, or null.</summary>
+
+    public static LevelControl? Instance
+
+    {
+
+        get => Engine.CurrentOrNull?.Services.Find<LevelControl>();
+
+        set => Engine.Current.Services.Set(value);
+
+    }
 
     public int level;
     public int savepointleft = 2;
@@ -30,7 +41,7 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
     public SceneObject? currentChair;
     public SceneObject? ccmcurrent;
     public List<Template> Chairs = new();
-    /// <summary>Finish notice: its canvas root's second child is the label that receives the time.</summary>
+    /// <summary>Finish panel: its canvas root's second child is the label that receives the time.</summary>
     public Template? Finish;
     public UiElement? next;
     public Template? ChangeChairMenu;
@@ -48,6 +59,9 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
     public bool ended;
     public bool speeduped;
     public List<Label> remapkeys = new();
+
+    /// <summary>Under the key list while it listens: press the new key, Escape gives up.</summary>
+    public Label? rebindhint;
     public UserSetting usersetting = new();
     public List<string> Quality = new() { "low", "medium", "high", "highest" };
     public List<string> AutoCentre_Y = new() { "on", "off" };
@@ -76,6 +90,7 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
     {
         Instance = this;
         LevelHooks.Level = this;
+        IChairScene.current = this;
         level3flags = new bool[4];
         controls = new ChairControl(Engine.Input);
         var m = controls.Menu;
@@ -99,8 +114,7 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
     {
         if (Instance == this) Instance = null;
         if (LevelHooks.Level == this) LevelHooks.Level = null;
-        if (LevelHooks.ShowAdvert == ShowCustomAd) LevelHooks.ShowAdvert = null;
-        ShowCustomAd = null;
+        if (IChairScene.current == this) IChairScene.current = null;
         controls?.Dispose();
         Engine.Time.TimeScale = 1f;
     }
@@ -131,6 +145,7 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
             showTime();
         }
         selectionUpkeep();
+        hudUpkeep();
     }
 
     // ---- level (re)start ----
@@ -158,6 +173,7 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
         savepointleft = 2;
         showTime();
         next?.SetActive(false);
+        clearfinishnotice();
         if (speedlabel != null) speedlabel.Text = "1X";
         speeduped = false;
         AutosplitData.splitIndex = 5;
@@ -184,18 +200,18 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
     /// <summary>minutes:seconds.milliseconds, at least two minute digits, milliseconds cut: 75.5 gives 01:15.500.</summary>
     public static string timetoString(float t)
     {
-        Span<char> buffer = stackalloc char[24];
+        Span<char> buffer = stackalloc char[TimeText.MaxLength];
         return new string(buffer[..TimeText.write(t, buffer)]);
     }
 
-    readonly char[] _shown = new char[24];
+    readonly char[] _shown = new char[TimeText.MaxLength];
     int _shownLength = -1;
 
     /// <summary>Writes the timer label only when its text changes.</summary>
     void showTime()
     {
         if (Timer == null) return;
-        Span<char> buffer = stackalloc char[24];
+        Span<char> buffer = stackalloc char[TimeText.MaxLength];
         int n = TimeText.write(time, buffer);
         if (n == _shownLength && buffer[..n].SequenceEqual(_shown.AsSpan(0, n))) return;
         buffer[..n].CopyTo(_shown);
@@ -209,12 +225,16 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
     {
         BGMControl.Instance?.playsound("end");
         if (ended) return;
+        // The finish records the new best first: the panel compares with the one before.
+        var times = PlayerDataControl.playerdata.levelsbesttime;
+        float previous = level >= 0 && level < times.Length ? times[level] : 0f;
         PlayerDataControl.updatetimerecord(time, level);
         ended = true;
         showTime();
         // The signs would show half-hidden behind the finish notice; the next start brings them back.
         if (level >= 0 && level < Levels.Count) showHints(Levels[level], false);
         FinishMessage(timetoString(time));
+        showfinishdetails(previous);
         AutosplitData.splitIndex = 8;
         next?.SetActive(true);
     }
@@ -229,7 +249,9 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
     public void FinishMessage(string message)
     {
         if (Finish == null) return;
+        clearfinishnotice();
         var notice = Engine.Instantiate(Finish, UIparent);
+        finishnotice = notice;
         var root = notice.GetComponent<Canvas>()?.Root;
         if (root != null && root.ChildCount > 1 && root.GetChild(1) is Label label) label.Text = message;
     }

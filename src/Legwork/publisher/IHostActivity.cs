@@ -2,7 +2,7 @@ namespace Legwork.publisher;
 
 /// <summary>
 /// The host application's current activity, reached by method name. The mobile edition's bridge implements it;
-/// the desktop game has none, so every request to the host is a no-op there.
+/// the desktop game has none (<see cref="NoHostActivity"/>), and a simulated host stands in for tests and demos.
 /// </summary>
 public interface IHostActivity
 {

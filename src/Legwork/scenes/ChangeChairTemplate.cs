@@ -60,12 +60,18 @@ public static class ChangeChairTemplate
         title.Stretch(20, 8, 20, 8);
 
         var band = ui.Add(new Image("Band") { Color = MenuStyle.CardColor, CornerRadius = 28, BorderWidth = 2, BorderColor = MenuStyle.CardBorder });
-        band.Place(UiAnchor.Bottom, new Vector2(0, -40), new Vector2(1100, 250), UiAnchor.Bottom);
+        band.Place(UiAnchor.Bottom, new Vector2(0, -40), new Vector2(1100, 300), UiAnchor.Bottom);
 
         var name = MenuStyle.text(owner, band, "ChairName", 60, TextAlignment.Center);
         name.Wrap = false;
         name.Place(UiAnchor.Top, new Vector2(0, 22), new Vector2(700, 86), UiAnchor.Top);
         control.ChairNameText = name;
+
+        // The keys work as well as the buttons; say which.
+        var keys = MenuStyle.text(owner, band, "Keys", MenuStyle.SmallSize, TextAlignment.Center, "chairmenukeys");
+        keys.Color = MenuStyle.SoftText;
+        keys.Wrap = false;
+        keys.Place(UiAnchor.Top, new Vector2(0, 118), new Vector2(1000, 44), UiAnchor.Top);
 
         var previous = pointerbutton(owner, band, "Previous", null, "‹", new Vector2(96, 86), new Vector2(-420, 22), UiAnchor.Top, control.PreviousChair);
         var next = pointerbutton(owner, band, "Next", null, "›", new Vector2(96, 86), new Vector2(420, 22), UiAnchor.Top, control.NextChair);

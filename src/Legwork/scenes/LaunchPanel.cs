@@ -3,9 +3,12 @@ using Legwork.Platform.Scenes;
 
 namespace Legwork.scenes;
 
-/// <summary>Opens a part of the level scene's interface for the shot tool (--panel menu, settings, keys or finish).</summary>
+/// <summary>Opens a part of the level scene's interface for the shot tool (--panel menu, settings, keys, finish, chairs or hud).</summary>
 public sealed class LaunchPanel : Component
 {
+    /// <summary>The panels it opens, for the command line to check.</summary>
+    public static readonly string[] Names = { "menu", "settings", "keys", "finish", "chairs", "hud" };
+
     readonly string _panel;
 
     public LaunchPanel(string panel) => _panel = panel;
@@ -21,8 +24,21 @@ public sealed class LaunchPanel : Component
             case "menu": lc.UITrigger(); break;
             case "settings": lc.UITrigger(); lc.Settings(); break;
             case "keys": lc.UITrigger(); lc.keyrebind(0); break;
-            case "finish": lc.startedtimer(); lc.time = 62.5f; lc.endgame(); break;
+            case "finish": finish(lc); break;
+            case "chairs": lc.UITrigger(); lc.ChangeChairM(); break;
+            // One save point used and the camera just switched to following the chair.
+            case "hud": lc.saveminusone(); lc.currentChair?.GetComponentInChildren<chair.MC_Control>()?.LockCam(); break;
         }
         Engine.Destroy(this);
+    }
+
+    // A finish that beats an earlier best, so the panel shows all its lines (the shot's record is in memory only).
+    static void finish(LevelControl lc)
+    {
+        var times = frontend.PlayerDataControl.playerdata.levelsbesttime;
+        if (lc.level < times.Length && times[lc.level] == 0f) times[lc.level] = 64.75f;
+        lc.startedtimer();
+        lc.time = 62.5f;
+        lc.endgame();
     }
 }

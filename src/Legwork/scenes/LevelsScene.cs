@@ -23,14 +23,13 @@ public static class LevelsScene
 {
     public const string Name = "Levels";
 
-    /// <summary>Directory that holds assets/levels; the program's own by default.</summary>
-    public static string assetRoot = AppContext.BaseDirectory;
-
     public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
 
     public static void Build(Engine engine)
     {
-        Camera(engine);
+        // Each level group brings its own sun and sky (its world).
+        // Far enough for the scenery; the fog has hidden everything before it.
+        SceneBasics.Camera(engine, new Vector3(0, 2, -4)).FarClip = 1300f;
         AutoSplit.ensure(engine);
         if (PlayerDataControl.playerdata.remapping == null || Array.Exists(PlayerDataControl.playerdata.remapping, string.IsNullOrEmpty)
             || PlayerDataControl.playerdata.remapping.Length < KeyRebinding.KeyCount)
@@ -56,18 +55,17 @@ public static class LevelsScene
         }
         lc.Chairs.AddRange(ChairTemplates.Templates);
         lc.ChangeChairMenu = ChangeChairTemplate.Template;
-        if (LaunchSettings.Chair is int chair) lc.startchair = Math.Clamp(chair, 0, ChairTemplates.Count - 1);
-        lc.walking = LaunchSettings.Walk;
-        LevelControl.ShowCustomAd = () => ADSS.Ins(engine).ShowCustomAd();
-        LevelHooks.ShowAdvert = LevelControl.ShowCustomAd;
+        var launch = LaunchSettings.Of(engine);
+        if (launch.Chair is int chair) lc.startchair = Math.Clamp(chair, 0, ChairTemplates.Count - 1);
+        lc.walking = launch.Walk;
         LevelsSceneMenu.Build(engine, lc);
-        if (LaunchSettings.Panel != null) controller.AddComponent(new LaunchPanel(LaunchSettings.Panel));
+        if (launch.Panel != null) controller.AddComponent(new LaunchPanel(launch.Panel));
     }
 
     /// <summary>Level <paramref name="i"/>'s group; a file that fails to load leaves an empty group marked broken.</summary>
     static SceneObject LoadLevel(Engine engine, LevelControl lc, int i)
     {
-        var path = LevelFile.pathOf(assetRoot, i);
+        var path = LevelFile.pathOf(LaunchSettings.Of(engine).AssetRoot, i);
         try
         {
             return LevelFile.load(engine, path, "Level" + (i + 1), i);
@@ -93,18 +91,5 @@ public static class LevelsScene
         GoalLook.add(engine, group);
         foreach (var sign in group.GetComponentsInChildren<Canvas>(includeInactive: true))
             if (sign.WorldSpace) sign.Object.AddComponent<SignFade>();
-    }
-
-    static void Camera(Engine engine)
-    {
-        var cam = engine.CreateObject("Main Camera");
-        cam.Position = new Vector3(0, 2, -4);
-        // Far enough for the scenery; the fog has hidden everything before it.
-        cam.AddComponent<Legwork.Platform.Display.Camera>().FarClip = 1300f;
-        cam.AddComponent<OrbitCamera>();
-        var settings = cam.AddComponent<Camerasetting>();
-        settings.real = true;
-        settings.Xspeed = 40f;
-        settings.Yspeed = 24f;
     }
 }

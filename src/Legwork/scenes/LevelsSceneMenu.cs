@@ -11,23 +11,6 @@ namespace Legwork.scenes;
 /// <summary>The level scene's interface: heads-up texts, notices, the in-level menu with its key list, the settings page.</summary>
 public static class LevelsSceneMenu
 {
-    /// <summary>Names of the ten rebindable actions by key index, as the key list shows them, one text per language.</summary>
-    static readonly string[][] KeyTitles =
-    {
-        new[] { "Left back ↑", "左後腳 ↑", "左后腿 ↑", "左後ろ脚 ↑" },
-        new[] { "Left front ↑", "左前腳 ↑", "左前腿 ↑", "左前脚 ↑" },
-        new[] { "Right front ↑", "右前腳 ↑", "右前腿 ↑", "右前脚 ↑" },
-        new[] { "Right back ↑", "右後腳 ↑", "右后腿 ↑", "右後ろ脚 ↑" },
-        new[] { "Left back ↓", "左後腳 ↓", "左后腿 ↓", "左後ろ脚 ↓" },
-        new[] { "Left front ↓", "左前腳 ↓", "左前腿 ↓", "左前脚 ↓" },
-        new[] { "Right front ↓", "右前腳 ↓", "右前腿 ↓", "右前脚 ↓" },
-        new[] { "Right back ↓", "右後腳 ↓", "右后腿 ↓", "右後ろ脚 ↓" },
-        new[] { "Ability 1", "能力 1", "能力 1", "アビリティ 1" },
-        new[] { "Ability 2", "能力 2", "能力 2", "アビリティ 2" },
-    };
-
-    /// <summary>The save-point key is fixed, so the key list names it on a row of its own that cannot be rebound.</summary>
-    static readonly string[] SavePointTitle = { "Save point", "存檔點", "存档点", "セーブポイント" };
     public const string SavePointKey = "SPACE";
 
     public static void Build(Engine engine, LevelControl lc)
@@ -37,7 +20,7 @@ public static class LevelsSceneMenu
         Hud(engine, ui, lc);
         Menu(engine, ui, lc);
         Settings(engine, ui, lc);
-        lc.Finish = new Template("Finish", (e, parent) => Notice(e, parent, "Finish", null, 6f));
+        lc.Finish = new Template("Finish", (e, parent) => FinishPanel(e, parent));
         lc.nomoresavept = new Template("NoMoreSavePoints", (e, parent) => Notice(e, parent, "NoMoreSavePoints", "nomoresp", 2.5f));
     }
 
@@ -52,17 +35,9 @@ public static class LevelsSceneMenu
         lc.speedlabel.Place(UiAnchor.TopLeft, new Vector2(40, 100), new Vector2(200, 52));
         lc.LevelName = Text(root, "LevelName", "", 52, TextAlignment.Center);
         lc.LevelName.Place(UiAnchor.Top, new Vector2(0, 28), new Vector2(700, 72), UiAnchor.Top);
-
-        var next = root.Add(new UiElement("Next"));
-        next.Place(UiAnchor.Bottom, new Vector2(0, -50), new Vector2(1100, 80), UiAnchor.Bottom);
-        var nextText = Text(next, "Text", "", 44, TextAlignment.Center);
-        nextText.Stretch();
-        nextText.Color = MenuStyle.Accent;
-        void render() => nextText.Text = Translation.getstring("press") + " " + SavePointKey + " " + Translation.getstring("tonextlevel");
-        render();
-        canvas.Object.AddComponent(new LanguageListener(render));
-        next.SetActive(false);
-        lc.next = next;
+        SavePointMarks(canvas.Object, root, lc);
+        CameraSign(canvas.Object, root, lc);
+        NextKey(engine, ui, lc);
 
         var broken = Text(root, "LoadFailure", "This level could not be loaded. See the log for the reason.", 40, TextAlignment.Center);
         broken.Place(UiAnchor.Center, new Vector2(0, -160), new Vector2(1300, 120));
@@ -71,14 +46,96 @@ public static class LevelsSceneMenu
         lc.loadfailure = broken;
     }
 
+    /// <summary>Beside the timer: how many of the attempt's save points are left, one lit mark each.</summary>
+    static void SavePointMarks(SceneObject owner, UiElement root, LevelControl lc)
+    {
+        var box = root.Add(new Image("SavePoints") { Color = new UiColor(0.07f, 0.09f, 0.14f, 0.55f), CornerRadius = 26 });
+        box.Place(UiAnchor.TopLeft, new Vector2(380, 38), new Vector2(330, 56));
+        for (int i = 0; i < 2; i++)
+        {
+            var mark = box.Add(new Image("Mark" + i) { CornerRadius = 16, BorderWidth = 3, BorderColor = new UiColor(1, 1, 1, 0.7f) });
+            mark.Place(UiAnchor.Left, new Vector2(14 + i * 46, 0), new Vector2(32, 32), UiAnchor.Left);
+            lc.savepointmarks.Add(mark);
+        }
+        var caption = MenuStyle.text(owner, box, "Caption", 32, TextAlignment.Left, "savepoints");
+        caption.Wrap = false;
+        caption.Place(UiAnchor.Left, new Vector2(112, 0), new Vector2(206, 48), UiAnchor.Left);
+    }
+
+    /// <summary>Bottom left, for a moment after the middle button: whether the camera now turns with the chair.</summary>
+    static void CameraSign(SceneObject owner, UiElement root, LevelControl lc)
+    {
+        var sign = root.Add(new Image("CameraSign") { Color = new UiColor(0.07f, 0.09f, 0.14f, 0.78f), CornerRadius = 18 });
+        sign.Place(UiAnchor.BottomLeft, new Vector2(40, -40), new Vector2(640, 112), UiAnchor.BottomLeft);
+        // A small camera: body, lens, viewfinder.
+        var body = sign.Add(new Image("Camera") { Color = MenuStyle.Text, CornerRadius = 8 });
+        body.Place(UiAnchor.Left, new Vector2(28, 6), new Vector2(64, 44), UiAnchor.Left);
+        var finder = sign.Add(new Image("Finder") { Color = MenuStyle.Text, CornerRadius = 3 });
+        finder.Place(UiAnchor.Left, new Vector2(40, -20), new Vector2(22, 12), UiAnchor.Left);
+        var lens = sign.Add(new Image("Lens") { Color = new UiColor(0.07f, 0.09f, 0.14f, 1f), CornerRadius = 12, BorderWidth = 3, BorderColor = MenuStyle.Accent });
+        lens.Place(UiAnchor.Left, new Vector2(48, 6), new Vector2(24, 24), UiAnchor.Left);
+        var text = MenuStyle.text(owner, sign, "Text", 36, TextAlignment.Left);
+        text.Wrap = false;
+        text.Place(UiAnchor.TopLeft, new Vector2(120, 12), new Vector2(500, 50));
+        var hint = MenuStyle.text(owner, sign, "Hint", 26, TextAlignment.Left, "camswitch");
+        hint.Wrap = false;
+        hint.Color = MenuStyle.SoftText;
+        hint.Place(UiAnchor.TopLeft, new Vector2(120, 64), new Vector2(500, 36));
+        sign.SetActive(false);
+        lc.camerasign = sign;
+        lc.cameratext = text;
+    }
+
+    /// <summary>The key for the next level, at the foot of the finish panel and over it.</summary>
+    static void NextKey(Engine engine, SceneObject ui, LevelControl lc)
+    {
+        var canvas = MenuStyle.canvas(engine, "NextKey", ui, sortOrder: 4);
+        var next = canvas.Root.Add(new Image("Next") { Color = MenuStyle.ButtonSelected, CornerRadius = 20, BorderWidth = 2, BorderColor = new UiColor(1, 1, 1, 0.25f) });
+        next.Place(UiAnchor.Center, new Vector2(0, FinishCentre + 205), new Vector2(900, 88));
+        var nextText = Text(next, "Text", "", 44, TextAlignment.Center);
+        nextText.AutoSize = true;
+        nextText.MinFontSize = 30;
+        nextText.Stretch(24, 6, 24, 6);
+        void render() => nextText.Text = Translation.getstring("press") + " " + SavePointKey + " " + Translation.getstring("tonextlevel");
+        render();
+        canvas.Object.AddComponent(new LanguageListener(render));
+        next.SetActive(false);
+        lc.next = next;
+    }
+
+    /// <summary>Vertical offset of the finish panel from the screen centre (canvas units).</summary>
+    const float FinishCentre = -60;
+
+    /// <summary>
+    /// The finish panel: title, the time (the root's second element, which the controller fills), the previous
+    /// best and the difference; the key for the next level sits at its foot (<see cref="NextKey"/>).
+    /// </summary>
+    static SceneObject FinishPanel(Engine e, SceneObject? parent)
+    {
+        var canvas = MenuStyle.canvas(e, "Finish", parent, sortOrder: 3);
+        var owner = canvas.Object;
+        var root = canvas.Root;
+        var card = MenuStyle.card(root, "Back", new Vector2(1000, 560), new Vector2(0, FinishCentre));
+        card.Color = MenuStyle.CardColor.WithAlpha(0.94f);
+        var time = Text(root, "Text", "", 120, TextAlignment.Center);
+        time.Place(UiAnchor.Center, new Vector2(0, FinishCentre - 90), new Vector2(900, 150));
+        var title = MenuStyle.text(owner, root, "Title", MenuStyle.HeaderSize, TextAlignment.Center, "finished");
+        title.Color = MenuStyle.Accent;
+        title.Wrap = false;
+        title.Place(UiAnchor.Center, new Vector2(0, FinishCentre - 210), new Vector2(900, 80));
+        var best = MenuStyle.text(owner, root, "Best", 40, TextAlignment.Center);
+        best.Wrap = false;
+        best.Color = MenuStyle.SoftText;
+        best.Place(UiAnchor.Center, new Vector2(0, FinishCentre + 20), new Vector2(900, 56));
+        var difference = MenuStyle.text(owner, root, "Difference", 46, TextAlignment.Center);
+        difference.Wrap = false;
+        difference.Place(UiAnchor.Center, new Vector2(0, FinishCentre + 90), new Vector2(900, 62));
+        return owner;
+    }
+
     static void Menu(Engine engine, SceneObject ui, LevelControl lc)
     {
-        var canvas = MenuStyle.canvas(engine, "Menu", ui, sortOrder: 5);
-        var obj = canvas.Object;
-        var panel = canvas.Root.Add(new UiElement("Panel"));
-        panel.Stretch();
-        var dim = panel.Add(new Image("Dim") { Color = new UiColor(0, 0, 0, 0.45f) });
-        dim.Stretch(-2000, -2000, -2000, -2000);
+        var (obj, panel) = InGameMenus.Panel(engine, ui, "Menu");
         lc.Menu = panel;
 
         var card = MenuStyle.card(panel, "Items", new Vector2(640, 760), new Vector2(-380, 0));
@@ -105,79 +162,23 @@ public static class LevelsSceneMenu
         panel.SetActive(false);
     }
 
-    /// <summary>The ten rebindable keys; clicking one listens for the next key pressed.</summary>
+    /// <summary>The ten rebindable keys; clicking one listens for the next key pressed, Escape gives up.</summary>
     static List<Selectable> KeyList(SceneObject obj, UiElement panel, LevelControl lc)
     {
-        var card = MenuStyle.card(panel, "Keys", new Vector2(620, 900), new Vector2(360, 0));
-        var groups = new[] { ("legsforward", 0, 4), ("legsbackward", 4, 4), ("abilities", 8, 2) };
-        float y = 40;
-        var rows = new List<Selectable>();
-        foreach (var (key, first, count) in groups)
-        {
-            var h = MenuStyle.text(obj, card, "Group_" + key, MenuStyle.SmallSize, TextAlignment.Left, key);
-            h.Color = MenuStyle.Accent;
-            h.Wrap = false;
-            h.Place(UiAnchor.Top, new Vector2(0, y), new Vector2(520, 40), UiAnchor.Top);
-            y += 46;
-            for (int i = first; i < first + count; i++)
-            {
-                int index = i;
-                var b = MenuStyle.button(obj, card, "Key" + i, null, new Vector2(520, 56), MenuStyle.SmallSize);
-                var title = b.Label!;
-                LocalText.add(obj, title, KeyTitles[i]);
-                title.Alignment = TextAlignment.Left;
-                title.Stretch(20, 4, 20, 4);
-                b.Place(UiAnchor.Top, new Vector2(0, y), b.SizeDelta, UiAnchor.Top);
-                b.Clicked.Add(() => lc.keyrebind(index));
-                var value = Text(b, "Key", "", MenuStyle.SmallSize, TextAlignment.Right);
-                value.Stretch(20, 4, 20, 4);
-                lc.remapkeys.Add(value);
-                rows.Add(b);
-                y += 62;
-            }
-            y += 10;
-        }
-        var save = card.Add(new Image("SavePointKey") { Color = new UiColor(1f, 1f, 1f, 0.06f), CornerRadius = 12 });
-        save.Place(UiAnchor.Top, new Vector2(0, y), new Vector2(520, 56), UiAnchor.Top);
-        var saveName = Text(save, "Name", "", MenuStyle.SmallSize, TextAlignment.Left);
-        saveName.Stretch(20, 4, 20, 4);
-        saveName.Color = MenuStyle.SoftText;
-        LocalText.add(obj, saveName, SavePointTitle);
-        var saveKey = Text(save, "Key", SavePointKey, MenuStyle.SmallSize, TextAlignment.Right);
-        saveKey.Stretch(20, 4, 20, 4);
-        saveKey.Color = MenuStyle.SoftText;
-        link(rows);
+        var rows = InGameMenus.KeyList(obj, panel, lc.keyrebind, lc.remapkeys);
+        lc.rebindhint = rows[0].Parent?.Find(InGameMenus.RebindHint) as Label;
         return rows;
     }
 
     static void Settings(Engine engine, SceneObject ui, LevelControl lc)
     {
-        var canvas = MenuStyle.canvas(engine, "SettingMenu", ui, sortOrder: 6);
-        var obj = canvas.Object;
-        var page = canvas.Root.Add(new UiElement("Page"));
-        page.Stretch();
-        var dim = page.Add(new Image("Dim") { Color = new UiColor(0, 0, 0, 0.45f) });
-        dim.Stretch(-2000, -2000, -2000, -2000);
-        var card = MenuStyle.card(page, "Card", new Vector2(1400, 1000));
-        MenuStyle.header(obj, card, "settings");
-        var hint = MenuStyle.text(obj, card, "Hint", MenuStyle.SmallSize, TextAlignment.Center, "usearrow");
-        hint.Color = MenuStyle.SoftText;
-        hint.Wrap = false;
-        hint.Place(UiAnchor.Top, new Vector2(0, 126), new Vector2(1200, 40), UiAnchor.Top);
-        var settings = SettingsPageBuilder.Build(obj, page, card, 186);
+        var (page, settings) = InGameMenus.Settings(engine, ui, lc.BacktoMenu);
         lc.settingpage = settings;
         lc.settingmenu = page;
         lc.settingmenufirst = settings.settinglabels[0];
-        var back = MenuStyle.button(obj, card, "Back", "back", new Vector2(300, 76));
-        back.Place(UiAnchor.Bottom, new Vector2(0, -36), back.SizeDelta, UiAnchor.Bottom);
-        back.Clicked.Add(lc.BacktoMenu);
-        var last = settings.settinglabels[^1];
-        last.NavigateDown = back;
-        back.NavigateUp = last;
-        page.SetActive(false);
     }
 
-    static void link(IReadOnlyList<Selectable> column)
+    internal static void link(IReadOnlyList<Selectable> column)
     {
         for (int i = 0; i < column.Count; i++)
         {
@@ -188,15 +189,7 @@ public static class LevelsSceneMenu
     }
 
     static Label Text(UiElement parent, string name, string text, float size, TextAlignment alignment)
-        => parent.Add(new Label(name, text)
-        {
-            FontSize = size,
-            Alignment = alignment,
-            Wrap = false,
-            Color = MenuStyle.Text,
-            ShadowOffset = new Vector2(0, 3),
-            ShadowColor = new UiColor(0, 0, 0, 0.55f),
-        });
+        => InGameMenus.text(parent, name, text, size, alignment);
 
     /// <summary>A centred notice; the finish notice's second element receives the time.</summary>
     static SceneObject Notice(Engine e, SceneObject? parent, string name, string? key, float lifetime)

@@ -10,16 +10,20 @@ namespace Legwork.scenes;
 
 /// <summary>
 /// "Main": the main menu over a small lit stage with a display chair. Panels: 0 title, 1 levels and records,
-/// 2 name, 3 settings, 4 about, 5 support; each is an object with its own canvas, shown one at a time.
+/// 2 name, 3 settings, 4 about, 5 support, 6 multiplayer; each is an object with its own canvas, shown one at a time.
 /// </summary>
 public static class MainScene
 {
     public const string Name = "Main";
 
-    public const int TitlePanel = 0, LevelPanel = 1, NamePanel = 2, SettingsPanel = 3, AboutPanel = 4, SupportPanel = 5;
+    public const int TitlePanel = 0, LevelPanel = 1, NamePanel = 2, SettingsPanel = 3, AboutPanel = 4, SupportPanel = 5, RoomPanel = 6;
 
     /// <summary>The tools' --panel that opens the chair selection menu instead of a panel.</summary>
     public const string ChairsPanel = "chairs";
+
+    /// <summary>The tools' --panel values: the chair menu or a panel index.</summary>
+    public static readonly string[] LaunchPanels =
+        [ChairsPanel, .. Enumerable.Range(TitlePanel, RoomPanel + 1).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture))];
 
     /// <summary>Longest player name, in characters as the player counts them.</summary>
     public const int NameLimit = 16;
@@ -32,7 +36,7 @@ public static class MainScene
             thefont = MenuStyle.thefont,
             forothers = MenuStyle.forothers,
             forJapanese = MenuStyle.forJapanese,
-            startpanel = launchpanel(),
+            startpanel = launchpanel(engine),
         });
         var turntable = engine.CreateObject("Turntable");
         turntable.Position = StandPosition + new Vector3(0, 0.06f, 0);
@@ -42,6 +46,7 @@ public static class MainScene
         var builders = new Func<Engine, MainMenuControl, (SceneObject, Selectable?)>[]
         {
             TitlePanelOf, LevelPanelOf, NamePanelOf, SettingsPanelOf, AboutPanelOf, SupportPanelOf,
+            (e, m) => multiplayer.RoomPanel.Of(e, m, RoomPanel),
         };
         foreach (var build in builders)
         {
@@ -51,20 +56,21 @@ public static class MainScene
             menu.firstselected.Add(first);
         }
         menu.menupanels[0].SetActive(true);
-        if (LaunchSettings.Panel == ChairsPanel)
+        var launch = LaunchSettings.Of(engine);
+        if (launch.Panel == ChairsPanel)
         {
             // A look at the chair selection menu on this stage: no panel, no display chair or stand of the menu's own.
             menu.startpanel = -1;
             turntable.SetActive(false);
             engine.Find("Stand")?.SetActive(false);
-            if (LaunchSettings.Chair is int chair) PlayerDataControl.playerdata.defaultchair = chair;
+            if (launch.Chair is int chair) PlayerDataControl.playerdata.defaultchair = chair;
             ChangeChairTemplate.Open(engine, null);
         }
     }
 
     // The tools' --panel: a panel index, else the title panel.
-    static int launchpanel() =>
-        int.TryParse(LaunchSettings.Panel, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int p) ? p : TitlePanel;
+    static int launchpanel(Engine engine) =>
+        int.TryParse(LaunchSettings.Of(engine).Panel, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int p) ? p : TitlePanel;
 
     /// <summary>Where the display chair stands: right of the title column as the camera sees it.</summary>
     static readonly Vector3 StandPosition = new(0.55f, 0f, 0f);
@@ -142,6 +148,7 @@ public static class MainScene
         var items = new (string key, Action click)[]
         {
             ("levels", () => menu.setPanel(LevelPanel)),
+            ("multiplayer", () => menu.setPanel(RoomPanel)),
             ("yourname", () => menu.setPanel(NamePanel)),
             ("settings", () => menu.setPanel(SettingsPanel)),
             ("aboutme", () => menu.setPanel(AboutPanel)),
@@ -152,15 +159,15 @@ public static class MainScene
         var buttons = new List<Selectable>();
         foreach (var (key, click) in items)
         {
-            var b = MenuStyle.button(obj, root, "Button_" + key, key, new Vector2(520, 80));
+            var b = MenuStyle.button(obj, root, "Button_" + key, key, new Vector2(520, 72));
             b.Clicked.Add(click);
             buttons.Add(b);
         }
-        float y = 320;
+        float y = 300;
         foreach (var b in buttons)
         {
             b.Place(UiAnchor.TopLeft, new Vector2(120, y), b.SizeDelta);
-            y += b.SizeDelta.Y + (b.Name == "Button_support" ? 40 : 18);
+            y += b.SizeDelta.Y + (b.Name == "Button_support" ? 32 : 14);
         }
 
         var version = MenuStyle.text(obj, root, "Version", MenuStyle.SmallSize, TextAlignment.Right, "version");
@@ -220,22 +227,14 @@ public static class MainScene
         var card = MenuStyle.card(root, "Card", new Vector2(1000, 520));
         MenuStyle.header(obj, card, "yourname");
 
-        var field = card.Add(new InputField("NameField")
-        {
-            CharacterLimit = NameLimit,
-            FontSize = 44,
-            Alignment = TextAlignment.Center,
-            TextColor = MenuStyle.Text,
-            PlaceholderColor = new UiColor(0.55f, 0.58f, 0.66f, 1),
-            CaretColor = MenuStyle.Accent,
-        });
-        MenuStyle.look(field);
-        field.SelectedColor = new UiColor(0.22f, 0.25f, 0.34f, 1);
-        field.BorderWidth = 3;
-        field.BorderColor = MenuStyle.Accent;
+        var field = MenuStyle.field(card, "NameField", NameLimit);
         field.Place(UiAnchor.Top, new Vector2(0, 180), new Vector2(760, 100), UiAnchor.Top);
         field.EndEdit.Add(menu.changeplayername);
         menu.nametext = field;
+        var count = MenuStyle.text(obj, card, "Count", MenuStyle.SmallSize, TextAlignment.Right);
+        count.Wrap = false;
+        count.Place(UiAnchor.Top, new Vector2(0, 290), new Vector2(760, 40), UiAnchor.Top);
+        obj.AddComponent(new CharacterCount(field, count));
 
         var ok = MenuStyle.button(obj, card, "Confirm", "comfirm", new Vector2(300, 76));
         ok.Place(UiAnchor.Bottom, new Vector2(-180, -40), ok.SizeDelta, UiAnchor.Bottom);
@@ -299,6 +298,10 @@ public static class MainScene
             buttons.Add(b);
         }
         MenuStyle.column(buttons, 160, 18);
+        var failure = MenuStyle.text(obj, card, "LinkFailure", MenuStyle.SmallSize, TextAlignment.Center);
+        failure.Color = MenuStyle.Accent;
+        failure.Place(UiAnchor.Top, new Vector2(0, 540), new Vector2(820, 90), UiAnchor.Top);
+        menu.linkfailure = failure;
         back(obj, card, menu, new Vector2(0, -40));
         return (obj, buttons[0]);
     }

@@ -42,6 +42,8 @@ public static class MenuStyle
     public static Canvas canvas(Engine engine, string name, SceneObject? parent = null, int sortOrder = 0)
     {
         engine.Interface.DefaultFont = thefont;
+        // One lit element at a time: the pointer moves the focus it hovers over.
+        engine.Interface.PointerSelects = true;
         var obj = engine.CreateObject(name, parent);
         var c = obj.AddComponent<Canvas>();
         c.SetReferenceResolution(ReferenceWidth, ReferenceHeight);
@@ -140,5 +142,24 @@ public static class MenuStyle
         var img = root.Add(new Image("Backdrop") { Color = color, BlocksPointer = false });
         img.Stretch();
         return img;
+    }
+
+    /// <summary>A text field in the menus' look: large centred text, an accent caret and border.</summary>
+    public static InputField field(UiElement parent, string name, int limit)
+    {
+        var field = parent.Add(new InputField(name)
+        {
+            CharacterLimit = limit,
+            FontSize = 44,
+            Alignment = TextAlignment.Center,
+            TextColor = Text,
+            PlaceholderColor = new UiColor(0.55f, 0.58f, 0.66f, 1),
+            CaretColor = Accent,
+        });
+        look(field);
+        field.SelectedColor = new UiColor(0.22f, 0.25f, 0.34f, 1);
+        field.BorderWidth = 3;
+        field.BorderColor = Accent;
+        return field;
     }
 }

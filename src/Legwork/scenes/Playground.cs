@@ -47,7 +47,7 @@ public static class Playground
         var focus = BuildFocusBox(engine);
         BuildCamera(engine, focus);
         BuildLabel(engine);
-        BuildChairs(engine, Math.Max(LaunchSettings.Chairs, 1));
+        BuildChairs(engine, Math.Max(LaunchSettings.Of(engine).Chairs, 1));
     }
 
     static void BuildLight(Engine engine)
@@ -147,7 +147,7 @@ public static class Playground
     /// </summary>
     static void BuildChairs(Engine engine, int count)
     {
-        int first = Math.Clamp(LaunchSettings.Chair ?? 0, 0, ChairTemplates.Count - 1);
+        int first = Math.Clamp(LaunchSettings.Of(engine).Chair ?? 0, 0, ChairTemplates.Count - 1);
         for (int i = 0; i < count; i++)
         {
             var at = i == 0 ? new Vector3(0.4f, 0f, -0.6f) : new Vector3(-6f + 1.5f * ((i - 1) % 8), 0f, -4f - 1.8f * ((i - 1) / 8));

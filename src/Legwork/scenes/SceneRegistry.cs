@@ -1,4 +1,5 @@
 using Legwork.Platform;
+using Legwork.tools;
 
 namespace Legwork.scenes;
 
@@ -15,10 +16,17 @@ public static class SceneRegistry
         engine.Scenes.Register(scenes.StartScene.Name, scenes.StartScene.Build);
         engine.Scenes.Register(MainScene.Name, MainScene.Build);
         LevelsScene.Register(engine.Scenes);
+        MapsScene.Register(engine.Scenes);
         ChairPlayground.Register(engine.Scenes);
         ChairLineup.Register(engine.Scenes);
+        multiplayer.MultiPlayerScene.Register(engine.Scenes);
+        if (LaunchSettings.Of(engine).Publisher) PublisherScenes.Register(engine.Scenes);
     }
 
-    /// <summary>The first scene of a normal start: the start screen, else the playground.</summary>
-    public static string FirstScene(Engine engine) => engine.Scenes.IsRegistered(StartScene) ? StartScene : Playground.Name;
+    /// <summary>The first scene of a normal start: the mobile edition's home screen, else the start screen, else the playground.</summary>
+    public static string FirstScene(Engine engine)
+    {
+        if (LaunchSettings.Of(engine).Publisher && engine.Scenes.IsRegistered(HomeScene.Name)) return HomeScene.Name;
+        return engine.Scenes.IsRegistered(StartScene) ? StartScene : Playground.Name;
+    }
 }

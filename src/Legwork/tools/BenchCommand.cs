@@ -7,37 +7,39 @@ namespace Legwork.tools;
 /// <summary>
 /// Frame cost of a scene: headless (fixed 1/60 s frames stepped as fast as they go) or, with --render, in a
 /// window with drawing included and frames per second. One JSON object on standard output with --json.
-/// Measuring starts after a warm-up by real time (see <see cref="WarmUp"/>), so the figures are those of
-/// steady play, not of code the runtime has not optimised yet.
 /// </summary>
 public static class BenchCommand
 {
     const float Frame = 1f / 60f;
 
-    public static int Run(string scene, int chairs, float seconds, bool render, bool json)
+    const float WarmupSeconds = 3f;
+
+    public static int Run(string scene, LaunchSettings settings, int chairs, float seconds, bool render, bool json)
     {
-        LaunchSettings.Chairs = chairs;
-        LaunchSettings.Walk = true;
-        var result = render ? Rendered(scene, seconds) : Headless(scene, seconds);
+        // A new record in memory: the player's settings do not change the figures, and a walk that finishes a level
+        // records no best time of theirs.
+        settings.FreshRecord = true;
+        settings.Chairs = chairs;
+        settings.Walk = true;
+        var result = settings.Host ? Networked(settings, seconds) : render ? Rendered(scene, settings, seconds) : Headless(scene, settings, seconds);
         if (result == null) return GameLaunch.CannotStart;
-        var r = result.Value with { Scene = scene, Level = LaunchSettings.Level, Chairs = chairs, Seconds = seconds };
+        var r = result.Value with { Scene = scene, Level = settings.Level, Chairs = chairs, Seconds = seconds };
         if (json) WriteJson(r); else WriteText(r);
         return 0;
     }
 
-    static BenchResult Headless(string scene, float seconds)
+    static BenchResult? Headless(string scene, LaunchSettings settings, float seconds)
     {
-        using var engine = GameLaunch.Headless(scene);
+        using var engine = GameLaunch.Headless(scene, settings);
+        if (!Loaded(engine)) return null;
         engine.Log.Echo = false;
         int frames = Math.Max(1, (int)MathF.Round(seconds / Frame));
         var physics = new List<double>(frames * 2 + 8);
-        var step = new Stopwatch();
-        double warmup = WarmUp(() =>
-        {
-            step.Restart();
-            engine.Step(Frame);
-            return step.Elapsed.TotalMilliseconds;
-        });
+        // Warm up by real time, at its pace, so the runtime has compiled the hot paths before anything is measured.
+        var warm = Stopwatch.StartNew();
+        // A short trial run warms up no longer than it measures; the figures say how long it did.
+        new RealTimePace().RunUntil(Frame, MathF.Min(WarmupSeconds, seconds), engine.Step, () => false);
+        double warmup = warm.Elapsed.TotalSeconds;
         engine.PhysicsStepped += () => physics.Add(engine.Physics.LastStepMilliseconds);
 
         var times = new double[frames];
@@ -61,10 +63,10 @@ public static class BenchCommand
         };
     }
 
-    static BenchResult? Rendered(string scene, float seconds)
+    static BenchResult? Rendered(string scene, LaunchSettings settings, float seconds)
     {
-        using var session = GameLaunch.Open(scene, vsync: false, audio: false);
-        if (session == null) return null;
+        using var session = GameLaunch.Open(scene, settings, vsync: false, audio: false);
+        if (session == null || !Loaded(session.Engine)) return null;
         session.Engine.Log.Echo = false;
         session.Devices.Enabled = false;
         var engine = session.Engine;
@@ -104,17 +106,17 @@ public static class BenchCommand
         };
     }
 
-    /// <summary>Real seconds of warm-up at the least; most runs settle within them.</summary>
+    /// <summary>Real seconds a drawn bench warms up at the least.</summary>
     public const double MinWarmupSeconds = 2.0;
 
-    /// <summary>Real seconds after which the warm-up stops even if the frame time has not settled.</summary>
+    /// <summary>Real seconds after which a drawn bench's warm-up stops even if its frame time has not settled.</summary>
     public const double MaxWarmupSeconds = 12.0;
 
     /// <summary>
-    /// Runs frames until at least <see cref="MinWarmupSeconds"/> of real time have passed and the median frame time
-    /// of the last 60 frames is within 5 % of the 60 before (the runtime has compiled and optimised the hot code and
-    /// the caches are full), or <see cref="MaxWarmupSeconds"/> have passed. <paramref name="frame"/> runs one frame and
-    /// returns its milliseconds. Returns the real seconds the warm-up took.
+    /// Runs frames until at least <paramref name="minSeconds"/> of real time have passed and the median frame time of
+    /// the last 60 frames is within 5 % of the 60 before (the runtime has optimised the hot code, the driver has
+    /// compiled its shader variants, the caches are full), or <paramref name="maxSeconds"/> have passed.
+    /// <paramref name="frame"/> runs one frame and returns its milliseconds. Returns the real seconds it took.
     /// </summary>
     public static double WarmUp(Func<double> frame, double minSeconds = MinWarmupSeconds, double maxSeconds = MaxWarmupSeconds)
     {
@@ -143,6 +145,35 @@ public static class BenchCommand
         return scratch[length / 2];
     }
 
+    // A level whose file did not load leaves an empty scene: its costs would be no one's. The loader has logged why.
+    static bool Loaded(Engine engine)
+    {
+        using var _ = engine.Enter();
+        if (levels.LevelControl.Instance is not { } lc) return true;
+        // The level the scene starts with, as its controller picks it once first active.
+        int level = Math.Clamp(frontend.PlayerDataControl.selectedlevel, 0, levels.LevelControl.LevelCount - 1);
+        if (!lc.brokenLevels.Contains(level)) return true;
+        Console.Error.WriteLine($"bench: level {level} did not load; nothing was measured.");
+        return false;
+    }
+
+    static BenchResult? Networked(LaunchSettings settings, float seconds)
+    {
+        var m = MultiplayerBench.Run(settings, seconds);
+        if (m == null) return null;
+        var r = m.Value;
+        return new BenchResult
+        {
+            Frames = r.Frames.Length,
+            FrameMs = Stats.Of(r.Frames),
+            PhysicsStepMs = Stats.Of(r.PhysicsSteps),
+            AllocBytesPerFrame = r.AllocBytes / (double)Math.Max(1, r.Frames.Length),
+            PeakWorkingSetMB = PeakMB(),
+            WarmupSeconds = r.WarmupSeconds,
+            Network = new NetworkFigures(r.Clients, r.Down, r.Up, r.SnapshotHz),
+        };
+    }
+
     static double PeakMB()
     {
         using var p = Process.GetCurrentProcess();
@@ -152,8 +183,8 @@ public static class BenchCommand
 
     static void WriteJson(BenchResult r)
     {
-        using var stdout = Console.OpenStandardOutput();
-        using (var w = new Utf8JsonWriter(stdout))
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(buffer))
         {
             w.WriteStartObject();
             w.WriteString("scene", r.Scene);
@@ -166,10 +197,21 @@ public static class BenchCommand
             w.WriteNumber("allocBytesPerFrame", Math.Round(r.AllocBytesPerFrame, 1));
             w.WriteNumber("peakWorkingSetMB", Math.Round(r.PeakWorkingSetMB, 1));
             if (r.Fps is double fps) w.WriteNumber("fps", Math.Round(fps, 1)); else w.WriteNull("fps");
-            w.WriteNumber("warmupSeconds", Math.Round(r.WarmupSeconds, 2));
+            if (r.WarmupSeconds is double warm) w.WriteNumber("warmupSeconds", Math.Round(warm, 2));
+            if (r.Network is NetworkFigures n)
+            {
+                w.WriteStartObject("network");
+                w.WriteNumber("clients", n.Clients);
+                w.WriteStartObject("bytesPerSecondPerClient");
+                w.WriteNumber("down", Math.Round(n.Down, 1));
+                w.WriteNumber("up", Math.Round(n.Up, 1));
+                w.WriteEndObject();
+                w.WriteNumber("snapshotHz", Math.Round(n.SnapshotHz, 2));
+                w.WriteEndObject();
+            }
             w.WriteEndObject();
         }
-        stdout.WriteByte((byte)'\n');
+        Console.Out.WriteLine(System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan));
     }
 
     static void WriteStats(Utf8JsonWriter w, string name, Stats s)
@@ -189,7 +231,8 @@ public static class BenchCommand
         Console.WriteLine($"allocated bytes per frame: {r.AllocBytesPerFrame:0.#}");
         Console.WriteLine($"peak working set: {r.PeakWorkingSetMB:0.#} MB");
         if (r.Fps is double fps) Console.WriteLine($"frames per second: {fps:0.#}");
-        Console.WriteLine($"warm-up: {r.WarmupSeconds:0.##} s");
+        if (r.Network is NetworkFigures n)
+            Console.WriteLine($"network: {n.Clients} clients, {n.Down:0} B/s down and {n.Up:0} B/s up per client, {n.SnapshotHz:0.#} snapshots/s");
     }
 
     readonly record struct Stats(double Median, double P95, double Max)
@@ -222,6 +265,9 @@ public static class BenchCommand
         public double AllocBytesPerFrame { get; init; }
         public double PeakWorkingSetMB { get; init; }
         public double? Fps { get; init; }
-        public double WarmupSeconds { get; init; }
+        public double? WarmupSeconds { get; init; }
+        public NetworkFigures? Network { get; init; }
     }
+
+    readonly record struct NetworkFigures(int Clients, double Down, double Up, double SnapshotHz);
 }

@@ -20,7 +20,7 @@ public static class GameLaunch
     /// The window session in <paramref name="scene"/>, or null after printing why it could not start
     /// (no display, a missing font file): the caller then exits with <see cref="CannotStart"/>.
     /// </summary>
-    public static DesktopSession? Open(string scene, bool vsync = true, bool audio = true)
+    public static DesktopSession? Open(string scene, LaunchSettings settings, bool vsync = true, bool audio = true)
     {
         var log = new Logger();
         DesktopSession session;
@@ -28,10 +28,10 @@ public static class GameLaunch
         {
             session = DesktopSession.Open(new DesktopOptions
             {
-                Windowed = LaunchSettings.Windowed,
+                Windowed = settings.Windowed,
                 VSync = vsync,
                 Audio = audio,
-                Services = Services(log, new DesktopHost(log)),
+                Services = Services(log, new DesktopHost(log), settings),
             });
         }
         catch (DesktopUnavailableException ex)
@@ -39,45 +39,76 @@ public static class GameLaunch
             Console.Error.WriteLine("Legwork cannot start: " + ex.Message);
             return null;
         }
-        Prepare(session.Engine);
+        Prepare(session.Engine, settings);
         // The split code holder outlives every scene; only a windowed game publishes it for timers.
         levels.AutoSplit.ensure(session.Engine, new levels.SplitFile(levels.SplitFile.defaultPath()));
         session.Engine.Scenes.LoadSceneNow(scene);
-        if (LaunchSettings.Quality is int q) session.Engine.Display.QualityLevel = q;
+        if (settings.Quality is int q) session.Engine.Display.QualityLevel = q;
         return session;
     }
 
     /// <summary>A headless engine with the same services and scenes, for tools that need no window.</summary>
-    public static Engine Headless(string scene)
+    public static Engine Headless(string scene, LaunchSettings settings)
     {
         var log = new Logger();
-        var engine = new Engine(Services(log, new HeadlessHost(log)));
-        Prepare(engine);
+        var engine = new Engine(Services(log, new HeadlessHost(log), settings));
+        Prepare(engine, settings);
         engine.Scenes.LoadSceneNow(scene);
         return engine;
     }
 
-    static EngineServices Services(Logger log, IHost host) => new()
+    static EngineServices Services(Logger log, IHost host, LaunchSettings settings) => new()
     {
         Log = log,
         Host = host,
-        Store = LaunchSettings.FreshRecord ? PreferenceStore.InMemory(log) : PreferenceStore.Open(DataDirectory.Resolve(LaunchSettings.DataDirectory), log),
+        Store = settings.FreshRecord ? PreferenceStore.InMemory(log) : PreferenceStore.Open(DataDirectory.Resolve(settings.DataDirectory), log),
     };
 
-    static void Prepare(Engine engine)
+    static void Prepare(Engine engine, LaunchSettings settings)
     {
+        using var _ = engine.Enter();
+        engine.Services.Set(settings);
         SceneRegistry.RegisterAll(engine);
-        PlayerDataControl.Bind(engine);
+        if (settings.Publisher)
+        {
+            var directory = settings.FreshRecord ? null : DataDirectory.Resolve(settings.DataDirectory);
+            var simulated = settings.SimulatedHost ? new publisher.SimulatedHostSettings() : null;
+            PublisherScenes.install(engine, simulated, publisher.PublisherHost.resolve(settings.PublisherHost, directory, engine.Log));
+        }
         PlayerDataControl.Load();
-        if (LaunchSettings.Language is int lang) Translation.LanguageID = lang;
+        if (settings.Language is int lang) Translation.LanguageID = lang;
+        PrepareRoom(engine, settings);
         // As the main menu's level buttons do before they load the course.
-        if (LaunchSettings.Level is int level) PlayerDataControl.setSelectedLevel(level);
+        if (settings.Level is int level) PlayerDataControl.setSelectedLevel(level);
+    }
+
+    // The room options of the command line: a host opens its room with the multiplayer scene and prints the code.
+    static void PrepareRoom(Engine engine, LaunchSettings settings)
+    {
+        var rooms = multiplayer.Rooms.of(engine);
+        if (settings.Address != null) rooms.address = settings.Address;
+        if (settings.Port is int port) rooms.port = port;
+        if (!settings.Host) return;
+        rooms.hostnext();
+        if (settings.PrintRoomCode) rooms.hosted += code =>
+        {
+            Console.Out.WriteLine("room: " + code);
+            Console.Out.Flush();
+        };
+    }
+
+    /// <summary>Joins the room of <paramref name="code"/> from the main menu, as typing the code there does.</summary>
+    public static void Join(Engine engine, string code)
+    {
+        using var _ = engine.Enter();
+        multiplayer.Rooms.join(engine, code);
     }
 
     /// <summary>Checks a scene name; prints the known names and returns false when it is not registered.</summary>
-    public static bool CheckScene(string scene)
+    public static bool CheckScene(string scene, LaunchSettings? settings = null)
     {
         using var probe = new Engine(new EngineServices { Log = new Logger { Echo = false } });
+        if (settings != null) probe.Services.Set(settings);
         SceneRegistry.RegisterAll(probe);
         if (probe.Scenes.IsRegistered(scene)) return true;
         Console.Error.WriteLine($"Unknown scene '{scene}'. Scenes: {string.Join(", ", probe.Scenes.Names.OrderBy(n => n, StringComparer.Ordinal))}.");

@@ -1,39 +1,67 @@
+using Legwork.Platform;
+
 namespace Legwork.tools;
 
 /// <summary>
-/// What the command line asked for, for the scenes to read when they build: a level, a chair type, a
-/// language, a panel to open, a number of chairs. Null or 0 where not given.
+/// What the command line asked of one engine, for its scenes to read when they build: a level, a chair type, a
+/// language, a panel to open, a number of chairs. Null or 0 where not given. Each engine has its own (a host and
+/// its bot clients in one process start with different ones).
 /// </summary>
-public static class LaunchSettings
+public sealed class LaunchSettings
 {
-    public static int? Level;
-    public static int? Chair;
-    public static int? Language;
-    public static string? Panel;
-    public static int Chairs = 1;
+    public int? Level { get; set; }
+    public int? Chair { get; set; }
+    public int? Language { get; set; }
+    public string? Panel { get; set; }
+    public int Chairs { get; set; } = 1;
 
     /// <summary>bench: the scene's chair walks under its automatic gait.</summary>
-    public static bool Walk;
+    public bool Walk { get; set; }
 
     /// <summary>--quality: graphics level 0 to 3 for tools, over the stored setting.</summary>
-    public static int? Quality;
+    public int? Quality { get; set; }
 
     /// <summary>--windowed: stay in a window whatever the stored display setting says.</summary>
-    public static bool Windowed;
+    public bool Windowed { get; set; }
 
-    public static string? DataDirectory;
+    public string? DataDirectory { get; set; }
+
+    /// <summary>--publisher: the mobile edition's flow (home, policy and notice screens) with no host.</summary>
+    public bool Publisher { get; set; }
+
+    /// <summary>--simulated-host: the publisher flow with a host of our own that answers.</summary>
+    public bool SimulatedHost { get; set; }
+
+    /// <summary>--publisher-host: base address of the publisher's address service.</summary>
+    public string? PublisherHost { get; set; }
 
     /// <summary>Keep the player record in memory only: a tool's run neither reads nor changes the stored one.</summary>
-    public static bool FreshRecord;
+    public bool FreshRecord { get; set; }
 
-    public static void Reset()
-    {
-        Level = Chair = Language = Quality = null;
-        Panel = null;
-        Chairs = 1;
-        Walk = false;
-        Windowed = false;
-        DataDirectory = null;
-        FreshRecord = false;
-    }
+    /// <summary>--host: this machine opens a room when the multiplayer scene starts.</summary>
+    public bool Host { get; set; }
+
+    /// <summary>The host prints its room code on standard output ("room: CODE") once the room is open (play).</summary>
+    public bool PrintRoomCode { get; set; }
+
+    /// <summary>--join: the room code to join from the start.</summary>
+    public string? Join { get; set; }
+
+    /// <summary>--address: the IPv4 address a host listens on and writes into its code.</summary>
+    public string? Address { get; set; }
+
+    /// <summary>--port: the UDP port a host listens on.</summary>
+    public int? Port { get; set; }
+
+    /// <summary>--bots: headless clients in this process that join the host's room (shot, bench).</summary>
+    public int Bots { get; set; }
+
+    /// <summary>--mode: the game mode a bench host loads and plays.</summary>
+    public int? Mode { get; set; }
+
+    /// <summary>Folder holding the assets/ tree (level and map files); the program's folder unless a test moves it.</summary>
+    public string AssetRoot { get; set; } = AppContext.BaseDirectory;
+
+    /// <summary>The settings of <paramref name="engine"/>: the ones it was started with, else the defaults.</summary>
+    public static LaunchSettings Of(Engine engine) => engine.Services.Get<LaunchSettings>();
 }

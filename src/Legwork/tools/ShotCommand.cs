@@ -1,22 +1,34 @@
 namespace Legwork.tools;
 
-/// <summary>Renders a scene in a window for a number of frames and saves the last one as a PNG.</summary>
+/// <summary>Renders a scene in a window for a number of frames and saves the last one as a PNG; --bots fill a host's room.</summary>
 public static class ShotCommand
 {
-    public static int Run(string scene, int frames, string output)
+    public static int Run(string scene, LaunchSettings settings, int frames, string output)
     {
-        // The start screen's picture is a first start's, whatever the player's own record holds.
-        if (scene == Legwork.scenes.StartScene.Name) LaunchSettings.FreshRecord = true;
-        using var session = GameLaunch.Open(scene, vsync: false, audio: false);
+        // The start screen's picture is a first start's, whatever the player's own record holds; a staged finish
+        // must not write its times into the player's records.
+        if (scene == Legwork.scenes.StartScene.Name || settings.Panel == "finish") settings.FreshRecord = true;
+        using var session = GameLaunch.Open(scene, settings, vsync: false, audio: false);
         if (session == null) return GameLaunch.CannotStart;
         session.Devices.Enabled = false;
-        // Fixed 1/60 s frames: the same scene time whatever the machine's speed.
-        for (int i = 1; i < frames; i++) session.RunFrame(1f / 60f);
-        if (!session.RunFrame(1f / 60f, output))
+        BotSwarm? bots = null;
+        try
         {
-            Console.Error.WriteLine($"Could not write the screenshot {output}.");
-            return GameLaunch.CannotStart;
+            // Fixed 1/60 s frames: the same scene time whatever the machine's speed.
+            for (int i = 1; i < frames; i++)
+            {
+                session.RunFrame(1f / 60f);
+                if (bots == null && settings.Bots > 0 && multiplayer.Rooms.of(session.Engine).code is multiplayer.RoomCode code)
+                    bots = new BotSwarm(code.ToString(), settings.Bots);
+                bots?.Step(1f / 60f);
+            }
+            if (!session.RunFrame(1f / 60f, output))
+            {
+                Console.Error.WriteLine($"Could not write the screenshot {output}.");
+                return GameLaunch.CannotStart;
+            }
         }
+        finally { bots?.Dispose(); }
         Console.Error.WriteLine($"Saved {Path.GetFullPath(output)}");
         return 0;
     }

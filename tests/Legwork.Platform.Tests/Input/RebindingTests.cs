@@ -113,4 +113,26 @@ public class RebindingTests
         _engine.Step(Frame);
         Assert.Equal(["cancel"], events);
     }
+
+    [Fact]
+    public void The_press_that_cancels_reaches_no_action_and_later_presses_do()
+    {
+        var asset = _engine.Input.Load(TestDefinition.Json);
+        var jump = asset.FindAction("Play/Jump")!;
+        var save = asset.FindAction("Play/Save")!;
+        int saves = 0;
+        save.Performed += _ => saves++;
+        asset.Enable();
+        var events = new List<string>();
+        using var op = jump.PerformInteractiveRebinding(1).WithCancelingThrough("<Keyboard>/space")
+            .OnComplete(_ => events.Add("complete")).OnCancel(_ => events.Add("cancel")).Start();
+        Devices.Tap("<Keyboard>/space");
+        _engine.Step(Frame);
+        Assert.Equal(["cancel"], events);
+        Assert.Equal(0, saves);
+        Assert.Equal("<Keyboard>/q", jump.Bindings[1].EffectivePath);
+        Devices.Tap("<Keyboard>/space");
+        _engine.Step(Frame);
+        Assert.Equal(1, saves);
+    }
 }

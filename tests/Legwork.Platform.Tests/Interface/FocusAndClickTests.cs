@@ -78,6 +78,47 @@ public class FocusAndClickTests
     }
 
     [Fact]
+    public void A_moving_pointer_takes_the_focus_so_only_one_element_is_lit()
+    {
+        var f = new UiFixture();
+        f.Ui.PointerSelects = true;
+        var b = f.Column(4);
+        b[2].Navigation = NavigationMode.None;
+        var field = f.Canvas.Root.Add(new InputField("Name"));
+        field.Place(UiAnchor.Top, new Vector2(0, 600), new Vector2(300, 60));
+        f.Ui.Layout();
+        f.Input.PointerPosition = b[1].ScreenRect.Center;
+        f.Ui.SetSelected(b[0]);
+        f.Frame();
+        f.Frame();
+        Assert.Same(b[0], f.Ui.SelectedElement);    // a pointer resting where the menu opened takes nothing
+
+        f.Input.PointerPosition = b[1].ScreenRect.Center + new Vector2(3, 0);
+        f.Frame();
+        Assert.Same(b[1], f.Ui.SelectedElement);
+        Assert.Equal(SelectableState.Normal, b[0].State);
+        f.Tap(UiKey.Down);
+        Assert.Same(b[3], f.Ui.SelectedElement);    // the keys go on from there (b[2] is not navigable)
+        Assert.Equal(SelectableState.Normal, b[1].State);   // and the pointer's button is no longer lit
+
+        f.Input.PointerPosition = b[2].ScreenRect.Center;
+        f.Frame();
+        Assert.Same(b[3], f.Ui.SelectedElement);    // outside navigation: not taken
+        f.Ui.ClearSelection();
+        f.Frame();
+        Assert.Equal(SelectableState.Highlighted, b[2].State);  // with no focus anywhere, hover lights it
+        f.Input.PointerPosition = field.ScreenRect.Center;
+        f.Frame();
+        Assert.False(field.IsEditing);              // a text field waits for a click
+
+        f.Click(field);
+        Assert.True(field.IsEditing);
+        f.Input.PointerPosition = b[0].ScreenRect.Center;
+        f.Frame();
+        Assert.Same(field, f.Ui.SelectedElement);   // and keeps the focus while it is typed into
+    }
+
+    [Fact]
     public void Label_over_a_button_passes_the_pointer_to_it_but_a_panel_above_blocks_it()
     {
         var f = new UiFixture();

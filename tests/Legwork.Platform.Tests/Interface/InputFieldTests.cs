@@ -148,4 +148,46 @@ public class InputFieldTests
         Assert.Equal("长长", field.Text);
         Assert.Throws<ArgumentOutOfRangeException>(() => field.CharacterLimit = -1);
     }
+
+    /// <summary>Every character 20 pixels wide at any size: easy to reason about, and not the renderer.</summary>
+    sealed class Monospace : ITextMeasure
+    {
+        public float MeasureLine(ReadOnlySpan<char> text, UiFont font, float pixelSize) => 20f * text.Length;
+    }
+
+    [Theory]
+    [InlineData(TextAlignment.Left, 0f, 0)]
+    [InlineData(TextAlignment.Left, 49f, 2)]      // padding 12 + 2 characters = 52: nearest boundary
+    [InlineData(TextAlignment.Left, 290f, 6)]   // past the text: its end
+    [InlineData(TextAlignment.Center, 150f, 3)]   // a 300 wide field, six characters centred: 90 to 210
+    [InlineData(TextAlignment.Center, 95f, 0)]
+    public void A_click_puts_the_caret_where_it_lands(TextAlignment alignment, float xInField, int caret)
+    {
+        var f = new UiFixture();
+        f.Ui.TextMeasure = new Monospace();
+        var field = f.Canvas.Add(new InputField("Name") { Text = "abcdef", Alignment = alignment });
+        field.Place(UiAnchor.TopLeft, new System.Numerics.Vector2(100, 100), new System.Numerics.Vector2(300, 60));
+        f.Ui.Layout();
+        var at = new System.Numerics.Vector2(field.ScreenRect.X + xInField, field.ScreenRect.Center.Y);
+        f.ClickAt(at);
+        Assert.True(field.IsEditing);
+        Assert.Equal(caret, field.CaretIndex);
+
+        f.ClickAt(new System.Numerics.Vector2(field.ScreenRect.X + 12f + 20f, at.Y)); // a second click while typing moves it again
+        Assert.Equal(alignment == TextAlignment.Left ? 1 : 0, field.CaretIndex);
+        f.Input.Type("X");
+        f.Frame();
+        Assert.Equal(alignment == TextAlignment.Left ? "aXbcdef" : "Xabcdef", field.Text);
+    }
+
+    [Fact]
+    public void Without_a_measure_a_click_puts_the_caret_at_the_end()
+    {
+        var f = new UiFixture();
+        var field = f.Canvas.Add(new InputField("Name") { Text = "abcdef" });
+        f.Ui.SetSelected(field);
+        field.MoveCaretToStart();
+        f.Click(field);
+        Assert.Equal(6, field.CaretIndex);
+    }
 }

@@ -5,7 +5,6 @@ using Legwork.Platform.Display;
 
 namespace Legwork.Tests.chair;
 
-[Collection("Game")]
 public class CameraSettingTests
 {
     [Fact]

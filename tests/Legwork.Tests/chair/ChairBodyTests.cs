@@ -6,7 +6,6 @@ using Legwork.tools;
 
 namespace Legwork.Tests.chair;
 
-[Collection("Game")]
 public class ChairBodyTests
 {
     [Fact]

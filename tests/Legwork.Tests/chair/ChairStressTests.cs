@@ -5,7 +5,6 @@ using Legwork.tools;
 
 namespace Legwork.Tests.chair;
 
-[Collection("Game")]
 public class ChairStressTests
 {
     public static TheoryData<int> Types => new() { 0, 1, 2, 3, 4, 5, 6, 7 };

@@ -3,7 +3,6 @@ using Legwork.Platform.Physics;
 
 namespace Legwork.Tests.chair;
 
-[Collection("Game")]
 public class ChairTypeTests
 {
     static float Heading(ChairFixture f)

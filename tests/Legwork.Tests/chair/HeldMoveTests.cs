@@ -3,7 +3,6 @@ using Legwork.Platform.Physics;
 
 namespace Legwork.Tests.chair;
 
-[Collection("Game")]
 public class HeldMoveTests
 {
     // Leg actions as a test writes them: +F/+B press forward/backward, -F/-B release.

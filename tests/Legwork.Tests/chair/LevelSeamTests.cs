@@ -2,15 +2,11 @@ using Legwork.chair;
 
 namespace Legwork.Tests.chair;
 
-[Collection("Game")]
-public sealed class LevelSeamTests : IDisposable
+public sealed class LevelSeamTests
 {
-    public void Dispose() => LevelHooks.Level = null;
-
     [Fact]
     public void Without_a_level_controller_the_save_action_is_abandoned_and_the_chair_keeps_walking()
     {
-        LevelHooks.Level = null;
         var f = new ChairFixture(0);
         Assert.Throws<InvalidOperationException>(() => f.Control.SetSavePoint());
         Assert.Throws<InvalidOperationException>(() => f.Data.setsavepoint());
@@ -25,7 +21,6 @@ public sealed class LevelSeamTests : IDisposable
     [Fact]
     public void Keys_reach_the_chair_and_a_save_key_without_level_controller_is_logged_and_dropped()
     {
-        LevelHooks.Level = null;
         var f = new ChairFixture(1, keepLog: true);
         var keys = f.Engine.Input.Devices;
         keys.Press("<Keyboard>/space");
@@ -56,8 +51,8 @@ public sealed class LevelSeamTests : IDisposable
     public void A_failing_run_timer_never_stops_a_move()
     {
         var level = new FakeLevel { ThrowOnTimer = true };
-        LevelHooks.Level = level;
         var f = new ChairFixture(5);
+        LevelHooks.Level = level;
         f.Control.RBB();
         f.Control.Ability1();
         Assert.Equal(2, f.Control.legsStage[3]);
@@ -68,8 +63,8 @@ public sealed class LevelSeamTests : IDisposable
     public void The_save_action_toggles_the_speed_before_looking_for_a_plate()
     {
         var level = new FakeLevel();
-        LevelHooks.Level = level;
         var f = new ChairFixture(0);
+        LevelHooks.Level = level;
         f.Control.SetSavePoint();
         Assert.Equal(new[] { "speedup" }, level.Calls);
     }
@@ -78,8 +73,8 @@ public sealed class LevelSeamTests : IDisposable
     public void After_the_finish_the_save_action_starts_the_next_level_up_to_eleven()
     {
         var level = new FakeLevel { ended = true, level = 10 };
-        LevelHooks.Level = level;
         var f = new ChairFixture(0);
+        LevelHooks.Level = level;
         f.Data.setsavepoint();
         Assert.Equal(11, level.level);
         level.ended = true;

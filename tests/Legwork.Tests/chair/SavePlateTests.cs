@@ -5,7 +5,6 @@ using Legwork.scenes.chairs;
 
 namespace Legwork.Tests.chair;
 
-[Collection("Game")]
 public sealed class SavePlateTests : IDisposable
 {
     readonly FakeLevel _level = new();

@@ -5,18 +5,12 @@ using Legwork.Platform.Host;
 
 namespace Legwork.Tests.frontend;
 
-[Collection("Game")]
 public class BGMControlTests
 {
     const float Frame = 0.0625f; // exact in binary, so gaps count out to the frame
 
     readonly Engine _engine = new(new EngineServices { Random = new RandomSource(7) });
 
-    public BGMControlTests()
-    {
-        BGMControl.Instance = null;
-        PlayerDataControl.reset();
-    }
 
     static UserSetting Settings => PlayerDataControl.playerdata.usersetting;
 

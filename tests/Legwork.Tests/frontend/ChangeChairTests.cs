@@ -7,7 +7,6 @@ using Legwork.scenes;
 
 namespace Legwork.Tests.frontend;
 
-[Collection("Game")]
 public sealed class ChangeChairTests : IDisposable
 {
     sealed class Opener : IChairMenuOpener

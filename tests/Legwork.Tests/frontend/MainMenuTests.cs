@@ -5,7 +5,6 @@ using Legwork.scenes;
 
 namespace Legwork.Tests.frontend;
 
-[Collection("Game")]
 public sealed class MainMenuTests : IDisposable
 {
     readonly MenuFixture _game = new();
@@ -106,6 +105,26 @@ public sealed class MainMenuTests : IDisposable
         _game.Enter();
         Assert.Equal(MainScene.NameLimit, field.Length);
         Assert.Equal("椅子で歩こう-a-very-long-chair-name"[..MainScene.NameLimit], Record.playername);
+    }
+
+    [Fact]
+    public void A_stored_name_is_typed_on_at_its_end_and_the_count_shows_the_limit()
+    {
+        PlayerDataControl.Load();
+        Record.playername = "Ada";
+        _game.OpenMainKeepingRecord(2);
+        var field = Menu.nametext!;
+        var count = _game.Element<Label>("Card/Count");
+        Assert.Equal("3/16", count.Text);
+        _game.Pointer.Type("m");
+        _game.Frames();
+        Assert.Equal("Adam", field.Text);
+        Assert.Equal("4/16", count.Text);
+        Assert.Equal(MenuStyle.SoftText, count.Color);
+        _game.Pointer.Type("-the-chair-walker");
+        _game.Frames();
+        Assert.Equal("16/16", count.Text);
+        Assert.Equal(MenuStyle.Accent, count.Color);
     }
 
     [Fact]
@@ -235,7 +254,7 @@ public sealed class MainMenuTests : IDisposable
         _game.Down();
         _game.Frames(3);
         Assert.Equal(new[] { "low" }, _game.Cues);
-        Assert.Equal("Button_yourname", _game.Selected?.Name);
+        Assert.Equal("Button_multiplayer", _game.Selected?.Name);
     }
 
     [Fact]
@@ -255,6 +274,7 @@ public sealed class MainMenuTests : IDisposable
         Assert.True(Menu.menupanels[0].ActiveSelf);
         _game.Down();
         _game.Down();
+        _game.Down();
         Assert.Equal("Button_settings", _game.Selected?.Name);
         _game.Enter();
         Assert.True(Menu.menupanels[3].ActiveSelf);
@@ -266,12 +286,36 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void Backing_out_of_a_panel_selects_the_item_that_opened_it_and_a_fresh_panel_its_first()
+    {
+        _game.OpenMain();
+        _game.Down();
+        _game.Down();
+        _game.Down();
+        _game.Enter();
+        Assert.True(Menu.menupanels[3].ActiveSelf);
+        Assert.Same(Menu.settinglabels[0], _game.Selected);
+        _game.Down();
+        _game.Key("<Keyboard>/escape", UiKey.Cancel);
+        Assert.True(Menu.menupanels[0].ActiveSelf);
+        Assert.Equal("Button_settings", _game.Selected?.Name);
+        _game.Enter();
+        Assert.Same(Menu.settinglabels[0], _game.Selected);   // opened again: its first row, not where it was left
+
+        _game.Key("<Keyboard>/backspace", UiKey.Backspace);
+        _game.Click(_game.Element<Button>("Button_aboutme"));
+        Assert.True(Menu.menupanels[4].ActiveSelf);
+        _game.Click(_game.Element<Button>("Card/Back"));
+        Assert.Equal("Button_aboutme", _game.Selected?.Name);
+    }
+
+    [Fact]
     public void A_gamepad_alone_reaches_the_settings_page_and_steps_a_setting()
     {
         _game.Start();
         _game.Key("<Gamepad>/buttonSouth", UiKey.Confirm);
         _game.Frames(3);
-        for (int i = 0; i < 2; i++) _game.Key("<Gamepad>/dpad/down", UiKey.Down);
+        for (int i = 0; i < 3; i++) _game.Key("<Gamepad>/dpad/down", UiKey.Down);
         _game.Key("<Gamepad>/buttonSouth", UiKey.Confirm);
         Assert.True(Menu.menupanels[3].ActiveSelf);
         _game.Key("<Gamepad>/dpad/down", UiKey.Down);

@@ -15,22 +15,15 @@ namespace Legwork.Tests.frontend;
 /// </summary>
 public sealed class MenuFixture : IDisposable
 {
-    readonly List<Action> _listeners = new(Translation.onLanguageChange);
-    readonly Action<string> _cue;
-
-    public MenuFixture(PreferenceStore? store = null)
+    /// <param name="host">The program around the game; by default <see cref="Host"/>, which opens every address.</param>
+    public MenuFixture(PreferenceStore? store = null, IHost? host = null)
     {
-        PlayerDataControl.reset();
-        Translation.LanguageID = 0;
-        LaunchSettings.Reset();
         Store = store ?? PreferenceStore.InMemory(new Logger { Echo = false });
-        Engine = new Engine(new EngineServices { Log = new Logger { Echo = false }, Store = Store, Host = Host });
+        Engine = new Engine(new EngineServices { Log = new Logger { Echo = false }, Store = Store, Host = host ?? Host });
         Engine.Interface.Input = Pointer;
         Engine.Scenes.Register(StartScene.Name, StartScene.Build);
         Engine.Scenes.Register(MainScene.Name, MainScene.Build);
-        PlayerDataControl.Bind(Engine);
-        _cue = Cues.Add;
-        MenuCues.Played += _cue;
+        MenuCues.Played += Cues.Add;
     }
 
     public readonly HeadlessHost Host = new(versionText: "1.0.0");
@@ -81,7 +74,7 @@ public sealed class MenuFixture : IDisposable
     public void OpenMain(int panel = 0)
     {
         PlayerDataControl.Load();
-        LaunchSettings.Panel = panel.ToString();
+        LaunchSettings.Of(Engine).Panel = panel.ToString();
         Engine.Scenes.LoadSceneNow(MainScene.Name);
         Frames(3);
     }
@@ -89,7 +82,7 @@ public sealed class MenuFixture : IDisposable
     /// <summary>Opens the main menu with the record as the test left it.</summary>
     public void OpenMainKeepingRecord(int panel = 0)
     {
-        LaunchSettings.Panel = panel.ToString();
+        LaunchSettings.Of(Engine).Panel = panel.ToString();
         Engine.Scenes.LoadSceneNow(MainScene.Name);
         Frames(3);
     }
@@ -105,12 +98,6 @@ public sealed class MenuFixture : IDisposable
 
     public void Dispose()
     {
-        MenuCues.Played -= _cue;
-        Translation.onLanguageChange.Clear();
-        Translation.onLanguageChange.AddRange(_listeners);
-        Translation.LanguageID = 0;
-        LaunchSettings.Reset();
-        PlayerDataControl.reset();
         Engine.Dispose();
     }
 }

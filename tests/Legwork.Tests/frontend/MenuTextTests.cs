@@ -5,7 +5,6 @@ using Legwork.scenes;
 
 namespace Legwork.Tests.frontend;
 
-[Collection("Game")]
 public sealed class MenuTextTests : IDisposable
 {
     static readonly string Fonts = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");

@@ -1,10 +1,10 @@
 using Legwork.frontend;
+using Legwork.Platform;
 using Legwork.Platform.Display;
 using Legwork.Platform.Host;
 
 namespace Legwork.Tests.frontend;
 
-[Collection("Game")]
 public class PlayerDataSettingsTests : IDisposable
 {
     /// <summary>A headless display that records what was asked of it.</summary>
@@ -29,18 +29,17 @@ public class PlayerDataSettingsTests : IDisposable
 
     readonly RecordingDisplay _display = new();
     readonly List<string> _targets = new();
+    readonly Engine _engine;
 
     public PlayerDataSettingsTests()
     {
-        PlayerDataControl.reset();
-        PlayerDataControl.Display = _display;
-        PlayerDataControl.Log = new Logger { Echo = false };
+        _engine = new Engine(new EngineServices { Display = _display, Log = new Logger { Echo = false } });
         UserSettingTargets.camera = () => _targets.Add("camera " + PlayerDataControl.playerdata.usersetting.sensitivity);
         UserSettingTargets.music = () => _targets.Add("music " + PlayerDataControl.playerdata.usersetting.musicvolume);
         PlayerDataControl.Load();
     }
 
-    public void Dispose() => PlayerDataControl.reset();
+    public void Dispose() => _engine.Dispose();
 
     static PlayerData Record => PlayerDataControl.playerdata;
 

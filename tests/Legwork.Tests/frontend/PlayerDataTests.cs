@@ -6,7 +6,6 @@ using Legwork.Platform.Storage;
 
 namespace Legwork.Tests.frontend;
 
-[Collection("Game")]
 public class PlayerDataTests : IDisposable
 {
     static readonly string DefaultJson =
@@ -18,13 +17,11 @@ public class PlayerDataTests : IDisposable
 
     readonly Logger _log = new() { Keep = true, Echo = false };
 
-    public PlayerDataTests()
-    {
-        PlayerDataControl.reset();
-        PlayerDataControl.Log = _log;
-    }
+    readonly Engine _engine;
 
-    public void Dispose() => PlayerDataControl.reset();
+    public PlayerDataTests() => _engine = new Engine(new EngineServices { Log = _log });
+
+    public void Dispose() => _engine.Dispose();
 
     static PreferenceStore Store => PlayerDataControl.Store;
 
@@ -195,6 +192,30 @@ public class PlayerDataTests : IDisposable
         Assert.Equal(saved, Store.HasKey("save"));
     }
 
+    [Theory]
+    [InlineData("\"NaN\"")]
+    [InlineData("\"Infinity\"")]
+    [InlineData("\"-Infinity\"")]
+    [InlineData("-5")]
+    [InlineData("-0")]
+    public void Stored_best_times_that_are_no_time_read_as_no_record_and_any_finish_beats_them(string stored)
+    {
+        var text = Record(p => p.playername = "A")
+            .Replace("\"racebesttime\":0", $"\"racebesttime\":{stored}")
+            .Replace("\"levelsbesttime\":[0,", $"\"levelsbesttime\":[{stored},");
+        Assert.Contains(stored + ",", text);
+        Store.SetString("save", text);
+        PlayerDataControl.Load();
+        Assert.Equal("A", PlayerDataControl.playerdata.playername);
+        Assert.Equal(0f, PlayerDataControl.playerdata.levelsbesttime[0]);
+        Assert.Equal(0f, PlayerDataControl.playerdata.racebesttime);
+
+        PlayerDataControl.updatetimerecord(62.5f, 0);
+        PlayerDataControl.updateracebesttime(30f);
+        Assert.Equal(62.5f, PlayerDataControl.playerdata.levelsbesttime[0]);
+        Assert.Equal(30f, PlayerDataControl.playerdata.racebesttime);
+    }
+
     [Fact]
     public void A_level_index_outside_the_table_is_ignored()
     {
@@ -235,13 +256,14 @@ public class PlayerDataTests : IDisposable
         var dir = Path.Combine(Path.GetTempPath(), "legwork-test-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var engine = new Engine(new EngineServices { Log = _log, Store = PreferenceStore.Open(dir, _log) });
-            PlayerDataControl.Bind(engine);
-            PlayerDataControl.Load();
-            PlayerDataControl.playerdata.playername = "P";
-            PlayerDataControl.updatetimerecord(12.5f, 0);
+            using (var first = new Engine(new EngineServices { Log = _log, Store = PreferenceStore.Open(dir, _log) }))
+            {
+                PlayerDataControl.Load();
+                PlayerDataControl.playerdata.playername = "P";
+                PlayerDataControl.updatetimerecord(12.5f, 0);
+            }
 
-            PlayerDataControl.Store = PreferenceStore.Open(dir, _log);
+            using var second = new Engine(new EngineServices { Log = _log, Store = PreferenceStore.Open(dir, _log) });
             PlayerDataControl.Load();
             Assert.Equal("P", PlayerDataControl.playerdata.playername);
             Assert.Equal(12.5f, PlayerDataControl.playerdata.levelsbesttime[0]);

@@ -3,7 +3,6 @@ using Legwork.Platform.Interface;
 
 namespace Legwork.Tests.frontend;
 
-[Collection("Game")]
 public sealed class SettingsPageTests : IDisposable
 {
     readonly MenuFixture _game = new();

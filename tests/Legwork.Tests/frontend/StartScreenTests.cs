@@ -6,7 +6,6 @@ using Legwork.scenes;
 
 namespace Legwork.Tests.frontend;
 
-[Collection("Game")]
 public sealed class StartScreenTests : IDisposable
 {
     readonly MenuFixture _game = new();
@@ -44,6 +43,24 @@ public sealed class StartScreenTests : IDisposable
         Assert.Equal(new[] { "English", "繁體中文", "简体中文", "日本語" }, names);
         Assert.Equal("Language2", _game.Selected?.Name);
         Assert.False(Record.languageselected);
+    }
+
+    [Fact]
+    public void Only_one_language_is_lit_whether_the_pointer_or_the_keys_moved_last()
+    {
+        _game.Start();
+        Button language(int i) => _game.Element<Button>("LanguageCard/Language" + i);
+        int lit() => Enumerable.Range(0, 4).Count(i => language(i).State is SelectableState.Selected or SelectableState.Highlighted);
+        Assert.Equal("Language2", _game.Selected?.Name);
+
+        _game.Pointer.PointerPosition = language(0).ScreenRect.Center;
+        _game.Frames(2);
+        Assert.Equal("Language0", _game.Selected?.Name);
+        Assert.Equal(1, lit());
+        _game.Down();
+        Assert.Equal("Language1", _game.Selected?.Name);
+        Assert.Equal(1, lit());                 // the pointer still rests on Language0, unlit
+        Assert.Equal(SelectableState.Normal, language(0).State);
     }
 
     [Theory]

@@ -5,19 +5,11 @@ using Legwork.Platform.Interface;
 
 namespace Legwork.Tests.frontend;
 
-[Collection("Game")]
 public sealed class TranslationLabelTests : IDisposable
 {
-    readonly int _savedLanguage = Translation.LanguageID;
-    readonly List<Action> _savedListeners = new(Translation.onLanguageChange);
     readonly Engine _engine = new(new EngineServices { Host = new HeadlessHost(versionText: "1.4.2") });
 
-    public void Dispose()
-    {
-        Translation.onLanguageChange.Clear();
-        Translation.onLanguageChange.AddRange(_savedListeners);
-        Translation.LanguageID = _savedLanguage;
-    }
+    public void Dispose() => _engine.Dispose();
 
     // A canvas object with one label that shows the given keys.
     TextCode makelabel(string name, bool extratext, params string[] keys)

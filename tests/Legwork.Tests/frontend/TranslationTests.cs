@@ -3,7 +3,6 @@ using Legwork.frontend;
 
 namespace Legwork.Tests.frontend;
 
-[Collection("Game")]
 public sealed class TranslationTests : IDisposable
 {
     // The keys scene data and code refer to, in the table's order.
@@ -26,18 +25,19 @@ public sealed class TranslationTests : IDisposable
         "airhockey", "STTS", "seesaw", "RSTTS1", "RSTTS2", "RSTTS3", "Rairhockey", "Rseesaw1",
         "Rseesaw2", "Rseesaw3", "showroomcode",    };
 
-    readonly int _savedLanguage = Translation.LanguageID;
-    readonly List<Action> _added = new();
-
-    public void Dispose()
+    // Texts added after them: the key list, chair menu, camera, finish panel, save-point count and link keys.
+    static readonly string[] addedkeys =
     {
-        foreach (var a in _added) Translation.onLanguageChange.Remove(a);
-        Translation.LanguageID = _savedLanguage;
-    }
+        "rebindhint", "chairmenukeys", "Mlevel1_speed", "camfollow", "camfree", "camswitch", "finished", "previousbest",
+        "newbest", "firstfinish", "savepoints", "nobrowser",
+    };
+
+    readonly Legwork.Platform.Engine _engine = new();
+
+    public void Dispose() => _engine.Dispose();
 
     void listen(Action a)
     {
-        _added.Add(a);
         Translation.onLanguageChange.Add(a);
     }
 
@@ -49,7 +49,7 @@ public sealed class TranslationTests : IDisposable
     public void Table_declares_every_key_in_order()
     {
         Assert.Equal(123, declaredkeys.Length);
-        Assert.Equal(declaredkeys, tablefields().Select(f => f.Name));
+        Assert.Equal(declaredkeys.Concat(addedkeys), tablefields().Select(f => f.Name));
         Assert.All(tablefields(), f => Assert.Equal(typeof(List<string>), f.FieldType));
     }
 

@@ -3,7 +3,6 @@ using Legwork.Platform;
 
 namespace Legwork.Tests.levels;
 
-[Collection("Game")]
 public class AutoSplitTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "legwork-split-" + Guid.NewGuid().ToString("N"));

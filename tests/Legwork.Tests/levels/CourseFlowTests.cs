@@ -7,7 +7,6 @@ using Legwork.scenes;
 namespace Legwork.Tests.levels;
 
 /// <summary>A player's road: main menu, level 1, a save point, a fall, the finish, and the time in the records.</summary>
-[Collection("Game")]
 public class CourseFlowTests : IDisposable
 {
     readonly Engine _engine = new();
@@ -15,8 +14,6 @@ public class CourseFlowTests : IDisposable
     public CourseFlowTests()
     {
         _engine.Log.Echo = false;
-        PlayerDataControl.reset();
-        PlayerDataControl.Bind(_engine);
         PlayerDataControl.Load();
         SceneRegistry.RegisterAll(_engine);
     }
@@ -24,8 +21,6 @@ public class CourseFlowTests : IDisposable
     public void Dispose()
     {
         _engine.Dispose();
-        PlayerDataControl.reset();
-        AutosplitData.splitIndex = -1;
     }
 
     [Fact]

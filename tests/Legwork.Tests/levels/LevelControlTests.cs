@@ -5,7 +5,6 @@ using Legwork.Platform.Interface;
 
 namespace Legwork.Tests.levels;
 
-[Collection("Game")]
 public class LevelControlTests : IDisposable
 {
     readonly LevelScene _s = new(level: 0);
@@ -23,6 +22,15 @@ public class LevelControlTests : IDisposable
     [InlineData(9.0999f, "00:09.099")]
     [InlineData(0.007f, "00:00.007")]
     [InlineData(60f, "01:00.000")]
+    [InlineData(3600.25f, "60:00.250")]
+    [InlineData(1e9f, "16666666:40.000")]
+    [InlineData(16777216f, "279620:16.000")]
+    // The float nearest 1e12 is 999,999,995,904.
+    [InlineData(1e12f, "16666666598:24.000")]
+    [InlineData(float.MaxValue, "5671372443975480996861736391408615424:00.000")]
+    [InlineData(float.NaN, "00:00.000")]
+    [InlineData(float.PositiveInfinity, "00:00.000")]
+    [InlineData(-1f, "00:00.000")]
     public void Time_text_has_two_minute_digits_and_cut_milliseconds(float t, string expected)
         => Assert.Equal(expected, LevelControl.timetoString(t));
 
@@ -73,6 +81,27 @@ public class LevelControlTests : IDisposable
         Assert.Equal("", lc.speedlabel.Text);
         Assert.InRange(lc.time, 0f, 0.04f);
         _s.tap("<Keyboard>/space");             // the toggle is gone once the run has started
+        Assert.Equal(1f, _s.engine.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Resuming_from_the_menu_before_the_first_step_is_1X_in_label_flag_and_speed()
+    {
+        _s.tap("<Keyboard>/space");
+        Assert.Equal("4X", lc.speedlabel!.Text);
+        _s.tap("<Keyboard>/escape");
+        _s.tap("<Keyboard>/escape");
+        Assert.Equal(1f, _s.engine.Time.TimeScale);
+        Assert.False(lc.speeduped);
+        Assert.Equal("1X", lc.speedlabel.Text);
+        _s.tap("<Keyboard>/space");             // one press turns 4X on again, not off
+        Assert.Equal(4f, _s.engine.Time.TimeScale);
+        Assert.Equal("4X", lc.speedlabel.Text);
+
+        _s.tap("<Keyboard>/q");
+        _s.tap("<Keyboard>/escape");
+        _s.tap("<Keyboard>/escape");
+        Assert.Equal("", lc.speedlabel.Text);   // a running attempt shows no speed
         Assert.Equal(1f, _s.engine.Time.TimeScale);
     }
 

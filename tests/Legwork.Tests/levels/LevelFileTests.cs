@@ -56,6 +56,12 @@ public class LevelFileTests
     [InlineData("""{ "name": "Start", "position": [0, -0.1, 0], "box": { "size": [2, 0.2, 2], "color": "mauve" }, "SavePoints": { "kind": "start" } }""", "Start", "box.color", "unknown colour")]
     [InlineData("""{ "name": "Start", "position": [5, -0.1, 0], "box": { "size": [2, 0.2, 2] }, "SavePoints": { "kind": "start" } }""", "Start", "position", "under the origin")]
     [InlineData("""{ "name": "Start", "position": [0, -0.1, 0], "SavePoints": { "kind": "start" } }""", "Start", "SavePoints", "needs a visible box")]
+    [InlineData("""{ "name": "Start", "position": [0, -0.1, 0], "box": { "size": [1e8, 0.2, 1e8] }, "SavePoints": { "kind": "start" } }""", "Start", "box.size", "at most 1000 m")]
+    [InlineData("""{ "name": "Start", "position": [1e8, -0.1, 0], "box": { "size": [2, 0.2, 2] }, "SavePoints": { "kind": "start" } }""", "Start", "position", "between -10000 and 10000")]
+    [InlineData("""{ "name": "Start", "position": [0, -0.1, 0], "scale": [0, 1, 1], "box": { "size": [2, 0.2, 2] }, "SavePoints": { "kind": "start" } }""", "Start", "scale", "between 0.001 and 1000")]
+    [InlineData("""{ "name": "Start", "position": [0, -0.1, 0], "rotation": [0, 1e9, 0], "box": { "size": [2, 0.2, 2] }, "SavePoints": { "kind": "start" } }""", "Start", "rotation", "between -360 and 360")]
+    [InlineData("""{ "name": "Start", "position": [0, -0.1, 0], "box": { "size": [2, 0.2, 2] }, "SavePoints": { "kind": "start" }, "movingobject2": { "target": [0, 1e9, 0] } }""", "Start", "movingobject2.target", "between -10000 and 10000")]
+    [InlineData("""{ "name": "Start", "position": [0, -0.1, 0], "cylinder": { "radius": 1e6 }, "SavePoints": { "kind": "start" } }""", "Start", "cylinder.radius", "between 0.01 and 500")]
     public void A_faulty_object_is_refused_naming_file_object_and_field(string start, string obj, string field, string problem)
     {
         var ex = Assert.Throws<LevelDataException>(() => LevelFile.parse(_engine, File(start, Save, Goal), "level01.json", "T", 0));
@@ -106,14 +112,12 @@ public class LevelFileTests
     }
 }
 
-[Collection("Game")]
 public class BrokenLevelTests : IDisposable
 {
     readonly string _root = Path.Combine(Path.GetTempPath(), "legwork-levels-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
     {
-        LevelsScene.assetRoot = AppContext.BaseDirectory;
         Directory.Delete(_root, true);
     }
 
@@ -124,8 +128,7 @@ public class BrokenLevelTests : IDisposable
         foreach (var f in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, LevelFile.Folder)))
             System.IO.File.Copy(f, Path.Combine(_root, LevelFile.Folder, Path.GetFileName(f)));
         System.IO.File.WriteAllText(LevelFile.pathOf(_root, 0), "{ \"objects\": [ { \"name\": \"X\", \"wobble\": 1 } ] }");
-        LevelsScene.assetRoot = _root;
-        using var s = new LevelScene(level: 0);
+        using var s = new LevelScene(level: 0, assetRoot: _root);
         Assert.Contains(0, s.lc.brokenLevels);
         Assert.True(s.lc.loadfailure!.ActiveSelf);
         Assert.False(s.lc.Levels[0].ActiveSelf);

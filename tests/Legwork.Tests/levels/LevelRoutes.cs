@@ -113,7 +113,7 @@ internal static class LevelRoutes
                     break;
                 }
             case 8:
-                to(0, 6.5); save(); to(0, 16.2, 90);
+                to(0, 6.5); save(); to(0, 16.5, 90);
                 break;
             case 9:
                 {

@@ -12,12 +12,11 @@ internal sealed class LevelScene : IDisposable
 {
     public readonly Engine engine = new();
 
-    public LevelScene(int level = 0)
+    public LevelScene(int level = 0, string? assetRoot = null)
     {
         engine.Log.Echo = false;
         engine.Log.Keep = true;
-        PlayerDataControl.reset();
-        PlayerDataControl.Bind(engine);
+        if (assetRoot != null) Legwork.tools.LaunchSettings.Of(engine).AssetRoot = assetRoot;
         PlayerDataControl.Load();
         PlayerDataControl.selectedlevel = level;
         LevelsScene.Register(engine.Scenes);
@@ -58,9 +57,7 @@ internal sealed class LevelScene : IDisposable
     public void Dispose()
     {
         engine.Scenes.LoadSceneNow("Empty");
-        PlayerDataControl.reset();
-        AutosplitData.splitIndex = -1;
-        LevelControl.ShowCustomAd = null;
+        engine.Dispose();
     }
 
     internal readonly record struct SceneObjectRef(Legwork.Platform.Scenes.SceneObject obj)

@@ -4,7 +4,6 @@ using Legwork.Platform.Physics;
 
 namespace Legwork.Tests.levels;
 
-[Collection("Game")]
 public class PlateTests : IDisposable
 {
     LevelScene? _s;

@@ -3,7 +3,6 @@ using Legwork.frontend;
 
 namespace Legwork.Tests.levels;
 
-[Collection("Game")]
 public class RebindTests : IDisposable
 {
     readonly LevelScene _s = new(level: 0);
@@ -73,5 +72,44 @@ public class RebindTests : IDisposable
         Assert.Equal(-1, _s.control.rebindlistening);
         Assert.Equal("G", path(8));
         Assert.Equal("H", path(9));
+    }
+
+    [Fact]
+    public void Escape_gives_up_listening_keeps_every_key_and_leaves_the_menu_open()
+    {
+        var before = (string[])PlayerDataControl.playerdata.remapping!.Clone();
+        var saved = PlayerDataControl.Store.GetString("save");
+        _s.tap("<Keyboard>/escape");
+        Assert.True(_s.lc.Menu!.ActiveSelf);
+        _s.lc.keyrebind(0);
+        Assert.True(_s.lc.rebindhint!.ActiveSelf);
+
+        press("<Keyboard>/escape");
+        Assert.Equal(-1, _s.control.rebindlistening);
+        Assert.Null(_s.control.rebindOperation);
+        Assert.Equal(before, PlayerDataControl.playerdata.remapping);
+        Assert.Equal(saved, PlayerDataControl.Store.GetString("save"));
+        Assert.Equal("Q", _s.lc.remapkeys[0].Text);
+        Assert.False(_s.lc.rebindhint.ActiveSelf);
+        var b = _s.control.controls!.FindAction("Chair/LBF")!.Bindings[1];
+        Assert.Equal("<Keyboard>/q", b.OverridePath ?? b.Path);
+        Assert.True(_s.lc.Menu.ActiveSelf);     // the Escape went to the key list only
+
+        _s.tap("<Keyboard>/escape");            // the next one closes the menu as always
+        Assert.False(_s.lc.Menu.ActiveSelf);
+        Assert.Equal(1f, _s.engine.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Closing_the_menu_while_listening_gives_up_so_the_next_leg_key_walks()
+    {
+        _s.lc.UITrigger();
+        _s.lc.keyrebind(1);
+        _s.lc.UITrigger();
+        Assert.Equal(-1, _s.control.rebindlistening);
+        press("<Keyboard>/e");
+        Assert.Equal("W", path(1));
+        Assert.Equal("E", path(2));
+        Assert.Equal("W", _s.lc.remapkeys[1].Text);
     }
 }

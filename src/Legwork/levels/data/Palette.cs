@@ -23,6 +23,14 @@ internal static class Palette
         ["white"] = new(0.92f, 0.92f, 0.90f),
         ["dark"] = new(0.30f, 0.30f, 0.34f),
         ["rock"] = new(0.50f, 0.46f, 0.42f),
+        ["yellow"] = new(0.96f, 0.80f, 0.25f),
+        ["green"] = new(0.35f, 0.70f, 0.38f),
+        ["black"] = new(0.12f, 0.12f, 0.14f),
+        ["ice"] = new(0.86f, 0.93f, 0.97f),
+        ["water"] = new(0.18f, 0.34f, 0.44f),
+        // Team halves of the arena maps: the team colours, pale enough for lines and stones to stand out.
+        ["redfield"] = new(0.93f, 0.70f, 0.66f),
+        ["bluefield"] = new(0.66f, 0.77f, 0.93f),
     };
 
     public static Color Named(string name) => Colours[name];

@@ -1,0 +1,23 @@
+namespace Legwork.Platform.Networking;
+
+/// <summary>How a host listens and whom it lets in.</summary>
+public sealed record HostOptions
+{
+    /// <summary>IPv4 address to listen on. Default "127.0.0.1"; a LAN host passes its own address.</summary>
+    public string Address { get; init; } = "127.0.0.1";
+
+    /// <summary>UDP port. Default 0: a free port, read back from <see cref="NetworkSystem.ListenPort"/>.</summary>
+    public int Port { get; init; }
+
+    /// <summary>The room secret every connection request must present. Checked by the transport; never logged.</summary>
+    public string ConnectionKey { get; init; } = "";
+
+    /// <summary>Players at once, the host's own included. Default 10: the eleventh is rejected as full.</summary>
+    public int MaxConnections { get; init; } = 10;
+
+    /// <summary>Seconds without a packet from a client before it counts as lost. Default 5.</summary>
+    public float DisconnectTimeout { get; init; } = 5f;
+
+    /// <summary>Motion snapshots per second of real time. Default 20.</summary>
+    public float SnapshotRate { get; init; } = 20f;
+}

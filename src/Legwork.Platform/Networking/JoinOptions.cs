@@ -1,0 +1,38 @@
+namespace Legwork.Platform.Networking;
+
+/// <summary>Where a client connects and with which secret.</summary>
+public sealed record JoinOptions
+{
+    /// <summary>IPv4 address of the host.</summary>
+    public string Address { get; init; } = "127.0.0.1";
+
+    public int Port { get; init; }
+
+    /// <summary>The room secret presented to the host.</summary>
+    public string ConnectionKey { get; init; } = "";
+
+    /// <summary>
+    /// "ADDRESS:PORT" of a relay or test proxy to send all traffic to instead of <see cref="Address"/> and
+    /// <see cref="Port"/>; the secret is presented all the same. Null (default): connect directly.
+    /// </summary>
+    public string? Via { get; init; }
+
+    /// <summary>Seconds to wait for the host's answer before giving up with <see cref="DisconnectReason.Timeout"/>. Default 5.</summary>
+    public float ConnectTimeout { get; init; } = 5f;
+
+    /// <summary>Seconds without a packet from the host before the connection counts as lost. Default 5.</summary>
+    public float DisconnectTimeout { get; init; } = 5f;
+
+    /// <summary>How far behind the server the replicas are shown, in seconds. Default 0.1.</summary>
+    public float InterpolationDelay { get; init; } = 0.1f;
+
+    /// <summary>The endpoint actually dialled: <see cref="Via"/> when set, else the host's.</summary>
+    public (string address, int port) Target()
+    {
+        if (string.IsNullOrEmpty(Via)) return (Address, Port);
+        int colon = Via.LastIndexOf(':');
+        if (colon <= 0 || !int.TryParse(Via.AsSpan(colon + 1), out int port) || port is <= 0 or > 65535)
+            throw new ArgumentException($"Via must be ADDRESS:PORT, got '{Via}'.", nameof(Via));
+        return (Via[..colon], port);
+    }
+}

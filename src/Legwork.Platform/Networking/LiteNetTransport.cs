@@ -1,0 +1,247 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Security.Cryptography;
+using System.Text;
+using LiteNetLib;
+using LiteNetLib.Utils;
+using LnlReason = LiteNetLib.DisconnectReason;
+
+namespace Legwork.Platform.Networking;
+
+/// <summary>
+/// UDP transport on LiteNetLib, the only place that names it: channel 0 reliable ordered, channel 1 sequenced. The
+/// server checks the connection key (in constant time) and the connection limit on every request and rejects with a
+/// reason byte the client reads. The library's socket thread only queues; events are delivered in <see cref="Poll"/>
+/// on the caller's thread.
+/// </summary>
+public sealed class LiteNetTransport : ITransport
+{
+    readonly Listener _listener;
+    readonly NetManager _manager;
+    readonly Dictionary<int, NetPeer> _peers = new();
+    readonly HashSet<int> _closedByUs = new();
+    readonly NetDataWriter _reason = new();
+    ITransportHandler? _handler;
+    TransportServerSettings? _server;
+    NetPeer? _serverPeer;
+    int _accepted;
+    bool _started;
+
+    public LiteNetTransport()
+    {
+        _listener = new Listener(this);
+        _manager = new NetManager(_listener)
+        {
+            ChannelsCount = 2,
+            AutoRecycle = true,
+            EnableStatistics = true,
+            IPv6Enabled = false,
+            UnsyncedEvents = false,
+        };
+    }
+
+    public int LocalPort => _manager.IsRunning ? _manager.LocalPort : 0;
+
+    public void StartServer(TransportServerSettings settings)
+    {
+        if (_started) throw new InvalidOperationException("The transport is already started.");
+        if (!IPAddress.TryParse(settings.Address, out var address) || address.AddressFamily != AddressFamily.InterNetwork)
+            throw new ArgumentException($"'{settings.Address}' is not an IPv4 address.", nameof(settings));
+        _server = settings;
+        _manager.DisconnectTimeout = Milliseconds(settings.DisconnectTimeout);
+        if (!_manager.Start(address, IPAddress.IPv6None, settings.Port))
+            throw new InvalidOperationException($"Could not listen on {settings.Address}:{settings.Port} (the port may be in use).");
+        _started = true;
+    }
+
+    public void StartClient(TransportClientSettings settings)
+    {
+        if (_started) throw new InvalidOperationException("The transport is already started.");
+        if (!IPAddress.TryParse(settings.Address, out var address) || address.AddressFamily != AddressFamily.InterNetwork)
+            throw new ArgumentException($"'{settings.Address}' is not an IPv4 address.", nameof(settings));
+        _manager.DisconnectTimeout = Milliseconds(settings.DisconnectTimeout);
+        _manager.ReconnectDelay = 500;
+        _manager.MaxConnectAttempts = Math.Max(1, (int)Math.Ceiling(settings.ConnectTimeout / 0.5f));
+        // A client of a loopback host stays on loopback too.
+        var local = IPAddress.IsLoopback(address) ? IPAddress.Loopback : IPAddress.Any;
+        if (!_manager.Start(local, IPAddress.IPv6None, 0)) throw new InvalidOperationException("Could not open a UDP socket.");
+        var key = new NetDataWriter();
+        key.Put(settings.Key);
+        _serverPeer = _manager.Connect(new IPEndPoint(address, settings.Port), key);
+        _started = true;
+    }
+
+    static int Milliseconds(float seconds) => (int)Math.Clamp(seconds * 1000f, 100f, 600_000f);
+
+    public void Poll(ITransportHandler handler)
+    {
+        if (!_manager.IsRunning) return;
+        _handler = handler;
+        try { _manager.PollEvents(); }
+        finally { _handler = null; }
+    }
+
+    public void Send(int peer, TransportChannel channel, ReadOnlySpan<byte> data)
+    {
+        var p = PeerOf(peer);
+        if (p == null || p.ConnectionState != ConnectionState.Connected) return;
+        if (channel == TransportChannel.Motion) p.Send(data, 1, DeliveryMethod.Sequenced);
+        else p.Send(data, 0, DeliveryMethod.ReliableOrdered);
+    }
+
+    NetPeer? PeerOf(int peer)
+    {
+        if (_server == null) return _serverPeer;
+        return _peers.TryGetValue(peer, out var p) ? p : null;
+    }
+
+    public int GetMaxMotionPacketBytes(int peer)
+    {
+        var p = PeerOf(peer);
+        return p == null ? 500 : p.GetMaxSinglePacketSize(DeliveryMethod.Sequenced);
+    }
+
+    public void Disconnect(int peer, DisconnectReason reason)
+    {
+        var p = PeerOf(peer);
+        if (p == null) return;
+        _closedByUs.Add(p.Id);
+        if (_server != null && _peers.Remove(peer)) _accepted--;
+        _reason.Reset();
+        _reason.Put((byte)reason);
+        _manager.DisconnectPeer(p, _reason);
+        if (_server == null) _serverPeer = null;
+    }
+
+    public void Stop()
+    {
+        if (!_manager.IsRunning) return;
+        _reason.Reset();
+        _reason.Put((byte)(_server != null ? DisconnectReason.HostStopped : DisconnectReason.ClientLeft));
+        _manager.DisconnectAll(_reason.Data, 0, _reason.Length);
+        _manager.Stop(true);
+        _peers.Clear();
+        _serverPeer = null;
+        _accepted = 0;
+    }
+
+    public TransportCounters GetCounters(int peer)
+    {
+        var p = PeerOf(peer);
+        if (p == null) return default;
+        var s = p.Statistics;
+        return new TransportCounters(s.BytesSent, s.BytesReceived, s.PacketsSent, s.PacketsReceived);
+    }
+
+    public TransportCounters TotalCounters
+    {
+        get
+        {
+            var s = _manager.Statistics;
+            return new TransportCounters(s.BytesSent, s.BytesReceived, s.PacketsSent, s.PacketsReceived);
+        }
+    }
+
+    public void Dispose() => Stop();
+
+    static bool KeyMatches(string given, string expected)
+        => CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(given), Encoding.UTF8.GetBytes(expected));
+
+    static DisconnectReason ReasonFrom(DisconnectInfo info, bool atServer)
+    {
+        DisconnectReason sent = DisconnectReason.None;
+        if (info.AdditionalData != null && info.AdditionalData.AvailableBytes == 1)
+        {
+            byte b = info.AdditionalData.GetByte();
+            if (Enum.IsDefined(typeof(DisconnectReason), b)) sent = (DisconnectReason)b;
+        }
+        switch (info.Reason)
+        {
+            case LnlReason.ConnectionRejected:
+                return sent is DisconnectReason.RejectedFull or DisconnectReason.RejectedWrongKey ? sent : DisconnectReason.Rejected;
+            case LnlReason.ConnectionFailed:
+                return DisconnectReason.Timeout;
+            case LnlReason.Timeout:
+                return DisconnectReason.Timeout;
+            case LnlReason.RemoteConnectionClose:
+                if (atServer) return DisconnectReason.ClientLeft;
+                return sent is DisconnectReason.HostStopped or DisconnectReason.Kicked or DisconnectReason.KickedBadPackets or DisconnectReason.RejectedFull
+                    ? sent : DisconnectReason.HostStopped;
+            case LnlReason.DisconnectPeerCalled:
+                return DisconnectReason.LocalStop;
+            default:
+                return DisconnectReason.ConnectionLost;
+        }
+    }
+
+    sealed class Listener : INetEventListener
+    {
+        readonly LiteNetTransport _t;
+
+        public Listener(LiteNetTransport t) => _t = t;
+
+        public void OnConnectionRequest(ConnectionRequest request)
+        {
+            var s = _t._server;
+            if (s == null) { request.RejectForce(); return; }
+            string key = request.Data.TryGetString(out var k) ? k : "";
+            DisconnectReason refuse = DisconnectReason.None;
+            if (!KeyMatches(key, s.Key)) refuse = DisconnectReason.RejectedWrongKey;
+            else if (_t._accepted >= s.MaxConnections) refuse = DisconnectReason.RejectedFull;
+            if (refuse != DisconnectReason.None)
+            {
+                request.Reject(new[] { (byte)refuse });
+                return;
+            }
+            var peer = request.Accept();
+            if (peer == null) return;
+            _t._accepted++;
+            _t._peers[peer.Id] = peer;
+        }
+
+        public void OnPeerConnected(NetPeer peer)
+        {
+            if (_t._server == null)
+            {
+                if (peer != _t._serverPeer) return;
+                _t._handler?.OnConnected(0);
+                return;
+            }
+            if (!_t._peers.ContainsKey(peer.Id)) { _t._manager.DisconnectPeer(peer); return; }
+            _t._handler?.OnConnected(peer.Id);
+        }
+
+        public void OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
+        {
+            if (_t._closedByUs.Remove(peer.Id)) return;
+            if (_t._server != null)
+            {
+                if (!_t._peers.Remove(peer.Id)) return;
+                _t._accepted--;
+                _t._handler?.OnDisconnected(peer.Id, ReasonFrom(info, atServer: true));
+                return;
+            }
+            if (peer != _t._serverPeer) return;
+            _t._serverPeer = null;
+            _t._handler?.OnDisconnected(0, ReasonFrom(info, atServer: false));
+        }
+
+        public void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod method)
+        {
+            var h = _t._handler;
+            if (h == null) return;
+            int id = _t._server != null ? peer.Id : 0;
+            if (_t._server != null && !_t._peers.ContainsKey(peer.Id)) return;
+            if (_t._server == null && peer != _t._serverPeer) return;
+            var span = new ReadOnlySpan<byte>(reader.RawData, reader.Position, reader.AvailableBytes);
+            h.OnReceived(id, channel == 1 ? TransportChannel.Motion : TransportChannel.Reliable, span);
+        }
+
+        public void OnNetworkError(IPEndPoint endPoint, SocketError socketError) { }
+        public void OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType) { }
+        public void OnNetworkLatencyUpdate(NetPeer peer, int latency) { }
+        public void OnMessageDelivered(NetPeer peer, object userData) { }
+        public void OnNtpResponse(NtpPacket packet) { }
+        public void OnPeerAddressChanged(NetPeer peer, IPEndPoint previousAddress) { }
+    }
+}

@@ -1,0 +1,34 @@
+namespace Legwork.Platform.Networking;
+
+/// <summary>
+/// A deterministic in-process network for tests: transports made from one hub reach each other by address and
+/// port, and packets arrive when the receiver polls, after <see cref="DelayFrames"/> of its polls. Motion packets
+/// may be dropped or delayed further by a seeded random source; the reliable channel never loses or reorders.
+/// </summary>
+public sealed class MemoryNetwork
+{
+    internal readonly Dictionary<(string address, int port), MemoryTransport> Listeners = new();
+    internal Random Random;
+    int _nextPort = 40000;
+
+    public MemoryNetwork(int seed = 1) => Random = new Random(seed);
+
+    /// <summary>Polls of the receiver between a send and its delivery; 0 delivers on the receiver's next poll.</summary>
+    public int DelayFrames { get; set; }
+
+    /// <summary>Chance, 0 to 1, that a motion packet is lost. Default 0.</summary>
+    public double MotionDropRate { get; set; }
+
+    /// <summary>Extra polls, 0 to this many, added at random to each motion packet's delay (late ones are then dropped as out of sequence).</summary>
+    public int MotionJitterFrames { get; set; }
+
+    /// <summary>Largest motion packet, in bytes. Default 1,200.</summary>
+    public int MaxMotionPacketBytes { get; set; } = 1200;
+
+    /// <summary>Starts the random source again.</summary>
+    public void Reseed(int seed) => Random = new Random(seed);
+
+    public MemoryTransport CreateTransport() => new(this);
+
+    internal int NextPort() => _nextPort++;
+}

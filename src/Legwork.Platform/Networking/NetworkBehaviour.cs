@@ -1,0 +1,217 @@
+using Legwork.Platform.Scenes;
+
+namespace Legwork.Platform.Networking;
+
+/// <summary>
+/// A component of a networked object (on the spawned root or any descendant). It may declare synchronised fields
+/// (up to 64, sent in bit order with a 64-bit change mask), commands (run on the server, accepted only from the
+/// owning connection) and client calls (run on every client that sees the object). Register commands and client
+/// calls in <see cref="Component.OnCreate"/> (or the constructor) so that they exist on every copy.
+/// </summary>
+public abstract class NetworkBehaviour : Component
+{
+    readonly List<RemoteOperation> _commands = new();
+    readonly List<RemoteOperation> _clientCalls = new();
+    ulong _dirty;
+    NetworkIdentity? _identity;
+
+    /// <summary>The identity on the spawned root above (or on) this object; null until the object is spawned or found.</summary>
+    public NetworkIdentity? Identity => _identity ??= Object.GetComponentInParent<NetworkIdentity>();
+
+    /// <summary>Net id of the object, 0 before it is spawned.</summary>
+    public uint NetId => Identity?.NetId ?? 0;
+
+    /// <summary>Place of this behaviour in its object's depth-first, component-order index; −1 before spawn.</summary>
+    public int ComponentIndex { get; internal set; } = -1;
+
+#pragma warning disable IDE1006 // the names networked game code is written against
+    /// <summary>This copy runs on the server (host included).</summary>
+    public bool isServer => Identity?.IsServer ?? false;
+
+    /// <summary>This copy runs on a client (the host's own client included).</summary>
+    public bool isClient => Identity?.IsClient ?? false;
+
+    /// <summary>This client owns the object.</summary>
+    public bool isOwned => Identity?.IsOwnedLocally ?? false;
+
+    /// <summary>The object is the main object (the player) of this client's connection.</summary>
+    public bool isLocalPlayer => Identity?.IsLocalPlayer ?? false;
+#pragma warning restore IDE1006
+
+    /// <summary>Bits of the fields changed on the server since the last update was sent.</summary>
+    public ulong DirtyMask => _dirty;
+
+    // ---- callbacks ----
+
+    /// <summary>On the server, when the object is spawned.</summary>
+    protected internal virtual void OnStartServer() { }
+
+    /// <summary>On the server, when the object is destroyed for everybody or the server stops.</summary>
+    protected internal virtual void OnStopServer() { }
+
+    /// <summary>On a client (the host's included), when the object appears there with its first state applied.</summary>
+    protected internal virtual void OnStartClient() { }
+
+    /// <summary>On a client, when the object goes away there.</summary>
+    protected internal virtual void OnStopClient() { }
+
+    /// <summary>On a client, when this client becomes the owner (after <see cref="OnStartClient"/>).</summary>
+    protected internal virtual void OnStartOwner() { }
+
+    /// <summary>On a client, when this client stops owning the object.</summary>
+    protected internal virtual void OnStopOwner() { }
+
+    // ---- synchronised fields ----
+
+    /// <summary>Number of synchronised fields, 0 to 64; field n is bit n of the change mask.</summary>
+    public virtual int SyncFieldCount => 0;
+
+    /// <summary>Writes field <paramref name="bit"/>.</summary>
+    public virtual void WriteSyncField(NetWriter writer, int bit) { }
+
+    /// <summary>Reads field <paramref name="bit"/> into the backing field (not through the property's setter).</summary>
+    public virtual void ReadSyncField(NetReader reader, int bit) { }
+
+    /// <summary>
+    /// Setter helper: stores <paramref name="value"/> and, where a server runs (or before spawning), marks
+    /// <paramref name="bit"/> changed when the value differs. On a client only that client's copy changes.
+    /// Returns whether the value changed.
+    /// </summary>
+    protected bool SetSyncField<T>(ref T field, T value, int bit)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return false;
+        field = value;
+        MarkSyncField(bit);
+        return true;
+    }
+
+    /// <summary>Marks field <paramref name="bit"/> for the next update (for fields changed in place).</summary>
+    protected void MarkSyncField(int bit)
+    {
+        if ((uint)bit >= 64 || bit >= SyncFieldCount) throw new ArgumentOutOfRangeException(nameof(bit), bit, $"{GetType().Name} has {SyncFieldCount} synchronised fields.");
+        var id = Identity;
+        // A pure client's writes stay local; the server, or an object not yet spawned, records them.
+        if (id != null && id.NetId != 0 && !id.IsServer) return;
+        _dirty |= 1UL << bit;
+    }
+
+    internal void ClearDirty() => _dirty = 0;
+
+    internal void WriteAllFields(NetWriter w)
+    {
+        int n = SyncFieldCount;
+        for (int bit = 0; bit < n; bit++) WriteSyncField(w, bit);
+    }
+
+    internal void WriteChangedFields(NetWriter w, ulong mask)
+    {
+        w.WriteULong(mask);
+        int n = SyncFieldCount;
+        for (int bit = 0; bit < n; bit++)
+            if ((mask & (1UL << bit)) != 0) WriteSyncField(w, bit);
+    }
+
+    internal void ReadAllFields(NetReader r)
+    {
+        int n = SyncFieldCount;
+        for (int bit = 0; bit < n; bit++) ReadSyncField(r, bit);
+    }
+
+    internal void ReadChangedFields(NetReader r)
+    {
+        ulong mask = r.ReadULong();
+        int n = SyncFieldCount;
+        if (n < 64 && (mask >> n) != 0)
+            throw new NetReadException(BadInputKind.BadState, $"Change mask 0x{mask:X} names fields beyond the {n} of {GetType().Name}.");
+        for (int bit = 0; bit < n; bit++)
+            if ((mask & (1UL << bit)) != 0) ReadSyncField(r, bit);
+    }
+
+    // ---- commands and client calls ----
+
+    /// <summary>Registers a command (run on the server, accepted only from the owner). Names are unique per behaviour.</summary>
+    protected void RegisterCommand(string name, Action<NetReader> handler) => Register(_commands, name, handler, "command");
+
+    /// <summary>Registers a command without arguments.</summary>
+    protected void RegisterCommand(string name, Action handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        Register(_commands, name, _ => handler(), "command");
+    }
+
+    /// <summary>Registers a client call (run on every client that sees the object, the host's own included).</summary>
+    protected void RegisterClientCall(string name, Action<NetReader> handler) => Register(_clientCalls, name, handler, "client call");
+
+    /// <summary>Registers a client call without arguments.</summary>
+    protected void RegisterClientCall(string name, Action handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        Register(_clientCalls, name, _ => handler(), "client call");
+    }
+
+    static void Register(List<RemoteOperation> list, string name, Action<NetReader> handler, string what)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(handler);
+        var op = new RemoteOperation(name, handler);
+        foreach (var other in list)
+        {
+            if (other.Name == name) throw new InvalidOperationException($"The {what} '{name}' is registered twice.");
+            if (other.Id == op.Id) throw new InvalidOperationException($"The {what}s '{name}' and '{other.Name}' share a wire id; rename one.");
+        }
+        list.Add(op);
+    }
+
+    internal RemoteOperation? FindCommand(uint id) => Find(_commands, id);
+    internal RemoteOperation? FindClientCall(uint id) => Find(_clientCalls, id);
+    internal RemoteOperation? FindCommand(string name) => Find(_commands, name);
+    internal RemoteOperation? FindClientCall(string name) => Find(_clientCalls, name);
+
+    static RemoteOperation? Find(List<RemoteOperation> list, uint id)
+    {
+        foreach (var op in list) if (op.Id == id) return op;
+        return null;
+    }
+
+    static RemoteOperation? Find(List<RemoteOperation> list, string name)
+    {
+        foreach (var op in list) if (ReferenceEquals(op.Name, name) || op.Name == name) return op;
+        return null;
+    }
+
+    /// <summary>
+    /// Asks the server to run command <paramref name="name"/> on its copy; <paramref name="args"/> writes the arguments.
+    /// Sent from a client (the host's goes in process) on the reliable channel; the server drops it unless this
+    /// client's connection owns the object.
+    /// </summary>
+    /// <exception cref="NetWriteException">An argument cannot be encoded; nothing is sent.</exception>
+    public void SendCommand(string name, Action<NetWriter>? args = null)
+        => Engine.Network.SendCommand(this, name, args, static (w, a) => a?.Invoke(w));
+
+    /// <summary>A command with one 32-bit integer argument, without allocating.</summary>
+    public void SendCommand(string name, int value) => Engine.Network.SendCommand(this, name, value, static (w, v) => w.WriteInt(v));
+
+    /// <summary>A command whose arguments <paramref name="write"/> takes from <paramref name="state"/>, without allocating.</summary>
+    public void SendCommand<TState>(string name, TState state, Action<NetWriter, TState> write)
+        => Engine.Network.SendCommand(this, name, state, write);
+
+    /// <summary>
+    /// On the server: runs client call <paramref name="name"/> on every client that sees the object (the host's own
+    /// client included), in order with everything else on the reliable channel.
+    /// </summary>
+    /// <exception cref="NetWriteException">An argument cannot be encoded; nothing is sent.</exception>
+    public void SendClientCall(string name, Action<NetWriter>? args = null)
+        => Engine.Network.SendClientCall(this, name, args, static (w, a) => a?.Invoke(w));
+
+    /// <summary>A client call with one 32-bit integer argument, without allocating.</summary>
+    public void SendClientCall(string name, int value) => Engine.Network.SendClientCall(this, name, value, static (w, v) => w.WriteInt(v));
+
+    /// <summary>A client call with one float argument, without allocating.</summary>
+    public void SendClientCall(string name, float value) => Engine.Network.SendClientCall(this, name, value, static (w, v) => w.WriteFloat(v));
+
+    /// <summary>A client call whose arguments <paramref name="write"/> takes from <paramref name="state"/>, without allocating.</summary>
+    public void SendClientCall<TState>(string name, TState state, Action<NetWriter, TState> write)
+        => Engine.Network.SendClientCall(this, name, state, write);
+
+    internal void ResetIdentity() => _identity = null;
+}

@@ -1,0 +1,353 @@
+using System.Numerics;
+
+namespace Legwork.Platform.Networking;
+
+/// <summary>
+/// Motion on the unreliable sequenced channel. The server samples every moving part after the frame's physics,
+/// quantizes it once, and sends each client a bit-packed snapshot delta-coded against the newest snapshot that
+/// client acknowledged; a part equal to that baseline is left out (so a part at rest is sent until acknowledged,
+/// then once a second). Clients acknowledge every snapshot they decoded completely and show the replicas on a
+/// render clock a little behind the server.
+/// </summary>
+public sealed partial class NetworkSystem
+{
+    const int BaselineWindow = 31;
+    const double RestRefreshSeconds = 1.0;
+
+    readonly BitWriter _snap = new();
+    readonly BitWriter _obj = new();
+    readonly BitReader _bits = new();
+    readonly RenderClock _clock = new();
+    readonly byte[] _ack = new byte[3];
+    byte[] _snapshotPacket = new byte[1500];
+    int _snapshotSeq;
+    double _nextSnapshotAt;
+    int _clientSeq = -1;
+    double _lastSnapshotServerTime = double.NaN;
+    double _snapshotInterval = 0.05;
+
+    /// <summary>Server: motion snapshots sent to each client per second of real time.</summary>
+    public float SnapshotRate => _hostOptions?.SnapshotRate ?? 0f;
+
+    /// <summary>Client: the server time now shown by the replicas, in seconds.</summary>
+    public double ReplicaTime => _clock.Time;
+
+    void ResetReplicaState()
+    {
+        _clock.Reset();
+        _clock.Delay = _clientOptions?.InterpolationDelay ?? 0.1;
+        _clientSeq = -1;
+        _lastSnapshotServerTime = double.NaN;
+        _snapshotInterval = 0.05;
+    }
+
+    static void ForgetReplica(NetworkIdentity id)
+    {
+        if (id.Motion == null) return;
+        id.Motion.History = null;
+        id.Motion.Track = null;
+    }
+
+    // ---- server ----
+
+    void SendSnapshotIfDue()
+    {
+        if (_transport == null || _hostOptions == null) return;
+        double now = Now;
+        if (now + 1e-9 < _nextSnapshotAt) return;
+        double interval = 1.0 / _hostOptions.SnapshotRate;
+        _nextSnapshotAt += interval;
+        if (_nextSnapshotAt <= now) _nextSnapshotAt = now + interval;
+
+        bool anyone = false;
+        foreach (var conn in _connectionList) anyone |= conn.IsReady && !conn.IsLocal;
+        if (!anyone) return;
+
+        int seq = ++_snapshotSeq;
+        foreach (var id in _spawnOrder)
+            if (id.Motion != null && id.Motion.Count > 0) id.Motion.Sample();
+        uint timeMs = (uint)(long)Math.Round(_engine.Time.FixedTime * 1000.0);
+        foreach (var conn in _connectionList)
+            if (conn.IsReady && !conn.IsLocal && !conn.Closed) SendSnapshot(conn, seq, timeMs, now);
+        Statistics.Snapshots++;
+    }
+
+    void SendSnapshot(NetworkConnection conn, int seq, uint timeMs, double now)
+    {
+        int baseSeq = conn.LastAckedSnapshot;
+        bool hasBaseSeq = baseSeq > 0 && seq - baseSeq >= 1 && seq - baseSeq <= BaselineWindow;
+        _snap.Clear();
+        _snap.Write((uint)seq & 0xFFFF, 16);
+        _snap.Write(hasBaseSeq ? (uint)(seq - baseSeq) : 0u, 5);
+        _snap.Write(timeMs, 32);
+        int budget = (_transport!.GetMaxMotionPacketBytes(conn.Peer) - 1) * 8 - 1;
+
+        int count = _spawnOrder.Count;
+        int start = count > 0 ? seq % count : 0;
+        uint previous = 0;
+        for (int k = 0; k < count; k++)
+        {
+            var id = _spawnOrder[(start + k) % count];
+            var m = id.Motion;
+            if (m == null || m.Count == 0) continue;
+            if (!conn.MotionHistories.TryGetValue(id.NetId, out var hist))
+                conn.MotionHistories[id.NetId] = hist = new MotionHistory(m.Count);
+            bool hasBase = hasBaseSeq && hist.Has(baseSeq);
+            if (hasBase && Same(hist.Get(baseSeq), m.Current) && now - hist.LastSent < RestRefreshSeconds)
+            {
+                hist.Carry(baseSeq, seq);
+                continue;
+            }
+            _obj.Clear();
+            _obj.WriteBit(hasBase);
+            var baseStates = hasBase ? hist.Get(baseSeq) : default;
+            for (int i = 0; i < m.Count; i++)
+                WriteEntry(_obj, m.Entries[i], m.Current[i], hasBase ? baseStates[i] : MotionState.Zero, hasBase);
+            int len = _obj.BitCount;
+            int header = 1 + SignedBits((int)(id.NetId - previous)) + (len < 512 ? 10 : 15);
+            if (len >= 1 << 14 || _snap.BitCount + header + len > budget)
+            {
+                // No room this time: both sides keep the baseline for it, and it goes in a later snapshot.
+                if (hasBaseSeq) hist.Carry(baseSeq, seq); else hist.Forget(seq);
+                continue;
+            }
+            _snap.WriteBit(true);
+            _snap.WriteSigned((int)(id.NetId - previous));
+            if (len < 512) { _snap.WriteBit(false); _snap.Write((uint)len, 9); }
+            else { _snap.WriteBit(true); _snap.Write((uint)len, 14); }
+            _snap.Append(_obj);
+            hist.Set(seq, m.Current);
+            hist.LastSent = now;
+            previous = id.NetId;
+        }
+        _snap.WriteBit(false);
+
+        int bytes = _snap.ByteCount + 1;
+        if (_snapshotPacket.Length < bytes) _snapshotPacket = new byte[bytes * 2];
+        _snapshotPacket[0] = (byte)MotionPacketType.Snapshot;
+        _snap.Span.CopyTo(_snapshotPacket.AsSpan(1));
+        _transport.Send(conn.Peer, TransportChannel.Motion, _snapshotPacket.AsSpan(0, bytes));
+        Statistics.SnapshotPayloadBytes += bytes;
+    }
+
+    static bool Same(ReadOnlySpan<MotionState> a, ReadOnlySpan<MotionState> b)
+    {
+        for (int i = 0; i < a.Length; i++) if (!a[i].Equals(b[i])) return false;
+        return true;
+    }
+
+    static int SignedBits(int v)
+    {
+        uint z = (uint)((v << 1) ^ (v >> 31));
+        return z == 0 ? 1 : z <= 8 ? 5 : z <= 72 ? 9 : z <= 1096 ? 14 : 36;
+    }
+
+    static void WriteEntry(BitWriter w, MotionLayout.Entry e, in MotionState c, in MotionState b, bool hasBase)
+    {
+        if (hasBase && c.Equals(b)) { w.WriteBit(false); return; }
+        w.WriteBit(true);
+        w.WriteSigned(c.P0 - b.P0);
+        w.WriteSigned(c.P1 - b.P1);
+        w.WriteSigned(c.P2 - b.P2);
+        int bits = e.RotationBits;
+        if (hasBase && c.RotIndex == b.RotIndex)
+        {
+            w.WriteBit(true);
+            w.WriteSigned(c.R0 - b.R0);
+            w.WriteSigned(c.R1 - b.R1);
+            w.WriteSigned(c.R2 - b.R2);
+        }
+        else
+        {
+            w.WriteBit(false);
+            w.Write((uint)c.RotIndex, 2);
+            w.Write((uint)c.R0, bits);
+            w.Write((uint)c.R1, bits);
+            w.Write((uint)c.R2, bits);
+        }
+        if (!e.Scale) return;
+        w.WriteSigned(c.S0 - b.S0);
+        w.WriteSigned(c.S1 - b.S1);
+        w.WriteSigned(c.S2 - b.S2);
+    }
+
+    void ReceiveAck(NetworkConnection conn, byte[] data, int length)
+    {
+        if (length != 3 || data[0] != (byte)MotionPacketType.Ack)
+        {
+            Bad(conn, BadInputKind.UnknownMessageType, $"a motion packet of {length} bytes");
+            return;
+        }
+        int ack16 = data[1] | (data[2] << 8);
+        int full = _snapshotSeq - (ushort)(_snapshotSeq - ack16);
+        if (full <= 0 || full > _snapshotSeq) { Bad(conn, BadInputKind.BadState, $"an ack of snapshot {ack16} not sent"); return; }
+        if (full > conn.LastAckedSnapshot) conn.LastAckedSnapshot = full;
+    }
+
+    // ---- client ----
+
+    void ReceiveSnapshot(byte[] data, int length)
+    {
+        if (_isServer) return;
+        if (length < 1 || data[0] != (byte)MotionPacketType.Snapshot)
+        {
+            Bad(null, BadInputKind.UnknownMessageType, $"a motion packet of {length} bytes");
+            return;
+        }
+        try { DecodeSnapshot(data, length); }
+        catch (NetReadException ex) { Bad(null, ex.Kind, ex.Message); }
+    }
+
+    void DecodeSnapshot(byte[] data, int length)
+    {
+        var r = _bits;
+        r.Reset(data, 1, length - 1);
+        int s16 = (int)r.Read(16);
+        int seq = _clientSeq < 0 ? s16 : _clientSeq + (short)(s16 - (_clientSeq & 0xFFFF));
+        if (_clientSeq >= 0 && seq <= _clientSeq) return; // sequenced: an old one slipped through
+        int back = (int)r.Read(5);
+        bool hasBaseSeq = back != 0;
+        int baseSeq = seq - back;
+        double time = r.Read(32) / 1000.0;
+        if (seq < 0) throw new NetReadException(BadInputKind.BadState, "A snapshot number out of range.");
+
+        bool complete = true;
+        uint netId = 0;
+        while (r.ReadBit())
+        {
+            netId = (uint)(netId + r.ReadSigned());
+            int len = r.ReadBit() ? (int)r.Read(14) : (int)r.Read(9);
+            if (len > r.Remaining) throw new NetReadException(BadInputKind.Truncated, "An object's motion runs past the packet.");
+            int start = r.Position;
+            if (!_clientObjects.TryGetValue(netId, out var id) || id.Motion == null || id.Motion.Count == 0)
+            {
+                // Its spawn is still on the reliable channel, or its destroy overtook this packet.
+                r.Skip(len);
+                complete = false;
+                continue;
+            }
+            var m = id.Motion;
+            m.History ??= new MotionHistory(m.Count);
+            m.Track ??= new ReplicaTrack(m.Count);
+            bool hasBase = r.ReadBit();
+            if (hasBase && (!hasBaseSeq || !m.History.Has(baseSeq)))
+            {
+                r.Skip(len - 1);
+                m.History.Forget(seq);
+                m.SeenInSnapshot = seq;
+                complete = false;
+                continue;
+            }
+            for (int i = 0; i < m.Count; i++)
+            {
+                var b = hasBase ? m.History.Get(baseSeq)[i] : MotionState.Zero;
+                m.Decoded[i] = ReadEntry(r, m.Entries[i], b, hasBase);
+            }
+            if (r.Position - start != len) throw new NetReadException(BadInputKind.BadState, $"Object {netId}'s motion is {r.Position - start} bits, not {len}.");
+            m.History.Set(seq, m.Decoded);
+            Array.Copy(m.Decoded, m.Current, m.Count);
+            for (int i = 0; i < m.Count; i++) m.Rebuild(i);
+            m.Track.Add(time, m, _snapshotInterval);
+            m.SeenInSnapshot = seq;
+        }
+
+        // Parts left out equal the baseline (or wait for room): carry it, as the server does.
+        foreach (var id in _clientOrder)
+        {
+            var m = id.Motion;
+            if (m == null || m.Count == 0 || m.SeenInSnapshot == seq) continue;
+            m.History ??= new MotionHistory(m.Count);
+            if (hasBaseSeq) m.History.Carry(baseSeq, seq); else m.History.Forget(seq);
+        }
+
+        if (!double.IsNaN(_lastSnapshotServerTime) && time > _lastSnapshotServerTime)
+            _snapshotInterval = Math.Clamp(_snapshotInterval + (time - _lastSnapshotServerTime - _snapshotInterval) * 0.1, 0.01, 0.5);
+        _lastSnapshotServerTime = time;
+        _clientSeq = seq;
+        _clock.OnSnapshot(time, Now);
+        Statistics.Snapshots++;
+        Statistics.SnapshotPayloadBytes += length;
+        if (complete && _transport != null && _serverPeer >= 0)
+        {
+            _ack[0] = (byte)MotionPacketType.Ack;
+            _ack[1] = (byte)(seq & 0xFF);
+            _ack[2] = (byte)((seq >> 8) & 0xFF);
+            _transport.Send(_serverPeer, TransportChannel.Motion, _ack);
+        }
+    }
+
+    static MotionState ReadEntry(BitReader r, MotionLayout.Entry e, MotionState b, bool hasBase)
+    {
+        if (!r.ReadBit())
+        {
+            if (!hasBase) throw new NetReadException(BadInputKind.BadState, "An unchanged part without a baseline.");
+            return b;
+        }
+        var c = b;
+        c.P0 = b.P0 + r.ReadSigned();
+        c.P1 = b.P1 + r.ReadSigned();
+        c.P2 = b.P2 + r.ReadSigned();
+        int bits = e.RotationBits;
+        if (r.ReadBit())
+        {
+            if (!hasBase) throw new NetReadException(BadInputKind.BadState, "A rotation change without a baseline.");
+            c.R0 = b.R0 + r.ReadSigned();
+            c.R1 = b.R1 + r.ReadSigned();
+            c.R2 = b.R2 + r.ReadSigned();
+        }
+        else
+        {
+            c.RotIndex = (int)r.Read(2);
+            c.R0 = SignExtend(r.Read(bits), bits);
+            c.R1 = SignExtend(r.Read(bits), bits);
+            c.R2 = SignExtend(r.Read(bits), bits);
+        }
+        if (e.Scale)
+        {
+            c.S0 = b.S0 + r.ReadSigned();
+            c.S1 = b.S1 + r.ReadSigned();
+            c.S2 = b.S2 + r.ReadSigned();
+        }
+        return c;
+    }
+
+    static int SignExtend(uint v, int bits) => (int)(v << (32 - bits)) >> (32 - bits);
+
+    void ApplyReplicas()
+    {
+        _clock.Advance(Now, _engine.Time.UnscaledDeltaTime);
+        if (!_clock.Running) return;
+        double t = _clock.Time;
+        foreach (var id in _clientOrder)
+        {
+            var m = id.Motion;
+            if (m == null || m.Track == null || m.Track.Count == 0 || id.Object.IsDestroyed) continue;
+            for (int i = 0; i < m.Count; i++)
+            {
+                var e = m.Entries[i];
+                m.Track.Sample(t, i, out var pos, out var rot, out var scale);
+                switch (e.Kind)
+                {
+                    case MotionLayout.Kind.Transform:
+                        e.Object.LocalPosition = pos;
+                        e.Object.LocalRotation = rot;
+                        if (e.Scale) e.Object.LocalScale = scale;
+                        continue;
+                    case MotionLayout.Kind.Child:
+                        {
+                            var ap = m.RenderPositions[e.Ancestor];
+                            var ar = m.RenderRotations[e.Ancestor];
+                            pos = ap + Vector3.Transform(pos, ar);
+                            rot = Quaternion.Normalize(ar * rot);
+                            break;
+                        }
+                }
+                m.RenderPositions[i] = pos;
+                m.RenderRotations[i] = rot;
+                var body = e.Body!;
+                if (!body.IsKinematic) body.IsKinematic = true;
+                e.Object.SetPositionAndRotation(pos, rot);
+            }
+        }
+    }
+}

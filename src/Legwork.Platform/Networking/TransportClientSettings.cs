@@ -1,0 +1,19 @@
+namespace Legwork.Platform.Networking;
+
+/// <summary>What a transport needs to connect to a server.</summary>
+public sealed record TransportClientSettings
+{
+    /// <summary>IPv4 address of the host.</summary>
+    public string Address { get; init; } = "127.0.0.1";
+
+    public int Port { get; init; }
+
+    /// <summary>The room secret presented with the connection request.</summary>
+    public string Key { get; init; } = "";
+
+    /// <summary>Seconds to wait for the host's answer. Default 5.</summary>
+    public float ConnectTimeout { get; init; } = 5f;
+
+    /// <summary>Seconds without a packet from the host before the connection counts as lost. Default 5.</summary>
+    public float DisconnectTimeout { get; init; } = 5f;
+}

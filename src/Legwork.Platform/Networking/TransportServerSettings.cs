@@ -1,0 +1,20 @@
+namespace Legwork.Platform.Networking;
+
+/// <summary>What a transport needs to accept connections.</summary>
+public sealed record TransportServerSettings
+{
+    /// <summary>IPv4 address to listen on, "127.0.0.1" by default.</summary>
+    public string Address { get; init; } = "127.0.0.1";
+
+    /// <summary>UDP port; 0 picks a free one (read it back from <see cref="ITransport.LocalPort"/>).</summary>
+    public int Port { get; init; }
+
+    /// <summary>The secret every connection request must present; compared in constant time, never logged.</summary>
+    public string Key { get; init; } = "";
+
+    /// <summary>Remote connections accepted at once; further requests are rejected with <see cref="DisconnectReason.RejectedFull"/>.</summary>
+    public int MaxConnections { get; init; } = 9;
+
+    /// <summary>Seconds without a packet from a connected peer before it counts as lost. Default 5.</summary>
+    public float DisconnectTimeout { get; init; } = 5f;
+}

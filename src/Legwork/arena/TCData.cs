@@ -1,0 +1,18 @@
+namespace Legwork.arena;
+
+/// <summary>One row of the 6036 standings: a player's name, clock, distance from 36 s and start position.</summary>
+public sealed class TCData
+{
+    public string name;
+    public float time;
+    public float Dtime;
+    public int positionId;
+
+    public TCData(string name, float time, int positionId)
+    {
+        this.name = name;
+        this.time = time;
+        Dtime = MathF.Abs(time - 36f);
+        this.positionId = positionId;
+    }
+}

@@ -1,0 +1,20 @@
+using Legwork.Platform;
+
+namespace Legwork.chair;
+
+/// <summary>
+/// The scene controller around a chair, whichever scene it is: the level controller or the multiplayer controller.
+/// It registers itself for its engine while it lives (<see cref="current"/>).
+/// </summary>
+public interface IChairScene
+{
+    /// <summary>Refreshes the key list after a rebinding.</summary>
+    void showkey();
+
+    /// <summary>The scene controller of the current engine, or null outside a scene that has one.</summary>
+    static IChairScene? current
+    {
+        get => Engine.CurrentOrNull?.Services.Find<IChairScene>();
+        set => Engine.Current.Services.Set(value);
+    }
+}

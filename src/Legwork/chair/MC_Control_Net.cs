@@ -1,0 +1,326 @@
+using System.Numerics;
+using Legwork.multiplayer;
+using Legwork.Platform.Networking;
+using Legwork.Platform.Physics;
+using Legwork.Platform.Scenes;
+
+namespace Legwork.chair;
+
+/// <summary>
+/// The networked twin of <see cref="MC_Control"/> on the body of a multiplayer chair. The owning client keeps the
+/// held-move stacks and, whenever one changes, sends the host a command naming the pose now on top; the host runs
+/// the commands on its copy's joints (poses, drives, the type's abilities). Every copy runs the per-frame chair-type
+/// work and the balance force; on clients the chair is a replica of the host's, so that work touches nothing there.
+/// </summary>
+public sealed partial class MC_Control_Net : NetworkBehaviour, IChairRig
+{
+    public ChairControl? controls;
+    public int ChairID;
+    public float balence;
+    public float turnspeed;
+    public ConfigurableJoint[] legs = Array.Empty<ConfigurableJoint>();
+    public ConfigurableJoint[] specials = Array.Empty<ConfigurableJoint>();
+    public Vector3[] restrotates = Array.Empty<Vector3>();
+    public Vector3[] forwardrotations = Array.Empty<Vector3>();
+    public Vector3[] backwardrotations = Array.Empty<Vector3>();
+    public bool turnOff;
+    public bool leftturn;
+    public bool rightturn;
+    public int[] legsStage = new int[4];
+    public bool flag;
+    public bool ControlisOn;
+    public BoxCollider[] boxColliders = Array.Empty<BoxCollider>();
+    public Quaternion[] restQua = Array.Empty<Quaternion>();
+    public Quaternion[] forwardQua = Array.Empty<Quaternion>();
+    public Quaternion[] backwardQua = Array.Empty<Quaternion>();
+    public Quaternion[] Abilites = new Quaternion[4];
+    public JointDrive XDrive;
+    public JointDrive YZDrive;
+    public JointDrive XDriveD;
+    public JointDrive YZDriveD;
+    public bool left;
+    public bool started;
+    public Vector3 startpos;
+    public float speedinput = 0.1f;
+    public RigidBody? turncentre;
+
+    /// <summary>Command names by leg id: forward, backward and rest.</summary>
+    static readonly string[] forwardcommands = { "LBF", "LFF", "RFF", "RBF" };
+    static readonly string[] backwardcommands = { "LBB", "LFB", "RFB", "RBB" };
+    static readonly string[] restcommands = { "LBN0", "LFN0", "RFN0", "RBN0" };
+
+    RigidBody? _body;
+    Action? _walkingSim;
+
+    ConfigurableJoint[] IChairRig.legs => legs;
+    ConfigurableJoint[] IChairRig.specials => specials;
+    Quaternion[] IChairRig.restQua => restQua;
+    Quaternion[] IChairRig.forwardQua => forwardQua;
+    Quaternion[] IChairRig.backwardQua => backwardQua;
+    Quaternion[] IChairRig.Abilites => Abilites;
+    JointDrive IChairRig.XDrive => XDrive;
+    JointDrive IChairRig.YZDrive => YZDrive;
+    JointDrive IChairRig.XDriveD => XDriveD;
+    JointDrive IChairRig.YZDriveD => YZDriveD;
+    BoxCollider[] IChairRig.boxColliders => boxColliders;
+    CapsuleCollider? IChairRig.stick => null;
+    RigidBody? IChairRig.turncentre => turncentre;
+    float IChairRig.turnspeed => turnspeed;
+    int[] IChairRig.legsStage => legsStage;
+    bool IChairRig.flag { get => flag; set => flag = value; }
+    bool IChairRig.leftturn { get => leftturn; set => leftturn = value; }
+    bool IChairRig.rightturn { get => rightturn; set => rightturn = value; }
+
+    ChairTypeEffects effects => ChairTypeEffects.of(ChairID);
+
+    // ---- moments ----
+
+    protected override void OnCreate()
+    {
+        for (int k = 0; k < 4; k++)
+        {
+            int leg = k;
+            RegisterCommand(forwardcommands[k], () => serverpose(leg, forwardQua));
+            RegisterCommand(backwardcommands[k], () => serverpose(leg, backwardQua));
+            RegisterCommand(restcommands[k], () => serverpose(leg, restQua));
+        }
+        RegisterCommand(nameof(Ability1), Ability1);
+        RegisterCommand(nameof(Ability2), Ability2);
+        RegisterCommand(nameof(AbNorm1), AbNorm1);
+        RegisterCommand(nameof(AbNorm2), AbNorm2);
+        RegisterCommand(nameof(Chair4AbilityByLeg), r => Chair4AbilityByLeg(r.ReadInt()));
+
+        controls = new ChairControl(Engine.Input);
+        applyrebinds();
+        var c = controls.Chair;
+        var forward = new[] { c.LBF, c.LFF, c.RFF, c.RBF };
+        var backward = new[] { c.LBB, c.LFB, c.RFB, c.RBB };
+        for (int k = 0; k < 4; k++)
+        {
+            int leg = k;
+            forward[k].Performed += _ => Guard("movesave", () => movesave(1, true, leg));
+            forward[k].Canceled += _ => Guard("movesave", () => movesave(1, false, leg));
+            backward[k].Performed += _ => Guard("movesave", () => movesave(2, true, leg));
+            backward[k].Canceled += _ => Guard("movesave", () => movesave(2, false, leg));
+        }
+        c.Ability1.Performed += _ => Guard(nameof(Ability1_T), Ability1_T);
+        c.Ability1.Canceled += _ => Guard(nameof(AbNorm1_T), AbNorm1_T);
+        c.Ability2.Performed += _ => Guard(nameof(Ability2_T), Ability2_T);
+        c.Ability2.Canceled += _ => Guard(nameof(AbNorm2_T), AbNorm2_T);
+        c.LockCam.Performed += _ => Guard(nameof(LockCam), LockCam);
+    }
+
+    protected override void OnEnabled() => ControlTrigger(true);
+
+    protected override void OnDisabled() => ControlTrigger(false);
+
+    protected override void OnFirstActive()
+    {
+        initializeFx();
+        // Only the local player's own chair listens to this machine's keys.
+        if (!isOwned) controls?.Chair.Disable();
+    }
+
+    protected override void OnDestroyed() => controls?.Dispose();
+
+    protected override void OnPhysicsStep()
+    {
+        if (balence == 0f) return;
+        _body ??= GetComponent<RigidBody>();
+        if (_body == null || _body.IsKinematic) return;
+        _body.AddForce(Vector3.UnitY * balence * Engine.Time.DeltaTime);
+    }
+
+    protected override void OnFrame() => effects.netframe?.Invoke(this, Engine.Time.DeltaTime);
+
+    // ---- set-up ----
+
+    public void initializeFx()
+    {
+        if (legs.Length == 0) return;
+        // Every type's stiff drive is 50000 here, the splaying type's included.
+        XDrive = legs[0].AngularXDrive with { PositionSpring = 50000f, PositionDamper = 10f };
+        YZDrive = legs[0].AngularYZDrive with { PositionSpring = 50000f, PositionDamper = 10f };
+        XDriveD = legs[0].AngularXDrive;
+        YZDriveD = legs[0].AngularYZDrive;
+        restQua = new Quaternion[legs.Length];
+        forwardQua = new Quaternion[legs.Length];
+        backwardQua = new Quaternion[legs.Length];
+        for (int i = 0; i < legs.Length; i++)
+        {
+            restQua[i] = Euler.ToQuaternion(restrotates[i]);
+            forwardQua[i] = Euler.ToQuaternion(forwardrotations[i]);
+            backwardQua[i] = Euler.ToQuaternion(backwardrotations[i]);
+        }
+        legsStage = new int[4];
+        setAbilities();
+    }
+
+    /// <summary>The type's ability poses for types 0 to 5; the turning and office chairs get four zero rotations.</summary>
+    public void setAbilities() => Abilites = ChairID is >= 0 and <= 5 ? effects.buildabilities() : new Quaternion[4];
+
+    // ---- the owner's side ----
+
+    public void LBF_T() => movesave(1, true, 0);
+    public void LFF_T() => movesave(1, true, 1);
+    public void RFF_T() => movesave(1, true, 2);
+    public void RBF_T() => movesave(1, true, 3);
+    public void LBB_T() => movesave(2, true, 0);
+    public void LFB_T() => movesave(2, true, 1);
+    public void RFB_T() => movesave(2, true, 2);
+    public void RBB_T() => movesave(2, true, 3);
+    public void LBN1() => movesave(1, false, 0);
+    public void LFN1() => movesave(1, false, 1);
+    public void RFN1() => movesave(1, false, 2);
+    public void RBN1() => movesave(1, false, 3);
+    public void LBN2() => movesave(2, false, 0);
+    public void LFN2() => movesave(2, false, 1);
+    public void RFN2() => movesave(2, false, 2);
+    public void RBN2() => movesave(2, false, 3);
+    public void LBN3() => movesave(3, false, 0);
+    public void LFN3() => movesave(3, false, 1);
+    public void RFN3() => movesave(3, false, 2);
+    public void RBN3() => movesave(3, false, 3);
+
+    /// <summary>Held-move bookkeeping on the owning client; every change re-sends the pose now on top.</summary>
+    public void movesave(int move, bool add, int id)
+    {
+        if (!isOwned || id < 0 || id > 3) return;
+        int s = legsStage[id];
+        if (add)
+        {
+            s = LegStack.Push(s, move);
+            if (move != 3) ChairTypeEffects.drives(this, 2 * id, 2 * id + 1, XDriveD, YZDriveD);
+        }
+        else s = LegStack.Release(s, move);
+        legsStage[id] = s;
+        setmove(id);
+    }
+
+    /// <summary>Sends the command for the move on top of leg <paramref name="id"/>'s stack.</summary>
+    public void setmove(int id)
+    {
+        if (!isOwned) return;
+        switch (LegStack.Top(legsStage[id]))
+        {
+            case 0: SendCommand(restcommands[id]); break;
+            case 1: SendCommand(forwardcommands[id]); break;
+            case 2: SendCommand(backwardcommands[id]); break;
+            case 3: sendability(id); break;
+        }
+    }
+
+    void sendability(int leg)
+    {
+        var e = effects;
+        if (!e.networked) return;
+        if (e.perlegability) SendCommand(nameof(Chair4AbilityByLeg), leg);
+        else if (Array.IndexOf(e.hold1, leg) >= 0) SendCommand(nameof(Ability1));
+        else if (Array.IndexOf(e.hold2, leg) >= 0) SendCommand(nameof(Ability2));
+    }
+
+    public void Ability1_T() => abilitypress(effects.hold1, nameof(Ability1), first: true);
+    public void Ability2_T() => abilitypress(effects.hold2, nameof(Ability2), first: false);
+    public void AbNorm1_T() => abilityrelease(effects.release1, nameof(AbNorm1));
+    public void AbNorm2_T() => abilityrelease(effects.release2, nameof(AbNorm2));
+
+    // Types that hold their ability on the legs push move 3 (each push sends the pose); the others send the command.
+    void abilitypress(int[] legs, string command, bool first)
+    {
+        if (!isOwned || !effects.networked) return;
+        if (legs.Length > 0)
+        {
+            foreach (int leg in legs) movesave(3, true, leg);
+            return;
+        }
+        // The sliding parts of a replica must not be pushed by the client's own copy.
+        if (first && ChairID == 3 && !isServer)
+            for (int i = 0; i < 2 && i < specials.Length; i++)
+                if (specials[i].GetComponent<RigidBody>() is RigidBody rb) rb.IsKinematic = true;
+        SendCommand(command);
+    }
+
+    void abilityrelease(int[] legs, string command)
+    {
+        if (!isOwned || !effects.networked) return;
+        foreach (int leg in legs) movesave(3, false, leg);
+        SendCommand(command);
+    }
+
+    // ---- the host's side: commands ----
+
+    void serverpose(int leg, Quaternion[] table)
+    {
+        if (legs.Length < 8 || table.Length < 8) return;
+        legs[2 * leg].TargetRotation = table[2 * leg];
+        legs[2 * leg + 1].TargetRotation = table[2 * leg + 1];
+        ChairTypeEffects.drives(this, 2 * leg, 2 * leg + 1, XDriveD, YZDriveD);
+    }
+
+    public void Ability1() => runability(effects.ability1);
+    public void Ability2() => runability(effects.ability2);
+    public void AbNorm1() => runability(effects.abnorm1);
+    public void AbNorm2() => runability(effects.abnorm2);
+
+    void runability(Action<IChairRig>? effect)
+    {
+        if (!effects.networked || legs.Length < 8) return;
+        effect?.Invoke(this);
+    }
+
+    /// <summary>Type 4's splay on one leg, stiff: legs 0 and 1 take ability poses 0 and 1, any other leg 2 and 3.</summary>
+    public void Chair4AbilityByLeg(int id)
+    {
+        if (legs.Length < 8) return;
+        int leg = id is >= 0 and <= 2 ? id : 3;
+        int pose = leg <= 1 ? 0 : 2;
+        ChairTypeEffects.stiff(this, 2 * leg, Abilites[pose]);
+        ChairTypeEffects.stiff(this, 2 * leg + 1, Abilites[pose + 1]);
+    }
+
+    // ---- gait, camera, input switch ----
+
+    /// <summary>Automatic diagonal gait through the commands; it speeds up toward the scene controller's floor.</summary>
+    public void walkingSim()
+    {
+        if (left)
+        {
+            movesave(1, true, 1); movesave(1, true, 3);
+            movesave(1, false, 0); movesave(1, false, 2);
+        }
+        else
+        {
+            movesave(1, false, 1); movesave(1, false, 3);
+            movesave(1, true, 0); movesave(1, true, 2);
+        }
+        left = !left;
+        var dc = DataControl.Instance;
+        float b = dc?.b ?? 0.0001f, c = dc?.c ?? 0.088f;
+        speedinput = MathF.Max(speedinput - b, c);
+        Invoke(nameof(walkingSim), _walkingSim ??= walkingSim, speedinput);
+    }
+
+    public void LockCam() => GetComponent<ChairData_Net>()?.LockCam();
+
+    public void ReloadScene() => GetComponent<ChairData_Net>()?.SendCommand(nameof(ChairData_Net.MovetoSavePoint));
+
+    public void SetSavePoint() { }
+
+    public void ControlTrigger(bool a)
+    {
+        if (controls == null) return;
+        if (a) controls.Chair.Enable(); else controls.Chair.Disable();
+        ControlisOn = a;
+    }
+
+    public void squat()
+    {
+        for (int i = 0; i < legs.Length && i < forwardQua.Length; i++) legs[i].TargetRotation = forwardQua[i];
+    }
+
+    void Guard(string name, Action handler)
+    {
+        try { handler(); }
+        catch (Exception ex) { Engine.Log.Error($"MC_Control_Net.{name} on '{Object.Name}' failed: {ex.Message}"); }
+    }
+}

@@ -1,0 +1,269 @@
+using Legwork.arena;
+using Legwork.frontend;
+using Legwork.Platform;
+using Legwork.Platform.Display;
+using Legwork.Platform.Networking;
+using Legwork.Platform.Scenes;
+
+namespace Legwork.multiplayer;
+
+/// <summary>
+/// One connected player for the whole time in the multiplayer scene: identity and per-game state as synchronised
+/// fields, the player's game clock on the host, the finish and elimination rules, and the client calls through which
+/// the host starts count-downs, shows results, changes the game mode and drops departed players. It also asks for the
+/// player's chair, a separate networked object referenced from here.
+/// </summary>
+public sealed partial class PlayerObjectController : NetworkBehaviour
+{
+    public const string MyPlayerObjectName = "MyPlayerObject";
+
+    /// <summary>Light red and light blue of the name tags.</summary>
+    public static readonly Color lightred = new(1f, 0.5f, 0.5f, 1f);
+    public static readonly Color lightblue = new(0.5f, 0.75f, 1f, 1f);
+
+    /// <summary>Longest player name the host accepts, in characters.</summary>
+    public const int maxnamelength = 64;
+
+    static readonly string[] placekeys = { "first", "second", "third", "fourth", "fifth", "sixth", "seventh", "eighth", "nineth", "tenth" };
+
+    public bool inited;
+    public CustomNetworkManager? manager;
+
+    Action? _startCountDown, _realDestroy;
+
+    CustomNetworkManager? Manager => manager ??= CustomNetworkManager.singleton;
+
+    static ArenaData? AD => DataControl.Instance?.AD;
+
+    // ---- moments ----
+
+    protected override void OnCreate()
+    {
+        RegisterCommand(nameof(CmdSetPlayerName), r => CmdSetPlayerName(r.ReadText()));
+        RegisterClientCall(nameof(SetGameStart), SetGameStart);
+        RegisterClientCall(nameof(SetForceGameEnd), SetForceGameEnd);
+        RegisterClientCall(nameof(RankShow), r => RankShow(r.ReadInt()));
+        RegisterClientCall(nameof(SetGameFinishClient), SetGameFinishClient);
+        RegisterClientCall(nameof(setGameClient), r => setGameClient(r.ReadInt()));
+        RegisterClientCall(nameof(UpdataRaceData), r => UpdataRaceData(WireMessages.readracedata(r)));
+        RegisterClientCall(nameof(UpdatePlayer), r => UpdatePlayer(r.ReadInt()));
+    }
+
+    protected override void OnStartClient()
+    {
+        // The only place the list grows: the server's list is complete because the server is also a client.
+        Manager?.GamePlayers.Add(this);
+        if (isServer) AD?.TurnOn();
+    }
+
+    protected override void OnStartOwner()
+    {
+        if (inited) return;
+        SendCommand(nameof(CmdSetPlayerName), PlayerDataControl.playerdata.playername, static (w, n) => w.WriteText(n));
+        if (DataControl.Instance is DataControl dc) dc.poc = this;
+        CreateChair(0);
+        inited = true;
+        somestage = 1;
+        Object.Name = MyPlayerObjectName;
+        AD?.initGame(GameID);
+    }
+
+    protected override void OnStopClient()
+    {
+        var local = DataControl.Instance?.poc;
+        if (local == null) return;
+        if (PlayerID == local.PlayerID) DataControl.Instance?.destroyself();
+    }
+
+    protected override void OnFrame()
+    {
+        if (!isServer || !gamestarted || finished) return;
+        float dt = Engine.Time.DeltaTime;
+        switch (GameID)
+        {
+            case 4:
+                if (!touched) return;
+                time += dt;
+                if (time >= 60f)
+                {
+                    time = 60f;
+                    AD?.SetGameFinished();
+                }
+                break;
+            case 5:
+                time -= dt;
+                if (time < 0f)
+                {
+                    time = 0f;
+                    AD?.SetGameFinished();
+                }
+                break;
+            default:
+                time += dt;
+                break;
+        }
+    }
+
+    // ---- server side ----
+
+    /// <summary>Prepares this player for a new game: the count-down for everybody, the mode's start state, the start 4 s later.</summary>
+    public void ReadyStart()
+    {
+        SendClientCall(nameof(SetGameStart));
+        switch (GameID)
+        {
+            case 1: sendnamecolor(lightred); break;
+            case 2: sendnamecolor(lightblue); win = true; break;
+            case 4: sendnamecolor(lightred); touched = false; break;
+            case 5: time = 180f; break;
+            case 6: sendnamecolor(lightblue); win = true; break;
+        }
+        Invoke(nameof(StartCountDown), _startCountDown ??= StartCountDown, 4f);
+    }
+
+    public void StartCountDown()
+    {
+        finished = false;
+        time = GameID == 5 ? 180f : 0f;
+        gamestarted = true;
+        winteam = 0;
+    }
+
+    /// <summary>A finish or elimination detector caught this player's chair.</summary>
+    public void SetGameFinish()
+    {
+        var m = Manager;
+        if (m == null) return;
+        if (!gamestarted || finished)
+        {
+            m.lateelimination(this);
+            return;
+        }
+        if (m.checkifGameEnd()) { m.setEndGame(); return; }
+        finished = true;
+        win = false;
+        switch (GameID)
+        {
+            case 1:
+                sendnamecolor(lightblue);
+                StaticControl.Playername.Add(PlayerName ?? "");
+                StaticControl.Time.Add(ArenaData.timetoString(time));
+                SendClientCall(nameof(RankShow), StaticControl.Playername.Count);
+                m.sendRaceData();
+                if (m.checkifGameEnd()) m.setEndGame();
+                break;
+            case 2:
+                sendnamecolor(lightred);
+                if (m.checkifGameEnd()) m.setEndGame();
+                break;
+        }
+    }
+
+    public void setGame(int id)
+    {
+        GameID = id;
+        SendClientCall(nameof(setGameClient), id);
+    }
+
+    public void settouched(bool a) => touched = a;
+
+    public void destroyOldChair()
+    {
+        if (OldChair == null) return;
+        Invoke(nameof(RealDestroy), _realDestroy ??= RealDestroy, 0.1f);
+    }
+
+    public void RealDestroy()
+    {
+        var old = OldChair;
+        if (old != null) Engine.Network.Destroy(old);
+        somestage += 10;
+    }
+
+    /// <summary>Command of the owner: its name, cut to 64 characters and without control characters.</summary>
+    public void CmdSetPlayerName(string? name) => PlayerName = cleanname(name);
+
+    /// <summary>A player name as the host keeps it: no control characters, at most <see cref="maxnamelength"/> characters.</summary>
+    public static string cleanname(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return "";
+        var clean = new System.Text.StringBuilder(Math.Min(name.Length, maxnamelength));
+        foreach (var rune in name.EnumerateRunes())
+        {
+            if (System.Text.Rune.IsControl(rune)) continue;
+            if (clean.Length + rune.Utf16SequenceLength > maxnamelength) break;
+            clean.Append(rune.ToString());
+        }
+        return clean.ToString();
+    }
+
+    void sendnamecolor(Color c) => chairbody()?.GetComponent<ChairData_Net>()?.SendClientCall(nameof(ChairData_Net.SetnameColor), c, static (w, v) => w.WriteColor(v));
+
+    /// <summary>The body of the current chair.</summary>
+    public SceneObject? chairbody() => bodyof(CurrentChair);
+
+    /// <summary>A chair object's body: the first child of its first child.</summary>
+    public static SceneObject? bodyof(SceneObject? chair)
+    {
+        if (chair == null || chair.IsDestroyed || chair.ChildCount == 0) return null;
+        var holder = chair.GetChild(0);
+        return holder.ChildCount > 0 ? holder.GetChild(0) : null;
+    }
+
+    // ---- owner side ----
+
+    public void CreateChair(int id)
+    {
+        ChairID = id;
+        Manager?.changeChair(ChairID);
+    }
+
+    // ---- client calls ----
+
+    // The host sends a game event once on every player object, so each machine hears it once per player; what it
+    // shows or plays happens once, on the call that arrives on the machine's own player object.
+    bool ownevent => DataControl.Instance?.poc == this;
+
+    public void SetGameStart()
+    {
+        if (!ownevent) return;
+        DataControl.Instance?.StartCountDown();
+        if (AD is ArenaData ad)
+        {
+            ad.realend = false;
+            ad.realgametime = GameID == 5 ? 180f : 0f;
+        }
+    }
+
+    public void SetForceGameEnd()
+    {
+        if (ownevent) DataControl.Instance?.ForceEndControl();
+    }
+
+    public void RankShow(int id)
+    {
+        var local = DataControl.Instance?.poc;
+        if (local == null || PlayerID != local.PlayerID) return;
+        if (id >= 1 && id <= 10) AD?.FinishMessage(Translation.getstring(placekeys[id - 1]), 1);
+        PlayerDataControl.updateracebesttime(time);
+    }
+
+    public void SetGameFinishClient()
+    {
+        if (ownevent) AD?.EndGameControl();
+    }
+
+    public void setGameClient(int id)
+    {
+        if (ownevent) AD?.initGame(id);
+    }
+
+    public void UpdataRaceData(RaceData RD)
+    {
+        if (ownevent) AD?.UpdateRaceData(RD);
+    }
+
+    public void UpdatePlayer(int del) => Manager?.UpdatePlayer(del);
+
+    public override string ToString() => $"player {PlayerID} '{PlayerName}'";
+}

@@ -1,0 +1,21 @@
+using Legwork.frontend;
+
+namespace Legwork.multiplayer;
+
+/// <summary>The room texts the text table has no key for, one per language (English, Traditional and Simplified Chinese, Japanese).</summary>
+public static class RoomTexts
+{
+    public static readonly string[] hostleft = { "The host closed the room.", "房主關閉了房間。", "房主关闭了房间。", "ホストがルームを閉じました。" };
+    public static readonly string[] connectionlost = { "The connection to the room was lost.", "與房間的連線中斷了。", "与房间的连接中断了。", "ルームとの接続が切れました。" };
+    public static readonly string[] cannothost = { "The room could not be opened:", "無法開啟房間：", "无法开启房间：", "ルームを開けませんでした：" };
+    public static readonly string[] copy = { "Copy code", "複製代碼", "复制代码", "コードをコピー" };
+    public static readonly string[] copied = { "Copied", "已複製", "已复制", "コピーしました" };
+    public static readonly string[] join = { "Join", "加入", "加入", "参加" };
+    public static readonly string[] quitgame = { "Leave room", "離開房間", "离开房间", "ルームを出る" };
+    public static readonly string[] forceend = { "End the game", "結束遊戲", "结束游戏", "ゲームを終える" };
+    public static readonly string[] holdtostart = { "Hold SPACE to start", "按住 SPACE 開始", "按住 SPACE 开始", "SPACE 長押しでスタート" };
+    public static readonly string[] players = { "Players", "玩家", "玩家", "プレイヤー" };
+
+    /// <summary>The text of <paramref name="texts"/> in the current language.</summary>
+    public static string get(string[] texts) => texts[Translation.LanguageID is >= 0 and < 4 ? Translation.LanguageID : 0];
+}

@@ -1,0 +1,218 @@
+using System.Net;
+using Legwork.Platform;
+using Legwork.Platform.Networking;
+
+namespace Legwork.multiplayer;
+
+/// <summary>
+/// Creating, joining and leaving a room on one engine. Creating makes this machine the host: the multiplayer scene
+/// opens and starts the server with a fresh room code. Joining reads the code and connects from the main menu; the
+/// scene opens once the host has answered. A room that ends (the host quits, the connection drops) brings the player
+/// back to the main menu with the reason.
+/// </summary>
+public sealed class Rooms
+{
+    public const string SceneName = "MultiPlayer";
+    public const string MainScene = "Main";
+
+    Engine? _engine;
+
+    /// <summary>The rooms of <paramref name="engine"/>.</summary>
+    public static Rooms of(Engine engine)
+    {
+        var r = engine.Services.Get<Rooms>();
+        if (r._engine == null) r.attach(engine);
+        return r;
+    }
+
+    // ---- settings ----
+
+    /// <summary>Makes the transport of each new host or client: real sockets unless a test swaps in memory.</summary>
+    public Func<ITransport> transport = () => new LiteNetTransport();
+
+    /// <summary>IPv4 address the host listens on and writes into its code; null picks the LAN address.</summary>
+    public string? address;
+
+    public int port = RoomCode.DefaultPort;
+
+    /// <summary>Where a client sends its traffic instead of the code's address (a relay or test proxy), as address:port.</summary>
+    public string? via;
+
+    /// <summary>Seconds a client waits for the host before the code counts as wrong.</summary>
+    public float connecttimeout = 5f;
+
+    // ---- state ----
+
+    /// <summary>The room this machine hosts, once the server runs.</summary>
+    public RoomCode? code { get; private set; }
+
+    /// <summary>The host was asked for and starts when the multiplayer scene opens.</summary>
+    public bool hostpending { get; private set; }
+
+    /// <summary>A client is connecting from the main menu.</summary>
+    public bool joining { get; private set; }
+
+    /// <summary>The last outcome to show the player: a text key ("joining", "noroomfound", "roomfull") or a text of its own.</summary>
+    public string? status { get; private set; }
+
+    /// <summary>Status is a text key of the table (else a finished text).</summary>
+    public bool statusiskey { get; private set; }
+
+    /// <summary>Raised when <see cref="status"/> changes.</summary>
+    public event Action? statuschanged;
+
+    /// <summary>Raised with the code once this machine hosts a room (the play tool prints it).</summary>
+    public event Action<RoomCode>? hosted;
+
+    void attach(Engine engine)
+    {
+        _engine = engine;
+        engine.Network.ClientConnected += onconnected;
+        engine.Network.ClientDisconnected += ondisconnected;
+    }
+
+    /// <summary>Makes this machine the host of a new room: the multiplayer scene opens and starts the server.</summary>
+    public static void create(Engine engine)
+    {
+        var r = of(engine);
+        if (engine.Network.Active) engine.Network.Stop();
+        r.hostpending = true;
+        r.setstatus(null, false);
+        engine.Scenes.LoadScene(SceneName);
+    }
+
+    /// <summary>The multiplayer scene, when it next opens, makes this machine the host (the tools' --host).</summary>
+    public void hostnext() => hostpending = true;
+
+    /// <summary>Connects to the room of <paramref name="text"/>; a code that does not read is "noroomfound" at once.</summary>
+    public static bool join(Engine engine, string? text)
+    {
+        var r = of(engine);
+        if (!RoomCode.TryParse(text, out var room))
+        {
+            r.setstatus("noroomfound", true);
+            return false;
+        }
+        if (engine.Network.Active) engine.Network.Stop();
+        r.hostpending = false;
+        r.code = null;
+        r.joining = true;
+        r.setstatus("joining", true);
+        try
+        {
+            engine.Network.StartClient(r.transport(), new JoinOptions
+            {
+                Address = room.Address.ToString(),
+                Port = room.Port,
+                ConnectionKey = room.Key,
+                Via = r.via,
+                ConnectTimeout = r.connecttimeout,
+            });
+        }
+        catch (Exception ex)
+        {
+            engine.Log.Warn("Could not join: " + ex.Message);
+            r.joining = false;
+            r.setstatus("noroomfound", true);
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Leaves the room: networking stops here (a host closes the room for everybody) and the main menu opens.</summary>
+    public static void leave(Engine engine)
+    {
+        var r = of(engine);
+        r.hostpending = false;
+        r.joining = false;
+        r.code = null;
+        engine.Network.Stop();
+        r.backtomenu();
+    }
+
+    /// <summary>Called by the multiplayer scene once it is built: the pending host starts, a joined client says it is ready.</summary>
+    internal void sceneready(DataControl dc)
+    {
+        var engine = _engine!;
+        var net = engine.Network;
+        if (hostpending)
+        {
+            hostpending = false;
+            var ip = pickaddress();
+            var room = RoomCode.Create(ip, port is >= 1 and <= 65535 ? port : RoomCode.DefaultPort);
+            try
+            {
+                net.StartHost(transport(), new HostOptions
+                {
+                    Address = ip.ToString(),
+                    Port = port,
+                    ConnectionKey = room.Key,
+                    MaxConnections = 10,
+                });
+            }
+            catch (Exception ex)
+            {
+                engine.Log.Error("The room could not be opened: " + ex.Message);
+                setstatus(RoomTexts.get(RoomTexts.cannothost) + " " + ex.Message, false);
+                backtomenu();
+                return;
+            }
+            // Port 0 asks for any free port: the code carries the one the server got.
+            if (net.ListenPort != 0) room = room with { Port = net.ListenPort };
+            code = room;
+            dc.setCodeText(room.ToString());
+            hosted?.Invoke(room);
+            net.ClientReady();
+            return;
+        }
+        if (net.IsClient) net.ClientReady();
+    }
+
+    IPAddress pickaddress()
+    {
+        if (address != null && IPAddress.TryParse(address, out var ip)) return ip;
+        return LanAddress.Pick();
+    }
+
+    void onconnected()
+    {
+        if (!joining) return;
+        joining = false;
+        setstatus(null, false);
+        _engine!.Scenes.LoadScene(SceneName);
+    }
+
+    void ondisconnected(DisconnectReason reason)
+    {
+        var engine = _engine!;
+        if (reason == DisconnectReason.LocalStop) return;
+        if (joining)
+        {
+            joining = false;
+            setstatus(reason == DisconnectReason.RejectedFull ? "roomfull" : "noroomfound", true);
+            return;
+        }
+        if (engine.Network.IsServer) return;
+        // The room ended under this client: back to the main menu, saying why.
+        setstatus(RoomTexts.get(reason == DisconnectReason.HostStopped ? RoomTexts.hostleft : RoomTexts.connectionlost), false);
+        backtomenu();
+    }
+
+    void backtomenu()
+    {
+        var engine = _engine!;
+        if (DataControl.Instance is DataControl dc) engine.Destroy(dc.Object);
+        if (engine.Find(CustomNetworkManager.ObjectName) is Platform.Scenes.SceneObject manager) engine.Destroy(manager);
+        if (engine.Scenes.IsRegistered(MainScene)) engine.Scenes.LoadScene(MainScene);
+    }
+
+    void setstatus(string? s, bool key)
+    {
+        status = s;
+        statusiskey = key;
+        statuschanged?.Invoke();
+    }
+
+    /// <summary>Forgets the shown outcome (the main menu took it).</summary>
+    public void clearstatus() => setstatus(null, false);
+}

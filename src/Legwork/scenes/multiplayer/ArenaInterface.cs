@@ -1,0 +1,161 @@
+using System.Numerics;
+using Legwork.arena;
+using Legwork.frontend;
+using Legwork.levels;
+using Legwork.Platform;
+using Legwork.Platform.Interface;
+using Legwork.Platform.Scenes;
+
+namespace Legwork.scenes.multiplayer;
+
+/// <summary>
+/// The arena's interface: one panel per mode (its clock first), the race and 6036 standings, the stone-ball team
+/// displays, the score pop-ups and the three result frames.
+/// </summary>
+public static class ArenaInterface
+{
+    public static readonly UiColor Red = new(1f, 0.45f, 0.42f, 1f);
+    public static readonly UiColor Blue = new(0.45f, 0.68f, 1f, 1f);
+
+    static readonly string[] FlagTitles = { "C", "RT", "PS", "BT", "P" };
+
+    public static ArenaData Build(Engine engine, SceneObject parent)
+    {
+        var obj = engine.CreateObject("ArenaData", parent);
+        var ad = obj.AddComponent<ArenaData>();
+        var canvas = MenuStyle.canvas(engine, "ArenaHud", obj, sortOrder: 1);
+        canvas.ScaleMode = CanvasScaleMode.MatchHeight;
+        var root = canvas.Root;
+        var popups = obj.AddComponent<ScorePopups>();
+        ad.UIparent = obj;
+
+        var panels = new UiElement[6];
+        for (int i = 0; i < 6; i++)
+        {
+            var p = root.Add(new UiElement("Panel" + (i + 1)));
+            p.Stretch();
+            p.BlocksPointer = false;
+            var clock = InGameMenus.text(p, "Time", "", 60, TextAlignment.Center);
+            clock.Place(UiAnchor.Top, new Vector2(0, 24), new Vector2(500, 76), UiAnchor.Top);
+            panels[i] = p;
+            p.SetActive(false);
+        }
+        ad.InGameUI = panels;
+
+        ad.RaceDataTable = Table(panels[0], "RaceData");
+        StoneBall(obj, panels[2], ad);
+        ad.TSDataTable = Table(panels[3], "TSData");
+        Hockey(panels[4]);
+        Seesaw(panels[5]);
+
+        ad.scorechangeRed = (p, t) => popups.show(p, t, Red);
+        ad.scorechangeBlue = (p, t) => popups.show(p, t, Blue);
+        ad.SCR2 = (p, t) => popups.show(p, t, Red);
+        ad.SCB2 = (p, t) => popups.show(p, t, Blue);
+
+        ad.Finish = new[]
+        {
+            ResultFrame("ResultRed", new UiColor(0.55f, 0.12f, 0.12f, 0.92f)),
+            ResultFrame("ResultBlue", new UiColor(0.12f, 0.27f, 0.58f, 0.92f)),
+            ResultFrame("ResultDraw", new UiColor(0.25f, 0.25f, 0.3f, 0.92f)),
+        };
+        return ad;
+    }
+
+    /// <summary>Sixteen rows of name and time, hidden until filled.</summary>
+    static UiElement Table(UiElement panel, string name)
+    {
+        var table = panel.Add(new Image(name) { Color = new UiColor(0.05f, 0.07f, 0.11f, 0.6f), CornerRadius = 16 });
+        table.Place(UiAnchor.TopRight, new Vector2(-30, 120), new Vector2(460, 16 * 40 + 20), UiAnchor.TopRight);
+        table.BlocksPointer = false;
+        for (int i = 0; i < 16; i++)
+        {
+            var row = table.Add(new UiElement("Row" + i));
+            row.Place(UiAnchor.Top, new Vector2(0, 10 + 40 * i), new Vector2(440, 38), UiAnchor.Top);
+            var n = InGameMenus.text(row, "Name", "", 28, TextAlignment.Left);
+            n.Place(UiAnchor.Left, new Vector2(16, 0), new Vector2(260, 36), UiAnchor.Left);
+            var t = InGameMenus.text(row, "Time", "", 28, TextAlignment.Right);
+            t.Place(UiAnchor.Right, new Vector2(-16, 0), new Vector2(160, 36), UiAnchor.Right);
+            row.SetActive(false);
+        }
+        return table;
+    }
+
+    /// <summary>Each team's flags, score and slider; children 1 and 2 of the panel take the red and blue pop-ups.</summary>
+    static void StoneBall(SceneObject obj, UiElement panel, ArenaData ad)
+    {
+        ad.RedTeamUIs = TeamDisplay(panel, "Red", Red, -1);
+        ad.BlueTeamUIs = TeamDisplay(panel, "Blue", Blue, 1);
+    }
+
+    static UiElement[] TeamDisplay(UiElement panel, string name, UiColor colour, int side)
+    {
+        var card = panel.Add(new Image(name) { Color = new UiColor(0.05f, 0.07f, 0.11f, 0.65f), CornerRadius = 18 });
+        card.Place(UiAnchor.Top, new Vector2(side * 380, 110), new Vector2(520, 150), UiAnchor.Top);
+        var ui = new UiElement[7];
+        for (int i = 0; i < 5; i++)
+        {
+            var icon = card.Add(new Image("Flag" + i) { Color = new UiColor(1, 1, 1, 0.1f), CornerRadius = 10 });
+            icon.Place(UiAnchor.TopLeft, new Vector2(20 + 64 * i, 16), new Vector2(54, 40), UiAnchor.TopLeft);
+            var t = InGameMenus.text(icon, "T", FlagTitles[i], 22, TextAlignment.Center);
+            t.Color = colour;
+            t.Stretch();
+            ui[i] = icon;
+        }
+        var score = InGameMenus.text(card, "Score", "0", 48, TextAlignment.Right);
+        score.Color = colour;
+        score.Place(UiAnchor.TopRight, new Vector2(-20, 8), new Vector2(170, 60), UiAnchor.TopRight);
+        ui[5] = score;
+        var slider = card.Add(new Slider("Slider") { Min = 0, Max = ArenaData.maxstonepoints, FillColor = colour, Interactable = false });
+        slider.Place(UiAnchor.Bottom, new Vector2(0, -22), new Vector2(480, 28), UiAnchor.Bottom);
+        ui[6] = slider;
+        return ui;
+    }
+
+    /// <summary>Child 1 red goals, child 2 a dash between, child 3 blue goals.</summary>
+    static void Hockey(UiElement panel)
+    {
+        var red = InGameMenus.text(panel, "Red", "0", 72, TextAlignment.Right);
+        red.Color = Red;
+        red.Place(UiAnchor.Top, new Vector2(-110, 100), new Vector2(160, 90), UiAnchor.Top);
+        var dash = InGameMenus.text(panel, "Dash", ":", 72, TextAlignment.Center);
+        dash.Place(UiAnchor.Top, new Vector2(0, 100), new Vector2(60, 90), UiAnchor.Top);
+        var blue = InGameMenus.text(panel, "Blue", "0", 72, TextAlignment.Left);
+        blue.Color = Blue;
+        blue.Place(UiAnchor.Top, new Vector2(110, 100), new Vector2(160, 90), UiAnchor.Top);
+    }
+
+    /// <summary>Child 1 the shared score, child 2 where its pop-ups rise.</summary>
+    static void Seesaw(UiElement panel)
+    {
+        var score = InGameMenus.text(panel, "Score", "0", 72, TextAlignment.Center);
+        score.Color = Blue;
+        score.Place(UiAnchor.Top, new Vector2(0, 100), new Vector2(400, 90), UiAnchor.Top);
+        var pops = panel.Add(new UiElement("Popups"));
+        pops.Place(UiAnchor.Top, new Vector2(0, 200), new Vector2(400, 60), UiAnchor.Top);
+        pops.BlocksPointer = false;
+    }
+
+    /// <summary>A result frame: a coloured card (child 0) and the message (child 1), gone after a few seconds.</summary>
+    static Template ResultFrame(string name, UiColor colour) => new(name, (e, parent) =>
+    {
+        var canvas = MenuStyle.canvas(e, name, parent, sortOrder: 4);
+        var root = canvas.Root;
+        var card = root.Add(new Image("Card") { Color = colour, CornerRadius = 30, BorderWidth = 3, BorderColor = new UiColor(1, 1, 1, 0.35f) });
+        card.Place(UiAnchor.Center, new Vector2(0, -180), new Vector2(900, 200));
+        var message = root.Add(new Label("Message", "")
+        {
+            FontSize = 96,
+            Color = UiColor.White,
+            Alignment = TextAlignment.Center,
+            Wrap = false,
+            AutoSize = true,
+            MinFontSize = 40,
+            ShadowOffset = new Vector2(0, 4),
+            ShadowColor = new UiColor(0, 0, 0, 0.6f),
+        });
+        message.Place(UiAnchor.Center, new Vector2(0, -180), new Vector2(860, 180));
+        canvas.Object.AddComponent<SelfDestroy>().time = 5f;
+        return canvas.Object;
+    });
+}

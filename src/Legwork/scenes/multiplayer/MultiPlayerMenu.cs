@@ -1,0 +1,144 @@
+using System.Numerics;
+using Legwork.frontend;
+using Legwork.multiplayer;
+using Legwork.Platform;
+using Legwork.Platform.Interface;
+using Legwork.Platform.Scenes;
+
+namespace Legwork.scenes.multiplayer;
+
+/// <summary>The multiplayer scene's controller with its interface: the room code, the in-game menu and key list, the mode menu, the settings page.</summary>
+public static class MultiPlayerMenu
+{
+    public static DataControl Build(Engine engine)
+    {
+        var obj = engine.CreateObject("DataControl");
+        var dc = obj.AddComponent<DataControl>();
+        Hud(engine, obj, dc);
+        Menu(engine, obj, dc);
+        ModeMenu(engine, obj, dc);
+        var (page, settings) = InGameMenus.Settings(engine, obj, dc.BacktoMenu);
+        dc.settingpage = settings;
+        dc.settingmenu = page;
+        dc.settingmenufirst = settings.settinglabels[0];
+        dc.ChangeChairMenu = ChangeChairTemplate.Template;
+        dc.CountDown = new Template("CountDown", (e, parent) =>
+        {
+            var canvas = MenuStyle.canvas(e, "CountDown", parent, sortOrder: 3);
+            var text = canvas.Root.Add(new Label("Text", "3")
+            {
+                FontSize = 180,
+                Color = MenuStyle.Accent,
+                Alignment = TextAlignment.Center,
+                Wrap = false,
+                ShadowOffset = new Vector2(0, 6),
+                ShadowColor = new UiColor(0, 0, 0, 0.6f),
+            });
+            text.Place(UiAnchor.Center, new Vector2(0, -120), new Vector2(900, 260));
+            canvas.Object.AddComponent<CountDownDisplay>().label = text;
+            return canvas.Object;
+        });
+        return dc;
+    }
+
+    /// <summary>The room code in the top right corner for the host; the hold-to-start hint.</summary>
+    static void Hud(Engine engine, SceneObject obj, DataControl dc)
+    {
+        var canvas = MenuStyle.canvas(engine, "RoomHud", obj, sortOrder: 2);
+        canvas.ScaleMode = CanvasScaleMode.MatchHeight;
+        var code = InGameMenus.text(canvas.Root, "RoomCode", "", 30, TextAlignment.Right);
+        code.Color = MenuStyle.SoftText;
+        code.Place(UiAnchor.TopRight, new Vector2(-30, 24), new Vector2(760, 44), UiAnchor.TopRight);
+        dc.RoomCodeHud = code;
+    }
+
+    static void Menu(Engine engine, SceneObject ui, DataControl dc)
+    {
+        var (obj, panel) = InGameMenus.Panel(engine, ui, "Menu");
+        dc.Menu = panel;
+
+        var card = MenuStyle.card(panel, "Items", new Vector2(640, 960), new Vector2(-380, 0));
+        var title = MenuStyle.text(obj, card, "MapName", MenuStyle.HeaderSize * 0.8f, TextAlignment.Center);
+        title.Color = MenuStyle.Accent;
+        title.Place(UiAnchor.Top, new Vector2(0, 26), new Vector2(580, 64), UiAnchor.Top);
+        dc.mapname = title;
+        var rules = MenuStyle.text(obj, card, "MapDescription", MenuStyle.SmallSize * 0.85f, TextAlignment.Left);
+        rules.Wrap = true;
+        rules.Color = MenuStyle.SoftText;
+        rules.Place(UiAnchor.Top, new Vector2(0, 94), new Vector2(560, 118), UiAnchor.Top);
+        dc.mapdescription = rules;
+
+        var force = MenuStyle.button(obj, card, "ForceEnd", null, new Vector2(540, 76));
+        LocalText.add(obj, force.Label!, RoomTexts.forceend);
+        var change = MenuStyle.button(obj, card, "ChangeGame", "changegame", new Vector2(540, 76));
+        var chair = MenuStyle.button(obj, card, "ChangeChair", "changechair", new Vector2(540, 76));
+        var settings = MenuStyle.button(obj, card, "Settings", "settings", new Vector2(540, 76));
+        var back = MenuStyle.button(obj, card, "Back", "back", new Vector2(540, 76));
+        var quit = MenuStyle.button(obj, card, "Quit", null, new Vector2(540, 76));
+        LocalText.add(obj, quit.Label!, RoomTexts.quitgame);
+        force.Clicked.Add(dc.ForceEndGame);
+        change.Clicked.Add(dc.ChangeGame);
+        chair.Clicked.Add(dc.ChangeChair);
+        settings.Clicked.Add(dc.Settings);
+        back.Clicked.Add(dc.UITrigger);
+        quit.Clicked.Add(dc.QuitMultiGame);
+        var buttons = new List<Selectable> { force, change, chair, settings, back, quit };
+        MenuStyle.column(buttons, 230, 14);
+        LevelsSceneMenu.link(buttons);
+        dc.selectitems.AddRange(new[] { force, change, chair, settings });
+
+        var code = MenuStyle.text(obj, card, "RoomCode", MenuStyle.SmallSize, TextAlignment.Center);
+        code.Color = MenuStyle.Text;
+        code.Wrap = false;
+        code.Place(UiAnchor.Bottom, new Vector2(0, -100), new Vector2(600, 44), UiAnchor.Bottom);
+        dc.RoomCodeText = code;
+        var copy = MenuStyle.button(obj, card, "CopyCode", null, new Vector2(300, 60), MenuStyle.SmallSize);
+        LocalText.add(obj, copy.Label!, RoomTexts.copy);
+        copy.Place(UiAnchor.Bottom, new Vector2(0, -26), copy.SizeDelta, UiAnchor.Bottom);
+        copy.Clicked.Add(() => copycode(engine, copy));
+        quit.NavigateDown = copy;
+        copy.NavigateUp = quit;
+        copy.Navigation = NavigationMode.Explicit;
+
+        var keys = InGameMenus.KeyList(obj, panel, dc.keyrebind, dc.remapkeys, savepointkey: "");
+        dc.rebindhint = keys[0].Parent?.Find(InGameMenus.RebindHint) as Label;
+        for (int i = 0; i < keys.Count; i++) keys[i].NavigateLeft = buttons[Math.Min(i * buttons.Count / keys.Count, buttons.Count - 1)];
+        for (int i = 0; i < buttons.Count; i++) buttons[i].NavigateRight = keys[i * keys.Count / buttons.Count];
+        panel.SetActive(false);
+    }
+
+    static void copycode(Engine engine, Button copy)
+    {
+        var code = Rooms.of(engine).code;
+        if (code == null) return;
+        if (engine.Host.CopyText(code.Value.ToString()) && copy.Label != null) copy.Label.Text = RoomTexts.get(RoomTexts.copied);
+    }
+
+    /// <summary>One button per game mode with its rules beside; a mode whose map did not load is greyed with the reason.</summary>
+    static void ModeMenu(Engine engine, SceneObject ui, DataControl dc)
+    {
+        var (obj, panel) = InGameMenus.Panel(engine, ui, "ModeMenu");
+        var card = MenuStyle.card(panel, "Card", new Vector2(1400, 960));
+        MenuStyle.header(obj, card, "games");
+        var rules = MenuStyle.text(obj, card, "Rules", MenuStyle.SmallSize, TextAlignment.Left);
+        rules.Wrap = true;
+        rules.Color = MenuStyle.SoftText;
+        rules.Place(UiAnchor.TopLeft, new Vector2(760, 170), new Vector2(580, 600), UiAnchor.TopLeft);
+        var names = new[] { "freeplay", "race15", "pushing", "stoneball", "STTS", "airhockey", "seesaw" };
+        var buttons = new List<Selectable>();
+        for (int id = 0; id < names.Length; id++)
+        {
+            int mode = id;
+            var b = MenuStyle.button(obj, card, "Mode" + id, names[id], new Vector2(560, 84));
+            b.Place(UiAnchor.TopLeft, new Vector2(80, 160 + 100 * id), b.SizeDelta, UiAnchor.TopLeft);
+            b.Clicked.Add(() => dc.GameSelect(mode));
+            buttons.Add(b);
+            dc.modebuttons.Add(b);
+        }
+        LevelsSceneMenu.link(buttons);
+        dc.moderules = rules;
+        dc.mapsMenu = panel;
+        dc.mapsMenuFirst = buttons[0];
+        panel.SetActive(false);
+    }
+}

@@ -1,0 +1,98 @@
+using Legwork.chair;
+using Legwork.frontend;
+using Legwork.multiplayer;
+using Legwork.Platform;
+using Legwork.Platform.Host;
+using Legwork.Platform.Networking;
+using Legwork.Platform.Scenes;
+using Legwork.scenes;
+
+namespace Legwork.tools;
+
+/// <summary>
+/// Headless clients in this process that join a room and walk their chairs under the automatic gait. Each is an
+/// engine of its own with a record in memory; the caller steps them beside whatever else runs.
+/// </summary>
+public sealed class BotSwarm : IDisposable
+{
+    readonly List<Bot> _bots = new();
+
+    sealed class Bot
+    {
+        public required Engine engine;
+        public bool joined;
+        public bool lost;
+        public SceneObject? walking;
+    }
+
+    /// <param name="code">The room's code.</param>
+    /// <param name="via">Where the bots send their traffic instead of the code's address (a relay or a test proxy), as address:port.</param>
+    public BotSwarm(string code, int count, int chair = 0, string? via = null, bool quiet = true)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var log = new Logger { Echo = !quiet };
+            var e = new Engine(new EngineServices { Log = log, Host = new HeadlessHost(log), Random = new RandomSource(1000 + i) });
+            using (e.Enter())
+            {
+                e.Services.Set(new LaunchSettings { FreshRecord = true, Chair = chair });
+                SceneRegistry.RegisterAll(e);
+                PlayerDataControl.Load();
+                PlayerDataControl.playerdata.playername = "Bot " + (i + 1);
+                Rooms.of(e).via = via;
+            }
+            var bot = new Bot { engine = e };
+            e.Network.ClientConnected += () => bot.joined = true;
+            e.Network.ClientDisconnected += r => { if (bot.joined) bot.lost = true; };
+            e.Scenes.LoadSceneNow(MainScene.Name);
+            using (e.Enter()) Rooms.join(e, code);
+            _bots.Add(bot);
+        }
+        Chair = chair;
+    }
+
+    public int Chair { get; }
+    public int Count => _bots.Count;
+    public int Joined => _bots.Count(b => b.joined);
+    public int Disconnected => _bots.Count(b => b.lost);
+
+    public IEnumerable<Engine> Engines => _bots.Select(b => b.engine);
+
+    /// <summary>One frame of every bot; a bot whose chair has just arrived starts walking it.</summary>
+    public void Step(float seconds)
+    {
+        foreach (var bot in _bots)
+        {
+            bot.engine.Step(seconds);
+            using var _ = bot.engine.Enter();
+            var body = DataControl.Instance?.poc?.chairbody();
+            if (body == null || body == bot.walking) continue;
+            var control = body.GetComponent<MC_Control_Net>();
+            if (control == null || !control.isOwned || control.legs.Length == 0) continue;
+            if (Chair != 0 && DataControl.Instance?.poc?.ChairID != Chair) { DataControl.Instance?.poc?.CreateChair(Chair); bot.walking = body; continue; }
+            bot.walking = body;
+            control.walkingSim();
+        }
+    }
+
+    /// <summary>UDP payload bytes per second and client: received and sent, averaged over the bots that joined.</summary>
+    public (double down, double up) BytesPerSecond()
+    {
+        double down = 0, up = 0;
+        int n = 0;
+        foreach (var b in _bots)
+        {
+            var s = b.engine.Network.Statistics;
+            if (!b.joined || s.Seconds <= 0) continue;
+            down += s.BytesReceived / s.Seconds;
+            up += s.BytesSent / s.Seconds;
+            n++;
+        }
+        return n == 0 ? (0, 0) : (down / n, up / n);
+    }
+
+    public void Dispose()
+    {
+        foreach (var b in _bots) b.engine.Dispose();
+    }
+}

@@ -1,0 +1,38 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Legwork.tools;
+
+/// <summary>
+/// `bots`: N headless clients that join a room and walk; prints one JSON line and exits 0 when every bot joined and
+/// then stayed connected for the whole run.
+/// </summary>
+public static class BotsCommand
+{
+    const float Frame = 1f / 60f;
+
+    /// <summary>Seconds the bots are given to join before the run counts as failed.</summary>
+    public const float JoinSeconds = 15f;
+
+    public static int Run(string code, int count, float seconds, int chair, string? via)
+    {
+        using var swarm = new BotSwarm(code, count, chair, via);
+        var pace = new RealTimePace();
+        bool joined = pace.RunUntil(Frame, JoinSeconds, swarm.Step, () => swarm.Joined == count || swarm.Disconnected > 0);
+        if (joined && swarm.Disconnected == 0) pace.RunUntil(Frame, seconds, swarm.Step, () => swarm.Disconnected > 0);
+        var (down, up) = swarm.BytesPerSecond();
+        using (var stdout = Console.OpenStandardOutput())
+        using (var w = new Utf8JsonWriter(stdout))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("joined", swarm.Joined);
+            w.WriteNumber("disconnected", swarm.Disconnected);
+            w.WriteNumber("bytesReceivedPerSecondPerClient", Math.Round(down, 1));
+            w.WriteNumber("bytesSentPerSecondPerClient", Math.Round(up, 1));
+            w.WriteEndObject();
+        }
+        Console.Out.WriteLine();
+        Console.Out.Flush();
+        return swarm.Joined == count && swarm.Disconnected == 0 ? 0 : 1;
+    }
+}

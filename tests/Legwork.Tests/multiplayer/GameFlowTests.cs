@@ -1,0 +1,67 @@
+using Legwork.arena;
+using Legwork.multiplayer;
+using Legwork.Platform;
+
+namespace Legwork.Tests.multiplayer;
+
+public class GameFlowTests
+{
+    static bool settled(Room room, int players) => room.all.All(e =>
+        Room.manager(e) is CustomNetworkManager m && m.GamePlayers.Count == players && m.GamePlayers.All(p => p.chairbody() != null));
+
+    [Fact]
+    public void A_count_down_freezes_every_chair_once_then_the_game_runs_until_the_host_forces_its_end()
+    {
+        using var room = new Room();
+        var a = room.join("A");
+        var b = room.join("B");
+        Assert.True(room.until(() => settled(room, 3)));
+        var cues = new List<string>();
+        using (a.Enter()) Legwork.frontend.MenuCues.Played += cues.Add;
+
+        using (room.host.Enter())
+        {
+            Room.manager(room.host).SetRandomPos();
+            Room.manager(room.host).ReadyStart();
+        }
+        var players = Room.manager(room.host).GamePlayers;
+        Assert.Equal(new[] { 1, 2, 3 }, players.Select(p => p.PositionID).OrderBy(x => x));
+        room.run(1f);
+        // Each client froze its own chair once, and showed one count-down.
+        foreach (var p in players) Assert.True(p.chairbody()!.GetComponent<Legwork.Platform.Physics.RigidBody>()!.IsKinematic);
+        Assert.Single(a.FindComponents<CountDownDisplay>());
+        Assert.Equal(1, cues.Count(c => c == "ready"));
+        Assert.False(Room.dc(a).gamestarted);
+
+        room.run(3.5f);
+        Assert.True(Room.dc(a).gamestarted);
+        Assert.All(players, p => Assert.True(p.gamestarted));
+        Assert.All(players, p => Assert.False(p.chairbody()!.GetComponent<Legwork.Platform.Physics.RigidBody>()!.IsKinematic));
+        float clock = players[0].time;
+        room.run(1f);
+        Assert.True(players[0].time > clock + 0.9f);
+        Assert.True(room.until(() => Room.local(b)!.time > 1f)); // the clock reaches the clients
+
+        using (room.host.Enter()) Room.manager(room.host).ForceSetEndGame();
+        Assert.True(room.until(() => !Room.dc(a).gamestarted && !Room.dc(b).gamestarted && !Room.dc(room.host).gamestarted));
+        Assert.All(players, p => { Assert.False(p.gamestarted); Assert.False(p.finished); Assert.Equal(0, p.winteam); });
+        Assert.False(Room.dc(a).AD!.realend);
+        // A forced end leaves everything ready for the next count-down.
+        using (room.host.Enter()) Room.manager(room.host).ReadyStart();
+        room.run(0.5f);
+        Assert.Single(b.FindComponents<CountDownDisplay>());
+    }
+
+    [Fact]
+    public void Holding_the_save_key_starts_nothing_in_free_play()
+    {
+        using var room = new Room();
+        Assert.True(room.until(() => settled(room, 1)));
+        room.host.Input.Devices.Press("<Keyboard>/space");
+        room.run(2f);
+        room.host.Input.Devices.Release("<Keyboard>/space");
+        room.step();
+        Assert.False(Room.local(room.host)!.gamestarted);
+        Assert.Empty(room.host.FindComponents<CountDownDisplay>());
+    }
+}

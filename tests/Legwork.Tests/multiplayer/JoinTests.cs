@@ -1,0 +1,103 @@
+using Legwork.multiplayer;
+using Legwork.Platform;
+
+namespace Legwork.Tests.multiplayer;
+
+public class JoinTests
+{
+    static bool settled(Room room, int players) => room.all.All(e =>
+        Room.manager(e) is CustomNetworkManager m && m.GamePlayers.Count == players && m.GamePlayers.All(p => p.chairbody() != null));
+
+    static int[] ids(Engine e) => Room.manager(e).GamePlayers.Select(p => p.PlayerID).OrderBy(x => x).ToArray();
+
+    [Fact]
+    public void The_host_is_player_one_joiners_take_the_smallest_free_number_and_a_leaver_frees_his()
+    {
+        using var room = new Room();
+        Assert.True(room.until(() => Room.local(room.host) != null));
+        Assert.Equal(1, Room.local(room.host)!.PlayerID);
+
+        var a = room.join("A");
+        var b = room.join("B");
+        Assert.True(room.until(() => settled(room, 3)));
+        Assert.Equal(new[] { 1, 2, 3 }, ids(room.host));
+        Assert.Equal(new[] { 1, 2, 3 }, ids(b));
+
+        // Player 2 leaves: everybody drops him, his chair and player object go, and the next joiner is 2 again.
+        var leaver = room.clients.Single(c => Room.local(c)!.PlayerID == 2);
+        using (leaver.Enter()) Rooms.leave(leaver);
+        room.clients.Remove(leaver);
+        room.step(3);
+        leaver.Dispose();
+        Assert.True(room.until(() => settled(room, 2)));
+        Assert.Equal(new[] { 1, 3 }, ids(room.host));
+        Assert.Equal(new[] { 1, 3 }, ids(room.clients[0]));
+        Assert.Equal(2, room.host.FindComponents<ChairData_Net>().Count);
+
+        var c = room.join("C");
+        Assert.True(room.until(() => settled(room, 3)));
+        Assert.Equal(2, Room.local(c)!.PlayerID);
+    }
+
+    [Fact]
+    public void Everybody_learns_every_name_tag_and_a_name_is_cut_and_cleaned_by_the_host()
+    {
+        using var room = new Room();
+        var a = room.join("A\u0007lice" + new string('x', 80));
+        room.join("Bo");
+        Assert.True(room.until(() => settled(room, 3) && room.all.All(e => e.FindComponents<ChairData_Net>().All(d => d.nametext!.Text.Length > 0))));
+        var name = Room.manager(room.host).GamePlayers.Single(p => p.PlayerID == Room.local(a)!.PlayerID).PlayerName!;
+        Assert.StartsWith("Alicexxx", name);
+        Assert.Equal(PlayerObjectController.maxnamelength, name.Length);
+        foreach (var e in room.all)
+            Assert.Equal(new[] { "Bo", "Host", name }.OrderBy(n => n, StringComparer.Ordinal), e.FindComponents<ChairData_Net>().Select(d => d.nametext!.Text).OrderBy(n => n, StringComparer.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("not a code")]
+    [InlineData("")]
+    public void A_code_that_does_not_read_is_no_room_at_once(string text)
+    {
+        using var room = new Room();
+        var c = room.join(text: text);
+        Assert.Equal("noroomfound", Rooms.of(c).status);
+        Assert.False(c.Network.Active);
+    }
+
+    [Fact]
+    public void A_wrong_secret_is_refused_and_the_joiner_stays_in_the_main_menu()
+    {
+        using var room = new Room();
+        var wrong = room.code with { Secret = room.code.Secret ^ 1 };
+        var c = room.join(text: wrong.ToString());
+        Assert.True(room.until(() => Rooms.of(c).status == "noroomfound"));
+        Assert.Equal("Main", c.Scenes.ActiveSceneName);
+        Assert.Single(Room.manager(room.host).GamePlayers);
+    }
+
+    [Fact]
+    public void An_eleventh_player_finds_the_room_full()
+    {
+        using var room = new Room();
+        for (int i = 0; i < 9; i++) room.join();
+        Assert.True(room.until(() => settled(room, 10), 10f));
+        var late = room.join("Late");
+        Assert.True(room.until(() => Rooms.of(late).status == "roomfull"));
+        Assert.Equal(10, Room.manager(room.host).GamePlayers.Count);
+        Assert.Equal(Enumerable.Range(1, 10), ids(room.host));
+    }
+
+    [Fact]
+    public void The_host_quitting_brings_every_client_back_to_the_main_menu_with_the_reason()
+    {
+        using var room = new Room();
+        var a = room.join("A");
+        Assert.True(room.until(() => settled(room, 2)));
+        using (room.host.Enter()) Room.dc(room.host).QuitMultiGame();
+        Assert.True(room.until(() => a.Scenes.ActiveSceneName == "Main" && room.host.Scenes.ActiveSceneName == "Main"));
+        Assert.Equal(RoomTexts.hostleft[0], Rooms.of(a).status);
+        Assert.False(a.Network.Active);
+        Assert.Null(a.Services.Find<DataControl>());
+        Assert.Empty(a.FindComponents<ChairData_Net>(includeInactive: true));
+    }
+}
