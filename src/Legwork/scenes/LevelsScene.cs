@@ -29,7 +29,10 @@ public static class LevelsScene
     {
         // Each level group brings its own sun and sky (its world).
         // Far enough for the scenery; the fog has hidden everything before it.
-        SceneBasics.Camera(engine, new Vector3(0, 2, -4)).FarClip = 1300f;
+        var camera = SceneBasics.Camera(engine, new Vector3(0, 2, -4));
+        camera.FarClip = 1300f;
+        // After a fall the follow point eases back up through the path: the camera pivots on the path's top meanwhile.
+        camera.Object.GetComponent<OrbitCamera>()!.SurfaceProbe = 2f;
         AutoSplit.ensure(engine);
         if (PlayerDataControl.playerdata.remapping == null || Array.Exists(PlayerDataControl.playerdata.remapping, string.IsNullOrEmpty)
             || PlayerDataControl.playerdata.remapping.Length < KeyRebinding.KeyCount)
