@@ -300,21 +300,8 @@ public sealed class InterfaceRenderer : IDisposable, ITextMeasure
         if (string.IsNullOrEmpty(text)) return;
         var r = Map(label.ScreenRect);
         var chain = ChainOf(label.EffectiveFont);
-        float size = label.FontSize * scale;
         float spacing = label.LineSpacing;
-        _layout.Break(text, r.Width, size, label.Wrap, _fonts, chain);
-        bool fits = true;
-        if (label.AutoSize)
-        {
-            // Down to the label's smallest size, and below it rather than past the rect's edge.
-            float min = label.MinFontSize * scale;
-            while (!(fits = Fits(text, r, size, spacing, chain)) && size > SmallestText)
-            {
-                size = MathF.Max(size > min ? min : SmallestText, size * 0.92f);
-                _layout.Break(text, r.Width, size, label.Wrap, _fonts, chain);
-            }
-        }
-        else fits = Fits(text, r, size, spacing, chain);
+        float size = FitSize(label, r, scale, chain, out bool fits);
         if (!fits)
         {
             _clipped++;
@@ -354,6 +341,51 @@ public sealed class InterfaceRenderer : IDisposable, ITextMeasure
 
     /// <summary>Pixels: text is never shrunk below this to fit; what still does not fit is cut at the rect's edge.</summary>
     const float SmallestText = 7f;
+
+    /// <summary>
+    /// The pixel size <paramref name="label"/>'s text takes in <paramref name="r"/>, shrunk as <see cref="Label.AutoSize"/>
+    /// asks; the layout is left broken into lines at that size. <paramref name="fits"/> is false when even so it does not fit.
+    /// </summary>
+    float FitSize(Label label, UiRect r, float scale, ReadOnlySpan<int> chain, out bool fits)
+    {
+        var text = label.Text;
+        float size = label.FontSize * scale;
+        float spacing = label.LineSpacing;
+        _layout.Break(text, r.Width, size, label.Wrap, _fonts, chain);
+        if (!label.AutoSize)
+        {
+            fits = Fits(text, r, size, spacing, chain);
+            return size;
+        }
+        // Down to the label's smallest size, and below it rather than past the rect's edge.
+        float min = label.MinFontSize * scale;
+        while (!(fits = Fits(text, r, size, spacing, chain)) && size > SmallestText)
+        {
+            size = MathF.Max(size > min ? min : SmallestText, size * 0.92f);
+            _layout.Break(text, r.Width, size, label.Wrap, _fonts, chain);
+        }
+        return size;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="label"/>'s text fits a box of <paramref name="width"/> × <paramref name="height"/> pixels,
+    /// and at which pixel size it would be drawn there (its own size, or smaller where it shrinks to fit).
+    /// </summary>
+    public bool FitText(Label label, float width, float height, out float pixelSize)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        pixelSize = label.FontSize;
+        if (string.IsNullOrEmpty(label.Text)) return true;
+        var chain = ChainOf(label.EffectiveFont);
+        WantText(label.Text, label.FontSize, chain);
+        pixelSize = FitSize(label, new UiRect(0, 0, width, height), 1f, chain, out bool fits);
+        return fits;
+    }
+
+    void WantText(string text, float size, int[] chain)
+    {
+        if (_fonts.Want(text, size, chain)) _fonts.FlushWanted();
+    }
 
     bool Fits(string text, UiRect r, float size, float spacing, ReadOnlySpan<int> chain)
     {
