@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Legwork.Platform.Desktop.Text;
 using Legwork.Platform.Display;
 using Legwork.Platform.Interface;
@@ -351,20 +352,60 @@ public sealed class InterfaceRenderer : IDisposable, ITextMeasure
         var text = label.Text;
         float size = label.FontSize * scale;
         float spacing = label.LineSpacing;
-        _layout.Break(text, r.Width, size, label.Wrap, _fonts, chain);
-        if (!label.AutoSize)
+        if (label.AutoSize && scale > 0f)
         {
-            fits = Fits(text, r, size, spacing, chain);
-            return size;
+            // The shrinking search runs once per text and box, in canvas units (a world sign's scale changes
+            // every frame the camera moves); each frame only checks that the size found still fits.
+            var fit = _fits.GetOrCreateValue(label);
+            float w = r.Width / scale, h = r.Height / scale;
+            if (!fit.Matches(label, w, h))
+            {
+                fit.Remember(label, w, h, Shrink(label, new UiRect(0, 0, w, h), 1f, chain, out _));
+            }
+            size = fit.Size * scale;
         }
-        // Down to the label's smallest size, and below it rather than past the rect's edge.
+        _layout.Break(text, r.Width, size, label.Wrap, _fonts, chain);
+        fits = Fits(text, r, size, spacing, chain);
+        if (fits || !label.AutoSize) return size;
+        return Shrink(label, r, scale, chain, out fits);
+    }
+
+    /// <summary>The shrinking search itself: down to the label's smallest size, and below it rather than past the rect's edge.</summary>
+    float Shrink(Label label, UiRect r, float scale, ReadOnlySpan<int> chain, out bool fits)
+    {
+        var text = label.Text;
+        float size = label.FontSize * scale;
+        float spacing = label.LineSpacing;
+        _layout.Break(text, r.Width, size, label.Wrap, _fonts, chain);
         float min = label.MinFontSize * scale;
-        while (!(fits = Fits(text, r, size, spacing, chain)) && size > SmallestText)
+        while (!(fits = Fits(text, r, size, spacing, chain)) && size > SmallestText * Math.Min(scale, 1f))
         {
-            size = MathF.Max(size > min ? min : SmallestText, size * 0.92f);
+            size = MathF.Max(size > min ? min : SmallestText * Math.Min(scale, 1f), size * 0.92f);
             _layout.Break(text, r.Width, size, label.Wrap, _fonts, chain);
         }
         return size;
+    }
+
+    readonly ConditionalWeakTable<Label, FitMemo> _fits = new();
+
+    /// <summary>The size a shrinking label settled on for its text and box, in canvas units.</summary>
+    sealed class FitMemo
+    {
+        string? _text;
+        float _w, _h, _font, _min, _spacing;
+        bool _wrap;
+
+        public float Size { get; private set; }
+
+        public bool Matches(Label l, float w, float h)
+            => ReferenceEquals(_text, l.Text) && MathF.Abs(_w - w) < 0.5f && MathF.Abs(_h - h) < 0.5f
+                && _font == l.FontSize && _min == l.MinFontSize && _spacing == l.LineSpacing && _wrap == l.Wrap;
+
+        public void Remember(Label l, float w, float h, float size)
+        {
+            (_text, _w, _h, _font, _min, _spacing, _wrap) = (l.Text, w, h, l.FontSize, l.MinFontSize, l.LineSpacing, l.Wrap);
+            Size = size;
+        }
     }
 
     /// <summary>

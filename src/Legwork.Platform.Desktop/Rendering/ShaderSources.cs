@@ -164,9 +164,14 @@ void main()
     float sh = min(shadowFactor(), clamp((nl + 0.08) * 5.0, 0.0, 1.0));
     // Soft terminator: light wraps a little past the edge.
     float wrap = clamp((nl + 0.15) / 1.15, 0.0, 1.0);
+" + (shadow == ShadowMode.None ? @"
+    // The lower levels leave out the highlight.
+    float gloss = 0.0;
+" : @"
     // Highlight with a cheap power curve (x / (k - (k - 1) x) for x^k).
     float x = max(dot(n, normalize(fragView - sunDir)), 0.0);
     float gloss = sh * max(nl, 0.0) * 0.12 * x / (40.0 - 39.0 * x);
+") + @"
     vec3 c = albedo * (sunLinear * (wrap * sh * 1.35) + fragFill) + fragRim + sunLinear * gloss + emissionLinear;
     vec3 m = (c * (2.51 * c + 0.03)) / (c * (2.43 * c + 0.59) + 0.14);
     vec3 shown = mix(sqrt(clamp(m, 0.0, 1.0)), fragSky, fragFog);
