@@ -44,8 +44,8 @@ public static class WorldLooks
         {
             Kind = WorldKind.Canyon,
             SkyTop = Color.FromBytes(96, 142, 204),
-            SkyHorizon = Color.FromBytes(246, 208, 164),
-            SkyBelow = Color.FromBytes(214, 170, 132),
+            SkyHorizon = Color.FromBytes(240, 214, 180),
+            SkyBelow = Color.FromBytes(206, 172, 140),
             GroundLight = Color.FromBytes(190, 130, 90),
             SunDirection = new Vector3(-0.35f, -1f, 0.55f),
             SunColor = new Color(1f, 0.9f, 0.78f),
@@ -54,7 +54,8 @@ public static class WorldLooks
             Scenery = new[] { Color.FromBytes(196, 112, 72), Color.FromBytes(222, 150, 96), Color.FromBytes(160, 84, 58), Color.FromBytes(240, 206, 160) },
             Cloud = Color.FromBytes(252, 240, 228),
             Column = Color.FromBytes(190, 130, 96),
-            FogStart = 70f,
+            FogStart = 130f,
+            FogEnd = 820f,
             Seed = 37,
         },
         new()

@@ -153,15 +153,14 @@ public sealed class WorldScenery
         }
         for (int i = 0; i < 18; i++)
         {
-            // Hoodoos: a column of rock narrowing upward under a wider cap stone.
+            // Rock spires: a steep cone of rock on a short base, in the band colours of the mesas.
             var at = Around(rng, 90f, 450f, G);
-            float h = Range(rng, 20f, 60f), r = Range(rng, 5f, 11f);
+            float h = Range(rng, 24f, 64f), r = Range(rng, 6f, 12f);
+            int tone = rng.Next(3);
             Add(at, (b, c) =>
             {
-                b.AddCylinder(Place(new Vector3(r * 2f, h * 0.4f, r * 2f), c + new Vector3(0f, h * 0.2f, 0f)), Tone(0), 7, false);
-                b.AddCylinder(Place(new Vector3(r * 1.4f, h * 0.35f, r * 1.4f), c + new Vector3(0f, h * 0.575f, 0f)), Tone(2), 7, false);
-                b.AddCylinder(Place(new Vector3(r, h * 0.25f, r), c + new Vector3(0f, h * 0.875f, 0f)), Tone(0), 7, false);
-                b.AddCylinder(Place(new Vector3(r * 1.7f, h * 0.06f, r * 1.5f), c + new Vector3(0f, h * 1.03f, 0f)), Tone(3), 7);
+                b.AddCylinder(Place(new Vector3(r * 2.2f, h * 0.2f, r * 2.2f), c + new Vector3(0f, h * 0.1f, 0f)), Tone(2), 7, false);
+                b.AddCone(Place(new Vector3(r * 2f, h * 0.85f, r * 2f), c + new Vector3(0f, h * 0.2f + h * 0.425f, 0f)), Tone(tone), 6);
             });
         }
         for (int i = 0; i < 30; i++)
@@ -224,14 +223,16 @@ public sealed class WorldScenery
             bool below = i < 8;
             var at = below ? Around(rng, 60f, 320f, Range(rng, -36f, -18f)) : Around(rng, 170f, 600f, Range(rng, 12f, 70f));
             float size = below ? Range(rng, 12f, 24f) : Range(rng, 24f, 55f);
-            int puffs = 3 + rng.Next(3);
+            int puffs = 4 + rng.Next(4);
             float yaw = (float)rng.NextDouble() * 3f;
             var offsets = new Vector3[puffs];
             var scales = new float[puffs];
+            // A heap of puffs, big in the middle and smaller toward its ends, not a row of equal ones.
             for (int k = 0; k < puffs; k++)
             {
-                offsets[k] = new Vector3((k - (puffs - 1) * 0.5f) * size * 0.55f, 0f, Range(rng, -0.2f, 0.2f) * size);
-                scales[k] = size * Range(rng, 0.6f, 1f) * (k == puffs / 2 ? 1.3f : 1f);
+                float along = (k / (float)(puffs - 1) - 0.5f) * 1.6f;
+                offsets[k] = new Vector3(along * size, Range(rng, -0.05f, 0.1f) * size, Range(rng, -0.35f, 0.35f) * size);
+                scales[k] = size * Range(rng, 0.55f, 0.8f) * (1.25f - MathF.Abs(along) * 0.7f);
             }
             Add(at, (b, c) =>
             {
@@ -240,7 +241,7 @@ public sealed class WorldScenery
                 {
                     var p = c + Vector3.Transform(offsets[k], turn);
                     float s = scales[k];
-                    b.AddDome(Place(new Vector3(s, s * 1.1f, s * 0.8f), p, yaw), Look.Cloud, 3, 9, floor: true);
+                    b.AddDome(Place(new Vector3(s, s * 0.9f, s * 0.85f), p, yaw), Look.Cloud, 3, 9, floor: true);
                 }
             }, cloud: true);
         }
