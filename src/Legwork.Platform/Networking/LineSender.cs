@@ -107,10 +107,11 @@ public sealed class LineSender : IDisposable
                 var stream = client.GetStream();
                 // Lines from before this connection were dropped by Send; anything still queued is as old.
                 while (_lines.TryDequeue(out _)) { }
+                // Reported first: whoever sees Connected finds the report already there.
+                _reports.Enqueue($"Connected to {Target}.");
                 Volatile.Write(ref _connected, 1);
                 connected = true;
                 told = false;
-                _reports.Enqueue($"Timer connected to {Target}.");
                 using var closed = CancellationTokenSource.CreateLinkedTokenSource(stop);
                 _ = WatchForCloseAsync(stream, closed);
                 while (true)
@@ -123,8 +124,8 @@ public sealed class LineSender : IDisposable
             catch (Exception ex) when (ex is SocketException or IOException or OperationCanceledException or ObjectDisposedException or InvalidOperationException)
             {
                 var why = ex is OperationCanceledException ? (connected ? "closed by the other end" : "no answer") : ex.Message;
-                if (connected) _reports.Enqueue($"Timer connection to {Target} lost ({why}); connecting again every {RetryInterval.TotalSeconds.ToString(CultureInfo.InvariantCulture)} s.");
-                else if (!told) _reports.Enqueue($"Timer at {Target} not reached ({why}); trying again every {RetryInterval.TotalSeconds.ToString(CultureInfo.InvariantCulture)} s.");
+                if (connected) _reports.Enqueue($"Connection to {Target} lost ({why}); connecting again every {RetryInterval.TotalSeconds.ToString(CultureInfo.InvariantCulture)} s.");
+                else if (!told) _reports.Enqueue($"{Target} not reached ({why}); trying again every {RetryInterval.TotalSeconds.ToString(CultureInfo.InvariantCulture)} s.");
                 told = true;
             }
             finally { Volatile.Write(ref _connected, 0); }

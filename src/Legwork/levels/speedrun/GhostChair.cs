@@ -41,6 +41,9 @@ public sealed class GhostChair
     /// <summary>Parts of the recording that this ghost has looks for.</summary>
     public int boundparts { get; private set; }
 
+    /// <summary>The ghost's object for the part of path <paramref name="part"/>, or null.</summary>
+    public SceneObject? node(string part) => _byname.TryGetValue(part, out var n) ? n : null;
+
     /// <summary>The ghost of <paramref name="template"/>'s chair, hidden until bound to a recording.</summary>
     public static GhostChair build(Engine engine, Template template, int chairtype, SceneObject? parent = null)
     {
@@ -53,7 +56,8 @@ public sealed class GhostChair
         var materials = new Dictionary<Material, Material>();
         for (int i = 0; i < parts.Length; i++)
         {
-            var node = engine.CreateObject(names[i], root);
+            // Named by the part's own name: a path with '/' would read as a path to Find.
+            var node = engine.CreateObject(parts[i].Name, root);
             ghost._byname[names[i]] = node;
             copylooks(engine, parts[i], node, materials);
         }

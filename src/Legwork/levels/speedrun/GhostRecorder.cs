@@ -25,6 +25,7 @@ public sealed class GhostRecorder
     SceneObject[] _parts = Array.Empty<SceneObject>();
     string[] _names = Array.Empty<string>();
     long[] _previous = Array.Empty<long>();
+    long[] _before = Array.Empty<long>();
 
     public bool recording { get; private set; }
 
@@ -47,8 +48,11 @@ public sealed class GhostRecorder
         int n = parts.Length;
         _parts = parts;
         _names = names;
-        if (_previous.Length != n * GhostRecording.values) _previous = new long[n * GhostRecording.values];
-        else Array.Clear(_previous);
+        if (_previous.Length != n * GhostRecording.values)
+        {
+            _previous = new long[n * GhostRecording.values];
+            _before = new long[n * GhostRecording.values];
+        }
         if (_buffer.Length == 0) _buffer = new byte[initialbytes];
         _length = 0;
         samples = 0;
@@ -83,10 +87,10 @@ public sealed class GhostRecorder
             put(b + 0, quantize(pos.X, GhostRecording.positionunit, maxposition));
             put(b + 1, quantize(pos.Y, GhostRecording.positionunit, maxposition));
             put(b + 2, quantize(pos.Z, GhostRecording.positionunit, maxposition));
-            put(b + 3, quantize(rot.X, GhostRecording.rotationunit, 32767));
-            put(b + 4, quantize(rot.Y, GhostRecording.rotationunit, 32767));
-            put(b + 5, quantize(rot.Z, GhostRecording.rotationunit, 32767));
-            put(b + 6, quantize(rot.W, GhostRecording.rotationunit, 32767));
+            put(b + 3, quantize(rot.X, GhostRecording.rotationunit, GhostRecording.rotationscale));
+            put(b + 4, quantize(rot.Y, GhostRecording.rotationunit, GhostRecording.rotationscale));
+            put(b + 5, quantize(rot.Z, GhostRecording.rotationunit, GhostRecording.rotationscale));
+            put(b + 6, quantize(rot.W, GhostRecording.rotationunit, GhostRecording.rotationscale));
         }
         samples++;
     }
@@ -128,7 +132,8 @@ public sealed class GhostRecorder
 
     void put(int slot, long value)
     {
-        GhostVarint.write(_buffer, ref _length, value - _previous[slot]);
+        GhostVarint.write(_buffer, ref _length, value - GhostRecording.predict(samples, _previous[slot], _before[slot]));
+        _before[slot] = _previous[slot];
         _previous[slot] = value;
     }
 

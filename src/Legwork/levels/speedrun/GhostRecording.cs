@@ -20,8 +20,10 @@ public sealed class GhostRecording
     /// <summary>Positions are kept in whole units of 1/1024 m.</summary>
     public const float positionunit = 1f / 1024f;
 
-    /// <summary>Rotation quaternion components are kept in whole units of 1/32767.</summary>
-    public const float rotationunit = 1f / 32767f;
+    /// <summary>Rotation quaternion components are kept in whole units of 1/<see cref="rotationscale"/>.</summary>
+    public const int rotationscale = 4096;
+
+    public const float rotationunit = 1f / rotationscale;
 
     public const int maxparts = 64;
 
@@ -179,10 +181,23 @@ public sealed class GhostRecording
         return null;
     }
 
-    // Each value is a zigzag LEB128 varint of its difference from the same value one sample before (0 before the first).
+    /// <summary>
+    /// What a value is expected to be from the two samples before it: where it would be moving on as it moved
+    /// (2·previous − before); the previous value for the second sample, 0 for the first. The file holds each
+    /// value's difference from this, so a steady motion costs a byte a value.
+    /// </summary>
+    public static long predict(int sample, long previous, long before) => sample switch
+    {
+        0 => 0,
+        1 => previous,
+        _ => 2 * previous - before,
+    };
+
+    // Each value is a zigzag LEB128 varint of its difference from its prediction.
     static string? decode(byte[] raw, int partcount, int samples, Vector3[] positions, Quaternion[] rotations)
     {
         var previous = new long[partcount * values];
+        var before = new long[partcount * values];
         Span<long> v = stackalloc long[values];
         int at = 0;
         for (int s = 0; s < samples; s++)
@@ -191,11 +206,13 @@ public sealed class GhostRecording
             {
                 for (int k = 0; k < values; k++)
                 {
+                    int slot = p * values + k;
                     if (!GhostVarint.tryread(raw, ref at, out long delta)) return "its samples end early";
-                    long value = previous[p * values + k] + delta;
-                    long limit = k < 3 ? GhostRecorder.maxposition : 32767;
+                    long value = predict(s, previous[slot], before[slot]) + delta;
+                    long limit = k < 3 ? GhostRecorder.maxposition : rotationscale;
                     if (value < -limit || value > limit) return "a sample is out of range";
-                    previous[p * values + k] = value;
+                    before[slot] = previous[slot];
+                    previous[slot] = value;
                     v[k] = value;
                 }
                 var q = new Quaternion(v[3], v[4], v[5], v[6]);

@@ -47,7 +47,7 @@ public sealed class TimerLink : Component, IRunListener
 
     protected override void OnFrame()
     {
-        while (sender != null && sender.TryTakeReport(out var report)) Engine.Log.Info(report);
+        while (sender != null && sender.TryTakeReport(out var report)) Engine.Log.Info("Timer client: " + report);
         upkeep();
     }
 
