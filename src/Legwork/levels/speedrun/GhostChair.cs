@@ -18,9 +18,9 @@ public sealed class GhostChair
     public const string objectname = "GhostChair";
 
     /// <summary>How much of the pale tint goes into each colour, and how opaque the ghost is.</summary>
-    public const float tintshare = 0.45f, opacity = 0.4f;
+    public const float tintshare = 0.7f, opacity = 0.5f;
 
-    static readonly Color Tint = new(0.72f, 0.86f, 1f);
+    static readonly Color Tint = new(0.42f, 0.74f, 1f);
 
     readonly Dictionary<string, SceneObject> _byname = new(StringComparer.Ordinal);
     SceneObject[] _bound = Array.Empty<SceneObject>();
@@ -141,7 +141,7 @@ public sealed class GhostChair
     {
         if (made.TryGetValue(m, out var g)) return g;
         var colour = Color.Lerp(m.Color, Tint, tintshare).WithAlpha(opacity);
-        g = new Material("Ghost " + m.Name, colour, Tint * 0.12f);
+        g = new Material("Ghost " + m.Name, colour, Tint * 0.35f);
         made[m] = g;
         return g;
     }
