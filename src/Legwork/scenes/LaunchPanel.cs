@@ -43,7 +43,7 @@ public sealed class LaunchPanel : Component
         var control = lc.currentChair?.GetComponentInChildren<chair.MC_Control>();
         if (control == null) return;
         var data = control.GetComponent<chair.ChairData>()!;
-        data.savePos = new System.Numerics.Vector3(-0.75f, 0.15f, 0f);
+        data.savePos = new System.Numerics.Vector3(0.7f, 0.15f, 0f);
         data.saveForward = System.Numerics.Vector3.UnitZ;
         data.MovetoSavePoint();
         control.walkingSim();
