@@ -26,8 +26,8 @@ public static class LevelsScene
 
     public static void Build(Engine engine)
     {
-        Lights(engine);
-        Camera(engine);
+        SceneBasics.Lights(engine);
+        SceneBasics.Camera(engine, new Vector3(0, 2, -4));
         AutoSplit.ensure(engine);
         if (PlayerDataControl.playerdata.remapping == null || Array.Exists(PlayerDataControl.playerdata.remapping, string.IsNullOrEmpty)
             || PlayerDataControl.playerdata.remapping.Length < KeyRebinding.KeyCount)
@@ -67,24 +67,5 @@ public static class LevelsScene
             empty.SetActive(false);
             return empty;
         }
-    }
-
-    static void Lights(Engine engine)
-    {
-        var sun = engine.CreateObject("Sun").AddComponent<DirectionalLight>();
-        sun.PointAlong(new Vector3(-0.4f, -1f, 0.6f));
-        engine.CreateObject("Atmosphere").AddComponent<Atmosphere>();
-    }
-
-    static void Camera(Engine engine)
-    {
-        var cam = engine.CreateObject("Main Camera");
-        cam.Position = new Vector3(0, 2, -4);
-        cam.AddComponent<Legwork.Platform.Display.Camera>();
-        cam.AddComponent<OrbitCamera>();
-        var settings = cam.AddComponent<Camerasetting>();
-        settings.real = true;
-        settings.Xspeed = 40f;
-        settings.Yspeed = 24f;
     }
 }

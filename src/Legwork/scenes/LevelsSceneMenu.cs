@@ -136,12 +136,7 @@ public static class LevelsSceneMenu
 
     static void Menu(Engine engine, SceneObject ui, LevelControl lc, GhostRunner? ghost)
     {
-        var canvas = MenuStyle.canvas(engine, "Menu", ui, sortOrder: 5);
-        var obj = canvas.Object;
-        var panel = canvas.Root.Add(new UiElement("Panel"));
-        panel.Stretch();
-        var dim = panel.Add(new Image("Dim") { Color = new UiColor(0, 0, 0, 0.45f) });
-        dim.Stretch(-2000, -2000, -2000, -2000);
+        var (obj, panel) = InGameMenus.Panel(engine, ui, "Menu");
         lc.Menu = panel;
 
         var card = MenuStyle.card(panel, "Items", new Vector2(640, ghost != null ? 840 : 760), new Vector2(-380, 0));

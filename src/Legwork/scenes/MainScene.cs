@@ -269,19 +269,7 @@ public static class MainScene
         var card = MenuStyle.card(root, "Card", new Vector2(1000, 520));
         MenuStyle.header(obj, card, "yourname");
 
-        var field = card.Add(new InputField("NameField")
-        {
-            CharacterLimit = NameLimit,
-            FontSize = 44,
-            Alignment = TextAlignment.Center,
-            TextColor = MenuStyle.Text,
-            PlaceholderColor = new UiColor(0.55f, 0.58f, 0.66f, 1),
-            CaretColor = MenuStyle.Accent,
-        });
-        MenuStyle.look(field);
-        field.SelectedColor = new UiColor(0.22f, 0.25f, 0.34f, 1);
-        field.BorderWidth = 3;
-        field.BorderColor = MenuStyle.Accent;
+        var field = MenuStyle.field(card, "NameField", NameLimit);
         field.Place(UiAnchor.Top, new Vector2(0, 180), new Vector2(760, 100), UiAnchor.Top);
         field.EndEdit.Add(menu.changeplayername);
         menu.nametext = field;
