@@ -10,7 +10,8 @@ namespace Legwork.levels.speedrun;
 /// <summary>
 /// Records a chair's parts (every object with a rigid body) sample by sample, quantized and written as varint
 /// differences into a buffer that is kept from one attempt to the next, so steady play allocates nothing. A run
-/// longer than <see cref="GhostRecording.maxsamples"/> samples stops recording and keeps no ghost.
+/// longer than <see cref="GhostRecording.maxsamples"/> samples (or <see cref="GhostRecording.maxposes"/> part poses)
+/// stops recording and keeps no ghost.
 /// </summary>
 public sealed class GhostRecorder
 {
@@ -29,7 +30,7 @@ public sealed class GhostRecorder
 
     public bool recording { get; private set; }
 
-    /// <summary>The run outgrew <see cref="GhostRecording.maxsamples"/>: it keeps no ghost.</summary>
+    /// <summary>The run outgrew what a recording holds: it keeps no ghost.</summary>
     public bool toolong { get; private set; }
 
     public int samples { get; private set; }
@@ -67,7 +68,7 @@ public sealed class GhostRecorder
     public void sample()
     {
         if (!recording) return;
-        if (samples >= GhostRecording.maxsamples)
+        if (samples >= GhostRecording.maxsamples || (long)(samples + 1) * _parts.Length > GhostRecording.maxposes)
         {
             toolong = true;
             recording = false;

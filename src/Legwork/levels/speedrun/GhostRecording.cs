@@ -30,6 +30,15 @@ public sealed class GhostRecording
     /// <summary>Half an hour at 50 steps a second: a longer run keeps no ghost.</summary>
     public const int maxsamples = 90_000;
 
+    /// <summary>
+    /// Most part poses one recording holds (28 MB once read): half an hour of a chair with up to 11 parts, less for
+    /// one with more (24 minutes with 14).
+    /// </summary>
+    public const int maxposes = 1_000_000;
+
+    /// <summary>Most bytes one part's sample takes once inflated: a position difference fits in 5, a rotation's in 3.</summary>
+    const int maxsamplebytes = 3 * 5 + 4 * 3;
+
     /// <summary>Values per part and sample: position x, y, z and rotation x, y, z, w.</summary>
     public const int values = 7;
 
@@ -105,7 +114,7 @@ public sealed class GhostRecording
             using var output = new MemoryStream();
             // A payload that inflates past what its samples can take is not ours.
             var buffer = new byte[81920];
-            long most = (long)count * values * 10 + 1;
+            long most = (long)count * maxsamplebytes;
             int n;
             while ((n = zlib.Read(buffer, 0, buffer.Length)) > 0)
             {
@@ -156,7 +165,7 @@ public sealed class GhostRecording
         if (level < 0 || chair < 0) return "its level or chair is not one";
         if (!(step > 0f && step <= 1f)) return "its step is not a time step";
         if (!(float.IsFinite(time) && time >= 0f)) return "its run time is not a time";
-        if (samples < 1 || samples > maxsamples) return $"it has {samples} samples";
+        if (samples < 1 || samples > maxsamples || (long)samples * partcount > maxposes) return $"it has {samples} samples of {partcount} parts";
         int at = fixedheader;
         var names = new string[partcount];
         var seen = new HashSet<string>(StringComparer.Ordinal);

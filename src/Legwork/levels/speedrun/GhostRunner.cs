@@ -72,7 +72,9 @@ public sealed class GhostRunner : Component, IRunListener
     void IRunListener.levelready(int level)
     {
         _recorder.stop();
-        _ghost = GhostLibrary.of(Engine).get(level);
+        // A level that did not load has nothing to walk through.
+        bool broken = LevelControl.Instance?.brokenLevels.Contains(level) ?? false;
+        _ghost = broken ? null : GhostLibrary.of(Engine).get(level);
         if (_ghost != null && !bindghost(_ghost)) _ghost = null;
         applyshown();
         showitem();

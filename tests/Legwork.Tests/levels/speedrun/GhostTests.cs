@@ -264,6 +264,27 @@ public class GhostTests : IDisposable
         Assert.Equal("Ghost: On", ghosts.menuitem.Label.Text);
     }
 
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("{\"version\": 1, \"show\": \"no\"}")]
+    [InlineData("{\"version\": 7, \"show\": false}")]
+    public void A_ghost_setting_that_does_not_read_shows_the_ghost_and_says_so_once(string text)
+    {
+        using (var s = OnDisk(_dir, out _))
+        {
+            Walk(s, 60);
+            s.lc.endgame();
+        }
+        File.WriteAllText(Path.Combine(_dir, GhostSetting.filename), text);
+        using var again = OnDisk(_dir, out var log);
+        Assert.True(Ghosts(again).ghostchair!.root.ActiveInHierarchy);
+        Restart(again);
+        Assert.Single(log.Lines, l => l.Contains("Ghost setting") && l.Contains("not used"));
+        // The item writes a sound file again.
+        Ghosts(again).toggle();
+        Assert.Contains("\"show\": false", File.ReadAllText(Path.Combine(_dir, GhostSetting.filename)));
+    }
+
     [Fact]
     public void A_second_instance_on_the_same_folder_shows_its_own_best_run_but_writes_no_file()
     {
