@@ -16,7 +16,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly PrimitiveMeshes _meshes;
     readonly GpuCache _cache;
     readonly bool _ownsCache;
-    // One lit program per way of reading shadows: a software rasteriser pays for both sides of a branch.
+    // One lit program per way of reading shadows, so a level without them carries none of their work.
     readonly Shader[] _lit = new Shader[3];
     readonly LitLocations[] _litLoc = new LitLocations[3];
     readonly Raylib_cs.Material[] _litMaterial = new Raylib_cs.Material[3];
@@ -298,7 +298,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         var tex = flat ? mat?.Texture : null;
         // Untextured surfaces read a white texel: one fetch is cheaper than a branch around it.
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex != null ? _cache.TextureOf(tex, TextureLevel(r, world, tex, mat!.TextureScale)) : _white;
-        if (loc.UseTexture >= 0) Raylib.SetShaderValue(shader, loc.UseTexture, tex != null ? 1 : 0, ShaderUniformDataType.Int);
         if (tex != null)
         {
             float repeat = 1f / MathF.Max(mat!.TextureScale, 0.01f);
@@ -609,7 +608,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         public readonly SkyLocations Sky;
         public readonly int Emission, Albedo, SunLinear, FillSky, FillGround, Rim, Checker, Ambient, ViewPos, FogStart, FogEnd,
-            ShadowMap, ShadowTaps, ShadowTexel, LightVP, NormalOffset, UseTexture, TexRepeat, TexTopOnly, MeshScale, CamForward, CornerCos;
+            ShadowMap, ShadowTaps, ShadowTexel, LightVP, NormalOffset, TexRepeat, TexTopOnly, MeshScale, CamForward, CornerCos;
         public LitLocations(Shader s)
         {
             Sky = new SkyLocations(s);
@@ -629,7 +628,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             ShadowTexel = Raylib.GetShaderLocation(s, "shadowTexel");
             LightVP = Raylib.GetShaderLocation(s, "lightVP");
             NormalOffset = Raylib.GetShaderLocation(s, "normalOffset");
-            UseTexture = Raylib.GetShaderLocation(s, "useTexture");
             TexRepeat = Raylib.GetShaderLocation(s, "texRepeat");
             MeshScale = Raylib.GetShaderLocation(s, "meshScale");
             TexTopOnly = Raylib.GetShaderLocation(s, "texTopOnly");

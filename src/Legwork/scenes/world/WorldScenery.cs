@@ -20,7 +20,7 @@ public sealed class WorldScenery
     WorldScenery(WorldLook look)
     {
         Look = look;
-        Ground = new MeshBuilder().AddGrid(Matrix4x4.CreateScale(GroundTileSize, 1f, GroundTileSize), Color.White, 6, 6).Build();
+        Ground = new MeshBuilder().AddGrid(Matrix4x4.CreateScale(GroundTileSize, 1f, GroundTileSize), Color.White, 8, 8).Build();
         var rng = new Random(look.Seed);
         switch (look.Kind)
         {
@@ -35,8 +35,8 @@ public sealed class WorldScenery
 
     public WorldLook Look { get; }
 
-    /// <summary>Tiles on a side of the ground; each is drawn on its own, so far tiles can take a smaller picture.</summary>
-    public const int GroundTiles = 5;
+    /// <summary>Tiles on a side of the ground; each is drawn on its own, so far tiles can take a smaller picture (few: every draw costs).</summary>
+    public const int GroundTiles = 3;
 
     /// <summary>One tile of the ground: a flat grid centred on its own origin at height 0 (the builder places the tiles).</summary>
     public MeshData Ground { get; }
