@@ -27,7 +27,7 @@ internal sealed class MotionLayout
         public Vector3 OffsetOwn;      // joint anchor in this body's frame (unscaled)
         public Vector3 OffsetConnected; // joint anchor in the connected body's frame (unscaled)
         public bool Scale;
-        public int RotationBits => Kind == Kind.Child ? MotionQuantizer.ChildRotationBits : MotionQuantizer.RootRotationBits;
+        public bool Stretched;          // server: the joint's stretch is being sent
         public float PositionStep => Pivot ? MotionQuantizer.ResidualStep : MotionQuantizer.PositionStep;
     }
 
@@ -204,7 +204,7 @@ internal sealed class MotionLayout
                     {
                         var p = e.Object.Position;
                         s.P0 = MotionQuantizer.Position(p.X); s.P1 = MotionQuantizer.Position(p.Y); s.P2 = MotionQuantizer.Position(p.Z);
-                        MotionQuantizer.Rotation(e.Object.Rotation, e.RotationBits, ref s);
+                        MotionQuantizer.Rotation(e.Object.Rotation, MotionQuantizer.RootRotationBits, ref s);
                         break;
                     }
                 case Kind.Child:
@@ -213,11 +213,22 @@ internal sealed class MotionLayout
                         var inv = Quaternion.Conjugate(a.Rotation);
                         var localRot = Quaternion.Normalize(inv * e.Object.Rotation);
                         var localPos = Vector3.Transform(e.Object.Position - a.Position, inv);
-                        MotionQuantizer.Rotation(Quaternion.Conjugate(e.Rest) * localRot, e.RotationBits, ref s);
-                        // The prediction uses the rotation as the client will rebuild it, so both sides agree on it.
-                        var baseline = e.Pivot ? Predict(i, Quaternion.Normalize(e.Rest * MotionQuantizer.RotationOf(s, e.RotationBits))) : Vector3.Zero;
-                        var rel = localPos - baseline;
-                        float step = e.PositionStep;
+                        MotionQuantizer.RotationVector(Quaternion.Conjugate(e.Rest) * localRot, ref s);
+                        if (!e.Pivot)
+                        {
+                            s.P0 = MotionQuantizer.Position(localPos.X); s.P1 = MotionQuantizer.Position(localPos.Y); s.P2 = MotionQuantizer.Position(localPos.Z);
+                            break;
+                        }
+                        float stretch = Vector3.Distance(localPos, TrueJointPosition(i, localRot, inv, a.Position));
+                        e.Stretched = stretch > (e.Stretched ? MotionQuantizer.StretchHidden : MotionQuantizer.StretchShown);
+                        if (!e.Stretched)
+                        {
+                            s.P0 = s.P1 = s.P2 = 0;
+                            break;
+                        }
+                        // Against the joint as the client rebuilds it from the sent rotations, so both sides agree.
+                        var rel = localPos - Predict(i, Quaternion.Normalize(e.Rest * MotionQuantizer.RotationOfVector(s)));
+                        const float step = MotionQuantizer.ResidualStep;
                         s.P0 = MotionQuantizer.Position(rel.X, step); s.P1 = MotionQuantizer.Position(rel.Y, step); s.P2 = MotionQuantizer.Position(rel.Z, step);
                         break;
                     }
@@ -226,7 +237,7 @@ internal sealed class MotionLayout
                         var o = e.Object;
                         var p = o.LocalPosition;
                         s.P0 = MotionQuantizer.Position(p.X); s.P1 = MotionQuantizer.Position(p.Y); s.P2 = MotionQuantizer.Position(p.Z);
-                        MotionQuantizer.Rotation(o.LocalRotation, e.RotationBits, ref s);
+                        MotionQuantizer.Rotation(o.LocalRotation, MotionQuantizer.RootRotationBits, ref s);
                         if (e.Scale)
                         {
                             var sc = o.LocalScale;
@@ -244,20 +255,21 @@ internal sealed class MotionLayout
     {
         var e = Entries[i];
         ref var s = ref Current[i];
-        var rot = MotionQuantizer.RotationOf(s, e.RotationBits);
         float step = e.PositionStep;
         var pos = new Vector3(s.P0 * step, s.P1 * step, s.P2 * step);
+        Quaternion rot;
         if (e.Kind == Kind.Child)
         {
-            rot = Quaternion.Normalize(e.Rest * rot);
+            rot = Quaternion.Normalize(e.Rest * MotionQuantizer.RotationOfVector(s));
             if (e.Pivot) pos += Predict(i, rot);
         }
+        else rot = MotionQuantizer.RotationOf(s, MotionQuantizer.RootRotationBits);
         Positions[i] = pos;
         Rotations[i] = rot;
         if (e.Scale) Scales[i] = new Vector3(MotionQuantizer.ScaleOf(s.S0), MotionQuantizer.ScaleOf(s.S1), MotionQuantizer.ScaleOf(s.S2));
     }
 
-    /// <summary>Where the joint puts this body, in the ancestor's frame, given its rotation there.</summary>
+    /// <summary>Where the joint puts this body, in the ancestor's frame, given its rotation there (the partner as rebuilt).</summary>
     Vector3 Predict(int i, Quaternion rot)
     {
         var e = Entries[i];
@@ -267,6 +279,21 @@ internal sealed class MotionLayout
         {
             kPos = Positions[e.Connected];
             kRot = Rotations[e.Connected];
+        }
+        return kPos + Vector3.Transform(e.OffsetConnected, kRot) - Vector3.Transform(e.OffsetOwn, rot);
+    }
+
+    /// <summary>Where the joint puts this body with every pose as it truly is: what is left is the joint's own stretch.</summary>
+    Vector3 TrueJointPosition(int i, Quaternion rot, Quaternion inverseAncestor, Vector3 ancestorPosition)
+    {
+        var e = Entries[i];
+        Vector3 kPos = Vector3.Zero;
+        Quaternion kRot = Quaternion.Identity;
+        if (e.Connected >= 0)
+        {
+            var k = Entries[e.Connected].Object;
+            kPos = Vector3.Transform(k.Position - ancestorPosition, inverseAncestor);
+            kRot = Quaternion.Normalize(inverseAncestor * k.Rotation);
         }
         return kPos + Vector3.Transform(e.OffsetConnected, kRot) - Vector3.Transform(e.OffsetOwn, rot);
     }

@@ -19,6 +19,9 @@ public sealed partial class NetworkSystem
     readonly BitReader _bits = new();
     readonly RenderClock _clock = new();
     readonly byte[] _ack = new byte[3];
+    // Server time of the latest snapshots by number, on both sides: a snapshot's time is sent against its baseline's.
+    readonly uint[] _snapshotTimes = new uint[MotionHistory.Size];
+    readonly int[] _snapshotTimeSeqs = new int[MotionHistory.Size];
     byte[] _snapshotPacket = new byte[1500];
     int _snapshotSeq;
     double _nextSnapshotAt;
@@ -37,6 +40,7 @@ public sealed partial class NetworkSystem
         _clock.Reset();
         _clock.Delay = _clientOptions?.InterpolationDelay ?? 0.1;
         _clientSeq = -1;
+        Array.Fill(_snapshotTimeSeqs, -1);
         _lastSnapshotServerTime = double.NaN;
         _snapshotInterval = 0.05;
     }
@@ -67,6 +71,7 @@ public sealed partial class NetworkSystem
         foreach (var id in _spawnOrder)
             if (id.Motion != null && id.Motion.Count > 0) id.Motion.Sample();
         uint timeMs = (uint)(long)Math.Round(_engine.Time.FixedTime * 1000.0);
+        RememberTime(seq, timeMs);
         foreach (var conn in _connectionList)
             if (conn.IsReady && !conn.IsLocal && !conn.Closed) SendSnapshot(conn, seq, timeMs, now);
         Statistics.Snapshots++;
@@ -75,11 +80,12 @@ public sealed partial class NetworkSystem
     void SendSnapshot(NetworkConnection conn, int seq, uint timeMs, double now)
     {
         int baseSeq = conn.LastAckedSnapshot;
-        bool hasBaseSeq = baseSeq > 0 && seq - baseSeq >= 1 && seq - baseSeq <= BaselineWindow;
+        bool hasBaseSeq = baseSeq > 0 && seq - baseSeq >= 1 && seq - baseSeq <= BaselineWindow && TimeOf(baseSeq) != null;
         _snap.Clear();
         _snap.Write((uint)seq & 0xFFFF, 16);
         _snap.Write(hasBaseSeq ? (uint)(seq - baseSeq) : 0u, 5);
-        _snap.Write(timeMs, 32);
+        if (hasBaseSeq) _snap.WriteGolomb((int)(timeMs - _snapshotTimes[baseSeq % MotionHistory.Size]), TimeOrder);
+        else _snap.Write(timeMs, 32);
         int budget = (_transport!.GetMaxMotionPacketBytes(conn.Peer) - 1) * 8 - 1;
 
         int count = _spawnOrder.Count;
@@ -130,6 +136,14 @@ public sealed partial class NetworkSystem
         Statistics.SnapshotPayloadBytes += bytes;
     }
 
+    void RememberTime(int seq, uint timeMs)
+    {
+        _snapshotTimes[seq % MotionHistory.Size] = timeMs;
+        _snapshotTimeSeqs[seq % MotionHistory.Size] = seq;
+    }
+
+    uint? TimeOf(int seq) => seq > 0 && _snapshotTimeSeqs[seq % MotionHistory.Size] == seq ? _snapshotTimes[seq % MotionHistory.Size] : null;
+
     static bool Same(ReadOnlySpan<MotionState> a, ReadOnlySpan<MotionState> b)
     {
         for (int i = 0; i < a.Length; i++) if (!a[i].Equals(b[i])) return false;
@@ -142,33 +156,48 @@ public sealed partial class NetworkSystem
         return z == 0 ? 1 : z <= 8 ? 5 : z <= 72 ? 9 : z <= 1096 ? 14 : 36;
     }
 
+    // Exponential-Golomb orders of the changes between two snapshots, tuned on walking chairs: a seat moves some
+    // centimetres and turns a few steps, a leg's rotation vector a handful of steps, a joint's stretch rarely at all.
+    const int FreePositionOrder = 2, PartPositionOrder = 1, StretchOrder = 0, FreeRotationOrder = 1, PartRotationOrder = 0, ScaleOrder = 1;
+    const int TimeOrder = 5;
+
     static void WriteEntry(BitWriter w, MotionLayout.Entry e, in MotionState c, in MotionState b, bool hasBase)
     {
         if (hasBase && c.Equals(b)) { w.WriteBit(false); return; }
         w.WriteBit(true);
-        w.WriteSigned(c.P0 - b.P0);
-        w.WriteSigned(c.P1 - b.P1);
-        w.WriteSigned(c.P2 - b.P2);
-        int bits = e.RotationBits;
-        if (hasBase && c.RotIndex == b.RotIndex)
+        int positionOrder = e.Kind != MotionLayout.Kind.Child ? FreePositionOrder : e.Pivot ? StretchOrder : PartPositionOrder;
+        WriteChange(w, c.P0 - b.P0, c.P1 - b.P1, c.P2 - b.P2, positionOrder);
+        if (e.Kind == MotionLayout.Kind.Child)
+        {
+            WriteChange(w, c.R0 - b.R0, c.R1 - b.R1, c.R2 - b.R2, PartRotationOrder);
+        }
+        else if (hasBase && c.RotIndex == b.RotIndex)
         {
             w.WriteBit(true);
-            w.WriteSigned(c.R0 - b.R0);
-            w.WriteSigned(c.R1 - b.R1);
-            w.WriteSigned(c.R2 - b.R2);
+            w.WriteGolomb(c.R0 - b.R0, FreeRotationOrder);
+            w.WriteGolomb(c.R1 - b.R1, FreeRotationOrder);
+            w.WriteGolomb(c.R2 - b.R2, FreeRotationOrder);
         }
         else
         {
+            const int bits = MotionQuantizer.RootRotationBits;
             w.WriteBit(false);
             w.Write((uint)c.RotIndex, 2);
             w.Write((uint)c.R0, bits);
             w.Write((uint)c.R1, bits);
             w.Write((uint)c.R2, bits);
         }
-        if (!e.Scale) return;
-        w.WriteSigned(c.S0 - b.S0);
-        w.WriteSigned(c.S1 - b.S1);
-        w.WriteSigned(c.S2 - b.S2);
+        if (e.Scale) WriteChange(w, c.S0 - b.S0, c.S1 - b.S1, c.S2 - b.S2, ScaleOrder);
+    }
+
+    /// <summary>One bit when nothing changed, else the three changes.</summary>
+    static void WriteChange(BitWriter w, int x, int y, int z, int order)
+    {
+        if ((x | y | z) == 0) { w.WriteBit(false); return; }
+        w.WriteBit(true);
+        w.WriteGolomb(x, order);
+        w.WriteGolomb(y, order);
+        w.WriteGolomb(z, order);
     }
 
     void ReceiveAck(NetworkConnection conn, byte[] data, int length)
@@ -208,8 +237,18 @@ public sealed partial class NetworkSystem
         int back = (int)r.Read(5);
         bool hasBaseSeq = back != 0;
         int baseSeq = seq - back;
-        double time = r.Read(32) / 1000.0;
         if (seq < 0) throw new NetReadException(BadInputKind.BadState, "A snapshot number out of range.");
+        uint timeMs;
+        if (!hasBaseSeq) timeMs = r.Read(32);
+        else
+        {
+            int delta = r.ReadGolomb(TimeOrder);
+            // A baseline this client never decoded: it cannot have acknowledged it, so the server will move on.
+            if (TimeOf(baseSeq) is not uint baseTime) return;
+            timeMs = (uint)(baseTime + delta);
+        }
+        double time = timeMs / 1000.0;
+        RememberTime(seq, timeMs);
 
         bool complete = true;
         uint netId = 0;
@@ -284,31 +323,37 @@ public sealed partial class NetworkSystem
             return b;
         }
         var c = b;
-        c.P0 = b.P0 + r.ReadSigned();
-        c.P1 = b.P1 + r.ReadSigned();
-        c.P2 = b.P2 + r.ReadSigned();
-        int bits = e.RotationBits;
-        if (r.ReadBit())
+        int positionOrder = e.Kind != MotionLayout.Kind.Child ? FreePositionOrder : e.Pivot ? StretchOrder : PartPositionOrder;
+        ReadChange(r, ref c.P0, ref c.P1, ref c.P2, positionOrder);
+        if (e.Kind == MotionLayout.Kind.Child)
+        {
+            ReadChange(r, ref c.R0, ref c.R1, ref c.R2, PartRotationOrder);
+        }
+        else if (r.ReadBit())
         {
             if (!hasBase) throw new NetReadException(BadInputKind.BadState, "A rotation change without a baseline.");
-            c.R0 = b.R0 + r.ReadSigned();
-            c.R1 = b.R1 + r.ReadSigned();
-            c.R2 = b.R2 + r.ReadSigned();
+            c.R0 = b.R0 + r.ReadGolomb(FreeRotationOrder);
+            c.R1 = b.R1 + r.ReadGolomb(FreeRotationOrder);
+            c.R2 = b.R2 + r.ReadGolomb(FreeRotationOrder);
         }
         else
         {
+            const int bits = MotionQuantizer.RootRotationBits;
             c.RotIndex = (int)r.Read(2);
             c.R0 = SignExtend(r.Read(bits), bits);
             c.R1 = SignExtend(r.Read(bits), bits);
             c.R2 = SignExtend(r.Read(bits), bits);
         }
-        if (e.Scale)
-        {
-            c.S0 = b.S0 + r.ReadSigned();
-            c.S1 = b.S1 + r.ReadSigned();
-            c.S2 = b.S2 + r.ReadSigned();
-        }
+        if (e.Scale) ReadChange(r, ref c.S0, ref c.S1, ref c.S2, ScaleOrder);
         return c;
+    }
+
+    static void ReadChange(BitReader r, ref int x, ref int y, ref int z, int order)
+    {
+        if (!r.ReadBit()) return;
+        x += r.ReadGolomb(order);
+        y += r.ReadGolomb(order);
+        z += r.ReadGolomb(order);
     }
 
     static int SignExtend(uint v, int bits) => (int)(v << (32 - bits)) >> (32 - bits);

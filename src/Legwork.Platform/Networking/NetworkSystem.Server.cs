@@ -54,6 +54,7 @@ public sealed partial class NetworkSystem
         _nextNetId = 1;
         _nextConnectionId = 1;
         _snapshotSeq = 0;
+        Array.Fill(_snapshotTimeSeqs, -1);
         _nextSnapshotAt = Now;
         Raise(ServerStarted, "server start");
     }

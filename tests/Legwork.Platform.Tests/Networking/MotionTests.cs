@@ -75,9 +75,9 @@ public class MotionTests
         w.Seconds(3f);
         long bytes = w.Host.Network.Statistics.SnapshotPayloadBytes - before;
         long count = w.Host.Network.Statistics.Snapshots - snaps;
-        // 60 snapshots with an empty body each (8 bytes), plus the resting rig three times.
+        // 60 snapshots with an empty body each (5 bytes), plus the resting rig three times.
         Assert.Equal(60, count);
-        Assert.InRange(bytes, 60 * 8, 60 * 8 + 3 * 12);
+        Assert.InRange(bytes, 60 * 5, 60 * 5 + 3 * 6);
         var shown = c.Network.FindIdentity(1)!.Object.Find("lower")!.Position;
         Assert.Equal(rig.Find("lower")!.Position.Y, shown.Y, 0.002f);
     }
