@@ -91,6 +91,15 @@ internal sealed class BitWriter
         if (k > 0) Write(z, k);
     }
 
+    /// <summary>Bits that <see cref="WriteGolomb"/> takes for <paramref name="v"/>.</summary>
+    public static int GolombBits(int v, int k)
+    {
+        uint z = (uint)((v << 1) ^ (v >> 31));
+        ulong u = ((ulong)z >> k) + 1;
+        int n = 63 - System.Numerics.BitOperations.LeadingZeroCount(u);
+        return 2 * n + 1 + k;
+    }
+
     /// <summary>Unsigned integer in the same length classes as <see cref="WriteSigned"/>.</summary>
     public void WriteUnsigned(uint z)
     {

@@ -91,40 +91,52 @@ public sealed partial class NetworkSystem
         int count = _spawnOrder.Count;
         int start = count > 0 ? seq % count : 0;
         uint previous = 0;
-        for (int k = 0; k < count; k++)
+        // Objects this client has decoded before come first, without a length; the ones it may not know yet follow,
+        // each with its length, so that it can skip them and still use everything else.
+        for (int pass = 0; pass < 2; pass++)
         {
-            var id = _spawnOrder[(start + k) % count];
-            var m = id.Motion;
-            if (m == null || m.Count == 0) continue;
-            if (!conn.MotionHistories.TryGetValue(id.NetId, out var hist))
-                conn.MotionHistories[id.NetId] = hist = new MotionHistory(m.Count);
-            bool hasBase = hasBaseSeq && hist.Has(baseSeq);
-            if (hasBase && Same(hist.Get(baseSeq), m.Current) && now - hist.LastSent < RestRefreshSeconds)
+            for (int k = 0; k < count; k++)
             {
-                hist.Carry(baseSeq, seq);
-                continue;
+                var id = _spawnOrder[(start + k) % count];
+                var m = id.Motion;
+                if (m == null || m.Count == 0) continue;
+                if (!conn.MotionHistories.TryGetValue(id.NetId, out var hist))
+                    conn.MotionHistories[id.NetId] = hist = new MotionHistory(m.Count);
+                bool sized = !hist.Confirmed;
+                if (sized != (pass == 1)) continue;
+                bool hasBase = hasBaseSeq && hist.Has(baseSeq);
+                if (hasBase && Same(hist.Get(baseSeq), m.Current) && now - hist.LastSent < RestRefreshSeconds)
+                {
+                    hist.Carry(baseSeq, seq);
+                    continue;
+                }
+                _obj.Clear();
+                _obj.WriteBit(hasBase);
+                var baseStates = hasBase ? hist.Get(baseSeq) : default;
+                for (int i = 0; i < m.Count; i++)
+                    WriteEntry(_obj, m.Entries[i], m.Current[i], hasBase ? baseStates[i] : MotionState.Zero, hasBase);
+                int len = _obj.BitCount;
+                int step = (int)(id.NetId - previous) - 1;
+                int header = 2 + BitWriter.GolombBits(step, 0) + (sized ? (len < 512 ? 10 : 15) : 0);
+                if ((sized && len >= 1 << 14) || _snap.BitCount + header + len > budget)
+                {
+                    // No room this time: both sides keep the baseline for it, and it goes in a later snapshot.
+                    if (hasBaseSeq) hist.Carry(baseSeq, seq); else hist.Forget(seq);
+                    continue;
+                }
+                _snap.WriteBit(true);
+                _snap.WriteGolomb(step, 0);
+                _snap.WriteBit(sized);
+                if (sized)
+                {
+                    if (len < 512) { _snap.WriteBit(false); _snap.Write((uint)len, 9); }
+                    else { _snap.WriteBit(true); _snap.Write((uint)len, 14); }
+                }
+                _snap.Append(_obj);
+                hist.Set(seq, m.Current);
+                hist.LastSent = now;
+                previous = id.NetId;
             }
-            _obj.Clear();
-            _obj.WriteBit(hasBase);
-            var baseStates = hasBase ? hist.Get(baseSeq) : default;
-            for (int i = 0; i < m.Count; i++)
-                WriteEntry(_obj, m.Entries[i], m.Current[i], hasBase ? baseStates[i] : MotionState.Zero, hasBase);
-            int len = _obj.BitCount;
-            int header = 1 + SignedBits((int)(id.NetId - previous)) + (len < 512 ? 10 : 15);
-            if (len >= 1 << 14 || _snap.BitCount + header + len > budget)
-            {
-                // No room this time: both sides keep the baseline for it, and it goes in a later snapshot.
-                if (hasBaseSeq) hist.Carry(baseSeq, seq); else hist.Forget(seq);
-                continue;
-            }
-            _snap.WriteBit(true);
-            _snap.WriteSigned((int)(id.NetId - previous));
-            if (len < 512) { _snap.WriteBit(false); _snap.Write((uint)len, 9); }
-            else { _snap.WriteBit(true); _snap.Write((uint)len, 14); }
-            _snap.Append(_obj);
-            hist.Set(seq, m.Current);
-            hist.LastSent = now;
-            previous = id.NetId;
         }
         _snap.WriteBit(false);
 
@@ -148,12 +160,6 @@ public sealed partial class NetworkSystem
     {
         for (int i = 0; i < a.Length; i++) if (!a[i].Equals(b[i])) return false;
         return true;
-    }
-
-    static int SignedBits(int v)
-    {
-        uint z = (uint)((v << 1) ^ (v >> 31));
-        return z == 0 ? 1 : z <= 8 ? 5 : z <= 72 ? 9 : z <= 1096 ? 14 : 36;
     }
 
     // Exponential-Golomb orders of the changes between two snapshots, tuned on walking chairs: a seat moves some
@@ -211,6 +217,9 @@ public sealed partial class NetworkSystem
         int full = _snapshotSeq - (ushort)(_snapshotSeq - ack16);
         if (full <= 0 || full > _snapshotSeq) { Bad(conn, BadInputKind.BadState, $"an ack of snapshot {ack16} not sent"); return; }
         if (full > conn.LastAckedSnapshot) conn.LastAckedSnapshot = full;
+        // An acknowledged snapshot was decoded whole: every object written in it is known to that client now.
+        foreach (var hist in conn.MotionHistories.Values)
+            if (!hist.Confirmed && hist.WrittenIn(full)) hist.Confirmed = true;
     }
 
     // ---- client ----
@@ -254,39 +263,42 @@ public sealed partial class NetworkSystem
         uint netId = 0;
         while (r.ReadBit())
         {
-            netId = (uint)(netId + r.ReadSigned());
-            int len = r.ReadBit() ? (int)r.Read(14) : (int)r.Read(9);
-            if (len > r.Remaining) throw new NetReadException(BadInputKind.Truncated, "An object's motion runs past the packet.");
-            int start = r.Position;
-            if (!_clientObjects.TryGetValue(netId, out var id) || id.Motion == null || id.Motion.Count == 0)
+            netId = (uint)(netId + r.ReadGolomb(0) + 1);
+            int len = -1;
+            if (r.ReadBit())
             {
-                // Its spawn is still on the reliable channel, or its destroy overtook this packet.
-                r.Skip(len);
-                complete = false;
-                continue;
+                len = r.ReadBit() ? (int)r.Read(14) : (int)r.Read(9);
+                if (len > r.Remaining) throw new NetReadException(BadInputKind.Truncated, "An object's motion runs past the packet.");
             }
-            var m = id.Motion;
-            m.History ??= new MotionHistory(m.Count);
-            m.Track ??= new ReplicaTrack(m.Count);
-            bool hasBase = r.ReadBit();
-            if (hasBase && (!hasBaseSeq || !m.History.Has(baseSeq)))
+            int start = r.Position;
+            bool known = _clientObjects.TryGetValue(netId, out var id) && id.Motion != null && id.Motion.Count > 0;
+            var m = known ? id!.Motion : null;
+            if (m != null)
             {
-                r.Skip(len - 1);
-                m.History.Forget(seq);
-                m.SeenInSnapshot = seq;
+                m.History ??= new MotionHistory(m.Count);
+                m.Track ??= new ReplicaTrack(m.Count);
+            }
+            bool hasBase = known && r.ReadBit();
+            if (m == null || (hasBase && (!hasBaseSeq || !m.History!.Has(baseSeq))))
+            {
+                // Its spawn is still on the reliable channel, its destroy overtook this packet, or its baseline is gone.
                 complete = false;
+                if (m != null) { m.History!.Forget(seq); m.SeenInSnapshot = seq; }
+                // Without a length nothing after it can be found: the rest waits for the next snapshot.
+                if (len < 0) break;
+                r.Skip(len - (r.Position - start));
                 continue;
             }
             for (int i = 0; i < m.Count; i++)
             {
-                var b = hasBase ? m.History.Get(baseSeq)[i] : MotionState.Zero;
+                var b = hasBase ? m.History!.Get(baseSeq)[i] : MotionState.Zero;
                 m.Decoded[i] = ReadEntry(r, m.Entries[i], b, hasBase);
             }
-            if (r.Position - start != len) throw new NetReadException(BadInputKind.BadState, $"Object {netId}'s motion is {r.Position - start} bits, not {len}.");
-            m.History.Set(seq, m.Decoded);
+            if (len >= 0 && r.Position - start != len) throw new NetReadException(BadInputKind.BadState, $"Object {netId}'s motion is {r.Position - start} bits, not {len}.");
+            m.History!.Set(seq, m.Decoded);
             Array.Copy(m.Decoded, m.Current, m.Count);
             for (int i = 0; i < m.Count; i++) m.Rebuild(i);
-            m.Track.Add(time, m, _snapshotInterval);
+            m.Track!.Add(time, m, _snapshotInterval);
             m.SeenInSnapshot = seq;
         }
 
