@@ -162,12 +162,12 @@ public abstract class NetworkBehaviour : Component
         list.Add(op);
     }
 
-    internal RemoteOperation? FindCommand(uint id) => Find(_commands, id);
-    internal RemoteOperation? FindClientCall(uint id) => Find(_clientCalls, id);
+    internal RemoteOperation? FindCommand(ushort id) => Find(_commands, id);
+    internal RemoteOperation? FindClientCall(ushort id) => Find(_clientCalls, id);
     internal RemoteOperation? FindCommand(string name) => Find(_commands, name);
     internal RemoteOperation? FindClientCall(string name) => Find(_clientCalls, name);
 
-    static RemoteOperation? Find(List<RemoteOperation> list, uint id)
+    static RemoteOperation? Find(List<RemoteOperation> list, ushort id)
     {
         foreach (var op in list) if (op.Id == id) return op;
         return null;

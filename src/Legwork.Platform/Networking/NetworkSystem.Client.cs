@@ -93,7 +93,7 @@ public sealed partial class NetworkSystem
         BeginMessage(MessageType.Command);
         _scratch.WriteVarUInt(id.NetId);
         _scratch.WriteVarUInt((uint)b.ComponentIndex);
-        _scratch.WriteUInt(op.Id);
+        _scratch.WriteUShort(op.Id);
         _scratch.WriteBytes(_args.Span);
         AppendToServer();
     }

@@ -370,7 +370,7 @@ public sealed partial class NetworkSystem
         BeginMessage(MessageType.ClientCall);
         _scratch.WriteVarUInt(id.NetId);
         _scratch.WriteVarUInt((uint)b.ComponentIndex);
-        _scratch.WriteUInt(op.Id);
+        _scratch.WriteUShort(op.Id);
         _scratch.WriteBytes(_args.Span);
         foreach (var conn in _connectionList)
             if (conn.IsReady) AppendFramed(conn.Outgoing);

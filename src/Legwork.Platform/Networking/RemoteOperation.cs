@@ -6,11 +6,13 @@ internal sealed class RemoteOperation
     public RemoteOperation(string name, Action<NetReader> handler)
     {
         Name = name;
-        Id = NetHash.Of(name);
+        uint h = NetHash.Of(name);
+        Id = (ushort)(h ^ (h >> 16));
         Handler = handler;
     }
 
     public string Name { get; }
-    public uint Id { get; }
+    /// <summary>Wire id: the name's hash folded to 16 bits (a call carries it, so it is kept short); unique per behaviour.</summary>
+    public ushort Id { get; }
     public Action<NetReader> Handler { get; }
 }

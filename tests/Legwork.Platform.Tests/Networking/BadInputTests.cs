@@ -4,11 +4,12 @@ namespace Legwork.Platform.Tests.Networking;
 
 public class BadInputTests
 {
-    static uint Hash(string name)
+    // A command's or client call's wire id: the name's FNV-1a hash folded to 16 bits.
+    static ushort Hash(string name)
     {
         uint h = 2166136261;
         foreach (byte b in System.Text.Encoding.UTF8.GetBytes(name)) { h ^= b; h *= 16777619; }
-        return h;
+        return (ushort)(h ^ (h >> 16));
     }
 
     static byte[] Call(byte type, uint netId, int component, string op, params byte[] args)
@@ -16,7 +17,7 @@ public class BadInputTests
         var w = new NetWriter();
         w.WriteVarUInt(netId);
         w.WriteVarUInt((uint)component);
-        w.WriteUInt(Hash(op));
+        w.WriteUShort(Hash(op));
         w.WriteBytes(args);
         return RawPeer.Frame(type, w.ToArray());
     }
@@ -78,9 +79,9 @@ public class BadInputTests
     [InlineData(new byte[] { 4, 6, 1, 0, 1 }, "Truncated")]                       // a command cut short
     [InlineData(new byte[] { 1, 99 }, "UnknownMessageType")]
     [InlineData(new byte[] { 40, 6, 1 }, "BadFrame")]                            // length past the packet
-    [InlineData(new byte[] { 7, 6, 77, 0, 1, 2, 3, 4 }, "UnknownNetId")]         // no object 77... logged, not counted
-    [InlineData(new byte[] { 7, 6, 1, 9, 1, 2, 3, 4 }, "UnknownComponent")]
-    [InlineData(new byte[] { 7, 6, 1, 0, 1, 2, 3, 4 }, "UnknownOperation")]
+    [InlineData(new byte[] { 5, 6, 77, 0, 1, 2 }, "UnknownNetId")]               // no object 77... logged, not counted
+    [InlineData(new byte[] { 5, 6, 1, 9, 1, 2 }, "UnknownComponent")]
+    [InlineData(new byte[] { 5, 6, 1, 0, 1, 2 }, "UnknownOperation")]
     public void A_packet_that_does_not_decode_is_dropped_logged_once_and_the_next_one_still_works(byte[] bad, string kind)
     {
         using var w = new NetWorld();
