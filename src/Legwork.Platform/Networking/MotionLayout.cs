@@ -22,6 +22,7 @@ internal sealed class MotionLayout
         public NetworkTransform? Transform;
         public int Ancestor = -1;      // entry index of the body this one is posed against
         public Quaternion Rest = Quaternion.Identity; // child: rotation relative to the ancestor at spawn
+        public Quaternion Frame = Quaternion.Identity; // child: its joint's axes in its own frame, the swing axis first
         public bool Pivot;
         public int Connected = -1;     // −1: the ancestor itself; else an entry with the same ancestor
         public Vector3 OffsetOwn;      // joint anchor in this body's frame (unscaled)
@@ -119,8 +120,11 @@ internal sealed class MotionLayout
     void RecordRest()
     {
         foreach (var e in Entries)
-            if (e.Kind == Kind.Child)
-                e.Rest = Quaternion.Normalize(Quaternion.Conjugate(Entries[e.Ancestor].Object.Rotation) * e.Object.Rotation);
+        {
+            if (e.Kind != Kind.Child) continue;
+            e.Rest = Quaternion.Normalize(Quaternion.Conjugate(Entries[e.Ancestor].Object.Rotation) * e.Object.Rotation);
+            if (e.Object.GetComponent<ConfigurableJoint>() is { } joint) e.Frame = joint.Frame;
+        }
     }
 
     int IndexOf(RigidBody rb)
@@ -140,6 +144,7 @@ internal sealed class MotionLayout
             w.WriteByte(flags);
             if (e.Kind != Kind.Child) continue;
             w.WriteQuaternion(e.Rest);
+            w.WriteQuaternion(e.Frame);
             if (!e.Pivot) continue;
             w.WriteVarUInt((uint)(e.Connected + 1));
             w.WriteVector3(e.OffsetOwn);
@@ -166,6 +171,10 @@ internal sealed class MotionLayout
             if (!float.IsFinite(rest.X + rest.Y + rest.Z + rest.W) || rest.LengthSquared() < 1e-6f)
                 throw new NetReadException(BadInputKind.BadState, "A rest rotation is not finite.");
             e.Rest = Quaternion.Normalize(rest);
+            var frame = r.ReadQuaternion();
+            if (!float.IsFinite(frame.X + frame.Y + frame.Z + frame.W) || frame.LengthSquared() < 1e-6f)
+                throw new NetReadException(BadInputKind.BadState, "A joint frame is not finite.");
+            e.Frame = Quaternion.Normalize(frame);
             if ((flags & 4) == 0) continue;
             int connected = (int)r.ReadVarUInt() - 1;
             var own = r.ReadVector3();
@@ -213,7 +222,7 @@ internal sealed class MotionLayout
                         var inv = Quaternion.Conjugate(a.Rotation);
                         var localRot = Quaternion.Normalize(inv * e.Object.Rotation);
                         var localPos = Vector3.Transform(e.Object.Position - a.Position, inv);
-                        MotionQuantizer.RotationVector(Quaternion.Conjugate(e.Rest) * localRot, ref s);
+                        MotionQuantizer.RotationVector(Quaternion.Conjugate(e.Rest) * localRot, e.Frame, ref s);
                         if (!e.Pivot)
                         {
                             s.P0 = MotionQuantizer.Position(localPos.X); s.P1 = MotionQuantizer.Position(localPos.Y); s.P2 = MotionQuantizer.Position(localPos.Z);
@@ -227,7 +236,7 @@ internal sealed class MotionLayout
                             break;
                         }
                         // Against the joint as the client rebuilds it from the sent rotations, so both sides agree.
-                        var rel = localPos - Predict(i, Quaternion.Normalize(e.Rest * MotionQuantizer.RotationOfVector(s)));
+                        var rel = localPos - Predict(i, Quaternion.Normalize(e.Rest * MotionQuantizer.RotationOfVector(s, e.Frame)));
                         const float step = MotionQuantizer.ResidualStep;
                         s.P0 = MotionQuantizer.Position(rel.X, step); s.P1 = MotionQuantizer.Position(rel.Y, step); s.P2 = MotionQuantizer.Position(rel.Z, step);
                         break;
@@ -260,7 +269,7 @@ internal sealed class MotionLayout
         Quaternion rot;
         if (e.Kind == Kind.Child)
         {
-            rot = Quaternion.Normalize(e.Rest * MotionQuantizer.RotationOfVector(s));
+            rot = Quaternion.Normalize(e.Rest * MotionQuantizer.RotationOfVector(s, e.Frame));
             if (e.Pivot) pos += Predict(i, rot);
         }
         else rot = MotionQuantizer.RotationOf(s, MotionQuantizer.RootRotationBits);

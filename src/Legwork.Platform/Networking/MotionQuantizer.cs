@@ -104,10 +104,11 @@ internal static class MotionQuantizer
     }
 
     /// <summary>
-    /// The rotation vector of <paramref name="q"/> (axis times angle, the angle in 0 to π), held in steps of
-    /// <see cref="ChildRotationStep"/> against the components already in <paramref name="s"/>.
+    /// The rotation vector of <paramref name="q"/> (axis times angle, the angle in 0 to π) along the axes of
+    /// <paramref name="frame"/>, held in steps of <see cref="ChildRotationStep"/> against the components already in
+    /// <paramref name="s"/>.
     /// </summary>
-    public static void RotationVector(Quaternion q, ref MotionState s)
+    public static void RotationVector(Quaternion q, Quaternion frame, ref MotionState s)
     {
         if (!float.IsFinite(q.X + q.Y + q.Z + q.W) || q.LengthSquared() < 1e-12f) q = Quaternion.Identity;
         q = Quaternion.Normalize(q);
@@ -116,16 +117,16 @@ internal static class MotionQuantizer
         float sin = v.Length();
         // angle / sin(angle / 2), which tends to 2 for small angles.
         float scale = sin < 1e-6f ? 2f : 2f * MathF.Atan2(sin, q.W) / sin;
-        v *= scale;
+        v = Vector3.Transform(v * scale, Quaternion.Conjugate(frame));
         const float step = ChildRotationStep;
         s.R0 = Held(s.R0, v.X, step);
         s.R1 = Held(s.R1, v.Y, step);
         s.R2 = Held(s.R2, v.Z, step);
     }
 
-    public static Quaternion RotationOfVector(in MotionState s)
+    public static Quaternion RotationOfVector(in MotionState s, Quaternion frame)
     {
-        var v = new Vector3(s.R0, s.R1, s.R2) * ChildRotationStep;
+        var v = Vector3.Transform(new Vector3(s.R0, s.R1, s.R2) * ChildRotationStep, frame);
         float angle = v.Length();
         if (angle < 1e-9f) return Quaternion.Identity;
         return Quaternion.CreateFromAxisAngle(v / angle, angle);

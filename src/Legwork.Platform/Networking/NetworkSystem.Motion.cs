@@ -163,22 +163,22 @@ public sealed partial class NetworkSystem
     }
 
     // Exponential-Golomb orders of the changes between two snapshots, tuned on walking chairs: a seat moves some
-    // centimetres and turns a few steps, a leg's rotation vector a handful of steps, a joint's stretch rarely at all.
-    const int FreePositionOrder = 2, PartPositionOrder = 1, StretchOrder = 0, FreeRotationOrder = 1, PartRotationOrder = 0, ScaleOrder = 1;
+    // centimetres and turns a few steps; a leg swings a handful of steps about its joint's first axis and barely
+    // turns about the other two; a joint's stretch rarely changes at all.
+    const int FreePositionOrder = 2, PartPositionOrder = 1, StretchOrder = 0, FreeRotationOrder = 1, SwingOrder = 2, ScaleOrder = 1;
     const int TimeOrder = 5;
 
+    // A part is a position change, a rotation change and (with scale) a scale change, each one bit when nothing
+    // changed: the moving parts of a moving object nearly always turn, so a flag for the whole part saves nothing.
     static void WriteEntry(BitWriter w, MotionLayout.Entry e, in MotionState c, in MotionState b, bool hasBase)
     {
-        if (hasBase && c.Equals(b)) { w.WriteBit(false); return; }
-        w.WriteBit(true);
-        int positionOrder = e.Kind != MotionLayout.Kind.Child ? FreePositionOrder : e.Pivot ? StretchOrder : PartPositionOrder;
-        WriteChange(w, c.P0 - b.P0, c.P1 - b.P1, c.P2 - b.P2, positionOrder);
-        if (e.Kind == MotionLayout.Kind.Child)
-        {
-            WriteChange(w, c.R0 - b.R0, c.R1 - b.R1, c.R2 - b.R2, PartRotationOrder);
-        }
+        int p = PositionOrder(e);
+        WriteChange(w, c.P0 - b.P0, c.P1 - b.P1, c.P2 - b.P2, p, p, p);
+        if (e.Kind == MotionLayout.Kind.Child) WriteChange(w, c.R0 - b.R0, c.R1 - b.R1, c.R2 - b.R2, SwingOrder, 0, 0);
+        else if (c.RotIndex == b.RotIndex && c.R0 == b.R0 && c.R1 == b.R1 && c.R2 == b.R2) w.WriteBit(false);
         else if (hasBase && c.RotIndex == b.RotIndex)
         {
+            w.WriteBit(true);
             w.WriteBit(true);
             w.WriteGolomb(c.R0 - b.R0, FreeRotationOrder);
             w.WriteGolomb(c.R1 - b.R1, FreeRotationOrder);
@@ -187,23 +187,26 @@ public sealed partial class NetworkSystem
         else
         {
             const int bits = MotionQuantizer.RootRotationBits;
+            w.WriteBit(true);
             w.WriteBit(false);
             w.Write((uint)c.RotIndex, 2);
             w.Write((uint)c.R0, bits);
             w.Write((uint)c.R1, bits);
             w.Write((uint)c.R2, bits);
         }
-        if (e.Scale) WriteChange(w, c.S0 - b.S0, c.S1 - b.S1, c.S2 - b.S2, ScaleOrder);
+        if (e.Scale) WriteChange(w, c.S0 - b.S0, c.S1 - b.S1, c.S2 - b.S2, ScaleOrder, ScaleOrder, ScaleOrder);
     }
 
+    static int PositionOrder(MotionLayout.Entry e) => e.Kind != MotionLayout.Kind.Child ? FreePositionOrder : e.Pivot ? StretchOrder : PartPositionOrder;
+
     /// <summary>One bit when nothing changed, else the three changes.</summary>
-    static void WriteChange(BitWriter w, int x, int y, int z, int order)
+    static void WriteChange(BitWriter w, int x, int y, int z, int kx, int ky, int kz)
     {
         if ((x | y | z) == 0) { w.WriteBit(false); return; }
         w.WriteBit(true);
-        w.WriteGolomb(x, order);
-        w.WriteGolomb(y, order);
-        w.WriteGolomb(z, order);
+        w.WriteGolomb(x, kx);
+        w.WriteGolomb(y, ky);
+        w.WriteGolomb(z, kz);
     }
 
     void ReceiveAck(NetworkConnection conn, byte[] data, int length)
@@ -292,7 +295,7 @@ public sealed partial class NetworkSystem
             for (int i = 0; i < m.Count; i++)
             {
                 var b = hasBase ? m.History!.Get(baseSeq)[i] : MotionState.Zero;
-                m.Decoded[i] = ReadEntry(r, m.Entries[i], b, hasBase);
+                m.Decoded[i] = ReadEntry(r, m.Entries[i], b);
             }
             if (len >= 0 && r.Position - start != len) throw new NetReadException(BadInputKind.BadState, $"Object {netId}'s motion is {r.Position - start} bits, not {len}.");
             m.History!.Set(seq, m.Decoded);
@@ -327,23 +330,15 @@ public sealed partial class NetworkSystem
         }
     }
 
-    static MotionState ReadEntry(BitReader r, MotionLayout.Entry e, MotionState b, bool hasBase)
+    static MotionState ReadEntry(BitReader r, MotionLayout.Entry e, MotionState b)
     {
-        if (!r.ReadBit())
-        {
-            if (!hasBase) throw new NetReadException(BadInputKind.BadState, "An unchanged part without a baseline.");
-            return b;
-        }
         var c = b;
-        int positionOrder = e.Kind != MotionLayout.Kind.Child ? FreePositionOrder : e.Pivot ? StretchOrder : PartPositionOrder;
-        ReadChange(r, ref c.P0, ref c.P1, ref c.P2, positionOrder);
-        if (e.Kind == MotionLayout.Kind.Child)
-        {
-            ReadChange(r, ref c.R0, ref c.R1, ref c.R2, PartRotationOrder);
-        }
+        int p = PositionOrder(e);
+        ReadChange(r, ref c.P0, ref c.P1, ref c.P2, p, p, p);
+        if (e.Kind == MotionLayout.Kind.Child) ReadChange(r, ref c.R0, ref c.R1, ref c.R2, SwingOrder, 0, 0);
+        else if (!r.ReadBit()) { }
         else if (r.ReadBit())
         {
-            if (!hasBase) throw new NetReadException(BadInputKind.BadState, "A rotation change without a baseline.");
             c.R0 = b.R0 + r.ReadGolomb(FreeRotationOrder);
             c.R1 = b.R1 + r.ReadGolomb(FreeRotationOrder);
             c.R2 = b.R2 + r.ReadGolomb(FreeRotationOrder);
@@ -356,16 +351,16 @@ public sealed partial class NetworkSystem
             c.R1 = SignExtend(r.Read(bits), bits);
             c.R2 = SignExtend(r.Read(bits), bits);
         }
-        if (e.Scale) ReadChange(r, ref c.S0, ref c.S1, ref c.S2, ScaleOrder);
+        if (e.Scale) ReadChange(r, ref c.S0, ref c.S1, ref c.S2, ScaleOrder, ScaleOrder, ScaleOrder);
         return c;
     }
 
-    static void ReadChange(BitReader r, ref int x, ref int y, ref int z, int order)
+    static void ReadChange(BitReader r, ref int x, ref int y, ref int z, int kx, int ky, int kz)
     {
         if (!r.ReadBit()) return;
-        x += r.ReadGolomb(order);
-        y += r.ReadGolomb(order);
-        z += r.ReadGolomb(order);
+        x += r.ReadGolomb(kx);
+        y += r.ReadGolomb(ky);
+        z += r.ReadGolomb(kz);
     }
 
     static int SignExtend(uint v, int bits) => (int)(v << (32 - bits)) >> (32 - bits);
