@@ -28,10 +28,12 @@ internal static class MotionQuantizer
     public const int RootRotationBits = 10;
 
     /// <summary>
-    /// Rotation step of a part posed against another body, per axis of its rotation vector: 0.02 rad (1.15°), 5 mm at
-    /// the end of a 25 cm leg. Legs swing up to 15° between two snapshots, so finer steps cost bits and show nothing.
+    /// Rotation step of a part posed against another body, per axis of its rotation vector: 0.025 rad (1.4°), 6 mm at
+    /// the end of a 25 cm leg, under a pixel at the distance other chairs are seen from. A leg swings up to 15° between
+    /// two snapshots and the replica interpolates straight across that, several degrees off the true arc: finer steps
+    /// would cost bits and show nothing.
     /// </summary>
-    public const float ChildRotationStep = 0.02f;
+    public const float ChildRotationStep = 0.025f;
 
     /// <summary>
     /// A quantized value is kept until the true one is this many steps away, so a part held nearly still does not

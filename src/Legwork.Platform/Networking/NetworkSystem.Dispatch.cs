@@ -279,9 +279,9 @@ public sealed partial class NetworkSystem
         int index = (int)r.ReadVarUInt();
         if (index >= id.Behaviours.Count) throw new NetReadException(BadInputKind.UnknownComponent, $"Object {id.NetId} has no behaviour {index}.");
         var b = id.Behaviours[index];
-        ushort opId = r.ReadUShort();
-        var op = (call ? b.FindClientCall(opId) : b.FindCommand(opId))
-            ?? throw new NetReadException(BadInputKind.UnknownOperation, $"{b.GetType().Name} has no {(call ? "client call" : "command")} 0x{opId:X4}.");
+        int opIndex = (int)Math.Min(r.ReadVarUInt(), int.MaxValue);
+        var op = (call ? b.FindClientCall(opIndex) : b.FindCommand(opIndex))
+            ?? throw new NetReadException(BadInputKind.UnknownOperation, $"{b.GetType().Name} has no {(call ? "client call" : "command")} {opIndex}.");
         return (b, op);
     }
 

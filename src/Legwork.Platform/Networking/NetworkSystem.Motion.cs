@@ -54,6 +54,8 @@ public sealed partial class NetworkSystem
 
     // ---- server ----
 
+    bool SnapshotDue => Now + 1e-9 >= _nextSnapshotAt;
+
     void SendSnapshotIfDue()
     {
         if (_transport == null || _hostOptions == null) return;

@@ -222,6 +222,7 @@ public sealed partial class NetworkSystem
         _scratch.WriteVarUInt((uint)id.Behaviours.Count);
         foreach (var b in id.Behaviours)
         {
+            _scratch.WriteUShort(b.OperationDigest);
             int lengthAt = _scratch.Length;
             _scratch.WriteUInt(0); // patched below: the state's length, so a reader can check it
             int start = _scratch.Length;
@@ -370,7 +371,7 @@ public sealed partial class NetworkSystem
         BeginMessage(MessageType.ClientCall);
         _scratch.WriteVarUInt(id.NetId);
         _scratch.WriteVarUInt((uint)b.ComponentIndex);
-        _scratch.WriteUShort(op.Id);
+        _scratch.WriteVarUInt((uint)op.Index);
         _scratch.WriteBytes(_args.Span);
         foreach (var conn in _connectionList)
             if (conn.IsReady) AppendFramed(conn.Outgoing);

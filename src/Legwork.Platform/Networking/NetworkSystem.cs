@@ -310,7 +310,10 @@ public sealed partial class NetworkSystem : ITransportHandler, IDisposable
         }
     }
 
-    /// <summary>Sends what this frame changed; samples and sends motion when due. Called by the engine after the end of frame.</summary>
+    /// <summary>
+    /// Sends what this frame changed (a server: to remote clients with the next motion snapshot); samples and sends
+    /// motion when due. Called by the engine after the end of frame.
+    /// </summary>
     public void Send()
     {
         if (!Active) return;
@@ -318,7 +321,9 @@ public sealed partial class NetworkSystem : ITransportHandler, IDisposable
         if (_isServer)
         {
             FlushSyncFields();
-            FlushServer();
+            // Remote clients get the reliable channel with each snapshot: one transport packet (and one
+            // acknowledgement back) a twentieth of a second instead of one a frame, nothing later than its motion.
+            if (SnapshotDue) FlushServer();
             SendSnapshotIfDue();
         }
         else if (_isClient) FlushClient();

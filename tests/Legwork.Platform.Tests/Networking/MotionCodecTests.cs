@@ -44,9 +44,9 @@ public class MotionCodecTests
                     Assert.True(Degrees(m.Rotations[i], en.Object.Rotation) < 0.2f, $"{en.Object.Name} at frame {f} turned {Degrees(m.Rotations[i], en.Object.Rotation)}°");
                     continue;
                 }
-                // Against the ancestor as it truly is: each rotation axis is held within 0.75 of a 0.02 rad step.
+                // Against the ancestor as it truly is: each rotation axis is held within 0.75 of a 0.025 rad step.
                 var rot = body.Rotation * m.Rotations[i];
-                Assert.True(Degrees(rot, en.Object.Rotation) < 1.6f, $"{en.Object.Name} at frame {f} turned {Degrees(rot, en.Object.Rotation)}°");
+                Assert.True(Degrees(rot, en.Object.Rotation) < 1.9f, $"{en.Object.Name} at frame {f} turned {Degrees(rot, en.Object.Rotation)}°");
                 var pos = body.Position + Vector3.Transform(m.Positions[i], body.Rotation);
                 if (en.Stretched)
                 {
