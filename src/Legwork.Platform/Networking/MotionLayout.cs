@@ -191,6 +191,43 @@ internal sealed class MotionLayout
 
     static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
+    /// <summary>
+    /// Every part's pose as it is now (world for bodies, local for transforms), sent with the spawn: a replica starts
+    /// where the object is, not at its template's pose until the first snapshot that mentions it gets through.
+    /// </summary>
+    public void WritePoses(NetWriter w)
+    {
+        foreach (var e in Entries)
+        {
+            var o = e.Object;
+            w.WriteVector3(e.Kind == Kind.Transform ? o.LocalPosition : o.Position);
+            w.WriteQuaternion(e.Kind == Kind.Transform ? o.LocalRotation : o.Rotation);
+            if (e.Scale) w.WriteVector3(o.LocalScale);
+        }
+    }
+
+    /// <summary>Client: puts every part where <see cref="WritePoses"/> found it (parents come before their parts).</summary>
+    public void ReadPoses(NetReader r)
+    {
+        foreach (var e in Entries)
+        {
+            var p = r.ReadVector3();
+            var q = r.ReadQuaternion();
+            var scale = e.Scale ? r.ReadVector3() : Vector3.One;
+            if (!Finite(p) || !Finite(scale) || !float.IsFinite(q.X + q.Y + q.Z + q.W) || q.LengthSquared() < 1e-6f)
+                throw new NetReadException(BadInputKind.BadState, $"The pose of moving part '{e.Object.Name}' is not finite.");
+            q = Quaternion.Normalize(q);
+            if (e.Kind != Kind.Transform)
+            {
+                e.Object.SetPositionAndRotation(p, q);
+                continue;
+            }
+            e.Object.LocalPosition = p;
+            e.Object.LocalRotation = q;
+            if (e.Scale) e.Object.LocalScale = scale;
+        }
+    }
+
     /// <summary>Client: every body becomes kinematic, moved only by the snapshots.</summary>
     public void MakeReplica()
     {

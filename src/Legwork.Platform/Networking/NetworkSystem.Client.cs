@@ -256,6 +256,7 @@ public sealed partial class NetworkSystem
             id.IndexBehaviours();
             id.Motion = MotionLayout.Build(id);
             id.Motion.ReadDescription(r);
+            id.Motion.ReadPoses(r);
             int count = (int)r.ReadVarUInt();
             if (count != id.Behaviours.Count)
                 throw new NetReadException(BadInputKind.UnknownComponent, $"'{name}' has {id.Behaviours.Count} networked behaviours here, the server sent {count}.");

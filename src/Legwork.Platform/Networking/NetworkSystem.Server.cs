@@ -219,6 +219,7 @@ public sealed partial class NetworkSystem
         _scratch.WriteQuaternion(o.LocalRotation);
         _scratch.WriteVector3(o.LocalScale);
         id.Motion!.WriteDescription(_scratch);
+        id.Motion.WritePoses(_scratch);
         _scratch.WriteVarUInt((uint)id.Behaviours.Count);
         foreach (var b in id.Behaviours)
         {

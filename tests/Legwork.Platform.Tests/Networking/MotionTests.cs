@@ -83,6 +83,28 @@ public class MotionTests
     }
 
     [Fact]
+    public void A_replica_starts_where_the_servers_object_is_before_any_snapshot_reaches_it()
+    {
+        using var w = new NetWorld();
+        var c = w.AddClient();
+        w.Net.MotionDropRate = 1;
+        long snapshots = c.Network.Statistics.Snapshots;
+        var rig = w.Host.Network.Instantiate("rig");
+        var body = rig.Find("body")!;
+        body.SetPositionAndRotation(new Vector3(3, 2, -1), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f));
+        var lower = rig.Find("lower")!;
+        var id = w.Host.Network.Spawn(rig);
+        // Where the spawn message finds them: the server's bodies then fall on, the replica hears nothing more.
+        var (bodyAt, lowerAt, lowerRot) = (body.Position, lower.Position, lower.Rotation);
+        w.Step(6);
+        var replica = c.Network.FindIdentity(id.NetId)!.Object;
+        Assert.Equal(snapshots, c.Network.Statistics.Snapshots);
+        Assert.True(Vector3.Distance(bodyAt, replica.Find("body")!.Position) < 1e-4f, $"{replica.Find("body")!.Position}");
+        Assert.True(Vector3.Distance(lowerAt, replica.Find("lower")!.Position) < 1e-4f, $"{replica.Find("lower")!.Position}");
+        Assert.True(MathF.Abs(Quaternion.Dot(lowerRot, replica.Find("lower")!.Rotation)) > 0.99999f);
+    }
+
+    [Fact]
     public void A_network_transform_carries_pose_and_scale_of_an_object_without_a_body()
     {
         using var w = new NetWorld();
