@@ -8,7 +8,7 @@ namespace Legwork.Platform.Networking;
 /// The replicated poses of one networked object, in depth-first order: every rigid body (absolute when no body is
 /// above it in the tree, else relative to the nearest body above) and every <see cref="NetworkTransform"/> on an
 /// object without a body (local to its parent). A body hung on another body of the tree by a joint with locked
-/// linear axes gets its position predicted from the joint's anchors, so only the tiny residual travels.
+/// linear axes gets its position from the joint's anchors, so only a stretch of the joint beyond a centimetre travels.
 /// </summary>
 internal sealed class MotionLayout
 {

@@ -5,7 +5,7 @@ namespace Legwork.Platform.Networking;
 /// <summary>
 /// Motion on the unreliable sequenced channel. The server samples every moving part after the frame's physics,
 /// quantizes it once, and sends each client a bit-packed snapshot delta-coded against the newest snapshot that
-/// client acknowledged; a part equal to that baseline is left out (so a part at rest is sent until acknowledged,
+/// client acknowledged; an object equal to that baseline is left out (so one at rest is sent until acknowledged,
 /// then once a second). Clients acknowledge every snapshot they decoded completely and show the replicas on a
 /// render clock a little behind the server.
 /// </summary>

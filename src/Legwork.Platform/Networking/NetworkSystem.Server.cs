@@ -80,6 +80,8 @@ public sealed partial class NetworkSystem
         _doomed.AddRange(_spawnOrder);
         foreach (var id in _doomed) UnregisterSpawned(id, tellClients: false, destroyObject: true);
         _doomed.Clear();
+        // What waits for the next snapshot goes out first, as it does for a kicked client.
+        FlushServer();
         _transport?.Stop();
         _spawned.Clear();
         _spawnOrder.Clear();

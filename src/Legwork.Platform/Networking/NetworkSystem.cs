@@ -8,7 +8,8 @@ namespace Legwork.Platform.Networking;
 /// socket) or neither. Inactive until started. The engine runs two phases a frame: <see cref="Receive"/> right after
 /// the input update (the transport polled; messages, commands, client calls, spawns, destroys and field updates
 /// applied; replicas posed) and <see cref="Send"/> after the end of frame (changed fields, client calls, spawns and
-/// destroys of the frame go out together; motion snapshots at <see cref="HostOptions.SnapshotRate"/> per second).
+/// destroys of the frame go out together, a server's to remote clients with its next motion snapshot; snapshots at
+/// <see cref="HostOptions.SnapshotRate"/> per second).
 /// Everything runs on the engine's main loop.
 /// </summary>
 public sealed partial class NetworkSystem : ITransportHandler, IDisposable
