@@ -1,4 +1,4 @@
-using Legwork.frontend;
+using Legwork.chair;
 using Legwork.Platform.Audio;
 using Legwork.Platform.Physics;
 using Legwork.Platform.Scenes;
@@ -19,26 +19,10 @@ public sealed class StoneBallA : Component
         if (!isbottom) return;
         float speed = GetComponent<RigidBody>()?.Velocity.Length() ?? 0f;
         isbottom = false;
-        var player = Object.AddComponent<SoundPlayer>();
-        player.Clip = clip;
-        float setting = PlayerDataControl.playerdata?.usersetting?.soundvolume ?? 50f;
-        player.Volume = Math.Clamp(speed / 0.8f, 0f, 1f) * (setting / 100f);
-        player.Play();
-        audioSources.Add(player);
-        Invoke(nameof(checkendedSource), _checkendedSource ??= checkendedSource, (clip?.Length ?? 0f) + 0.05f);
-        Invoke(nameof(doublecancel), _doublecancel ??= doublecancel, 0.1f);
+        KnockSound.play(this, clip, speed / 0.8f, audioSources, _checkendedSource ??= checkendedSource, _doublecancel ??= doublecancel);
     }
 
     public void doublecancel() => isbottom = true;
 
-    public void checkendedSource()
-    {
-        for (int i = 0; i < audioSources.Count; i++)
-        {
-            if (audioSources[i].IsPlaying) continue;
-            Engine.Destroy(audioSources[i]);
-            audioSources.RemoveAt(i);
-            return;
-        }
-    }
+    public void checkendedSource() => KnockSound.removefinished(this, audioSources);
 }

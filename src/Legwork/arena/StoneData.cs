@@ -1,4 +1,4 @@
-using Legwork.frontend;
+using Legwork.chair;
 using Legwork.Platform.Audio;
 using Legwork.Platform.Networking;
 using Legwork.Platform.Physics;
@@ -33,29 +33,12 @@ public sealed class StoneData : NetworkBehaviour
     /// <summary>Every machine: the knock at min(speed × 0.5, 1) of the sound volume.</summary>
     public void playsound(float force)
     {
-        if (!float.IsFinite(force)) force = 0f;
         isbottom = false;
-        var player = Object.AddComponent<SoundPlayer>();
-        player.Clip = clip;
-        float setting = PlayerDataControl.playerdata?.usersetting?.soundvolume ?? 50f;
-        player.Volume = Math.Clamp(force * 0.5f, 0f, 1f) * (setting / 100f);
-        player.Play();
-        audioSources.Add(player);
-        Invoke(nameof(checkendedSource), _checkendedSource ??= checkendedSource, (clip?.Length ?? 0f) + 0.05f);
-        Invoke(nameof(doublecancel), _doublecancel ??= doublecancel, 0.1f);
+        KnockSound.play(this, clip, force * 0.5f, audioSources, _checkendedSource ??= checkendedSource, _doublecancel ??= doublecancel);
     }
 
     public void doublecancel() => isbottom = true;
 
     /// <summary>Removes the first finished player, at most one per call.</summary>
-    public void checkendedSource()
-    {
-        for (int i = 0; i < audioSources.Count; i++)
-        {
-            if (audioSources[i].IsPlaying) continue;
-            Engine.Destroy(audioSources[i]);
-            audioSources.RemoveAt(i);
-            return;
-        }
-    }
+    public void checkendedSource() => KnockSound.removefinished(this, audioSources);
 }

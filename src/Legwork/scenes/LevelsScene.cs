@@ -3,6 +3,7 @@ using Legwork.chair;
 using Legwork.frontend;
 using Legwork.levels;
 using Legwork.levels.data;
+using Legwork.levels.speedrun;
 using Legwork.Platform;
 using Legwork.Platform.Display;
 using Legwork.Platform.Interface;
@@ -25,8 +26,8 @@ public static class LevelsScene
 
     public static void Build(Engine engine)
     {
-        Lights(engine);
-        Camera(engine);
+        SceneBasics.Lights(engine);
+        SceneBasics.Camera(engine, new Vector3(0, 2, -4));
         AutoSplit.ensure(engine);
         if (PlayerDataControl.playerdata.remapping == null || Array.Exists(PlayerDataControl.playerdata.remapping, string.IsNullOrEmpty)
             || PlayerDataControl.playerdata.remapping.Length < KeyRebinding.KeyCount)
@@ -43,7 +44,10 @@ public static class LevelsScene
         var launch = LaunchSettings.Of(engine);
         if (launch.Chair is int chair) lc.startchair = Math.Clamp(chair, 0, ChairTemplates.Count - 1);
         lc.walking = launch.Walk;
-        LevelsSceneMenu.Build(engine, lc);
+        // The ghost of the best run and the run history follow every attempt.
+        var ghost = controller.AddComponent<GhostRunner>();
+        RunListeners.of(engine).add(RunHistory.of(engine));
+        LevelsSceneMenu.Build(engine, lc, ghost);
         if (launch.Panel != null) controller.AddComponent(new LaunchPanel(launch.Panel));
     }
 
@@ -63,24 +67,5 @@ public static class LevelsScene
             empty.SetActive(false);
             return empty;
         }
-    }
-
-    static void Lights(Engine engine)
-    {
-        var sun = engine.CreateObject("Sun").AddComponent<DirectionalLight>();
-        sun.PointAlong(new Vector3(-0.4f, -1f, 0.6f));
-        engine.CreateObject("Atmosphere").AddComponent<Atmosphere>();
-    }
-
-    static void Camera(Engine engine)
-    {
-        var cam = engine.CreateObject("Main Camera");
-        cam.Position = new Vector3(0, 2, -4);
-        cam.AddComponent<Legwork.Platform.Display.Camera>();
-        cam.AddComponent<OrbitCamera>();
-        var settings = cam.AddComponent<Camerasetting>();
-        settings.real = true;
-        settings.Xspeed = 40f;
-        settings.Yspeed = 24f;
     }
 }
