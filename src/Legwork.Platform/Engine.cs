@@ -243,11 +243,12 @@ public sealed partial class Engine : IDisposable
             if (!r.KeepAcrossScenes) DestroyNow(r);
     }
 
-    /// <summary>Frees the physics world's unmanaged memory; the engine must not be stepped afterwards.</summary>
+    /// <summary>Frees the network, the physics world's unmanaged memory and the store's lock; the engine must not be stepped afterwards.</summary>
     public void Dispose()
     {
         Network.Dispose();
         Physics.Dispose();
+        Store.Dispose();
     }
 
     internal void ReportError(Component c, string moment, Exception ex)

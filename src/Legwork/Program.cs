@@ -1,18 +1,41 @@
 using System.CommandLine;
+using Legwork.levels;
+using Legwork.multiplayer;
 using Legwork.scenes;
+using Legwork.scenes.chairs;
 using Legwork.tools;
 
 namespace Legwork;
 
 public static class Program
 {
+    /// <summary>Longest run a tool measures, in seconds of game time (an hour).</summary>
+    internal const float MaxToolSeconds = 3600f;
+
+    /// <summary>Most frames a screenshot runs first: a minute at 60 frames per second.</summary>
+    const int MaxShotFrames = 3600;
+
+    /// <summary>Most chairs a bench scene holds.</summary>
+    const int MaxBenchChairs = 100;
+
     public static int Main(string[] args)
     {
-        var dataDir = new Option<string?>("--data-dir") { Description = "Folder of the saved player record (default: the user's data folder).", Recursive = true };
+        const int lastLevel = LevelControl.LevelCount - 1;
+        const int lastChair = ChairTemplates.Count - 1;
+        const string languages = "Language: 0 English, 1 Traditional Chinese, 2 Simplified Chinese, 3 Japanese";
+
+        var dataDir = CommandOptions.Text("--data-dir", "Folder of the saved player record (default: the user's data folder).", required: false,
+            v => CommandOptions.Folder("--data-dir", v));
+        dataDir.Recursive = true;
         var windowed = new Option<bool>("--windowed") { Description = "Stay in a window whatever the stored display setting says.", Recursive = true };
         var publisher = new Option<bool>("--publisher") { Description = "Run the mobile edition's flow: home screen, policy, notices (no host application).", Recursive = true };
         var simulated = new Option<bool>("--simulated-host") { Description = "Run the mobile edition's flow with a simulated host application that answers.", Recursive = true };
-        var publisherHost = new Option<string?>("--publisher-host") { Description = "Base address (https, or http on 127.0.0.1) of the publisher's address service.", Recursive = true };
+        var publisherHost = CommandOptions.Text("--publisher-host", "Base address (https, or http on 127.0.0.1) of the publisher's address service.", required: false,
+            v => Legwork.publisher.PublisherHost.check(v, out _, out var why) ? null : $"--publisher-host '{v}' is not used: {why}.");
+        publisherHost.Recursive = true;
+        var timer = CommandOptions.Text("--timer", $"Send the runs to a split program's timer server over TCP at HOST[:PORT] (port {levels.speedrun.TimerTarget.defaultport} unless given); off unless given.",
+            required: false, v => levels.speedrun.TimerTarget.parse(v, out var why) == null ? $"--timer '{v}' is not used: {why}." : null);
+        timer.Recursive = true;
 
         var root = new RootCommand("Legwork: walk a chair. Without a command the game starts at its start screen.");
         root.Options.Add(dataDir);
@@ -20,25 +43,22 @@ public static class Program
         root.Options.Add(publisher);
         root.Options.Add(simulated);
         root.Options.Add(publisherHost);
+        root.Options.Add(timer);
 
-        var scene = new Option<string?>("--scene") { Description = "Scene name (play --join needs none)." };
+        var scene = CommandOptions.Text("--scene", "Scene name (play --join needs none).", required: false);
         var host = new Option<bool>("--host") { Description = "Open a room on this machine when the MultiPlayer scene starts; its code is printed as \"room: CODE\"." };
-        var port = new Option<int?>("--port") { Description = $"UDP port a host listens on (default {Legwork.multiplayer.RoomCode.DefaultPort}; 0 picks a free one)." };
-        port.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is int v && (v < 0 || v > 65535)) r.AddError("--port must be 0 to 65535."); });
-        var address = new Option<string?>("--address") { Description = "IPv4 address a host listens on and writes into its room code (default: this machine's LAN address)." };
-        address.Validators.Add(r => { if (r.GetValueOrDefault<string?>() is string a && !IsIPv4(a)) r.AddError("--address must be an IPv4 address such as 127.0.0.1."); });
-        var join = new Option<string?>("--join") { Description = "Join the room of this code." };
-        var level = new Option<int?>("--level") { Description = "Level index." };
-        var chair = new Option<int?>("--chair") { Description = "Chair type 0 to 7." };
-        var lang = new Option<int?>("--lang") { Description = "Language 0 English, 1 Traditional Chinese, 2 Simplified Chinese, 3 Japanese." };
-        chair.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is int c && (c < 0 || c > 7)) r.AddError("--chair must be 0 to 7."); });
-        lang.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is int l && (l < 0 || l > 3)) r.AddError("--lang must be 0 to 3."); });
-        const int lastLevel = Legwork.levels.LevelControl.LevelCount - 1;
-        level.Description = $"Level index 0 to {lastLevel}.";
-        level.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is int l && (l < 0 || l > lastLevel)) r.AddError($"--level must be 0 to {lastLevel}."); });
+        var port = CommandOptions.Int("--port", 0, 65535, $"UDP port a host listens on (default {RoomCode.DefaultPort}; 0 picks a free one)");
+        var address = CommandOptions.Text("--address", "IPv4 address a host listens on and writes into its room code (default: this machine's LAN address).",
+            required: false, v => IsIPv4(v) ? null : $"--address must be an IPv4 address such as 127.0.0.1, not '{v}'.");
+        var join = RoomCodeOption("--join", "Join the room of this code.", required: false);
+        var level = CommandOptions.Int("--level", 0, lastLevel, "Level index");
+        var chair = CommandOptions.Int("--chair", 0, lastChair, "Chair type");
+        var lang = CommandOptions.Int("--lang", 0, 3, languages);
+        var quality = CommandOptions.Int("--quality", 0, 3, "Graphics quality, 0 low to 3 highest, for this run");
+        var bots = CommandOptions.Int("--bots", 0, 9, 0, "Headless clients in this process that join the host's room");
 
         var play = new Command("play", "Open a window straight in a scene.") { scene, level, chair, lang, host, port, address, join };
-        play.Validators.Add(r => { if (r.GetValue(scene) == null && r.GetValue(join) == null) r.AddError("play needs --scene NAME or --join CODE."); });
+        play.Validators.Add(r => { if (r.GetResult(scene) == null && r.GetResult(join) == null) r.AddError("play needs --scene NAME or --join CODE."); });
         play.SetAction(p =>
         {
             var settings = Apply(p, dataDir, windowed, level, chair, lang);
@@ -49,39 +69,29 @@ public static class Program
             return GameLaunch.CheckScene(name, settings) ? PlayCommand.Run(name, settings) : GameLaunch.BadArguments;
         });
 
-        var shotScene = new Option<string>("--scene") { Description = "Scene name.", Required = true };
-        var frames = new Option<int>("--frames") { Description = "Frames to run before the picture (default 60).", DefaultValueFactory = _ => 60 };
-        frames.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 1) r.AddError("--frames must be at least 1."); });
-        var shotLang = new Option<int?>("--lang") { Description = "Language 0 to 3." };
-        shotLang.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is int l && (l < 0 || l > 3)) r.AddError("--lang must be 0 to 3."); });
-        var panel = new Option<string?>("--panel") { Description = "Panel of the scene to open before the picture." };
-        var quality = new Option<int?>("--quality") { Description = "Graphics quality 0 (low) to 3 (highest) for this run.", Recursive = true };
-        quality.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is int q && (q < 0 || q > 3)) r.AddError("--quality must be 0 to 3."); });
-        var output = new Option<string>("--out") { Description = "PNG file to write.", Required = true };
-        var bots = new Option<int>("--bots") { Description = "Headless clients in this process that join the host's room." };
-        bots.Validators.Add(r => { var n = r.GetValueOrDefault<int>(); if (n < 0 || n > 9) r.AddError("--bots must be 0 to 9."); });
-        var shot = new Command("shot", "Render a scene in a window and save a screenshot.") { shotScene, frames, shotLang, panel, output, quality, level, chair, host, port, address, bots };
+        var shotScene = CommandOptions.Text("--scene", "Scene name.", required: true);
+        var frames = CommandOptions.Int("--frames", 1, MaxShotFrames, 60, "Frames to run before the picture");
+        var panel = CommandOptions.Text("--panel", "Panel of the scene to open before the picture.", required: false);
+        var output = CommandOptions.Text("--out", "PNG file to write.", required: true, v => CommandOptions.PngFile("--out", v));
+        var shot = new Command("shot", "Render a scene in a window and save a screenshot.") { shotScene, frames, lang, panel, output, quality, level, chair, host, port, address, bots };
         shot.SetAction(p =>
         {
-            var settings = Apply(p, dataDir, windowed, level, chair, shotLang);
+            var settings = Apply(p, dataDir, windowed, level, chair, lang);
             ApplyRoom(p, settings, host, port, address);
             settings.Bots = p.GetValue(bots);
             settings.Panel = p.GetValue(panel);
             settings.Quality = p.GetValue(quality);
             var name = p.GetValue(shotScene)!;
-            if (!GameLaunch.CheckScene(name, settings) || !HomeScene.CheckPanel(name, settings.Panel)) return GameLaunch.BadArguments;
+            if (!GameLaunch.CheckScene(name, settings) || !CheckPanel(name, settings.Panel)) return GameLaunch.BadArguments;
             return ShotCommand.Run(name, settings, p.GetValue(frames), p.GetValue(output)!);
         });
 
-        var benchScene = new Option<string?>("--scene") { Description = "Scene name (default: Levels, else Playground)." };
-        var chairs = new Option<int>("--chairs") { Description = "Chairs in the scene (default 1).", DefaultValueFactory = _ => 1 };
-        chairs.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--chairs must not be negative."); });
-        var seconds = new Option<float>("--seconds") { Description = "Seconds to measure (default 10).", DefaultValueFactory = _ => 10f };
-        seconds.Validators.Add(r => { var s = r.GetValueOrDefault<float>(); if (!(s > 0 && s <= 3600)) r.AddError("--seconds must be above 0 and at most 3600."); });
+        var benchScene = CommandOptions.Text("--scene", "Scene name (default: Levels, else Playground).", required: false);
+        var chairs = CommandOptions.Int("--chairs", 0, MaxBenchChairs, 1, "Chairs in the scene");
+        var seconds = CommandOptions.Seconds("--seconds", MaxToolSeconds, 10f, "Seconds to measure");
         var render = new Option<bool>("--render") { Description = "Draw in a window and report frames per second." };
         var json = new Option<bool>("--json") { Description = "Print one JSON object." };
-        var mode = new Option<int?>("--mode") { Description = "Game mode 0 to 6 a multiplayer bench plays." };
-        mode.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is int m && (m < 0 || m > 6)) r.AddError("--mode must be 0 to 6."); });
+        var mode = CommandOptions.Int("--mode", 0, 6, "Game mode a multiplayer bench plays");
         var bench = new Command("bench", "Measure the frame cost of a scene.") { benchScene, chairs, seconds, render, json, quality, level, host, port, address, bots, mode };
         bench.SetAction(p =>
         {
@@ -94,20 +104,17 @@ public static class Program
             return GameLaunch.CheckScene(name, settings) ? BenchCommand.Run(name, settings, p.GetValue(chairs), p.GetValue(seconds), p.GetValue(render), p.GetValue(json)) : GameLaunch.BadArguments;
         });
 
-        var gaitChair = new Option<int?>("--chair") { Description = "Chair type 0 to 7 (or the type of --chair-file)." };
-        gaitChair.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is int c && (c < 0 || c > 7)) r.AddError("--chair must be 0 to 7."); });
-        var gaitFile = new Option<string?>("--chair-file") { Description = "A chair tuning file to try (the layout of assets/chairs/*.json) instead of the built-in one." };
-        var gaitSeconds = new Option<float>("--seconds") { Description = "Seconds to walk (default 10).", DefaultValueFactory = _ => 10f };
-        var gaitJson = new Option<bool>("--json") { Description = "Print one JSON object." };
-        var gait = new Command("gait", "Headless: a chair on flat ground under its automatic gait or a player's rhythm.") { gaitChair, gaitFile, gaitSeconds, gaitJson };
-        var gaitHold = new Option<float?>("--hold") { Description = "Player rhythm: seconds each key of a diagonal pair is held (w+r, then q+e)." };
-        var gaitGap = new Option<float?>("--gap") { Description = "Player rhythm: seconds between one pair's release and the next pair's press." };
-        var gaitLead = new Option<float>("--lead") { Description = "Player rhythm: seconds the right-hand key follows the left-hand one (negative: before).", DefaultValueFactory = _ => 0f };
+        var gaitChair = CommandOptions.Int("--chair", 0, lastChair, "Chair type (or the type of --chair-file)");
+        var gaitFile = CommandOptions.Text("--chair-file", "A chair tuning file to try (the layout of assets/chairs/*.json) instead of the built-in one.", required: false);
+        var gaitSeconds = CommandOptions.Seconds("--seconds", MaxToolSeconds, 10f, "Seconds to walk");
+        var gaitHold = CommandOptions.Number("--hold", 0.01f, 10f, "Player rhythm: seconds each key of a diagonal pair is held (w+r, then q+e)");
+        var gaitGap = CommandOptions.Number("--gap", 0f, 10f, "Player rhythm: seconds between one pair's release and the next pair's press");
+        var gaitLead = CommandOptions.Number("--lead", -1f, 1f, "Player rhythm: seconds the right-hand key follows the left-hand one (negative: before)");
         var gaitGrid = new Option<bool>("--grid") { Description = "The automatic gait and the whole player grid (holds, gaps, leads); every type without --chair." };
-        gait.Options.Add(gaitHold);
-        gait.Options.Add(gaitGap);
-        gait.Options.Add(gaitLead);
-        gait.Options.Add(gaitGrid);
+        var gait = new Command("gait", "Headless: a chair on flat ground under its automatic gait or a player's rhythm.")
+        {
+            gaitChair, gaitFile, gaitSeconds, gaitHold, gaitGap, gaitLead, gaitGrid, json,
+        };
         gait.Validators.Add(r =>
         {
             if (r.GetResult(gaitChair) == null && r.GetResult(gaitFile) == null && r.GetResult(gaitGrid) == null) r.AddError("gait needs --chair or --chair-file.");
@@ -117,8 +124,8 @@ public static class Program
         gait.SetAction(p =>
         {
             var hold = p.GetValue(gaitHold);
-            var rhythm = hold is float h ? new GaitRhythm(h, p.GetValue(gaitGap) ?? 0f, p.GetValue(gaitLead)) : null;
-            return GaitCommand.Run(p.GetValue(gaitChair), p.GetValue(gaitFile), p.GetValue(gaitSeconds), p.GetValue(gaitJson), rhythm, p.GetValue(gaitGrid));
+            var rhythm = hold is float h ? new GaitRhythm(h, p.GetValue(gaitGap) ?? 0f, p.GetValue(gaitLead) ?? 0f) : null;
+            return GaitCommand.Run(p.GetValue(gaitChair), p.GetValue(gaitFile), p.GetValue(gaitSeconds), p.GetValue(json), rhythm, p.GetValue(gaitGrid));
         });
 
         root.Subcommands.Add(play);
@@ -143,7 +150,12 @@ public static class Program
         return parsed.Invoke();
     }
 
-    static LaunchSettings Apply(ParseResult p, Option<string?> dataDir, Option<bool> windowed, Option<int?>? level, Option<int?>? chair, Option<int?>? lang)
+    /// <summary>A room code option: refused at once when it is not a code, rather than when the join fails.</summary>
+    internal static Option<string> RoomCodeOption(string name, string description, bool required) =>
+        CommandOptions.Text(name, description, required,
+            v => RoomCode.TryParse(v, out _) ? null : $"{name} '{v}' is not a room code; a host prints its code as \"room: CODE\".");
+
+    static LaunchSettings Apply(ParseResult p, Option<string> dataDir, Option<bool> windowed, Option<int?>? level, Option<int?>? chair, Option<int?>? lang)
     {
         var settings = new LaunchSettings
         {
@@ -152,6 +164,7 @@ public static class Program
             // The publisher's options are looked up by name: every command takes them, as it takes --data-dir.
             SimulatedHost = p.GetValue<bool>("--simulated-host"),
             PublisherHost = p.GetValue<string?>("--publisher-host"),
+            Timer = p.GetValue<string?>("--timer") is string t ? levels.speedrun.TimerTarget.parse(t, out _) : null,
         };
         settings.Publisher = p.GetValue<bool>("--publisher") || settings.SimulatedHost;
         if (level != null) settings.Level = p.GetValue(level);
@@ -160,11 +173,18 @@ public static class Program
         return settings;
     }
 
-    static void ApplyRoom(ParseResult p, LaunchSettings settings, Option<bool> host, Option<int?> port, Option<string?> address)
+    static void ApplyRoom(ParseResult p, LaunchSettings settings, Option<bool> host, Option<int?> port, Option<string> address)
     {
         settings.Host = p.GetValue(host);
         settings.Port = p.GetValue(port);
         settings.Address = p.GetValue(address);
+    }
+
+    static bool CheckPanel(string scene, string? panel)
+    {
+        var problem = LaunchPanels.Problem(scene, panel);
+        if (problem != null) Console.Error.WriteLine(problem);
+        return problem == null;
     }
 
     internal static bool IsIPv4(string text)

@@ -11,7 +11,7 @@ using JBody = Jitter2.Dynamics.RigidBody;
 namespace Legwork.Platform.Physics;
 
 /// <summary>
-/// The simulation of one engine, over Jitter2: stepped single-threaded (deterministic on one machine), poses written
+/// The simulation of one engine, over Jitter2: stepped single-threaded in its deterministic solve mode, poses written
 /// back to the scene objects after each step, contact and trigger callbacks gathered during the step and delivered
 /// after it. Layers 0-31 all collide with each other until <see cref="SetLayerCollision"/> says otherwise.
 /// </summary>
@@ -50,6 +50,7 @@ public sealed partial class PhysicsWorld
         _world.BroadPhaseFilter = _filter;
         _world.NarrowPhaseFilter = _filter;
         _world.SubstepCount = 1;
+        _world.SolveMode = SolveMode.Deterministic;
         _world.Gravity = new JVector(0, -9.81f, 0);
         Array.Fill(_layerBits, uint.MaxValue);
         _onBegin = OnBeginCollide;
@@ -103,6 +104,17 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Seconds one substep covers: the fixed step over <see cref="Substeps"/>.</summary>
     public float SubstepSeconds => _engine.Time.FixedDeltaTime / _world.SubstepCount;
+
+    /// <summary>
+    /// Solve contacts and joints in an order fixed by the scene alone (default true), so that the same inputs give the
+    /// same motion to the last bit in any process of the same build. Jitter2's regular order follows ids from one
+    /// process-wide counter and differs from one process to the next, so earlier engines or a new process change the motion.
+    /// </summary>
+    public bool Deterministic
+    {
+        get => _world.SolveMode == SolveMode.Deterministic;
+        set => _world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
+    }
 
     /// <summary>Milliseconds of the last simulation step, for the bench command.</summary>
     public double LastStepMilliseconds { get; private set; }

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Legwork.Platform.Storage;
 
 /// <summary>
@@ -11,23 +9,14 @@ static class DirectorySync
 {
     public static void Flush(string directory)
     {
-        if (!OperatingSystem.IsLinux()) return;
+        if (!LibC.Available) return;
         try
         {
-            int fd = open(directory, 0x80000 /* O_RDONLY | O_CLOEXEC */);
+            int fd = LibC.open(directory, LibC.O_RDONLY | LibC.O_CLOEXEC, 0);
             if (fd < 0) return;
-            try { fsync(fd); }
-            finally { close(fd); }
+            try { LibC.fsync(fd); }
+            finally { LibC.close(fd); }
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { }
     }
-
-    [DllImport("libc", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
-    static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-    [DllImport("libc")]
-    static extern int fsync(int fd);
-
-    [DllImport("libc")]
-    static extern int close(int fd);
 }

@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Text.Encodings.Web;
-using System.Text.Json;
 using Legwork.Platform.Host;
 
 namespace Legwork.Platform.Storage;
@@ -10,30 +8,39 @@ namespace Legwork.Platform.Storage;
 /// Setting a value changes memory only; <see cref="Save"/> writes the whole store at once.
 /// </summary>
 /// <remarks>
-/// A save writes a complete new file next to the old one, flushes it to disk and renames it over the old one,
-/// so a crash at any moment leaves either the old or the new file. A file that cannot be read is kept aside
-/// under another name and the store starts empty; it is never overwritten unseen.
+/// <para>A save writes a complete new file under a name of its own, flushes it to disk and renames it over the old
+/// one, so a crash at any moment leaves either the old or the new file. Just before, the old file becomes the
+/// previous generation (<see cref="PreviousFileName"/>), which is read when the current file is damaged.</para>
+/// <para>A file that cannot be read, or whose checksum shows damage, is kept aside under another name and never
+/// overwritten unseen; the store then starts from the previous generation, else from what the damaged file still
+/// holds, else empty.</para>
+/// <para>One instance at a time writes a directory: the store holds the directory's <see cref="DataDirectoryLock"/>
+/// from <see cref="Open"/> to <see cref="Dispose"/>. A store opened while another instance holds it reads the files
+/// and saves nothing (<see cref="IsReadOnly"/>).</para>
 /// </remarks>
-public sealed class PreferenceStore
+public sealed class PreferenceStore : IDisposable
 {
     /// <summary>Name of the store file inside its directory.</summary>
     public const string FileName = "prefs.json";
 
+    /// <summary>Name of the previous generation: the store file as it was before the last save.</summary>
+    public const string PreviousFileName = FileName + ".previous";
+
+    /// <summary>Prefix of the name of a file that was kept aside because it could not be read.</summary>
+    public const string KeptAsidePrefix = FileName + ".corrupt-";
+
     /// <summary>Larger files are not ours: they are kept aside rather than read into memory.</summary>
     const long MaxFileBytes = 64L * 1024 * 1024;
 
-    const string FormatMember = "legwork-preferences";
-    const int FormatVersion = 1;
-
-    static readonly JsonWriterOptions WriterOptions = new()
-    {
-        Indented = true,
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
+    const string TempInfix = ".tmp";
 
     readonly Logger _log;
-    // Values are string, int or float; the boxed type is the kind of the entry.
+    // Values are string, int, float or RawEntry; the boxed type is the kind of the entry.
     readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    DataDirectoryLock? _lock;
+
+    // The file on disk is one this store read soundly or wrote: only such a file may become the previous generation.
+    bool _currentSound;
 
     PreferenceStore(Logger log, string? filePath)
     {
@@ -41,23 +48,38 @@ public sealed class PreferenceStore
         FilePath = filePath;
     }
 
-    /// <summary>A store that lives in memory only; <see cref="Save"/> succeeds and writes nothing.</summary>
+    /// <summary>A store that lives in memory only; <see cref="Save"/> succeeds and writes nothing. It takes no lock.</summary>
     public static PreferenceStore InMemory(Logger log) => new(log, null);
 
     /// <summary>
     /// The store kept in <see cref="FileName"/> inside <paramref name="directory"/> (see <see cref="DataDirectory"/>).
-    /// A missing file or directory gives an empty store; the directory is created by the first save.
+    /// Takes the directory's lock (creating the directory); when another running instance holds it, the store reads
+    /// the files, says so once in the log and saves nothing. A missing file gives an empty store.
     /// </summary>
     public static PreferenceStore Open(string directory, Logger log)
     {
         if (string.IsNullOrWhiteSpace(directory)) throw new ArgumentException("A directory is required.", nameof(directory));
-        var store = new PreferenceStore(log, Path.Combine(Path.GetFullPath(directory), FileName));
+        var full = Path.GetFullPath(directory);
+        var store = new PreferenceStore(log, Path.Combine(full, FileName));
+        var (outcome, held, problem) = DataDirectoryLock.Take(full);
+        store._lock = held;
+        if (outcome == DataDirectoryLock.Outcome.InUse)
+        {
+            store.IsReadOnly = true;
+            log.Warn($"Preferences in '{full}' are in use by another running instance: this one reads them and saves nothing.");
+        }
+        else if (outcome == DataDirectoryLock.Outcome.Unavailable)
+            log.Warn($"Preferences in '{full}' could not be locked ({problem}); saving goes on without the lock.");
+        if (!store.IsReadOnly) store.RemoveStaleTemporaries();
         store.Load();
         return store;
     }
 
     /// <summary>Full path of the store file; null for an in-memory store.</summary>
     public string? FilePath { get; }
+
+    /// <summary>Another running instance writes this directory: <see cref="Save"/> writes nothing and returns false.</summary>
+    public bool IsReadOnly { get; private set; }
 
     /// <summary>True when a value changed since the last successful save (or load).</summary>
     public bool HasUnsavedChanges { get; private set; }
@@ -118,6 +140,7 @@ public sealed class PreferenceStore
     /// <summary>
     /// Writes the store to its file now. Returns false, with an error logged, when the file cannot be written
     /// (read-only or full disk, missing rights); the previous file is then left as it was and the values stay in memory.
+    /// Returns false without a word for a read-only store (said once when it was opened).
     /// </summary>
     public bool Save()
     {
@@ -126,21 +149,27 @@ public sealed class PreferenceStore
             HasUnsavedChanges = false;
             return true;
         }
+        if (IsReadOnly) return false;
 
-        var temp = FilePath + ".tmp";
+        var dir = Path.GetDirectoryName(FilePath)!;
+        var temp = TempName(FilePath);
         bool tempCreated = false;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            Directory.CreateDirectory(dir);
+            // A name of its own, created exclusively: nothing else can be writing it or have put a link there.
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 tempCreated = true;
-                using (var writer = new Utf8JsonWriter(stream, WriterOptions)) WriteDocument(writer);
+                PreferenceFile.Write(stream, _values);
                 stream.Flush(flushToDisk: true);
             }
+            if (_currentSound && File.Exists(FilePath)) TryKeepPreviousGeneration(dir);
             BeforeReplace?.Invoke(temp);
             File.Move(temp, FilePath, overwrite: true);
-            DirectorySync.Flush(Path.GetDirectoryName(FilePath)!);
+            tempCreated = false;
+            DirectorySync.Flush(dir);
+            _currentSound = true;
             HasUnsavedChanges = false;
             return true;
         }
@@ -150,6 +179,14 @@ public sealed class PreferenceStore
             if (tempCreated) TryDelete(temp);
             return false;
         }
+    }
+
+    /// <summary>Releases the directory's lock; the values stay readable, and the store saves nothing afterwards.</summary>
+    public void Dispose()
+    {
+        _lock?.Dispose();
+        _lock = null;
+        if (FilePath != null) IsReadOnly = true;
     }
 
     void Set(string key, object value)
@@ -164,114 +201,167 @@ public sealed class PreferenceStore
         return key;
     }
 
-    // ---- file form ----
+    static string TempName(string path) =>
+        path + TempInfix + "-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N")[..12];
+
+    // The old file is linked (no copy, no moment without one) under a temporary name and renamed over the previous one.
+    // Failing that, the save goes on: the new file matters more than the old one's copy.
+    void TryKeepPreviousGeneration(string dir)
+    {
+        var previous = Path.Combine(dir, PreviousFileName);
+        var temp = TempName(previous);
+        try
+        {
+            if (!(LibC.Available && TryLink(FilePath!, temp)))
+            {
+                File.Copy(FilePath!, temp);
+                using var s = new FileStream(temp, FileMode.Open, FileAccess.ReadWrite);
+                s.Flush(flushToDisk: true);
+            }
+            File.Move(temp, previous, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            TryDelete(temp);
+            _log.Warn($"Could not keep the previous generation of '{FilePath}' as '{previous}': {ex.Message}.");
+        }
+    }
+
+    static bool TryLink(string existing, string created)
+    {
+        try { return LibC.link(existing, created) == 0; }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { return false; }
+    }
+
+    // Only the lock holder writes temporaries, so any found at start were left by a save that was killed.
+    void RemoveStaleTemporaries()
+    {
+        var dir = Path.GetDirectoryName(FilePath)!;
+        try
+        {
+            foreach (var f in Directory.EnumerateFiles(dir, FileName + TempInfix + "*")) TryDelete(f);
+            foreach (var f in Directory.EnumerateFiles(dir, PreviousFileName + TempInfix + "*")) TryDelete(f);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+    }
+
+    // ---- loading ----
 
     void Load()
     {
         var path = FilePath!;
+        var previousPath = Path.Combine(Path.GetDirectoryName(path)!, PreviousFileName);
+        var current = ReadFile(path, out var currentProblem);
+        if (current is { Sound: true })
+        {
+            Fill(current);
+            _currentSound = true;
+            return;
+        }
+
+        bool currentExists = currentProblem != null;
+        string? aside = currentExists ? KeepAside(path) : null;
+        var previous = ReadFile(previousPath, out var previousProblem);
+        string what = currentExists
+            ? $"Preference file '{path}' could not be read soundly ({currentProblem}){KeptAs(aside, IsReadOnly)}"
+            : $"Preference file '{path}' is missing";
+
+        if (previous is { Sound: true })
+        {
+            Fill(previous);
+            if (currentExists) _log.Warn($"{what}; read the previous generation '{previousPath}' instead.");
+            else _log.Info($"{what}; read the previous generation '{previousPath}' instead.");
+            return;
+        }
+        if (current != null)
+        {
+            Fill(current);
+            _log.Warn($"{what}; kept what it still holds{NoPrevious(previousProblem)}.");
+            return;
+        }
+        if (previous != null)
+        {
+            Fill(previous);
+            _log.Warn($"{what}; kept what the previous generation '{previousPath}' still holds ({previousProblem}).");
+            return;
+        }
+        if (currentExists) _log.Warn($"{what}; started with no preferences{NoPrevious(previousProblem)}.");
+        else if (previousProblem != null) _log.Warn($"{what} and its previous generation could not be read ({previousProblem}); started with no preferences.");
+    }
+
+    static string KeptAs(string? aside, bool readOnly) =>
+        aside != null ? $"; kept it as '{aside}'" : readOnly ? "; left it to the instance that writes it" : " and could not be kept aside";
+
+    static string NoPrevious(string? problem) => problem == null ? " (there is no previous generation)" : $" (the previous generation could not be read either: {problem})";
+
+    void Fill(PreferenceFile.Content content)
+    {
+        _values.Clear();
+        foreach (var (k, v) in content.Values) _values[k] = v;
+        HasUnsavedChanges = false;
+    }
+
+    /// <summary>
+    /// The content of <paramref name="path"/>; null when it is missing (<paramref name="problem"/> null) or cannot be
+    /// read at all (<paramref name="problem"/> says why). A content that is not sound carries its damage instead.
+    /// </summary>
+    static PreferenceFile.Content? ReadFile(string path, out string? problem)
+    {
+        problem = null;
         byte[] bytes;
         try
         {
             var info = new FileInfo(path);
             if (!info.Exists)
             {
-                if (Directory.Exists(path)) KeepAside(path, "it is a directory");
-                return;
+                if (Directory.Exists(path)) problem = "it is a directory";
+                return null;
             }
             if (info.Length > MaxFileBytes)
             {
-                KeepAside(path, $"it is {info.Length} bytes long");
-                return;
+                problem = $"it is {info.Length} bytes long";
+                return null;
             }
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            KeepAside(path, ex.Message);
-            return;
+            problem = ex.Message;
+            return null;
         }
 
         try
         {
-            ReadDocument(bytes, _values);
+            var content = PreferenceFile.Read(bytes);
+            problem = content.Damage;
+            return content;
         }
-        catch (Exception ex) when (ex is JsonException or FormatException or ArgumentException)
+        catch (FormatException ex)
         {
-            _values.Clear();
-            KeepAside(path, ex.Message);
+            problem = ex.Message;
+            return null;
         }
-        HasUnsavedChanges = false;
     }
 
-    void KeepAside(string path, string reason)
+    /// <summary>Moves an unreadable file out of the way; the new name, or null when it stays (or is not ours to move).</summary>
+    string? KeepAside(string path)
     {
+        if (IsReadOnly) return null;
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var aside = path + ".corrupt-" + stamp;
-        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = path + ".corrupt-" + stamp + "-" + n;
+        var dir = Path.GetDirectoryName(path)!;
+        var aside = Path.Combine(dir, KeptAsidePrefix + stamp);
+        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = Path.Combine(dir, KeptAsidePrefix + stamp + "-" + n);
         try
         {
             if (Directory.Exists(path)) Directory.Move(path, aside);
             else File.Move(path, aside);
-            _log.Warn($"Preference file '{path}' could not be read ({reason}); kept it as '{aside}' and started with no preferences.");
+            return aside;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Preference file '{path}' could not be read ({reason}) nor kept aside as '{aside}' ({ex.Message}); " +
-                       "started with no preferences, and the next save will replace it.");
+            _log.Error($"Preference file '{path}' could not be kept aside as '{aside}' ({ex.Message}); the next save will replace it.");
+            return null;
         }
-    }
-
-    void WriteDocument(Utf8JsonWriter w)
-    {
-        w.WriteStartObject();
-        w.WriteNumber(FormatMember, FormatVersion);
-        w.WriteStartObject("values");
-        foreach (var key in Keys)
-        {
-            w.WriteStartObject(key);
-            switch (_values[key])
-            {
-                case string s: w.WriteString("text", s); break;
-                case int i: w.WriteNumber("int", i); break;
-                case float f:
-                    if (float.IsFinite(f)) w.WriteNumber("float", f);
-                    else w.WriteString("float", f.ToString(CultureInfo.InvariantCulture));
-                    break;
-            }
-            w.WriteEndObject();
-        }
-        w.WriteEndObject();
-        w.WriteEndObject();
-    }
-
-    static void ReadDocument(byte[] bytes, Dictionary<string, object> into)
-    {
-        using var doc = JsonDocument.Parse(bytes);
-        var root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
-        if (!root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
-            throw new FormatException("it has no \"values\" object");
-
-        foreach (var entry in values.EnumerateObject())
-        {
-            if (entry.Value.ValueKind != JsonValueKind.Object)
-                throw new FormatException($"entry \"{entry.Name}\" is not an object");
-            into[entry.Name] = ReadValue(entry.Name, entry.Value);
-        }
-    }
-
-    static object ReadValue(string key, JsonElement e)
-    {
-        if (e.TryGetProperty("text", out var t) && t.ValueKind == JsonValueKind.String) return t.GetString()!;
-        if (e.TryGetProperty("int", out var i) && i.ValueKind == JsonValueKind.Number && i.TryGetInt32(out var iv)) return iv;
-        if (e.TryGetProperty("float", out var f))
-        {
-            if (f.ValueKind == JsonValueKind.Number && f.TryGetDouble(out var d)) return (float)d;
-            if (f.ValueKind == JsonValueKind.String &&
-                float.TryParse(f.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var named) && !float.IsFinite(named))
-                return named;
-        }
-        throw new FormatException($"entry \"{key}\" holds no text, int or float value");
     }
 
     static void TryDelete(string path)

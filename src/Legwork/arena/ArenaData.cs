@@ -179,56 +179,13 @@ public sealed partial class ArenaData : Component
         return list;
     }
 
-    /// <summary>The start place of position <paramref name="posId"/> in the current mode.</summary>
+    /// <summary>The start place of position <paramref name="posId"/> in the current mode (every call after the first uses the regular places).</summary>
     public Vector3 StartingPosition(int posId)
     {
         bool wasfirst = first;
         first = false;
-        int n = posids.Count;
-        switch (arenaID)
-        {
-            case 0:
-                {
-                    float theta = 2f * MathF.PI * Engine.Random.Value;
-                    return new Vector3(2f * MathF.Cos(theta), 1.5f, 2f * MathF.Sin(theta));
-                }
-            case 1:
-                {
-                    float s = posId % 2 != 0 ? 1f : -1f;
-                    return new Vector3(s * (2 * ((posId - 1) / 2) + 1), wasfirst ? 1.5f : 0.8508f, 0f);
-                }
-            case 2:
-            case 4:
-                {
-                    if (wasfirst)
-                    {
-                        float theta = 2f * MathF.PI * Engine.Random.Value;
-                        return new Vector3(MathF.Cos(theta), 2.5f, MathF.Sin(theta));
-                    }
-                    float angle = n > 0 ? (posId - 1) * 2f * MathF.PI / n : 0f;
-                    float r = MathF.Max(2f, 2f + 0.22f * (n - 5));
-                    return new Vector3(r * MathF.Cos(angle), 0.8508f, r * MathF.Sin(angle));
-                }
-            case 3:
-            case 5:
-                return new Vector3(rowx(posId, n), wasfirst ? 1.5f : 0.8508f, posId % 2 != 0 ? -6.36f : 6.36f);
-            case 6:
-                {
-                    float y = wasfirst ? 1.5f : (localpoc?.gamestarted ?? false) ? 3f : 0.8508f;
-                    return new Vector3(rowx(posId, n), y, posId % 2 != 0 ? -1f : 1f);
-                }
-            default:
-                return Vector3.Zero;
-        }
-    }
-
-    // Two rows facing each other, each centred on x = 0, 0.5 m between neighbours.
-    static float rowx(int posId, int n)
-    {
-        int m, c;
-        if (n % 2 != 0) { m = posId; c = (n + 1) / 2; }
-        else { m = 2 * ((posId - 1) / 2); c = (n - 1) / 2; }
-        return 0.5f * (m - c);
+        bool running = localpoc?.gamestarted ?? false;
+        return StartPlaces.at(arenaID, posId, Math.Max(posids.Count, 1), wasfirst, running, Engine.Random.Value);
     }
 
     // ---- maps and panels ----

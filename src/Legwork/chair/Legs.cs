@@ -54,31 +54,13 @@ public sealed class Legs : NetworkBehaviour
     /// <summary>The knock, on every machine: louder for faster impacts, up to full volume at 0.8 m/s.</summary>
     public void playsound(float force)
     {
-        if (!float.IsFinite(force)) force = 0f;
         isbottom = false;
-        var player = Object.AddComponent<SoundPlayer>();
-        player.Clip = clip;
-        float setting = PlayerDataControl.playerdata?.usersetting?.soundvolume ?? 50f;
-        player.Volume = Math.Clamp(force / FullVolumeSpeed, 0f, 1f) * (setting / 100f);
-        player.Play();
-        (audioSources ??= new List<SoundPlayer>()).Add(player);
-        Invoke(nameof(checkendedSource), _checkendedSource ??= checkendedSource, (clip?.Length ?? 0f) + 0.05f);
-        Invoke(nameof(doublecancel), _doublecancel ??= doublecancel, 0.1f);
+        KnockSound.play(this, clip, force / FullVolumeSpeed, audioSources ??= new List<SoundPlayer>(),
+            _checkendedSource ??= checkendedSource, _doublecancel ??= doublecancel);
     }
 
     public void doublecancel() => isbottom = true;
 
     /// <summary>Removes the first finished player, at most one per call.</summary>
-    public void checkendedSource()
-    {
-        if (audioSources == null) return;
-        for (int i = 0; i < audioSources.Count; i++)
-        {
-            var p = audioSources[i];
-            if (p.IsPlaying) continue;
-            audioSources.RemoveAt(i);
-            Engine.Destroy(p);
-            return;
-        }
-    }
+    public void checkendedSource() => KnockSound.removefinished(this, audioSources);
 }

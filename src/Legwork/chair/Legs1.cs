@@ -47,29 +47,12 @@ public sealed class Legs1 : Component
     public void playsound(float force)
     {
         isbottom = false;
-        var player = Object.AddComponent<SoundPlayer>();
-        player.Clip = clip;
-        float setting = PlayerDataControl.playerdata?.usersetting?.soundvolume ?? 50f;
-        player.Volume = MathF.Min(force / FullVolumeSpeed, 1f) * (setting / 100f);
-        player.Play();
-        (audioSources ??= new List<SoundPlayer>()).Add(player);
-        Invoke(nameof(checkendedSource), _checkendedSource ??= checkendedSource, (clip?.Length ?? 0f) + 0.05f);
-        Invoke(nameof(doublecancel), _doublecancel ??= doublecancel, 0.1f);
+        KnockSound.play(this, clip, force / FullVolumeSpeed, audioSources ??= new List<SoundPlayer>(),
+            _checkendedSource ??= checkendedSource, _doublecancel ??= doublecancel);
     }
 
     public void doublecancel() => isbottom = true;
 
     /// <summary>Removes the first finished player, at most one per call (each knock schedules one call).</summary>
-    public void checkendedSource()
-    {
-        if (audioSources == null) return;
-        for (int i = 0; i < audioSources.Count; i++)
-        {
-            var p = audioSources[i];
-            if (p.IsPlaying) continue;
-            audioSources.RemoveAt(i);
-            Engine.Destroy(p);
-            return;
-        }
-    }
+    public void checkendedSource() => KnockSound.removefinished(this, audioSources);
 }

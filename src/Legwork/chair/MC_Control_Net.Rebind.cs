@@ -17,6 +17,8 @@ public sealed partial class MC_Control_Net
 
     public void keyrebind(int key) => rebinding.keyrebind(key);
 
+    public void cancelrebind() => _rebinding?.cancelrebind();
+
     public void RemapButtonClicked(InputAction actionToRebind, int key) => rebinding.RemapButtonClicked(actionToRebind, key);
 
     public void Saverebind(InputAction actionToRebind, int key, string origin) => rebinding.Saverebind(actionToRebind, key, origin);

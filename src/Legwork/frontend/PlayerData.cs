@@ -72,8 +72,9 @@ public class PlayerData
 
     /// <summary>
     /// Fills parts that an older or damaged text left out: a short or missing level table, a short key-override
-    /// list (padded with absent entries, which the start screen fills), no settings, no name; and brings settings
-    /// outside the settings page's bounds within them.
+    /// list (padded with absent entries, which the start screen fills), no settings, no name; brings settings
+    /// outside the settings page's bounds within them, and best times that are not a time (NaN, infinite,
+    /// negative) to 0, "no record", since no finish could ever beat them.
     /// A missing override list stays missing: the start screen creates it.
     /// </summary>
     internal void filldefaults()
@@ -83,6 +84,10 @@ public class PlayerData
         SettingsPage.clamp(usersetting);
         if (levelsbesttime == null) levelsbesttime = new float[levelslots];
         else if (levelsbesttime.Length < levelslots) Array.Resize(ref levelsbesttime, levelslots);
+        for (int i = 0; i < levelsbesttime.Length; i++) levelsbesttime[i] = besttime(levelsbesttime[i]);
+        racebesttime = besttime(racebesttime);
         if (remapping != null && remapping.Length < remappingcount) Array.Resize(ref remapping, remappingcount);
     }
+
+    static float besttime(float t) => float.IsFinite(t) && t >= 0f ? t : 0f;
 }

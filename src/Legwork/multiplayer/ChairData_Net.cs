@@ -62,9 +62,25 @@ public sealed class ChairData_Net : NetworkBehaviour
         LockCam();
     }
 
+    /// <summary>Seconds a chair may lie off its feet, still, before the host brings it back to its spawn place.</summary>
+    public const float StuckSeconds = 3f;
+
+    float _stuck;
+
     protected override void OnFrame()
     {
-        if (isServer && Object.Position.Y < fallheight) spawnPosSet();
+        if (!isServer) return;
+        if (Object.Position.Y < fallheight) { spawnPosSet(); return; }
+        // A chair on its side or back cannot right itself; left there it would be out of the game for good.
+        // A player who is out of a game still running stays out.
+        var rb = GetComponent<RigidBody>();
+        bool lying = Vector3.Dot(-Object.Up, Vector3.UnitY) < 0.5f && rb != null && !rb.IsKinematic
+            && rb.Velocity.Length() < 0.15f && rb.AngularVelocity.Length() < 0.6f && !(POC is { gamestarted: true, finished: true });
+        _stuck = lying ? _stuck + Engine.Time.DeltaTime : 0f;
+        if (_stuck < StuckSeconds) return;
+        _stuck = 0f;
+        spawnPosSet();
+        resetlegs();
     }
 
     protected override void OnAfterFrame()
@@ -283,6 +299,9 @@ public sealed class ChairData_Net : NetworkBehaviour
         var cam = Camera.Main(Engine);
         if (cam == null || nametag == null) return;
         nametag.Rotation = Rotations.Look(cam.Object.Forward, Vector3.UnitY);
+        // Near tags shrink and far ones grow a little, so a name close to the camera does not cover the view.
+        float distance = Vector3.Distance(cam.Object.Position, nametag.Position);
+        nametag.LocalScale = Vector3.One * Math.Clamp(distance / 7f, 0.45f, 1.6f);
     }
 
     static Vector3 flatten(Vector3 v)

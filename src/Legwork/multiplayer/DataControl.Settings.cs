@@ -45,5 +45,6 @@ public sealed partial class DataControl
             var name = i == listening ? Translation.getstring("press") + " …" : KeyRebinding.keyname(remapping[i]);
             if (name != null) remapkeys[i].Text = name;
         }
+        rebindhint?.SetActive(listening >= 0);
     }
 }

@@ -45,6 +45,8 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
     /// <summary>0 force end (host), 1 change game (host), 2 change chair, 3 selected for other players while their game runs.</summary>
     public List<Button> selectitems = new();
     public List<Label> remapkeys = new();
+    /// <summary>"Press the new key · Esc cancels", shown while a key row listens.</summary>
+    public Label? rebindhint;
     public UserSetting usersetting = new();
     public ChairControl? controls;
     public List<string> Quality = new() { "low", "medium", "high", "highest" };
@@ -152,6 +154,8 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
         bool controlson;
         if (menushown)
         {
+            // A key row still listening gives up when the menu closes, or the next leg key in play would be taken.
+            localchair()?.cancelrebind();
             hidepointer();
             Menu!.SetActive(false);
             controlson = true;

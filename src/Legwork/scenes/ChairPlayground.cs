@@ -16,6 +16,9 @@ namespace Legwork.scenes;
 /// </summary>
 public static class ChairPlayground
 {
+    /// <summary>The tools' --panel that sets the chair walking under its automatic gait.</summary>
+    public const string WalkPanel = "walk";
+
     public const string Name = "ChairPlayground";
 
     public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
@@ -46,7 +49,7 @@ public static class ChairPlayground
         settings.Yspeed = 24f;
 
         var chairObject = ChairTemplates.Spawn(engine, Math.Clamp(LaunchSettings.Of(engine).Chair ?? 0, 0, ChairTemplates.Count - 1), Vector3.Zero, Vector3.UnitZ);
-        if (LaunchSettings.Of(engine).Panel == "walk")
+        if (LaunchSettings.Of(engine).Panel == WalkPanel)
         {
             var control = ChairTemplates.Controller(chairObject);
             control.Invoke("walk", control.walkingSim, 0.5f);

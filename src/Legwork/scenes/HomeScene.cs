@@ -60,14 +60,6 @@ public static class HomeScene
         }
     }
 
-    /// <summary>Checks the shot tool's --panel for the home screen; prints the known panels and returns false for another.</summary>
-    public static bool CheckPanel(string scene, string? panel)
-    {
-        if (scene != Name || panel == null || Array.IndexOf(PublisherLaunchPanel.panels, panel) >= 0) return true;
-        Console.Error.WriteLine($"Unknown panel '{panel}' of scene {Name}. Panels: {string.Join(", ", PublisherLaunchPanel.panels)}.");
-        return false;
-    }
-
     /// <summary>The rewarded offer: gone for good once the host grants its reward.</summary>
     static void offer(Engine engine, SceneObject home)
     {

@@ -88,15 +88,21 @@ public static class InGameMenus
         return rows;
     }
 
+    /// <summary>A hidden-by-the-caller menu page on its own canvas over a dimmed view; returns its canvas object and page.</summary>
+    public static (SceneObject obj, UiElement panel) Panel(Engine engine, SceneObject ui, string name, int sortOrder = 5)
+    {
+        var canvas = MenuStyle.canvas(engine, name, ui, sortOrder);
+        var panel = canvas.Root.Add(new UiElement("Panel"));
+        panel.Stretch();
+        var dim = panel.Add(new Image("Dim") { Color = new UiColor(0, 0, 0, 0.45f) });
+        dim.Stretch(-2000, -2000, -2000, -2000);
+        return (canvas.Object, panel);
+    }
+
     /// <summary>The settings page on its own canvas, hidden, with a back button that calls <paramref name="back"/>.</summary>
     public static (UiElement page, SettingsPage settings) Settings(Engine engine, SceneObject ui, Action back)
     {
-        var canvas = MenuStyle.canvas(engine, "SettingMenu", ui, sortOrder: 6);
-        var obj = canvas.Object;
-        var page = canvas.Root.Add(new UiElement("Page"));
-        page.Stretch();
-        var dim = page.Add(new Image("Dim") { Color = new UiColor(0, 0, 0, 0.45f) });
-        dim.Stretch(-2000, -2000, -2000, -2000);
+        var (obj, page) = Panel(engine, ui, "SettingMenu", sortOrder: 6);
         var card = MenuStyle.card(page, "Card", new Vector2(1400, 1000));
         MenuStyle.header(obj, card, "settings");
         var hint = MenuStyle.text(obj, card, "Hint", MenuStyle.SmallSize, TextAlignment.Center, "usearrow");

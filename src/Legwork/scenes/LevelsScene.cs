@@ -3,18 +3,21 @@ using Legwork.chair;
 using Legwork.frontend;
 using Legwork.levels;
 using Legwork.levels.data;
+using Legwork.levels.looks;
+using Legwork.levels.speedrun;
 using Legwork.Platform;
 using Legwork.Platform.Display;
 using Legwork.Platform.Interface;
 using Legwork.Platform.Scenes;
 using Legwork.publisher;
 using Legwork.scenes.chairs;
+using Legwork.scenes.world;
 using Legwork.tools;
 
 namespace Legwork.scenes;
 
 /// <summary>
-/// "Levels": the twelve level groups loaded from their data files, the orbiting camera, the heads-up texts, the
+/// "Levels": the twelve level groups loaded from their data files, each in its world (sky, ground, scenery), the orbiting camera, the heads-up texts, the
 /// in-level menu (LevelsSceneMenu) and the level controller, which makes the chair.
 /// </summary>
 public static class LevelsScene
@@ -25,8 +28,12 @@ public static class LevelsScene
 
     public static void Build(Engine engine)
     {
-        Lights(engine);
-        Camera(engine);
+        // Each level group brings its own sun and sky (its world).
+        // Far enough for the scenery; the fog has hidden everything before it.
+        var camera = SceneBasics.Camera(engine, new Vector3(0, 2, -4));
+        camera.FarClip = 1300f;
+        // After a fall the follow point eases back up through the path: the camera pivots on the path's top meanwhile.
+        camera.Object.GetComponent<OrbitCamera>()!.SurfaceProbe = 2f;
         AutoSplit.ensure(engine);
         if (PlayerDataControl.playerdata.remapping == null || Array.Exists(PlayerDataControl.playerdata.remapping, string.IsNullOrEmpty)
             || PlayerDataControl.playerdata.remapping.Length < KeyRebinding.KeyCount)
@@ -37,13 +44,28 @@ public static class LevelsScene
 
         var controller = engine.CreateObject("LevelControl");
         var lc = controller.AddComponent<LevelControl>();
-        for (int i = 0; i < LevelControl.LevelCount; i++) lc.Levels.Add(LoadLevel(engine, lc, i));
+        var worlds = new Dictionary<WorldKind, WorldScenery>();
+        for (int i = 0; i < LevelControl.LevelCount; i++)
+        {
+            var group = LoadLevel(engine, lc, i);
+            if (!lc.brokenLevels.Contains(i))
+            {
+                var look = WorldLooks.ForLevel(i);
+                if (!worlds.TryGetValue(look.Kind, out var scenery)) worlds[look.Kind] = scenery = WorldScenery.For(look);
+                WorldBuilder.build(engine, group, scenery);
+                DressCourse(engine, group);
+            }
+            lc.Levels.Add(group);
+        }
         lc.Chairs.AddRange(ChairTemplates.Templates);
         lc.ChangeChairMenu = ChangeChairTemplate.Template;
         var launch = LaunchSettings.Of(engine);
         if (launch.Chair is int chair) lc.startchair = Math.Clamp(chair, 0, ChairTemplates.Count - 1);
         lc.walking = launch.Walk;
-        LevelsSceneMenu.Build(engine, lc);
+        // The ghost of the best run and the run history follow every attempt.
+        var ghost = controller.AddComponent<GhostRunner>();
+        RunListeners.of(engine).add(RunHistory.of(engine));
+        LevelsSceneMenu.Build(engine, lc, ghost);
         if (launch.Panel != null) controller.AddComponent(new LaunchPanel(launch.Panel));
     }
 
@@ -65,22 +87,16 @@ public static class LevelsScene
         }
     }
 
-    static void Lights(Engine engine)
+    /// <summary>
+    /// Save plates that show their state from afar, the goal's arch, beam and finish burst, and signs that fade
+    /// as the camera comes close.
+    /// </summary>
+    static void DressCourse(Engine engine, SceneObject group)
     {
-        var sun = engine.CreateObject("Sun").AddComponent<DirectionalLight>();
-        sun.PointAlong(new Vector3(-0.4f, -1f, 0.6f));
-        engine.CreateObject("Atmosphere").AddComponent<Atmosphere>();
-    }
-
-    static void Camera(Engine engine)
-    {
-        var cam = engine.CreateObject("Main Camera");
-        cam.Position = new Vector3(0, 2, -4);
-        cam.AddComponent<Legwork.Platform.Display.Camera>();
-        cam.AddComponent<OrbitCamera>();
-        var settings = cam.AddComponent<Camerasetting>();
-        settings.real = true;
-        settings.Xspeed = 40f;
-        settings.Yspeed = 24f;
+        foreach (var plate in group.GetComponentsInChildren<SavePoints>(includeInactive: true))
+            if (!plate.isstartorend && plate.checkid < 0) SavePlateLook.add(engine, plate, LevelsSceneMenu.SavePointKey);
+        GoalLook.add(engine, group);
+        foreach (var sign in group.GetComponentsInChildren<Canvas>(includeInactive: true))
+            if (sign.WorldSpace) sign.Object.AddComponent<SignFade>();
     }
 }

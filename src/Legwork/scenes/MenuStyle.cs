@@ -143,4 +143,23 @@ public static class MenuStyle
         img.Stretch();
         return img;
     }
+
+    /// <summary>A text field in the menus' look: large centred text, an accent caret and border.</summary>
+    public static InputField field(UiElement parent, string name, int limit)
+    {
+        var field = parent.Add(new InputField(name)
+        {
+            CharacterLimit = limit,
+            FontSize = 44,
+            Alignment = TextAlignment.Center,
+            TextColor = Text,
+            PlaceholderColor = new UiColor(0.55f, 0.58f, 0.66f, 1),
+            CaretColor = Accent,
+        });
+        look(field);
+        field.SelectedColor = new UiColor(0.22f, 0.25f, 0.34f, 1);
+        field.BorderWidth = 3;
+        field.BorderColor = Accent;
+        return field;
+    }
 }

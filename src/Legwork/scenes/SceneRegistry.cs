@@ -16,6 +16,7 @@ public static class SceneRegistry
         engine.Scenes.Register(scenes.StartScene.Name, scenes.StartScene.Build);
         engine.Scenes.Register(MainScene.Name, MainScene.Build);
         LevelsScene.Register(engine.Scenes);
+        MapsScene.Register(engine.Scenes);
         ChairPlayground.Register(engine.Scenes);
         ChairLineup.Register(engine.Scenes);
         multiplayer.MultiPlayerScene.Register(engine.Scenes);

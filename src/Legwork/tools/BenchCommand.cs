@@ -12,8 +12,13 @@ public static class BenchCommand
 {
     const float Frame = 1f / 60f;
 
+    const float WarmupSeconds = 3f;
+
     public static int Run(string scene, LaunchSettings settings, int chairs, float seconds, bool render, bool json)
     {
+        // A new record in memory: the player's settings do not change the figures, and a walk that finishes a level
+        // records no best time of theirs.
+        settings.FreshRecord = true;
         settings.Chairs = chairs;
         settings.Walk = true;
         var result = settings.Host ? Networked(settings, seconds) : render ? Rendered(scene, settings, seconds) : Headless(scene, settings, seconds);
@@ -23,13 +28,18 @@ public static class BenchCommand
         return 0;
     }
 
-    static BenchResult Headless(string scene, LaunchSettings settings, float seconds)
+    static BenchResult? Headless(string scene, LaunchSettings settings, float seconds)
     {
         using var engine = GameLaunch.Headless(scene, settings);
+        if (!Loaded(engine)) return null;
         engine.Log.Echo = false;
         int frames = Math.Max(1, (int)MathF.Round(seconds / Frame));
         var physics = new List<double>(frames * 2 + 8);
-        engine.Run(60, Frame); // warm-up: first-use work, caches, JIT
+        // Warm up by real time, at its pace, so the runtime has compiled the hot paths before anything is measured.
+        var warm = Stopwatch.StartNew();
+        // A short trial run warms up no longer than it measures; the figures say how long it did.
+        new RealTimePace().RunUntil(Frame, MathF.Min(WarmupSeconds, seconds), engine.Step, () => false);
+        double warmup = warm.Elapsed.TotalSeconds;
         engine.PhysicsStepped += () => physics.Add(engine.Physics.LastStepMilliseconds);
 
         var times = new double[frames];
@@ -49,17 +59,22 @@ public static class BenchCommand
             PhysicsStepMs = Stats.Of(physics.ToArray()),
             AllocBytesPerFrame = alloc / (double)frames,
             PeakWorkingSetMB = PeakMB(),
+            WarmupSeconds = warmup,
         };
     }
 
     static BenchResult? Rendered(string scene, LaunchSettings settings, float seconds)
     {
         using var session = GameLaunch.Open(scene, settings, vsync: false, audio: false);
-        if (session == null) return null;
+        if (session == null || !Loaded(session.Engine)) return null;
         session.Engine.Log.Echo = false;
         session.Devices.Enabled = false;
         var engine = session.Engine;
-        for (int i = 0; i < 30; i++) session.RunFrame(Frame);
+        double warmup = WarmUp(() =>
+        {
+            session.RunFrame(Frame);
+            return session.LastStepMs + session.LastDrawMs;
+        });
         var physics = new List<double>(4096);
         engine.PhysicsStepped += () => physics.Add(engine.Physics.LastStepMilliseconds);
 
@@ -87,7 +102,59 @@ public static class BenchCommand
             AllocBytesPerFrame = alloc / (double)frames,
             PeakWorkingSetMB = PeakMB(),
             Fps = times.Count / elapsed,
+            WarmupSeconds = warmup,
         };
+    }
+
+    /// <summary>Real seconds a drawn bench warms up at the least.</summary>
+    public const double MinWarmupSeconds = 2.0;
+
+    /// <summary>Real seconds after which a drawn bench's warm-up stops even if its frame time has not settled.</summary>
+    public const double MaxWarmupSeconds = 12.0;
+
+    /// <summary>
+    /// Runs frames until at least <paramref name="minSeconds"/> of real time have passed and the median frame time of
+    /// the last 60 frames is within 5 % of the 60 before (the runtime has optimised the hot code, the driver has
+    /// compiled its shader variants, the caches are full), or <paramref name="maxSeconds"/> have passed.
+    /// <paramref name="frame"/> runs one frame and returns its milliseconds. Returns the real seconds it took.
+    /// </summary>
+    public static double WarmUp(Func<double> frame, double minSeconds = MinWarmupSeconds, double maxSeconds = MaxWarmupSeconds)
+    {
+        const int window = 60;
+        var recent = new double[2 * window];
+        var sorted = new double[window];
+        int count = 0;
+        var wall = Stopwatch.StartNew();
+        while (true)
+        {
+            recent[count % recent.Length] = frame();
+            count++;
+            double t = wall.Elapsed.TotalSeconds;
+            if (t >= maxSeconds) return t;
+            if (t < minSeconds || count < recent.Length) continue;
+            double newer = WindowMedian(recent, count - window, window, sorted);
+            double older = WindowMedian(recent, count - 2 * window, window, sorted);
+            if (Math.Abs(newer - older) <= 0.05 * Math.Max(older, 1e-6)) return t;
+        }
+    }
+
+    static double WindowMedian(double[] ring, int start, int length, double[] scratch)
+    {
+        for (int i = 0; i < length; i++) scratch[i] = ring[(start + i) % ring.Length];
+        Array.Sort(scratch, 0, length);
+        return scratch[length / 2];
+    }
+
+    // A level whose file did not load leaves an empty scene: its costs would be no one's. The loader has logged why.
+    static bool Loaded(Engine engine)
+    {
+        using var _ = engine.Enter();
+        if (levels.LevelControl.Instance is not { } lc) return true;
+        // The level the scene starts with, as its controller picks it once first active.
+        int level = Math.Clamp(frontend.PlayerDataControl.selectedlevel, 0, levels.LevelControl.LevelCount - 1);
+        if (!lc.brokenLevels.Contains(level)) return true;
+        Console.Error.WriteLine($"bench: level {level} did not load; nothing was measured.");
+        return false;
     }
 
     static BenchResult? Networked(LaunchSettings settings, float seconds)
@@ -116,8 +183,8 @@ public static class BenchCommand
 
     static void WriteJson(BenchResult r)
     {
-        using var stdout = Console.OpenStandardOutput();
-        using (var w = new Utf8JsonWriter(stdout))
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(buffer))
         {
             w.WriteStartObject();
             w.WriteString("scene", r.Scene);
@@ -144,7 +211,7 @@ public static class BenchCommand
             }
             w.WriteEndObject();
         }
-        stdout.WriteByte((byte)'\n');
+        Console.Out.WriteLine(System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan));
     }
 
     static void WriteStats(Utf8JsonWriter w, string name, Stats s)

@@ -15,6 +15,12 @@ namespace Legwork.tools;
 /// </summary>
 public sealed class BotSwarm : IDisposable
 {
+    /// <summary>
+    /// Game seconds a bot waits after its chair arrives before walking: chairs arrive above the ground, and a gait
+    /// started while the chair falls tips most of them onto their backs.
+    /// </summary>
+    public const float SettleSeconds = 1.5f;
+
     readonly List<Bot> _bots = new();
 
     sealed class Bot
@@ -23,6 +29,8 @@ public sealed class BotSwarm : IDisposable
         public bool joined;
         public bool lost;
         public SceneObject? walking;
+        public SceneObject? arrived;
+        public double arrivedAt;
     }
 
     /// <param name="code">The room's code.</param>
@@ -58,7 +66,7 @@ public sealed class BotSwarm : IDisposable
 
     public IEnumerable<Engine> Engines => _bots.Select(b => b.engine);
 
-    /// <summary>One frame of every bot; a bot whose chair has just arrived starts walking it.</summary>
+    /// <summary>One frame of every bot; a bot whose chair arrived <see cref="SettleSeconds"/> ago starts walking it.</summary>
     public void Step(float seconds)
     {
         foreach (var bot in _bots)
@@ -70,6 +78,8 @@ public sealed class BotSwarm : IDisposable
             var control = body.GetComponent<MC_Control_Net>();
             if (control == null || !control.isOwned || control.legs.Length == 0) continue;
             if (Chair != 0 && DataControl.Instance?.poc?.ChairID != Chair) { DataControl.Instance?.poc?.CreateChair(Chair); bot.walking = body; continue; }
+            if (body != bot.arrived) { bot.arrived = body; bot.arrivedAt = bot.engine.Time.Time; }
+            if (bot.engine.Time.Time - bot.arrivedAt < SettleSeconds) continue;
             bot.walking = body;
             control.walkingSim();
         }

@@ -1,3 +1,4 @@
+using Legwork.frontend;
 using Legwork.frontend.music;
 using Legwork.Platform.Audio;
 using Xunit.Abstractions;
@@ -28,14 +29,23 @@ public class MusicTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Cues_and_the_knock_can_be_listened_to()
+    public void Cues_and_the_knock_are_short_audible_unclipped_and_end_in_silence()
     {
-        foreach (var cue in CueClips.All)
+        Assert.Equal(BGMControl.CueNames, CueClips.All.Select(c => c.Name));
+        foreach (var clip in CueClips.All.Append(Legwork.chair.LegKnockClip.Knock))
         {
-            output.WriteLine($"{cue.Name}: {cue.Length:0.000} s, peak {ClipSynth.Peak(cue.Samples):0.000}, rms {ClipSynth.Rms(cue.Samples):0.000}");
-            WavFile.WriteIfAsked(cue);
+            var s = clip.Samples;
+            float peak = ClipSynth.Peak(s), rms = ClipSynth.Rms(s);
+            output.WriteLine($"{clip.Name}: {clip.Length:0.000} s, peak {peak:0.000}, rms {rms:0.000}");
+            WavFile.WriteIfAsked(clip);
+            Assert.InRange(clip.Length, 0.05f, 2f);
+            foreach (var v in s) Assert.True(float.IsFinite(v), $"{clip.Name} holds a sample that is not a number");
+            Assert.InRange(peak, 0.3f, 0.95f);
+            Assert.True(rms > 0.02f, $"{clip.Name} is too quiet: rms {rms}");
+            Assert.True(MathF.Abs(s[^1]) < 0.01f, $"{clip.Name} ends on a click: last sample {s[^1]}");
         }
-        WavFile.WriteIfAsked(Legwork.chair.LegKnockClip.Knock);
+        // Each cue has a shape of its own.
+        Assert.Equal(CueClips.All.Count, CueClips.All.Select(c => (c.Length, ClipSynth.Rms(c.Samples))).Distinct().Count());
     }
 
     [Fact]

@@ -192,6 +192,30 @@ public class PlayerDataTests : IDisposable
         Assert.Equal(saved, Store.HasKey("save"));
     }
 
+    [Theory]
+    [InlineData("\"NaN\"")]
+    [InlineData("\"Infinity\"")]
+    [InlineData("\"-Infinity\"")]
+    [InlineData("-5")]
+    [InlineData("-0")]
+    public void Stored_best_times_that_are_no_time_read_as_no_record_and_any_finish_beats_them(string stored)
+    {
+        var text = Record(p => p.playername = "A")
+            .Replace("\"racebesttime\":0", $"\"racebesttime\":{stored}")
+            .Replace("\"levelsbesttime\":[0,", $"\"levelsbesttime\":[{stored},");
+        Assert.Contains(stored + ",", text);
+        Store.SetString("save", text);
+        PlayerDataControl.Load();
+        Assert.Equal("A", PlayerDataControl.playerdata.playername);
+        Assert.Equal(0f, PlayerDataControl.playerdata.levelsbesttime[0]);
+        Assert.Equal(0f, PlayerDataControl.playerdata.racebesttime);
+
+        PlayerDataControl.updatetimerecord(62.5f, 0);
+        PlayerDataControl.updateracebesttime(30f);
+        Assert.Equal(62.5f, PlayerDataControl.playerdata.levelsbesttime[0]);
+        Assert.Equal(30f, PlayerDataControl.playerdata.racebesttime);
+    }
+
     [Fact]
     public void A_level_index_outside_the_table_is_ignored()
     {

@@ -22,6 +22,15 @@ public class LevelControlTests : IDisposable
     [InlineData(9.0999f, "00:09.099")]
     [InlineData(0.007f, "00:00.007")]
     [InlineData(60f, "01:00.000")]
+    [InlineData(3600.25f, "60:00.250")]
+    [InlineData(1e9f, "16666666:40.000")]
+    [InlineData(16777216f, "279620:16.000")]
+    // The float nearest 1e12 is 999,999,995,904.
+    [InlineData(1e12f, "16666666598:24.000")]
+    [InlineData(float.MaxValue, "5671372443975480996861736391408615424:00.000")]
+    [InlineData(float.NaN, "00:00.000")]
+    [InlineData(float.PositiveInfinity, "00:00.000")]
+    [InlineData(-1f, "00:00.000")]
     public void Time_text_has_two_minute_digits_and_cut_milliseconds(float t, string expected)
         => Assert.Equal(expected, LevelControl.timetoString(t));
 

@@ -56,6 +56,12 @@ public class LevelFileTests
     [InlineData("""{ "name": "Start", "position": [0, -0.1, 0], "box": { "size": [2, 0.2, 2], "color": "mauve" }, "SavePoints": { "kind": "start" } }""", "Start", "box.color", "unknown colour")]
     [InlineData("""{ "name": "Start", "position": [5, -0.1, 0], "box": { "size": [2, 0.2, 2] }, "SavePoints": { "kind": "start" } }""", "Start", "position", "under the origin")]
     [InlineData("""{ "name": "Start", "position": [0, -0.1, 0], "SavePoints": { "kind": "start" } }""", "Start", "SavePoints", "needs a visible box")]
+    [InlineData("""{ "name": "Start", "position": [0, -0.1, 0], "box": { "size": [1e8, 0.2, 1e8] }, "SavePoints": { "kind": "start" } }""", "Start", "box.size", "at most 1000 m")]
+    [InlineData("""{ "name": "Start", "position": [1e8, -0.1, 0], "box": { "size": [2, 0.2, 2] }, "SavePoints": { "kind": "start" } }""", "Start", "position", "between -10000 and 10000")]
+    [InlineData("""{ "name": "Start", "position": [0, -0.1, 0], "scale": [0, 1, 1], "box": { "size": [2, 0.2, 2] }, "SavePoints": { "kind": "start" } }""", "Start", "scale", "between 0.001 and 1000")]
+    [InlineData("""{ "name": "Start", "position": [0, -0.1, 0], "rotation": [0, 1e9, 0], "box": { "size": [2, 0.2, 2] }, "SavePoints": { "kind": "start" } }""", "Start", "rotation", "between -360 and 360")]
+    [InlineData("""{ "name": "Start", "position": [0, -0.1, 0], "box": { "size": [2, 0.2, 2] }, "SavePoints": { "kind": "start" }, "movingobject2": { "target": [0, 1e9, 0] } }""", "Start", "movingobject2.target", "between -10000 and 10000")]
+    [InlineData("""{ "name": "Start", "position": [0, -0.1, 0], "cylinder": { "radius": 1e6 }, "SavePoints": { "kind": "start" } }""", "Start", "cylinder.radius", "between 0.01 and 500")]
     public void A_faulty_object_is_refused_naming_file_object_and_field(string start, string obj, string field, string problem)
     {
         var ex = Assert.Throws<LevelDataException>(() => LevelFile.parse(_engine, File(start, Save, Goal), "level01.json", "T", 0));

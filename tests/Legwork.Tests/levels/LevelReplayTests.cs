@@ -1,9 +1,10 @@
 namespace Legwork.Tests.levels;
 
 /// <summary>
-/// Each level walked from its start to its finish with chair type 0, by keys alone, in one attempt. The routes keep
-/// clear of what a chaotic walk makes chancy (they were tried from many slightly different starts), so a route that
-/// fails has found a change in the game, not bad luck.
+/// Each level walked from its start to its finish with chair type 0, by keys alone, in one attempt. The physics
+/// repeats a walk exactly for the same keys (see <see cref="ReplayDeterminismTests"/>), and the routes keep clear of
+/// what a chaotic walk makes chancy (they were tried from many slightly different starts), so a route that fails has
+/// found a change in the game, not bad luck.
 /// </summary>
 public class LevelReplayTests
 {

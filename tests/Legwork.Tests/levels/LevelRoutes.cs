@@ -124,6 +124,7 @@ internal static class LevelRoutes
                     break;
                 }
             case 8:
+                // The goal plate's middle (the plate runs from z 17 to 19).
                 to(0, 6.5); save(); to(0, 18, 90);
                 break;
             case 9:

@@ -4,7 +4,7 @@ using System.Text.Json;
 namespace Legwork.levels.data;
 
 /// <summary>
-/// Reads the members of one JSON object of a level file and remembers which were read, so that
+/// Reads the members of one JSON object of a level or map file and remembers which were read, so that
 /// <see cref="done"/> can refuse any member no reader asked for (a misspelt or unknown field).
 /// </summary>
 internal sealed class FieldReader
@@ -98,7 +98,36 @@ internal sealed class FieldReader
     {
         var s = requiredVec3(name);
         if (s.X <= 0 || s.Y <= 0 || s.Z <= 0) throw fail(name, "every size must be above 0");
+        if (s.X > DataLimits.Size || s.Y > DataLimits.Size || s.Z > DataLimits.Size)
+            throw fail(name, $"every size must be at most {DataLimits.Size} m, not [{s.X}, {s.Y}, {s.Z}]");
         return s;
+    }
+
+    /// <summary>A point or offset in metres, each part within <see cref="DataLimits.Coordinate"/>.</summary>
+    public Vector3 coordinate(string name, Vector3 fallback) => within(name, vec3(name, fallback), DataLimits.Coordinate);
+
+    public Vector3 requiredCoordinate(string name) => within(name, requiredVec3(name), DataLimits.Coordinate);
+
+    /// <summary>Three numbers, each between <paramref name="min"/> and <paramref name="max"/> (a scale, angles in degrees).</summary>
+    public Vector3 bounded(string name, Vector3 fallback, float min, float max)
+    {
+        var s = vec3(name, fallback);
+        if (s.X < min || s.Y < min || s.Z < min || s.X > max || s.Y > max || s.Z > max)
+            throw fail(name, $"every part must lie between {min} and {max}, not [{s.X}, {s.Y}, {s.Z}]");
+        return s;
+    }
+
+    public Vector3 requiredBounded(string name, float min, float max)
+    {
+        if (!has(name)) throw fail(name, "is required");
+        return bounded(name, Vector3.Zero, min, max);
+    }
+
+    Vector3 within(string name, Vector3 v, float limit)
+    {
+        if (MathF.Abs(v.X) > limit || MathF.Abs(v.Y) > limit || MathF.Abs(v.Z) > limit)
+            throw fail(name, $"every part must lie between {-limit} and {limit}, not [{v.X}, {v.Y}, {v.Z}]");
+        return v;
     }
 
     Vector3 vector(JsonElement v, string name)
@@ -123,6 +152,22 @@ internal sealed class FieldReader
         {
             if (x.ValueKind != JsonValueKind.String) throw fail(name, "must be a list of texts");
             list.Add(x.GetString()!);
+        }
+        return list;
+    }
+
+    /// <summary>Exactly <paramref name="count"/> finite numbers, each between <paramref name="min"/> and <paramref name="max"/>.</summary>
+    public float[] numbers(string name, int count, float min, float max)
+    {
+        if (!take(name, out var v)) throw fail(name, "is required");
+        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != count) throw fail(name, $"must be {count} numbers");
+        var list = new float[count];
+        int i = 0;
+        foreach (var x in v.EnumerateArray())
+        {
+            if (x.ValueKind != JsonValueKind.Number || !x.TryGetSingle(out list[i]) || !float.IsFinite(list[i])) throw fail(name, $"must be {count} finite numbers");
+            if (list[i] < min || list[i] > max) throw fail(name, $"every number must lie between {min} and {max}, not {list[i]}");
+            i++;
         }
         return list;
     }

@@ -1,6 +1,6 @@
 namespace Legwork.levels.data;
 
-/// <summary>A level data file that cannot be loaded; the message names the file, the object and the field.</summary>
+/// <summary>A level or map file that cannot be loaded; the message names the file, the object and the field.</summary>
 public sealed class LevelDataException : Exception
 {
     public LevelDataException(string file, string? objectName, string? field, string problem, Exception? inner = null)

@@ -6,6 +6,9 @@ namespace Legwork.scenes.multiplayer;
 /// <summary>Opens a part of the multiplayer scene's interface for the shot tool (--panel menu, modes or settings) once the room stands.</summary>
 public sealed class ArenaLaunchPanel : Component
 {
+    /// <summary>The panels it opens, for the command line to check.</summary>
+    public static readonly string[] Names = { "menu", "modes", "settings" };
+
     readonly string _panel;
     readonly float _after;
 

@@ -1,43 +1,47 @@
-using System.Numerics;
 using Legwork.arena;
+using Legwork.levels.data;
 using Legwork.multiplayer;
 using Legwork.Platform;
-using Legwork.Platform.Display;
-using Legwork.Platform.Physics;
 using Legwork.Platform.Scenes;
+using Legwork.tools;
 
 namespace Legwork.scenes.multiplayer;
 
-/// <summary>The seven arena maps by game mode; a map that does not load leaves its mode greyed with the reason.</summary>
+/// <summary>
+/// The seven arena maps by game mode, read from their data files (assets/maps/mapN.json) by the level loader. A map
+/// that does not load leaves its mode greyed with the loader's message; the other modes play on.
+/// </summary>
 public static class MapTemplates
 {
-    public const int Count = 7;
+    public const int Count = MapFile.Count;
 
     public static Template?[] Load(Engine engine, ArenaData ad)
     {
         var maps = new Template?[Count];
+        var root = LaunchSettings.Of(engine).AssetRoot;
         for (int mode = 0; mode < Count; mode++)
         {
-            if (mode == 0)
+            var path = MapFile.pathOf(root, mode);
+            var file = Path.GetFileName(path);
+            try
             {
-                maps[0] = FreePlay;
-                continue;
+                var json = MapFile.read(path);
+                // Checked once here, so that a broken file greys its mode instead of failing when it is chosen.
+                engine.Destroy(MapFile.parse(engine, json, file, mode));
+                int m = mode;
+                maps[mode] = new Template(CustomNetworkManager.MapTemplateName(mode), (e, parent) =>
+                {
+                    var map = MapFile.parse(e, json, file, m, parent);
+                    map.SetActive(true);
+                    return map;
+                });
             }
-            ad.mapproblems[mode] = "This game mode's map is not built yet.";
+            catch (LevelDataException ex)
+            {
+                engine.Log.Error($"Map {mode} not loaded: {ex.Message}");
+                ad.mapproblems[mode] = ex.Message;
+            }
         }
         return maps;
     }
-
-    /// <summary>Open ground to walk on.</summary>
-    static readonly Template FreePlay = new(CustomNetworkManager.MapTemplateName(0), (e, parent) =>
-    {
-        var map = e.CreateObject("Map0", parent);
-        var ground = e.CreateObject("Ground", map);
-        ground.Position = new Vector3(0, -0.25f, 0);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(40, 0.5f, 40);
-        var look = ground.AddComponent<MeshRenderer>();
-        look.Mesh = PrimitiveMesh.Box(new Vector3(40, 0.5f, 40));
-        look.Material = new Material("ground", new Color(0.55f, 0.62f, 0.45f));
-        return map;
-    });
 }

@@ -54,12 +54,7 @@ public static class MultiPlayerMenu
 
     static void Menu(Engine engine, SceneObject ui, DataControl dc)
     {
-        var canvas = MenuStyle.canvas(engine, "Menu", ui, sortOrder: 5);
-        var obj = canvas.Object;
-        var panel = canvas.Root.Add(new UiElement("Panel"));
-        panel.Stretch();
-        var dim = panel.Add(new Image("Dim") { Color = new UiColor(0, 0, 0, 0.45f) });
-        dim.Stretch(-2000, -2000, -2000, -2000);
+        var (obj, panel) = InGameMenus.Panel(engine, ui, "Menu");
         dc.Menu = panel;
 
         var card = MenuStyle.card(panel, "Items", new Vector2(640, 960), new Vector2(-380, 0));
@@ -106,6 +101,7 @@ public static class MultiPlayerMenu
         copy.Navigation = NavigationMode.Explicit;
 
         var keys = InGameMenus.KeyList(obj, panel, dc.keyrebind, dc.remapkeys, savepointkey: "");
+        dc.rebindhint = keys[0].Parent?.Find(InGameMenus.RebindHint) as Label;
         for (int i = 0; i < keys.Count; i++) keys[i].NavigateLeft = buttons[Math.Min(i * buttons.Count / keys.Count, buttons.Count - 1)];
         for (int i = 0; i < buttons.Count; i++) buttons[i].NavigateRight = keys[i * keys.Count / buttons.Count];
         panel.SetActive(false);
@@ -121,12 +117,7 @@ public static class MultiPlayerMenu
     /// <summary>One button per game mode with its rules beside; a mode whose map did not load is greyed with the reason.</summary>
     static void ModeMenu(Engine engine, SceneObject ui, DataControl dc)
     {
-        var canvas = MenuStyle.canvas(engine, "ModeMenu", ui, sortOrder: 5);
-        var obj = canvas.Object;
-        var panel = canvas.Root.Add(new UiElement("Panel"));
-        panel.Stretch();
-        var dim = panel.Add(new Image("Dim") { Color = new UiColor(0, 0, 0, 0.45f) });
-        dim.Stretch(-2000, -2000, -2000, -2000);
+        var (obj, panel) = InGameMenus.Panel(engine, ui, "ModeMenu");
         var card = MenuStyle.card(panel, "Card", new Vector2(1400, 960));
         MenuStyle.header(obj, card, "games");
         var rules = MenuStyle.text(obj, card, "Rules", MenuStyle.SmallSize, TextAlignment.Left);

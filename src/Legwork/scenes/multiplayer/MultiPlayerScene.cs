@@ -28,8 +28,8 @@ public static class MultiPlayerScene
 
     public static void Build(Engine engine)
     {
-        Lights(engine);
-        Camera(engine);
+        SceneBasics.Lights(engine);
+        SceneBasics.Camera(engine, new Vector3(0, 3, -6));
         using (var defaults = new ChairControl()) KeyRebinding.ensureStored(defaults);
         engine.CreateObject(CustomNetworkManager.MapHolderName);
 
@@ -49,24 +49,5 @@ public static class MultiPlayerScene
         engine.CreateObject("RoomStart").AddComponent<RoomStart>();
         if (Legwork.tools.LaunchSettings.Of(engine).Panel is string panel)
             engine.CreateObject("LaunchPanel").AddComponent(new ArenaLaunchPanel(panel, 1f));
-    }
-
-    static void Lights(Engine engine)
-    {
-        var sun = engine.CreateObject("Sun").AddComponent<DirectionalLight>();
-        sun.PointAlong(new Vector3(-0.4f, -1f, 0.6f));
-        engine.CreateObject("Atmosphere").AddComponent<Atmosphere>();
-    }
-
-    static void Camera(Engine engine)
-    {
-        var cam = engine.CreateObject("Main Camera");
-        cam.Position = new Vector3(0, 3, -6);
-        cam.AddComponent<Legwork.Platform.Display.Camera>();
-        cam.AddComponent<OrbitCamera>();
-        var settings = cam.AddComponent<Camerasetting>();
-        settings.real = true;
-        settings.Xspeed = 40f;
-        settings.Yspeed = 24f;
     }
 }

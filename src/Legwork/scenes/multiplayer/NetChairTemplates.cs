@@ -64,6 +64,8 @@ public static class NetChairTemplates
 
         engine.Destroy(control);
         engine.Destroy(data);
+        // Arena rings and fall zones know a chair by its tag.
+        foreach (var c in root.GetComponentsInChildren<Legwork.Platform.Physics.Collider>(includeInactive: true)) c.Object.Tag = "Chair";
         nametag(engine, root, netdata);
         return root;
     }

@@ -32,19 +32,7 @@ public static class RoomPanel
 
         var joinheader = MenuStyle.text(obj, card, "JoinRoom", MenuStyle.BodySize, TextAlignment.Center, "joinroom");
         joinheader.Place(UiAnchor.Top, new Vector2(0, 410), new Vector2(1080, 50), UiAnchor.Top);
-        var field = card.Add(new InputField("RoomCode")
-        {
-            CharacterLimit = 32,
-            FontSize = 44,
-            Alignment = TextAlignment.Center,
-            TextColor = MenuStyle.Text,
-            PlaceholderColor = new UiColor(0.55f, 0.58f, 0.66f, 1),
-            CaretColor = MenuStyle.Accent,
-        });
-        MenuStyle.look(field);
-        field.SelectedColor = new UiColor(0.22f, 0.25f, 0.34f, 1);
-        field.BorderWidth = 3;
-        field.BorderColor = MenuStyle.Accent;
+        var field = MenuStyle.field(card, "RoomCode", 32);
         field.Place(UiAnchor.Top, new Vector2(0, 480), new Vector2(760, 96), UiAnchor.Top);
         var placeholder = new Action(() => field.Placeholder = Translation.getstring("roomcodeenter"));
         placeholder();

@@ -1,0 +1,35 @@
+using System.Numerics;
+using Legwork.arena;
+using Legwork.multiplayer;
+using Legwork.Platform;
+
+namespace Legwork.Tests.multiplayer;
+
+public class RaceProbeTests
+{
+    [Fact]
+    public void A_race_ends_when_everybody_crossed_the_line_and_every_client_has_the_standings()
+    {
+        using var room = new Room();
+        var a = room.join("A");
+        var b = room.join("B");
+        Assert.True(room.until(() => room.all.All(e => Room.manager(e).GamePlayers.Count == 3 && Room.manager(e).GamePlayers.All(p => p.chairbody() != null))));
+        using (room.host.Enter()) Room.dc(room.host).GameSelect(1);
+        Assert.True(room.until(() => room.all.All(e => Room.dc(e).AD!.arenaID == 1) && Room.manager(room.host).mapid == 1));
+        using (room.host.Enter()) { Room.manager(room.host).SetRandomPos(); Room.manager(room.host).ReadyStart(); }
+        room.run(5f);
+        Assert.True(Room.local(room.host)!.gamestarted);
+        var finish = Room.manager(room.host).currentMap!.GetComponentInChildren<Detector>()!.Object;
+        var order = Room.manager(room.host).GamePlayers.OrderBy(p => p.PlayerID).ToList();
+        foreach (var p in order)
+        {
+            var body = p.chairbody()!;
+            body.Position = finish.Position + new Vector3(0, 0.6f, 0);
+            room.run(1f);
+            Assert.True(p.finished, $"{p} not finished");
+        }
+        Assert.True(room.until(() => room.all.All(e => Room.dc(e).AD!.realend)));
+        var table = Room.dc(b).AD!.RaceDataTable!;
+        Assert.Equal(3, table.Children.Count(r => r.ActiveSelf));
+    }
+}
