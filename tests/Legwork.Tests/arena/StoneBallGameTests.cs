@@ -30,6 +30,13 @@ public class StoneBallGameTests
         var players = ArenaRoom.Players(room);
         // Four players: two red rows places, two blue.
         Assert.Equal(new[] { 1, 2, 3, 4 }, players.Select(p => p.PositionID).OrderBy(x => x));
+        // Two rows facing each other: positions 1 and 3 at x = -0.5 and 0.5 on z = -6.36, 2 and 4 on z = 6.36.
+        foreach (var p in players)
+        {
+            var at = p.chairbody()!.Position;
+            Assert.Equal(p.PositionID <= 2 ? -0.5f : 0.5f, at.X, 1);
+            Assert.Equal(p.PositionID % 2 == 1 ? -6.36f : 6.36f, at.Z, 1);
+        }
         var red = players.Where(p => p.PositionID % 2 == 1).ToList();
         var blue = players.Where(p => p.PositionID % 2 == 0).ToList();
 
