@@ -10,8 +10,9 @@ using Legwork.scenes;
 namespace Legwork.tools;
 
 /// <summary>
-/// Headless clients in this process that join a room and walk their chairs under the automatic gait. Each is an
-/// engine of its own with a record in memory; the caller steps them beside whatever else runs.
+/// Headless clients in this process that join a room and walk their chairs: under the automatic gait, or, when they
+/// play, toward the game mode's goal by their leg keys (<see cref="BotPlayer"/>). Each is an engine of its own with a
+/// record in memory; the caller steps them beside whatever else runs.
 /// </summary>
 public sealed class BotSwarm : IDisposable
 {
@@ -23,11 +24,13 @@ public sealed class BotSwarm : IDisposable
         public bool joined;
         public bool lost;
         public SceneObject? walking;
+        public BotPlayer? player;
     }
 
     /// <param name="code">The room's code.</param>
     /// <param name="via">Where the bots send their traffic instead of the code's address (a relay or a test proxy), as address:port.</param>
-    public BotSwarm(string code, int count, int chair = 0, string? via = null, bool quiet = true)
+    /// <param name="play">Walk toward the mode's goal by the leg keys instead of walking in place.</param>
+    public BotSwarm(string code, int count, int chair = 0, string? via = null, bool quiet = true, bool play = false)
     {
         for (int i = 0; i < count; i++)
         {
@@ -41,7 +44,7 @@ public sealed class BotSwarm : IDisposable
                 PlayerDataControl.playerdata.playername = "Bot " + (i + 1);
                 Rooms.of(e).via = via;
             }
-            var bot = new Bot { engine = e };
+            var bot = new Bot { engine = e, player = play ? new BotPlayer(e) : null };
             e.Network.ClientConnected += () => bot.joined = true;
             e.Network.ClientDisconnected += r => { if (bot.joined) bot.lost = true; };
             e.Scenes.LoadSceneNow(MainScene.Name);
@@ -64,6 +67,12 @@ public sealed class BotSwarm : IDisposable
         foreach (var bot in _bots)
         {
             bot.engine.Step(seconds);
+            if (bot.player != null)
+            {
+                bot.player.Step(seconds);
+                if (Chair != 0) askchair(bot);
+                continue;
+            }
             using var _ = bot.engine.Enter();
             var body = DataControl.Instance?.poc?.chairbody();
             if (body == null || body == bot.walking) continue;
@@ -73,6 +82,17 @@ public sealed class BotSwarm : IDisposable
             bot.walking = body;
             control.walkingSim();
         }
+    }
+
+    // A playing bot asks for its chair type once its first chair has come.
+    void askchair(Bot bot)
+    {
+        using var _ = bot.engine.Enter();
+        var poc = DataControl.Instance?.poc;
+        var body = poc?.chairbody();
+        if (poc == null || body == null || body == bot.walking) return;
+        bot.walking = body;
+        if (poc.ChairID != Chair) poc.CreateChair(Chair);
     }
 
     /// <summary>UDP payload bytes per second and client: received and sent, averaged over the bots that joined.</summary>
