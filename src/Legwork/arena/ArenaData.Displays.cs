@@ -100,16 +100,21 @@ public sealed partial class ArenaData
     static void filltable(UiElement? table, int count, Func<int, (string name, string time)> row)
     {
         if (table == null) return;
+        UiElement? last = null;
         for (int i = 0; i < 16 && i < table.Children.Count; i++)
         {
             var r = table.Children[i];
             bool shown = i < count;
             r.SetActive(shown);
             if (!shown) continue;
+            last = r;
             var (name, time) = row(i);
             if (childof(r, 0) is Label n) n.Text = name;
             if (childof(r, 1) is Label t) t.Text = time;
         }
+        // The table's card fits its rows, and an empty table shows nothing.
+        table.SetActive(last != null);
+        if (last != null) table.SizeDelta = new System.Numerics.Vector2(table.SizeDelta.X, last.AnchoredPosition.Y + last.SizeDelta.Y + 10f);
     }
 
     /// <summary>The 6036 standings, closest to 36 s first (on ties the player later in the list first); true when the local player leads.</summary>

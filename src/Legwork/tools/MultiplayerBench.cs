@@ -95,7 +95,7 @@ public static class MultiplayerBench
         return new Result(frames.ToArray(), physics.ToArray(), warmup, bots.Joined, down, up, hz, alloc, bots.Joined == bots.Count && bots.Disconnected == 0, games);
     }
 
-    static bool everychair(Engine host, int players)
+    internal static bool everychair(Engine host, int players)
     {
         using var _ = host.Enter();
         var m = CustomNetworkManager.singleton;
@@ -103,7 +103,7 @@ public static class MultiplayerBench
     }
 
     // The host picks the mode in its mode menu.
-    static bool choose(Engine host, int mode)
+    internal static bool choose(Engine host, int mode)
     {
         if (mode == 0) return true;
         using var _ = host.Enter();

@@ -58,6 +58,26 @@ public class RaceGameTests
         Assert.All(room.all, e => Assert.Single(ArenaRoom.Results(e)));
     }
 
+    [Fact]
+    public void A_race_whose_last_runner_leaves_ends_for_those_still_in_the_room()
+    {
+        using var room = ArenaRoom.Open(1, clients: 2);
+        ArenaRoom.Start(room);
+        var finish = ArenaRoom.Map(room).GetComponentInChildren<Detector>()!.Object;
+        foreach (var e in new[] { room.host, room.clients[0] })
+        {
+            var p = ArenaRoom.HostCopy(room, e);
+            ArenaRoom.Put(p, finish.Position + new Vector3(0, 0.3f, 0));
+            Assert.True(room.until(() => p.finished, 1f));
+            room.run(0.3f);
+        }
+        Assert.True(Room.dc(room.host).gamestarted);
+        var leaver = room.clients[1];
+        using (leaver.Enter()) Room.dc(leaver).QuitMultiGame();
+        Assert.True(room.until(() => ArenaRoom.AD(room.host).realend && ArenaRoom.AD(room.clients[0]).realend, 3f), "the race did not end");
+        Assert.All(ArenaRoom.Players(room), p => Assert.Equal(3, p.winteam));
+    }
+
     static List<string> StaticControl_names(Room room)
     {
         using var _ = room.host.Enter();
