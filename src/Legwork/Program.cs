@@ -33,6 +33,9 @@ public static class Program
         var publisherHost = CommandOptions.Text("--publisher-host", "Base address (https, or http on 127.0.0.1) of the publisher's address service.", required: false,
             v => Legwork.publisher.PublisherHost.check(v, out _, out var why) ? null : $"--publisher-host '{v}' is not used: {why}.");
         publisherHost.Recursive = true;
+        var timer = CommandOptions.Text("--timer", $"Send the runs to a split program's timer server over TCP at HOST[:PORT] (port {levels.speedrun.TimerTarget.defaultport} unless given); off unless given.",
+            required: false, v => levels.speedrun.TimerTarget.parse(v, out var why) == null ? $"--timer '{v}' is not used: {why}." : null);
+        timer.Recursive = true;
 
         var root = new RootCommand("Legwork: walk a chair. Without a command the game starts at its start screen.");
         root.Options.Add(dataDir);
@@ -40,6 +43,7 @@ public static class Program
         root.Options.Add(publisher);
         root.Options.Add(simulated);
         root.Options.Add(publisherHost);
+        root.Options.Add(timer);
 
         var scene = CommandOptions.Text("--scene", "Scene name (play --join needs none).", required: false);
         var host = new Option<bool>("--host") { Description = "Open a room on this machine when the MultiPlayer scene starts; its code is printed as \"room: CODE\"." };
@@ -142,6 +146,7 @@ public static class Program
             // The publisher's options are looked up by name: every command takes them, as it takes --data-dir.
             SimulatedHost = p.GetValue<bool>("--simulated-host"),
             PublisherHost = p.GetValue<string?>("--publisher-host"),
+            Timer = p.GetValue<string?>("--timer") is string t ? levels.speedrun.TimerTarget.parse(t, out _) : null,
         };
         settings.Publisher = p.GetValue<bool>("--publisher") || settings.SimulatedHost;
         if (level != null) settings.Level = p.GetValue(level);

@@ -129,10 +129,11 @@ public sealed class ChangeChairControl : Component
     }
 
     /// <summary>The name of chair type <paramref name="type"/> in the current language.</summary>
-    public string chairname(int type)
+    public string chairname(int type) => type < 0 || type >= ChairName.Count ? "" : nameofkey(ChairName[type]);
+
+    /// <summary>The chair name of text key <paramref name="key"/> in the current language, also for the names the text table lacks.</summary>
+    public static string nameofkey(string key)
     {
-        if (type < 0 || type >= ChairName.Count) return "";
-        var key = ChairName[type];
         var text = Translation.getstring(key);
         if (text.Length == 0 && extranames.TryGetValue(key, out var names))
             text = names[Math.Clamp(Translation.LanguageID, 0, names.Length - 1)];

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Legwork.chair;
 using Legwork.frontend;
+using Legwork.levels.speedrun;
 using Legwork.Platform.Interface;
 using Legwork.Platform.Storage;
 using Legwork.publisher;
@@ -120,6 +121,7 @@ public sealed partial class LevelControl
 
     public void restart()
     {
+        RunListeners.of(Engine).runreset();
         setnewLevel(level);
         chairData()?.resetstage();
         UITrigger();
@@ -154,6 +156,7 @@ public sealed partial class LevelControl
         }
         if (chosen < 0 || chosen >= Chairs.Count) return;
         var fresh = Engine.Instantiate(Chairs[chosen], Vector3.Zero, Quaternion.Identity);
+        RunListeners.of(Engine).runreset();
         setnewLevel(level);
         if (currentChair != null) Engine.Destroy(currentChair);
         currentChair = fresh;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Legwork.chair;
 using Legwork.frontend;
+using Legwork.levels.speedrun;
 using Legwork.Platform;
 using Legwork.Platform.Interface;
 using Legwork.Platform.Scenes;
@@ -115,6 +116,8 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
         if (Instance == this) Instance = null;
         if (LevelHooks.Level == this) LevelHooks.Level = null;
         if (IChairScene.current == this) IChairScene.current = null;
+        // Leaving the level, however it is left, gives the attempt up.
+        RunListeners.of(Engine).runreset();
         controls?.Dispose();
         Engine.Time.TimeScale = 1f;
     }
@@ -177,6 +180,7 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
         if (speedlabel != null) speedlabel.Text = "1X";
         speeduped = false;
         AutosplitData.splitIndex = 5;
+        RunListeners.of(Engine).levelready(lv);
     }
 
     // ---- run timer ----
@@ -187,6 +191,7 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
         started = true;
         Engine.Time.TimeScale = 1f;
         if (speedlabel != null) speedlabel.Text = "";
+        RunListeners.of(Engine).runstarted(level);
     }
 
     public void speedup()
@@ -237,7 +242,12 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
         showfinishdetails(previous);
         AutosplitData.splitIndex = 8;
         next?.SetActive(true);
+        bool newbest = level >= 0 && level < times.Length && times[level] == time && (previous == 0f || time < previous);
+        RunListeners.of(Engine).runfinished(new FinishedRun(level, time, chairtype(), newbest));
     }
+
+    /// <summary>The chair type of the chair now played.</summary>
+    int chairtype() => chairControl()?.ChairID ?? PlayerDataControl.playerdata.defaultchair;
 
     /// <summary>Shows or hides the hint signs of a level group: its world-space sheets.</summary>
     static void showHints(SceneObject group, bool show)

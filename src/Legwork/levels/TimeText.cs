@@ -45,4 +45,29 @@ internal static class TimeText
         k.TryFormat(into[n..], out int kw, default, CultureInfo.InvariantCulture);
         return n + kw;
     }
+
+    /// <summary>
+    /// The milliseconds <see cref="write"/> shows for <paramref name="t"/> seconds, computed the same way, so a sum of
+    /// shown times agrees with the texts; a time past 2^53 ms is held there.
+    /// </summary>
+    public static long shownmillis(float t)
+    {
+        if (!float.IsFinite(t) || t < 0f) t = 0f;
+        long minutes = 0;
+        if (t >= 60f)
+        {
+            var whole = (UInt128)MathF.Floor(t);
+            var m = whole / 60;
+            minutes = m > (UInt128)(1L << 53) / 60000 ? (1L << 53) / 60000 : (long)m;
+            t = (float)(uint)(whole % 60) + (t - MathF.Floor(t));
+        }
+        long s = 0;
+        if (t > 0f)
+        {
+            s = (long)MathF.Floor(t);
+            t -= s;
+        }
+        long k = (long)MathF.Floor(1000f * t);
+        return minutes * 60000 + s * 1000 + k;
+    }
 }

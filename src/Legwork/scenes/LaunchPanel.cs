@@ -3,11 +3,11 @@ using Legwork.Platform.Scenes;
 
 namespace Legwork.scenes;
 
-/// <summary>Opens a part of the level scene's interface for the shot tool (--panel menu, settings, keys, finish, chairs or hud).</summary>
+/// <summary>Opens a part of the level scene's interface for the shot tool (--panel menu, settings, keys, finish, chairs, hud or ghost).</summary>
 public sealed class LaunchPanel : Component
 {
     /// <summary>The panels it opens, for the command line to check.</summary>
-    public static readonly string[] Names = { "menu", "settings", "keys", "finish", "chairs", "hud" };
+    public static readonly string[] Names = { "menu", "settings", "keys", "finish", "chairs", "hud", "ghost" };
 
     readonly string _panel;
 
@@ -28,8 +28,33 @@ public sealed class LaunchPanel : Component
             case "chairs": lc.UITrigger(); lc.ChangeChairM(); break;
             // One save point used and the camera just switched to following the chair.
             case "hud": lc.saveminusone(); lc.currentChair?.GetComponentInChildren<chair.MC_Control>()?.LockCam(); break;
+            case "ghost": ghostrun(lc); return;
         }
         Engine.Destroy(this);
+    }
+
+    /// <summary>Game seconds of the staged best run that becomes the ghost.</summary>
+    public const float ghostseconds = 4f;
+
+    // A best run walked under the gait from a start beside the usual one, then the next attempt from the usual start:
+    // the ghost walks next to the chair.
+    void ghostrun(LevelControl lc)
+    {
+        var control = lc.currentChair?.GetComponentInChildren<chair.MC_Control>();
+        if (control == null) return;
+        var data = control.GetComponent<chair.ChairData>()!;
+        data.savePos = new System.Numerics.Vector3(0.7f, 0.15f, 0f);
+        data.saveForward = System.Numerics.Vector3.UnitZ;
+        data.MovetoSavePoint();
+        control.walkingSim();
+        Invoke("ghostbest", () =>
+        {
+            lc.endgame();
+            control.CancelInvoke(nameof(control.walkingSim));
+            lc.UITrigger();
+            lc.restart();
+            Invoke("ghostwalk", control.walkingSim, 0.5f);
+        }, ghostseconds);
     }
 
     // A finish that beats an earlier best, so the panel shows all its lines (the shot's record is in memory only).

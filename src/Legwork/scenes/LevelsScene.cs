@@ -3,6 +3,7 @@ using Legwork.chair;
 using Legwork.frontend;
 using Legwork.levels;
 using Legwork.levels.data;
+using Legwork.levels.speedrun;
 using Legwork.Platform;
 using Legwork.Platform.Display;
 using Legwork.Platform.Interface;
@@ -43,7 +44,10 @@ public static class LevelsScene
         var launch = LaunchSettings.Of(engine);
         if (launch.Chair is int chair) lc.startchair = Math.Clamp(chair, 0, ChairTemplates.Count - 1);
         lc.walking = launch.Walk;
-        LevelsSceneMenu.Build(engine, lc);
+        // The ghost of the best run and the run history follow every attempt.
+        var ghost = controller.AddComponent<GhostRunner>();
+        RunListeners.of(engine).add(RunHistory.of(engine));
+        LevelsSceneMenu.Build(engine, lc, ghost);
         if (launch.Panel != null) controller.AddComponent(new LaunchPanel(launch.Panel));
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Legwork.chair;
 using Legwork.frontend;
 using Legwork.levels;
+using Legwork.levels.speedrun;
 using Legwork.Platform;
 using Legwork.Platform.Interface;
 using Legwork.Platform.Scenes;
@@ -13,12 +14,12 @@ public static class LevelsSceneMenu
 {
     public const string SavePointKey = "SPACE";
 
-    public static void Build(Engine engine, LevelControl lc)
+    public static void Build(Engine engine, LevelControl lc, GhostRunner? ghost = null)
     {
         var ui = engine.CreateObject("UI");
         lc.UIparent = ui;
         Hud(engine, ui, lc);
-        Menu(engine, ui, lc);
+        Menu(engine, ui, lc, ghost);
         Settings(engine, ui, lc);
         lc.Finish = new Template("Finish", (e, parent) => FinishPanel(e, parent));
         lc.nomoresavept = new Template("NoMoreSavePoints", (e, parent) => Notice(e, parent, "NoMoreSavePoints", "nomoresp", 2.5f));
@@ -133,25 +134,28 @@ public static class LevelsSceneMenu
         return owner;
     }
 
-    static void Menu(Engine engine, SceneObject ui, LevelControl lc)
+    static void Menu(Engine engine, SceneObject ui, LevelControl lc, GhostRunner? ghost)
     {
         var (obj, panel) = InGameMenus.Panel(engine, ui, "Menu");
         lc.Menu = panel;
 
-        var card = MenuStyle.card(panel, "Items", new Vector2(640, 760), new Vector2(-380, 0));
-        var items = new (string key, Action click)[]
+        var card = MenuStyle.card(panel, "Items", new Vector2(640, ghost != null ? 840 : 760), new Vector2(-380, 0));
+        var items = new List<(string? key, Action click)>
         {
             ("restartcp", lc.toCheckPoint), ("restartlevel", lc.restart), ("changechair", lc.ChangeChairM),
             ("settings", lc.Settings), ("back", lc.UITrigger), ("toMM", lc.toMainMenu),
         };
+        // The ghost item's text is the ghost's own ("Ghost: On"), so it takes no text key.
+        if (ghost != null) items.Insert(3, (null, ghost.toggle));
         var buttons = new List<Selectable>();
         foreach (var (key, click) in items)
         {
-            var b = MenuStyle.button(obj, card, key, key, new Vector2(540, 84));
+            var b = MenuStyle.button(obj, card, key ?? "ghost", key, new Vector2(540, 84));
             b.Clicked.Add(click);
             buttons.Add(b);
+            if (key == null && ghost != null) ghost.menuitem = (Button)b;
         }
-        MenuStyle.column(buttons, 60, 30);
+        MenuStyle.column(buttons, 60, ghost != null ? 22 : 30);
         link(buttons);
         lc.selectitems.Add((Button)buttons[0]);
         lc.selectitems.Add((Button)buttons[1]);

@@ -183,33 +183,38 @@ public static class MainScene
     static (SceneObject, Selectable?) LevelPanelOf(Engine engine, MainMenuControl menu)
     {
         var (obj, root) = panel(engine, "LevelPanel");
-        var card = MenuStyle.card(root, "Card", new Vector2(1480, 960));
+        const float cardW = 1680, cardH = 1000;
+        var card = MenuStyle.card(root, "Card", new Vector2(cardW, cardH));
         MenuStyle.header(obj, card, "levels");
 
-        const float tileW = 310, tileH = 176, gapX = 30, gapY = 26;
+        // The tiles on the left, the runs of the level under the pointer (or selected) on the right.
+        const float tileW = 225, tileH = 160, gapX = 20, gapY = 20, margin = 50;
+        const float gridW = 4 * tileW + 3 * gapX, gridX = -cardW / 2 + margin + gridW / 2;
         var tiles = new List<Selectable>();
         for (int i = 0; i < MainMenuControl.levelcount; i++)
         {
             int level = i, col = i % 4, row = i / 4;
-            var tile = MenuStyle.button(obj, card, "Level" + (i + 1), null, new Vector2(tileW, tileH), 72);
+            var tile = MenuStyle.button(obj, card, "Level" + (i + 1), null, new Vector2(tileW, tileH), 64);
             tile.Label!.Text = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            tile.Label.Stretch(8, 14, 8, 62);
-            tile.Place(UiAnchor.Top, new Vector2((col - 1.5f) * (tileW + gapX), 150 + row * (tileH + gapY)), tile.SizeDelta, UiAnchor.Top);
+            tile.Label.Stretch(8, 12, 8, 58);
+            tile.Place(UiAnchor.Top, new Vector2(gridX + (col - 1.5f) * (tileW + gapX), 150 + row * (tileH + gapY)), tile.SizeDelta, UiAnchor.Top);
             tile.Clicked.Add(() => menu.setLevel(level));
-            var time = MenuStyle.text(obj, tile, "Time", 32, TextAlignment.Center);
+            var time = MenuStyle.text(obj, tile, "Time", 30, TextAlignment.Center);
             time.Color = MenuStyle.Text.WithAlpha(0.85f);
             time.Wrap = false;
             time.BlocksPointer = false;
-            time.Place(UiAnchor.Bottom, new Vector2(0, -14), new Vector2(tileW - 20, 46), UiAnchor.Bottom);
+            time.Place(UiAnchor.Bottom, new Vector2(0, -12), new Vector2(tileW - 16, 44), UiAnchor.Bottom);
             menu.timetext.Add(time);
             tiles.Add(tile);
         }
 
-        var total = MenuStyle.text(obj, card, "BestTotal", 40, TextAlignment.Center);
+        var total = MenuStyle.text(obj, card, "BestTotal", 38, TextAlignment.Center);
         total.Wrap = false;
         total.Color = MenuStyle.Accent;
-        total.Place(UiAnchor.Top, new Vector2(0, 150 + 3 * (tileH + gapY) + 6), new Vector2(1300, 56), UiAnchor.Top);
+        total.Place(UiAnchor.Top, new Vector2(gridX, 150 + 3 * (tileH + gapY) + 10), new Vector2(gridW, 56), UiAnchor.Top);
         menu.btttext = total;
+
+        HistoryColumn(obj, card, tiles, cardW / 2 - margin - HistoryWidth / 2);
 
         var reset = MenuStyle.button(obj, card, "ResetRecords", null, new Vector2(420, 76), 36);
         reset.Place(UiAnchor.Bottom, new Vector2(-250, -40), reset.SizeDelta, UiAnchor.Bottom);
@@ -217,6 +222,43 @@ public static class MainScene
         menu.resetrecordtext = reset.Label;
         back(obj, card, menu, new Vector2(250, -40));
         return (obj, tiles[0]);
+    }
+
+    const float HistoryWidth = 600;
+
+    /// <summary>The column of the shown level's best time and last runs, centred at <paramref name="x"/>.</summary>
+    static void HistoryColumn(SceneObject obj, UiElement card, List<Selectable> tiles, float x)
+    {
+        var panel = obj.AddComponent<RunHistoryPanel>();
+        panel.tiles.AddRange(tiles);
+        panel.chairkeys.AddRange(ChairTypes.namekeys);
+        var back = card.Add(new Image("History") { Color = new UiColor(1f, 1f, 1f, 0.04f), CornerRadius = 16, BlocksPointer = false });
+        back.Place(UiAnchor.Top, new Vector2(x, 140), new Vector2(HistoryWidth, 720), UiAnchor.Top);
+        Label line(string name, float size, float y, UiColor colour, TextAlignment align = TextAlignment.Left, float left = 24, float width = HistoryWidth - 48)
+        {
+            var l = MenuStyle.text(obj, back, name, size, align);
+            l.Wrap = false;
+            l.Color = colour;
+            l.BlocksPointer = false;
+            l.Place(UiAnchor.TopLeft, new Vector2(left, y), new Vector2(width, size + 12));
+            return l;
+        }
+        panel.title = line("Level", 38, 14, MenuStyle.Accent);
+        panel.best = line("Best", 32, 64, MenuStyle.Text);
+        panel.caption = line("Caption", 24, 118, MenuStyle.SoftText);
+        panel.empty = line("Empty", 24, 160, MenuStyle.SoftText);
+        const float rowH = 27.5f, top = 156;
+        for (int i = 0; i < levels.speedrun.RunHistory.perlevel; i++)
+        {
+            float y = top + i * rowH;
+            var date = line("Date" + i, 21, y, MenuStyle.SoftText, TextAlignment.Left, 24, 180);
+            var time = line("Time" + i, 21, y, MenuStyle.Text, TextAlignment.Right, 206, 118);
+            var gap = line("Gap" + i, 21, y, MenuStyle.SoftText, TextAlignment.Right, 330, 92);
+            var chair = line("Chair" + i, 21, y, MenuStyle.SoftText, TextAlignment.Left, 440, 140);
+            chair.AutoSize = true;
+            chair.MinFontSize = 14;
+            panel.rows.Add(new[] { date, time, gap, chair });
+        }
     }
 
     // ---- panel 2: name ----

@@ -35,6 +35,9 @@ public sealed class LaunchSettings
     /// <summary>--publisher-host: base address of the publisher's address service.</summary>
     public string? PublisherHost { get; set; }
 
+    /// <summary>--timer: the split program's timer server that the game and play send the runs to; null sends nothing.</summary>
+    public levels.speedrun.TimerTarget? Timer { get; set; }
+
     /// <summary>Keep the player record in memory only: a tool's run neither reads nor changes the stored one.</summary>
     public bool FreshRecord { get; set; }
 

@@ -1,3 +1,6 @@
+using Legwork.levels.speedrun;
+using Legwork.Platform.Networking;
+
 namespace Legwork.tools;
 
 /// <summary>Plays in a window from <c>scene</c> until the window closes or the game quits; --join joins a room from the main menu.</summary>
@@ -8,7 +11,19 @@ public static class PlayCommand
         using var session = GameLaunch.Open(scene, settings);
         if (session == null) return GameLaunch.CannotStart;
         if (settings.Join != null) GameLaunch.Join(session.Engine, settings.Join);
+        using var timer = OpenTimer(session.Engine, settings);
         session.Run();
         return 0;
+    }
+
+    /// <summary>The timer client that --timer asks for, connecting in the background; null without the option.</summary>
+    static LineSender? OpenTimer(Platform.Engine engine, LaunchSettings settings)
+    {
+        if (settings.Timer is not TimerTarget target) return null;
+        var sender = new LineSender(target.host, target.port);
+        TimerLink.open(engine, sender);
+        sender.Start();
+        engine.Log.Info($"Timer client: sending the runs to {target}.");
+        return sender;
     }
 }

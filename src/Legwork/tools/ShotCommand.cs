@@ -10,8 +10,8 @@ public static class ShotCommand
     public static int Run(string scene, LaunchSettings settings, int frames, string output)
     {
         // The start screen's picture is a first start's, whatever the player's own record holds; a staged finish
-        // must not write its times into the player's records.
-        if (scene == Legwork.scenes.StartScene.Name || settings.Panel == "finish" || settings.Host) settings.FreshRecord = true;
+        // or best run must not write its times or its ghost into the player's records, nor a room's host its name.
+        if (scene == Legwork.scenes.StartScene.Name || settings.Panel is "finish" or "ghost" || settings.Host) settings.FreshRecord = true;
         using var session = GameLaunch.Open(scene, settings, vsync: false, audio: false);
         if (session == null) return GameLaunch.CannotStart;
         session.Devices.Enabled = false;

@@ -10,10 +10,12 @@ namespace Legwork.Tests.levels;
 /// <summary>The "Levels" scene built headless at a chosen level, with a fresh player record.</summary>
 internal sealed class LevelScene : IDisposable
 {
-    public readonly Engine engine = new();
+    public readonly Engine engine;
 
-    public LevelScene(int level = 0, string? assetRoot = null)
+    /// <param name="services">The engine's services (a store on disk, say); null gives a store in memory.</param>
+    public LevelScene(int level = 0, string? assetRoot = null, EngineServices? services = null)
     {
+        engine = new Engine(services);
         engine.Log.Echo = false;
         engine.Log.Keep = true;
         if (assetRoot != null) Legwork.tools.LaunchSettings.Of(engine).AssetRoot = assetRoot;
