@@ -122,19 +122,28 @@ public sealed partial class ArenaData
     {
         var players = (cnm ?? CustomNetworkManager.singleton)?.GamePlayers;
         if (players == null) return false;
-        var list = new List<TCData>();
+        // Runs every physics step: the rows are kept and refilled, not made anew.
+        var list = _standings;
+        list.Clear();
+        int used = 0;
         foreach (var p in players)
         {
             if (p.Object.IsDestroyed) continue;
-            var d = new TCData(p.PlayerName ?? "", p.time, p.PositionID);
+            if (used == _rows.Count) _rows.Add(new TCData("", 0f, 0));
+            var d = _rows[used++];
+            d.set(p.PlayerName ?? "", p.time, p.PositionID);
             int at = 0;
             while (at < list.Count && list[at].Dtime < d.Dtime) at++;
             list.Insert(at, d);
         }
-        filltable(TSDataTable, list.Count, i => (list[i].name, timetoFastString(list[i].time)));
+        filltable(TSDataTable, list.Count, _standingrow ??= i => (_standings[i].name, timetoFastString(_standings[i].time)));
         var local = localpoc;
         return list.Count > 0 && local != null && list[0].positionId == local.PositionID;
     }
+
+    readonly List<TCData> _standings = new();
+    readonly List<TCData> _rows = new();
+    Func<int, (string, string)>? _standingrow;
 
     UiElement? panelof(int mode) => mode >= 1 && mode - 1 < InGameUI.Length ? InGameUI[mode - 1] : null;
 

@@ -22,9 +22,10 @@ public static class ArenaInterface
     // public stone, its own target, red's pointing stone). Each stone's letters in its colour.
     static readonly string[] RedFlags = { "C", "RT", "PS", "BT", "BP" };
     static readonly string[] BlueFlags = { "C", "RT", "PS", "BT", "RP" };
-    static readonly UiColor StoneWhite = new(0.35f, 0.35f, 0.38f, 1f);
-    static readonly UiColor DarkRed = new(0.6f, 0.12f, 0.1f, 1f);
-    static readonly UiColor DarkBlue = new(0.12f, 0.22f, 0.6f, 1f);
+    // Mid tones: the letters read on the lit (white) tile and on the dim one alike.
+    static readonly UiColor StoneWhite = new(0.6f, 0.6f, 0.66f, 1f);
+    static readonly UiColor DarkRed = new(0.85f, 0.3f, 0.25f, 1f);
+    static readonly UiColor DarkBlue = new(0.3f, 0.45f, 0.95f, 1f);
 
     public static ArenaData Build(Engine engine, SceneObject parent)
     {
