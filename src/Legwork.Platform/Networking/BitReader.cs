@@ -54,6 +54,19 @@ internal sealed class BitReader
         return Read(32);
     }
 
+    /// <summary>Reads what <see cref="BitWriter.WriteGolomb"/> wrote with the same order.</summary>
+    public int ReadGolomb(int k)
+    {
+        int n = 0;
+        while (Read(1) == 0)
+            if (++n > 32 - k) throw new NetReadException(BadInputKind.BadState, "A snapshot holds a number too long to be one.");
+        ulong u = (1UL << n) | Read(n);
+        ulong z = ((u - 1) << k) | (k > 0 ? Read(k) : 0u);
+        if (z > uint.MaxValue) throw new NetReadException(BadInputKind.BadState, "A snapshot holds a number too long to be one.");
+        uint zz = (uint)z;
+        return (int)(zz >> 1) ^ -(int)(zz & 1);
+    }
+
     public int ReadSigned()
     {
         uint z = ReadUnsigned();

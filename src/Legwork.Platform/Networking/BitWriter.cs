@@ -75,6 +75,31 @@ internal sealed class BitWriter
         Write(z, 32);
     }
 
+    /// <summary>
+    /// Signed integer as an exponential-Golomb code of order <paramref name="k"/> (0 to 8) over its zigzag value:
+    /// about 2·log2(|v| / 2^k) + k + 1 bits, so the cost grows smoothly with the size of a change. 0 with k = 0 is 1 bit.
+    /// </summary>
+    public void WriteGolomb(int v, int k)
+    {
+        uint z = (uint)((v << 1) ^ (v >> 31));
+        ulong u = ((ulong)z >> k) + 1;
+        int n = 63 - System.Numerics.BitOperations.LeadingZeroCount(u);
+        // n zeros, a one, then the n bits of u below its top bit, then the k low bits of z.
+        if (n < 32) Write(1u << n, n + 1);
+        else { Write(0, 32); Write(1, 1); }
+        if (n > 0) Write((uint)(u & ((1UL << n) - 1)), n);
+        if (k > 0) Write(z, k);
+    }
+
+    /// <summary>Bits that <see cref="WriteGolomb"/> takes for <paramref name="v"/>.</summary>
+    public static int GolombBits(int v, int k)
+    {
+        uint z = (uint)((v << 1) ^ (v >> 31));
+        ulong u = ((ulong)z >> k) + 1;
+        int n = 63 - System.Numerics.BitOperations.LeadingZeroCount(u);
+        return 2 * n + 1 + k;
+    }
+
     /// <summary>Unsigned integer in the same length classes as <see cref="WriteSigned"/>.</summary>
     public void WriteUnsigned(uint z)
     {

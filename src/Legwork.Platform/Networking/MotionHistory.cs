@@ -9,6 +9,7 @@ internal sealed class MotionHistory
     public const int Size = 32;
 
     readonly int[] _seq = new int[Size];
+    readonly bool[] _written = new bool[Size];
     readonly MotionState[] _states;
     readonly int _entries;
 
@@ -24,6 +25,12 @@ internal sealed class MotionHistory
     /// <summary>Real time when the object was last written into a snapshot for this client (server side).</summary>
     public double LastSent = double.NegativeInfinity;
 
+    /// <summary>Server: the client acknowledged a snapshot this object was written in, so it knows the object.</summary>
+    public bool Confirmed;
+
+    /// <summary>The object was written into snapshot <paramref name="seq"/> (not carried over from its baseline).</summary>
+    public bool WrittenIn(int seq) => Has(seq) && _written[seq % Size];
+
     public bool Has(int seq) => seq >= 0 && _seq[seq % Size] == seq;
 
     public Span<MotionState> Get(int seq) => _states.AsSpan((seq % Size) * _entries, _entries);
@@ -31,6 +38,7 @@ internal sealed class MotionHistory
     public void Set(int seq, ReadOnlySpan<MotionState> states)
     {
         _seq[seq % Size] = seq;
+        _written[seq % Size] = true;
         states.CopyTo(_states.AsSpan((seq % Size) * _entries, _entries));
     }
 
@@ -41,6 +49,7 @@ internal sealed class MotionHistory
         if (from == seq) return;
         Get(from).CopyTo(_states.AsSpan((seq % Size) * _entries, _entries));
         _seq[seq % Size] = seq;
+        _written[seq % Size] = false;
     }
 
     public void Forget(int seq)

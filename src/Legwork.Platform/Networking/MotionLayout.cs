@@ -8,7 +8,7 @@ namespace Legwork.Platform.Networking;
 /// The replicated poses of one networked object, in depth-first order: every rigid body (absolute when no body is
 /// above it in the tree, else relative to the nearest body above) and every <see cref="NetworkTransform"/> on an
 /// object without a body (local to its parent). A body hung on another body of the tree by a joint with locked
-/// linear axes gets its position predicted from the joint's anchors, so only the tiny residual travels.
+/// linear axes gets its position from the joint's anchors, so only a stretch of the joint beyond a centimetre travels.
 /// </summary>
 internal sealed class MotionLayout
 {
@@ -22,12 +22,13 @@ internal sealed class MotionLayout
         public NetworkTransform? Transform;
         public int Ancestor = -1;      // entry index of the body this one is posed against
         public Quaternion Rest = Quaternion.Identity; // child: rotation relative to the ancestor at spawn
+        public Quaternion Frame = Quaternion.Identity; // child: its joint's axes in its own frame, the swing axis first
         public bool Pivot;
         public int Connected = -1;     // −1: the ancestor itself; else an entry with the same ancestor
         public Vector3 OffsetOwn;      // joint anchor in this body's frame (unscaled)
         public Vector3 OffsetConnected; // joint anchor in the connected body's frame (unscaled)
         public bool Scale;
-        public int RotationBits => Kind == Kind.Child ? MotionQuantizer.ChildRotationBits : MotionQuantizer.RootRotationBits;
+        public bool Stretched;          // server: the joint's stretch is being sent
         public float PositionStep => Pivot ? MotionQuantizer.ResidualStep : MotionQuantizer.PositionStep;
     }
 
@@ -122,8 +123,11 @@ internal sealed class MotionLayout
     void RecordRest()
     {
         foreach (var e in Entries)
-            if (e.Kind == Kind.Child)
-                e.Rest = Quaternion.Normalize(Quaternion.Conjugate(Entries[e.Ancestor].Object.Rotation) * e.Object.Rotation);
+        {
+            if (e.Kind != Kind.Child) continue;
+            e.Rest = Quaternion.Normalize(Quaternion.Conjugate(Entries[e.Ancestor].Object.Rotation) * e.Object.Rotation);
+            if (e.Object.GetComponent<ConfigurableJoint>() is { } joint) e.Frame = joint.Frame;
+        }
     }
 
     int IndexOf(RigidBody rb)
@@ -143,6 +147,7 @@ internal sealed class MotionLayout
             w.WriteByte(flags);
             if (e.Kind != Kind.Child) continue;
             w.WriteQuaternion(e.Rest);
+            w.WriteQuaternion(e.Frame);
             if (!e.Pivot) continue;
             w.WriteVarUInt((uint)(e.Connected + 1));
             w.WriteVector3(e.OffsetOwn);
@@ -169,6 +174,10 @@ internal sealed class MotionLayout
             if (!float.IsFinite(rest.X + rest.Y + rest.Z + rest.W) || rest.LengthSquared() < 1e-6f)
                 throw new NetReadException(BadInputKind.BadState, "A rest rotation is not finite.");
             e.Rest = Quaternion.Normalize(rest);
+            var frame = r.ReadQuaternion();
+            if (!float.IsFinite(frame.X + frame.Y + frame.Z + frame.W) || frame.LengthSquared() < 1e-6f)
+                throw new NetReadException(BadInputKind.BadState, "A joint frame is not finite.");
+            e.Frame = Quaternion.Normalize(frame);
             if ((flags & 4) == 0) continue;
             int connected = (int)r.ReadVarUInt() - 1;
             var own = r.ReadVector3();
@@ -184,6 +193,43 @@ internal sealed class MotionLayout
     }
 
     static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    /// <summary>
+    /// Every part's pose as it is now (world for bodies, local for transforms), sent with the spawn: a replica starts
+    /// where the object is, not at its template's pose until the first snapshot that mentions it gets through.
+    /// </summary>
+    public void WritePoses(NetWriter w)
+    {
+        foreach (var e in Entries)
+        {
+            var o = e.Object;
+            w.WriteVector3(e.Kind == Kind.Transform ? o.LocalPosition : o.Position);
+            w.WriteQuaternion(e.Kind == Kind.Transform ? o.LocalRotation : o.Rotation);
+            if (e.Scale) w.WriteVector3(o.LocalScale);
+        }
+    }
+
+    /// <summary>Client: puts every part where <see cref="WritePoses"/> found it (parents come before their parts).</summary>
+    public void ReadPoses(NetReader r)
+    {
+        foreach (var e in Entries)
+        {
+            var p = r.ReadVector3();
+            var q = r.ReadQuaternion();
+            var scale = e.Scale ? r.ReadVector3() : Vector3.One;
+            if (!Finite(p) || !Finite(scale) || !float.IsFinite(q.X + q.Y + q.Z + q.W) || q.LengthSquared() < 1e-6f)
+                throw new NetReadException(BadInputKind.BadState, $"The pose of moving part '{e.Object.Name}' is not finite.");
+            q = Quaternion.Normalize(q);
+            if (e.Kind != Kind.Transform)
+            {
+                e.Object.SetPositionAndRotation(p, q);
+                continue;
+            }
+            e.Object.LocalPosition = p;
+            e.Object.LocalRotation = q;
+            if (e.Scale) e.Object.LocalScale = scale;
+        }
+    }
 
     /// <summary>Client: every body becomes kinematic, moved only by the snapshots.</summary>
     public void MakeReplica()
@@ -207,7 +253,7 @@ internal sealed class MotionLayout
                     {
                         var p = e.Object.Position;
                         s.P0 = MotionQuantizer.Position(p.X); s.P1 = MotionQuantizer.Position(p.Y); s.P2 = MotionQuantizer.Position(p.Z);
-                        MotionQuantizer.Rotation(e.Object.Rotation, e.RotationBits, ref s);
+                        MotionQuantizer.Rotation(e.Object.Rotation, MotionQuantizer.RootRotationBits, ref s);
                         break;
                     }
                 case Kind.Child:
@@ -216,11 +262,22 @@ internal sealed class MotionLayout
                         var inv = Quaternion.Conjugate(a.Rotation);
                         var localRot = Quaternion.Normalize(inv * e.Object.Rotation);
                         var localPos = Vector3.Transform(e.Object.Position - a.Position, inv);
-                        MotionQuantizer.Rotation(Quaternion.Conjugate(e.Rest) * localRot, e.RotationBits, ref s);
-                        // The prediction uses the rotation as the client will rebuild it, so both sides agree on it.
-                        var baseline = e.Pivot ? Predict(i, Quaternion.Normalize(e.Rest * MotionQuantizer.RotationOf(s, e.RotationBits))) : Vector3.Zero;
-                        var rel = localPos - baseline;
-                        float step = e.PositionStep;
+                        MotionQuantizer.RotationVector(Quaternion.Conjugate(e.Rest) * localRot, e.Frame, ref s);
+                        if (!e.Pivot)
+                        {
+                            s.P0 = MotionQuantizer.Position(localPos.X); s.P1 = MotionQuantizer.Position(localPos.Y); s.P2 = MotionQuantizer.Position(localPos.Z);
+                            break;
+                        }
+                        float stretch = Vector3.Distance(localPos, TrueJointPosition(i, localRot, inv, a.Position));
+                        e.Stretched = stretch > (e.Stretched ? MotionQuantizer.StretchHidden : MotionQuantizer.StretchShown);
+                        if (!e.Stretched)
+                        {
+                            s.P0 = s.P1 = s.P2 = 0;
+                            break;
+                        }
+                        // Against the joint as the client rebuilds it from the sent rotations, so both sides agree.
+                        var rel = localPos - Predict(i, Quaternion.Normalize(e.Rest * MotionQuantizer.RotationOfVector(s, e.Frame)));
+                        const float step = MotionQuantizer.ResidualStep;
                         s.P0 = MotionQuantizer.Position(rel.X, step); s.P1 = MotionQuantizer.Position(rel.Y, step); s.P2 = MotionQuantizer.Position(rel.Z, step);
                         break;
                     }
@@ -229,7 +286,7 @@ internal sealed class MotionLayout
                         var o = e.Object;
                         var p = o.LocalPosition;
                         s.P0 = MotionQuantizer.Position(p.X); s.P1 = MotionQuantizer.Position(p.Y); s.P2 = MotionQuantizer.Position(p.Z);
-                        MotionQuantizer.Rotation(o.LocalRotation, e.RotationBits, ref s);
+                        MotionQuantizer.Rotation(o.LocalRotation, MotionQuantizer.RootRotationBits, ref s);
                         if (e.Scale)
                         {
                             var sc = o.LocalScale;
@@ -247,20 +304,21 @@ internal sealed class MotionLayout
     {
         var e = Entries[i];
         ref var s = ref Current[i];
-        var rot = MotionQuantizer.RotationOf(s, e.RotationBits);
         float step = e.PositionStep;
         var pos = new Vector3(s.P0 * step, s.P1 * step, s.P2 * step);
+        Quaternion rot;
         if (e.Kind == Kind.Child)
         {
-            rot = Quaternion.Normalize(e.Rest * rot);
+            rot = Quaternion.Normalize(e.Rest * MotionQuantizer.RotationOfVector(s, e.Frame));
             if (e.Pivot) pos += Predict(i, rot);
         }
+        else rot = MotionQuantizer.RotationOf(s, MotionQuantizer.RootRotationBits);
         Positions[i] = pos;
         Rotations[i] = rot;
         if (e.Scale) Scales[i] = new Vector3(MotionQuantizer.ScaleOf(s.S0), MotionQuantizer.ScaleOf(s.S1), MotionQuantizer.ScaleOf(s.S2));
     }
 
-    /// <summary>Where the joint puts this body, in the ancestor's frame, given its rotation there.</summary>
+    /// <summary>Where the joint puts this body, in the ancestor's frame, given its rotation there (the partner as rebuilt).</summary>
     Vector3 Predict(int i, Quaternion rot)
     {
         var e = Entries[i];
@@ -270,6 +328,21 @@ internal sealed class MotionLayout
         {
             kPos = Positions[e.Connected];
             kRot = Rotations[e.Connected];
+        }
+        return kPos + Vector3.Transform(e.OffsetConnected, kRot) - Vector3.Transform(e.OffsetOwn, rot);
+    }
+
+    /// <summary>Where the joint puts this body with every pose as it truly is: what is left is the joint's own stretch.</summary>
+    Vector3 TrueJointPosition(int i, Quaternion rot, Quaternion inverseAncestor, Vector3 ancestorPosition)
+    {
+        var e = Entries[i];
+        Vector3 kPos = Vector3.Zero;
+        Quaternion kRot = Quaternion.Identity;
+        if (e.Connected >= 0)
+        {
+            var k = Entries[e.Connected].Object;
+            kPos = Vector3.Transform(k.Position - ancestorPosition, inverseAncestor);
+            kRot = Quaternion.Normalize(inverseAncestor * k.Rotation);
         }
         return kPos + Vector3.Transform(e.OffsetConnected, kRot) - Vector3.Transform(e.OffsetOwn, rot);
     }

@@ -2,23 +2,44 @@ using System.Numerics;
 
 namespace Legwork.Platform.Networking;
 
-/// <summary>Wire units of motion: 1 mm positions, smallest-three rotations, 1/1000 scales.</summary>
+/// <summary>
+/// Wire units of motion: 1 mm positions, smallest-three rotations for free bodies, rotation vectors against the rest
+/// pose for jointed parts, 1/1000 scales.
+/// </summary>
 internal static class MotionQuantizer
 {
     public const float PositionStep = 0.001f;
 
     /// <summary>
-    /// Step of what remains of a jointed part's position after its joint's prediction: the joint's own stretch,
-    /// a few millimetres at most, so it rarely changes and costs a bit an axis.
+    /// Step of a jointed part's stretch away from where its joint puts it. Below <see cref="StretchShown"/> the stretch
+    /// is not sent at all: the replica's joints stay closed, and a sub-centimetre gap at a knee is invisible anyway.
     /// </summary>
     public const float ResidualStep = 0.005f;
+
+    /// <summary>A stretch beyond this is sent (an impact pulling a joint apart)…</summary>
+    public const float StretchShown = 0.010f;
+
+    /// <summary>…until it is back under this, so a stretch near the threshold does not flicker on and off.</summary>
+    public const float StretchHidden = 0.005f;
+
     public const float ScaleStep = 0.001f;
 
-    /// <summary>Bits per rotation component of a free body: 0.08° steps.</summary>
-    public const int RootRotationBits = 11;
+    /// <summary>Bits per rotation component of a free body: 0.16° steps, about 1 mm at the edge of a chair's seat.</summary>
+    public const int RootRotationBits = 10;
 
-    /// <summary>Bits per rotation component of a body posed against another: 0.32° steps (2 mm at a 0.4 m leg).</summary>
-    public const int ChildRotationBits = 9;
+    /// <summary>
+    /// Rotation step of a part posed against another body, per axis of its rotation vector: 0.025 rad (1.4°), 6 mm at
+    /// the end of a 25 cm leg, under a pixel at the distance other chairs are seen from. A leg swings up to 15° between
+    /// two snapshots and the replica interpolates straight across that, several degrees off the true arc: finer steps
+    /// would cost bits and show nothing.
+    /// </summary>
+    public const float ChildRotationStep = 0.025f;
+
+    /// <summary>
+    /// A quantized value is kept until the true one is this many steps away, so a part held nearly still does not
+    /// flicker between two neighbouring steps (and costs one bit).
+    /// </summary>
+    public const float Hold = 0.75f;
 
     const float InvSqrt2 = 0.70710678f;
     const int MaxPosition = 1 << 30;
@@ -30,13 +51,20 @@ internal static class MotionQuantizer
         return (int)Math.Clamp(q, -MaxPosition, MaxPosition);
     }
 
+    /// <summary><paramref name="previous"/> while <paramref name="value"/> stays within <see cref="Hold"/> steps of it, else the nearest step.</summary>
+    public static int Held(int previous, float value, float step)
+    {
+        if (!float.IsFinite(value)) return 0;
+        if (MathF.Abs(value - previous * step) < Hold * step) return previous;
+        return (int)Math.Clamp(MathF.Round(value / step), -MaxPosition, MaxPosition);
+    }
+
     public static int Scale(float s)
     {
         if (!float.IsFinite(s)) return 0;
         return (int)Math.Clamp(MathF.Round(s / ScaleStep), -MaxPosition, MaxPosition);
     }
 
-    public static float PositionOf(int q) => q * PositionStep;
     public static float ScaleOf(int q) => q * ScaleStep;
 
     static int Max(int bits) => (1 << (bits - 1)) - 1;
@@ -75,5 +103,34 @@ internal static class MotionQuantizer
             _ => new Quaternion(a, b, c, w),
         };
         return Quaternion.Normalize(q);
+    }
+
+    /// <summary>
+    /// The rotation vector of <paramref name="q"/> (axis times angle, the angle in 0 to π) along the axes of
+    /// <paramref name="frame"/>, held in steps of <see cref="ChildRotationStep"/> against the components already in
+    /// <paramref name="s"/>.
+    /// </summary>
+    public static void RotationVector(Quaternion q, Quaternion frame, ref MotionState s)
+    {
+        if (!float.IsFinite(q.X + q.Y + q.Z + q.W) || q.LengthSquared() < 1e-12f) q = Quaternion.Identity;
+        q = Quaternion.Normalize(q);
+        if (q.W < 0) q = -q;
+        var v = new Vector3(q.X, q.Y, q.Z);
+        float sin = v.Length();
+        // angle / sin(angle / 2), which tends to 2 for small angles.
+        float scale = sin < 1e-6f ? 2f : 2f * MathF.Atan2(sin, q.W) / sin;
+        v = Vector3.Transform(v * scale, Quaternion.Conjugate(frame));
+        const float step = ChildRotationStep;
+        s.R0 = Held(s.R0, v.X, step);
+        s.R1 = Held(s.R1, v.Y, step);
+        s.R2 = Held(s.R2, v.Z, step);
+    }
+
+    public static Quaternion RotationOfVector(in MotionState s, Quaternion frame)
+    {
+        var v = Vector3.Transform(new Vector3(s.R0, s.R1, s.R2) * ChildRotationStep, frame);
+        float angle = v.Length();
+        if (angle < 1e-9f) return Quaternion.Identity;
+        return Quaternion.CreateFromAxisAngle(v / angle, angle);
     }
 }

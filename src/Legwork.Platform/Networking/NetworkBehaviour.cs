@@ -153,24 +153,30 @@ public abstract class NetworkBehaviour : Component
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(handler);
-        var op = new RemoteOperation(name, handler);
         foreach (var other in list)
-        {
             if (other.Name == name) throw new InvalidOperationException($"The {what} '{name}' is registered twice.");
-            if (other.Id == op.Id) throw new InvalidOperationException($"The {what}s '{name}' and '{other.Name}' share a wire id; rename one.");
-        }
-        list.Add(op);
+        list.Add(new RemoteOperation(name, list.Count, handler));
     }
 
-    internal RemoteOperation? FindCommand(uint id) => Find(_commands, id);
-    internal RemoteOperation? FindClientCall(uint id) => Find(_clientCalls, id);
+    internal RemoteOperation? FindCommand(int index) => (uint)index < (uint)_commands.Count ? _commands[index] : null;
+    internal RemoteOperation? FindClientCall(int index) => (uint)index < (uint)_clientCalls.Count ? _clientCalls[index] : null;
     internal RemoteOperation? FindCommand(string name) => Find(_commands, name);
     internal RemoteOperation? FindClientCall(string name) => Find(_clientCalls, name);
 
-    static RemoteOperation? Find(List<RemoteOperation> list, uint id)
+    /// <summary>
+    /// A 16-bit digest of the names of the commands and client calls in registration order. Calls name their operation
+    /// by its place in that order, so the spawn carries the server's digest and a client whose copy differs refuses it.
+    /// </summary>
+    internal ushort OperationDigest
     {
-        foreach (var op in list) if (op.Id == id) return op;
-        return null;
+        get
+        {
+            uint h = 2166136261;
+            foreach (var op in _commands) h = (h ^ NetHash.Of(op.Name)) * 16777619;
+            h = (h ^ 0x5C) * 16777619;
+            foreach (var op in _clientCalls) h = (h ^ NetHash.Of(op.Name)) * 16777619;
+            return (ushort)(h ^ (h >> 16));
+        }
     }
 
     static RemoteOperation? Find(List<RemoteOperation> list, string name)

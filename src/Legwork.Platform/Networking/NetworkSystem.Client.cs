@@ -93,7 +93,7 @@ public sealed partial class NetworkSystem
         BeginMessage(MessageType.Command);
         _scratch.WriteVarUInt(id.NetId);
         _scratch.WriteVarUInt((uint)b.ComponentIndex);
-        _scratch.WriteUInt(op.Id);
+        _scratch.WriteVarUInt((uint)op.Index);
         _scratch.WriteBytes(_args.Span);
         AppendToServer();
     }
@@ -256,11 +256,14 @@ public sealed partial class NetworkSystem
             id.IndexBehaviours();
             id.Motion = MotionLayout.Build(id);
             id.Motion.ReadDescription(r);
+            id.Motion.ReadPoses(r);
             int count = (int)r.ReadVarUInt();
             if (count != id.Behaviours.Count)
                 throw new NetReadException(BadInputKind.UnknownComponent, $"'{name}' has {id.Behaviours.Count} networked behaviours here, the server sent {count}.");
             foreach (var b in id.Behaviours)
             {
+                if (r.ReadUShort() != b.OperationDigest)
+                    throw new NetReadException(BadInputKind.UnknownOperation, $"{b.GetType().Name} of '{name}' has other commands or client calls here than on the server.");
                 int len = r.ReadInt();
                 if (len < 0 || len > r.Remaining) throw new NetReadException(BadInputKind.Truncated, "A behaviour's state runs past the message.");
                 var sub = RentReader();

@@ -125,7 +125,7 @@ public sealed partial class NetworkSystem
                     uint msgId = r.ReadUInt();
                     if (!_serverHandlers.TryGetValue(msgId, out var handler))
                         throw new NetReadException(BadInputKind.UnknownMessageType, $"No server handler for message 0x{msgId:X8}.");
-                    RunHandler(() => handler(conn, r), conn, MessageName(msgId));
+                    RunHandler(static s => s.handler(s.conn, s.r), (handler, conn, r), conn, MessageName(msgId));
                     break;
                 }
             case MessageType.Ready:
@@ -163,7 +163,7 @@ public sealed partial class NetworkSystem
             conn.BadInput.LogOnce("not-owner:" + op.Name, $"Dropped command {op.Name} on '{id.Object.Name}' from {conn}: it does not own the object.", _engine.Log);
             return;
         }
-        RunHandler(() => op.Handler(r), conn, op.Name, expectEnd: r, behaviour: b);
+        RunHandler(static s => s.Handler(s.r), (op.Handler, r), conn, op.Name, expectEnd: r, behaviour: b);
     }
 
     // ---- client side ----
@@ -226,11 +226,11 @@ public sealed partial class NetworkSystem
                         uint netId = r.ReadVarUInt();
                         if (!_clientObjects.TryGetValue(netId, out var hostId)) return;
                         var (hb, hop) = ResolveOn(hostId, r, call: true);
-                        RunHandler(() => hop.Handler(r), null, hop.Name, expectEnd: r, behaviour: hb);
+                        RunHandler(static s => s.Handler(s.r), (hop.Handler, r), null, hop.Name, expectEnd: r, behaviour: hb);
                         break;
                     }
                     var (b, op) = Resolve(r, _clientObjects, call: true);
-                    RunHandler(() => op.Handler(r), null, op.Name, expectEnd: r, behaviour: b);
+                    RunHandler(static s => s.Handler(s.r), (op.Handler, r), null, op.Name, expectEnd: r, behaviour: b);
                     break;
                 }
             case MessageType.Message:
@@ -238,7 +238,7 @@ public sealed partial class NetworkSystem
                     uint msgId = r.ReadUInt();
                     if (!_clientHandlers.TryGetValue(msgId, out var handler))
                         throw new NetReadException(BadInputKind.UnknownMessageType, $"No client handler for message 0x{msgId:X8}.");
-                    RunHandler(() => handler(r), null, MessageName(msgId));
+                    RunHandler(static s => s.handler(s.r), (handler, r), null, MessageName(msgId));
                     break;
                 }
             case MessageType.Ownership:
@@ -279,21 +279,21 @@ public sealed partial class NetworkSystem
         int index = (int)r.ReadVarUInt();
         if (index >= id.Behaviours.Count) throw new NetReadException(BadInputKind.UnknownComponent, $"Object {id.NetId} has no behaviour {index}.");
         var b = id.Behaviours[index];
-        uint opId = r.ReadUInt();
-        var op = (call ? b.FindClientCall(opId) : b.FindCommand(opId))
-            ?? throw new NetReadException(BadInputKind.UnknownOperation, $"{b.GetType().Name} has no {(call ? "client call" : "command")} 0x{opId:X8}.");
+        int opIndex = (int)Math.Min(r.ReadVarUInt(), int.MaxValue);
+        var op = (call ? b.FindClientCall(opIndex) : b.FindCommand(opIndex))
+            ?? throw new NetReadException(BadInputKind.UnknownOperation, $"{b.GetType().Name} has no {(call ? "client call" : "command")} {opIndex}.");
         return (b, op);
     }
 
     string MessageName(uint id) => _messageNames.TryGetValue(id, out var n) ? n : $"0x{id:X8}";
 
     /// <summary>Runs game code for a received call; its own failures are logged, not blamed on the peer.</summary>
-    void RunHandler(Action run, NetworkConnection? conn, string name, NetReader? expectEnd = null, NetworkBehaviour? behaviour = null)
+    void RunHandler<TState>(Action<TState> run, TState state, NetworkConnection? conn, string name, NetReader? expectEnd = null, NetworkBehaviour? behaviour = null)
     {
         using var _ = _engine.Enter();
         try
         {
-            run();
+            run(state);
         }
         catch (NetReadException)
         {

@@ -5,7 +5,7 @@ namespace Legwork.Platform.Networking;
 /// <summary>
 /// Motion on the unreliable sequenced channel. The server samples every moving part after the frame's physics,
 /// quantizes it once, and sends each client a bit-packed snapshot delta-coded against the newest snapshot that
-/// client acknowledged; a part equal to that baseline is left out (so a part at rest is sent until acknowledged,
+/// client acknowledged; an object equal to that baseline is left out (so one at rest is sent until acknowledged,
 /// then once a second). Clients acknowledge every snapshot they decoded completely and show the replicas on a
 /// render clock a little behind the server.
 /// </summary>
@@ -19,6 +19,9 @@ public sealed partial class NetworkSystem
     readonly BitReader _bits = new();
     readonly RenderClock _clock = new();
     readonly byte[] _ack = new byte[3];
+    // Server time of the latest snapshots by number, on both sides: a snapshot's time is sent against its baseline's.
+    readonly uint[] _snapshotTimes = new uint[MotionHistory.Size];
+    readonly int[] _snapshotTimeSeqs = new int[MotionHistory.Size];
     byte[] _snapshotPacket = new byte[1500];
     int _snapshotSeq;
     double _nextSnapshotAt;
@@ -37,6 +40,7 @@ public sealed partial class NetworkSystem
         _clock.Reset();
         _clock.Delay = _clientOptions?.InterpolationDelay ?? 0.1;
         _clientSeq = -1;
+        Array.Fill(_snapshotTimeSeqs, -1);
         _lastSnapshotServerTime = double.NaN;
         _snapshotInterval = 0.05;
     }
@@ -49,6 +53,8 @@ public sealed partial class NetworkSystem
     }
 
     // ---- server ----
+
+    bool SnapshotDue => Now + 1e-9 >= _nextSnapshotAt;
 
     void SendSnapshotIfDue()
     {
@@ -67,6 +73,7 @@ public sealed partial class NetworkSystem
         foreach (var id in _spawnOrder)
             if (id.Motion != null && id.Motion.Count > 0) id.Motion.Sample();
         uint timeMs = (uint)(long)Math.Round(_engine.Time.FixedTime * 1000.0);
+        RememberTime(seq, timeMs);
         foreach (var conn in _connectionList)
             if (conn.IsReady && !conn.IsLocal && !conn.Closed) SendSnapshot(conn, seq, timeMs, now);
         Statistics.Snapshots++;
@@ -75,50 +82,63 @@ public sealed partial class NetworkSystem
     void SendSnapshot(NetworkConnection conn, int seq, uint timeMs, double now)
     {
         int baseSeq = conn.LastAckedSnapshot;
-        bool hasBaseSeq = baseSeq > 0 && seq - baseSeq >= 1 && seq - baseSeq <= BaselineWindow;
+        bool hasBaseSeq = baseSeq > 0 && seq - baseSeq >= 1 && seq - baseSeq <= BaselineWindow && TimeOf(baseSeq) != null;
         _snap.Clear();
         _snap.Write((uint)seq & 0xFFFF, 16);
         _snap.Write(hasBaseSeq ? (uint)(seq - baseSeq) : 0u, 5);
-        _snap.Write(timeMs, 32);
+        if (hasBaseSeq) _snap.WriteGolomb((int)(timeMs - _snapshotTimes[baseSeq % MotionHistory.Size]), TimeOrder);
+        else _snap.Write(timeMs, 32);
         int budget = (_transport!.GetMaxMotionPacketBytes(conn.Peer) - 1) * 8 - 1;
 
         int count = _spawnOrder.Count;
         int start = count > 0 ? seq % count : 0;
         uint previous = 0;
-        for (int k = 0; k < count; k++)
+        // Objects this client has decoded before come first, without a length; the ones it may not know yet follow,
+        // each with its length, so that it can skip them and still use everything else.
+        for (int pass = 0; pass < 2; pass++)
         {
-            var id = _spawnOrder[(start + k) % count];
-            var m = id.Motion;
-            if (m == null || m.Count == 0) continue;
-            if (!conn.MotionHistories.TryGetValue(id.NetId, out var hist))
-                conn.MotionHistories[id.NetId] = hist = new MotionHistory(m.Count);
-            bool hasBase = hasBaseSeq && hist.Has(baseSeq);
-            if (hasBase && Same(hist.Get(baseSeq), m.Current) && now - hist.LastSent < RestRefreshSeconds)
+            for (int k = 0; k < count; k++)
             {
-                hist.Carry(baseSeq, seq);
-                continue;
+                var id = _spawnOrder[(start + k) % count];
+                var m = id.Motion;
+                if (m == null || m.Count == 0) continue;
+                if (!conn.MotionHistories.TryGetValue(id.NetId, out var hist))
+                    conn.MotionHistories[id.NetId] = hist = new MotionHistory(m.Count);
+                bool sized = !hist.Confirmed;
+                if (sized != (pass == 1)) continue;
+                bool hasBase = hasBaseSeq && hist.Has(baseSeq);
+                if (hasBase && Same(hist.Get(baseSeq), m.Current) && now - hist.LastSent < RestRefreshSeconds)
+                {
+                    hist.Carry(baseSeq, seq);
+                    continue;
+                }
+                _obj.Clear();
+                _obj.WriteBit(hasBase);
+                var baseStates = hasBase ? hist.Get(baseSeq) : default;
+                for (int i = 0; i < m.Count; i++)
+                    WriteEntry(_obj, m.Entries[i], m.Current[i], hasBase ? baseStates[i] : MotionState.Zero, hasBase);
+                int len = _obj.BitCount;
+                int step = (int)(id.NetId - previous) - 1;
+                int header = 2 + BitWriter.GolombBits(step, 0) + (sized ? (len < 512 ? 10 : 15) : 0);
+                if ((sized && len >= 1 << 14) || _snap.BitCount + header + len > budget)
+                {
+                    // No room this time: both sides keep the baseline for it, and it goes in a later snapshot.
+                    if (hasBaseSeq) hist.Carry(baseSeq, seq); else hist.Forget(seq);
+                    continue;
+                }
+                _snap.WriteBit(true);
+                _snap.WriteGolomb(step, 0);
+                _snap.WriteBit(sized);
+                if (sized)
+                {
+                    if (len < 512) { _snap.WriteBit(false); _snap.Write((uint)len, 9); }
+                    else { _snap.WriteBit(true); _snap.Write((uint)len, 14); }
+                }
+                _snap.Append(_obj);
+                hist.Set(seq, m.Current);
+                hist.LastSent = now;
+                previous = id.NetId;
             }
-            _obj.Clear();
-            _obj.WriteBit(hasBase);
-            var baseStates = hasBase ? hist.Get(baseSeq) : default;
-            for (int i = 0; i < m.Count; i++)
-                WriteEntry(_obj, m.Entries[i], m.Current[i], hasBase ? baseStates[i] : MotionState.Zero, hasBase);
-            int len = _obj.BitCount;
-            int header = 1 + SignedBits((int)(id.NetId - previous)) + (len < 512 ? 10 : 15);
-            if (len >= 1 << 14 || _snap.BitCount + header + len > budget)
-            {
-                // No room this time: both sides keep the baseline for it, and it goes in a later snapshot.
-                if (hasBaseSeq) hist.Carry(baseSeq, seq); else hist.Forget(seq);
-                continue;
-            }
-            _snap.WriteBit(true);
-            _snap.WriteSigned((int)(id.NetId - previous));
-            if (len < 512) { _snap.WriteBit(false); _snap.Write((uint)len, 9); }
-            else { _snap.WriteBit(true); _snap.Write((uint)len, 14); }
-            _snap.Append(_obj);
-            hist.Set(seq, m.Current);
-            hist.LastSent = now;
-            previous = id.NetId;
         }
         _snap.WriteBit(false);
 
@@ -130,45 +150,65 @@ public sealed partial class NetworkSystem
         Statistics.SnapshotPayloadBytes += bytes;
     }
 
+    void RememberTime(int seq, uint timeMs)
+    {
+        _snapshotTimes[seq % MotionHistory.Size] = timeMs;
+        _snapshotTimeSeqs[seq % MotionHistory.Size] = seq;
+    }
+
+    uint? TimeOf(int seq) => seq > 0 && _snapshotTimeSeqs[seq % MotionHistory.Size] == seq ? _snapshotTimes[seq % MotionHistory.Size] : null;
+
     static bool Same(ReadOnlySpan<MotionState> a, ReadOnlySpan<MotionState> b)
     {
         for (int i = 0; i < a.Length; i++) if (!a[i].Equals(b[i])) return false;
         return true;
     }
 
-    static int SignedBits(int v)
-    {
-        uint z = (uint)((v << 1) ^ (v >> 31));
-        return z == 0 ? 1 : z <= 8 ? 5 : z <= 72 ? 9 : z <= 1096 ? 14 : 36;
-    }
+    // Exponential-Golomb orders of the changes between two snapshots, tuned on walking chairs: a seat moves some
+    // centimetres and turns a few steps; a leg swings a handful of steps about its joint's first axis and barely
+    // turns about the other two; a joint's stretch rarely changes at all.
+    const int FreePositionOrder = 2, PartPositionOrder = 1, StretchOrder = 0, FreeRotationOrder = 1, SwingOrder = 2, ScaleOrder = 1;
+    const int TimeOrder = 5;
 
+    // A part is a position change, a rotation change and (with scale) a scale change, each one bit when nothing
+    // changed: the moving parts of a moving object nearly always turn, so a flag for the whole part saves nothing.
     static void WriteEntry(BitWriter w, MotionLayout.Entry e, in MotionState c, in MotionState b, bool hasBase)
     {
-        if (hasBase && c.Equals(b)) { w.WriteBit(false); return; }
-        w.WriteBit(true);
-        w.WriteSigned(c.P0 - b.P0);
-        w.WriteSigned(c.P1 - b.P1);
-        w.WriteSigned(c.P2 - b.P2);
-        int bits = e.RotationBits;
-        if (hasBase && c.RotIndex == b.RotIndex)
+        int p = PositionOrder(e);
+        WriteChange(w, c.P0 - b.P0, c.P1 - b.P1, c.P2 - b.P2, p, p, p);
+        if (e.Kind == MotionLayout.Kind.Child) WriteChange(w, c.R0 - b.R0, c.R1 - b.R1, c.R2 - b.R2, SwingOrder, 0, 0);
+        else if (c.RotIndex == b.RotIndex && c.R0 == b.R0 && c.R1 == b.R1 && c.R2 == b.R2) w.WriteBit(false);
+        else if (hasBase && c.RotIndex == b.RotIndex)
         {
             w.WriteBit(true);
-            w.WriteSigned(c.R0 - b.R0);
-            w.WriteSigned(c.R1 - b.R1);
-            w.WriteSigned(c.R2 - b.R2);
+            w.WriteBit(true);
+            w.WriteGolomb(c.R0 - b.R0, FreeRotationOrder);
+            w.WriteGolomb(c.R1 - b.R1, FreeRotationOrder);
+            w.WriteGolomb(c.R2 - b.R2, FreeRotationOrder);
         }
         else
         {
+            const int bits = MotionQuantizer.RootRotationBits;
+            w.WriteBit(true);
             w.WriteBit(false);
             w.Write((uint)c.RotIndex, 2);
             w.Write((uint)c.R0, bits);
             w.Write((uint)c.R1, bits);
             w.Write((uint)c.R2, bits);
         }
-        if (!e.Scale) return;
-        w.WriteSigned(c.S0 - b.S0);
-        w.WriteSigned(c.S1 - b.S1);
-        w.WriteSigned(c.S2 - b.S2);
+        if (e.Scale) WriteChange(w, c.S0 - b.S0, c.S1 - b.S1, c.S2 - b.S2, ScaleOrder, ScaleOrder, ScaleOrder);
+    }
+
+    static int PositionOrder(MotionLayout.Entry e) => e.Kind != MotionLayout.Kind.Child ? FreePositionOrder : e.Pivot ? StretchOrder : PartPositionOrder;
+
+    /// <summary>One bit when nothing changed, else the three changes.</summary>
+    static void WriteChange(BitWriter w, int x, int y, int z, int kx, int ky, int kz)
+    {
+        if ((x | y | z) == 0) { w.WriteBit(false); return; }
+        w.WriteBit(true);
+        w.WriteGolomb(x, kx);
+        w.WriteGolomb(y, ky);
+        w.WriteGolomb(z, kz);
     }
 
     void ReceiveAck(NetworkConnection conn, byte[] data, int length)
@@ -182,6 +222,9 @@ public sealed partial class NetworkSystem
         int full = _snapshotSeq - (ushort)(_snapshotSeq - ack16);
         if (full <= 0 || full > _snapshotSeq) { Bad(conn, BadInputKind.BadState, $"an ack of snapshot {ack16} not sent"); return; }
         if (full > conn.LastAckedSnapshot) conn.LastAckedSnapshot = full;
+        // An acknowledged snapshot was decoded whole: every object written in it is known to that client now.
+        foreach (var hist in conn.MotionHistories.Values)
+            if (!hist.Confirmed && hist.WrittenIn(full)) hist.Confirmed = true;
     }
 
     // ---- client ----
@@ -208,46 +251,59 @@ public sealed partial class NetworkSystem
         int back = (int)r.Read(5);
         bool hasBaseSeq = back != 0;
         int baseSeq = seq - back;
-        double time = r.Read(32) / 1000.0;
         if (seq < 0) throw new NetReadException(BadInputKind.BadState, "A snapshot number out of range.");
+        uint timeMs;
+        if (!hasBaseSeq) timeMs = r.Read(32);
+        else
+        {
+            int delta = r.ReadGolomb(TimeOrder);
+            // A baseline this client never decoded: it cannot have acknowledged it, so the server will move on.
+            if (TimeOf(baseSeq) is not uint baseTime) return;
+            timeMs = (uint)(baseTime + delta);
+        }
+        double time = timeMs / 1000.0;
+        RememberTime(seq, timeMs);
 
         bool complete = true;
         uint netId = 0;
         while (r.ReadBit())
         {
-            netId = (uint)(netId + r.ReadSigned());
-            int len = r.ReadBit() ? (int)r.Read(14) : (int)r.Read(9);
-            if (len > r.Remaining) throw new NetReadException(BadInputKind.Truncated, "An object's motion runs past the packet.");
-            int start = r.Position;
-            if (!_clientObjects.TryGetValue(netId, out var id) || id.Motion == null || id.Motion.Count == 0)
+            netId = (uint)(netId + r.ReadGolomb(0) + 1);
+            int len = -1;
+            if (r.ReadBit())
             {
-                // Its spawn is still on the reliable channel, or its destroy overtook this packet.
-                r.Skip(len);
-                complete = false;
-                continue;
+                len = r.ReadBit() ? (int)r.Read(14) : (int)r.Read(9);
+                if (len > r.Remaining) throw new NetReadException(BadInputKind.Truncated, "An object's motion runs past the packet.");
             }
-            var m = id.Motion;
-            m.History ??= new MotionHistory(m.Count);
-            m.Track ??= new ReplicaTrack(m.Count);
-            bool hasBase = r.ReadBit();
-            if (hasBase && (!hasBaseSeq || !m.History.Has(baseSeq)))
+            int start = r.Position;
+            bool known = _clientObjects.TryGetValue(netId, out var id) && id.Motion != null && id.Motion.Count > 0;
+            var m = known ? id!.Motion : null;
+            if (m != null)
             {
-                r.Skip(len - 1);
-                m.History.Forget(seq);
-                m.SeenInSnapshot = seq;
+                m.History ??= new MotionHistory(m.Count);
+                m.Track ??= new ReplicaTrack(m.Count);
+            }
+            bool hasBase = known && r.ReadBit();
+            if (m == null || (hasBase && (!hasBaseSeq || !m.History!.Has(baseSeq))))
+            {
+                // Its spawn is still on the reliable channel, its destroy overtook this packet, or its baseline is gone.
                 complete = false;
+                if (m != null) { m.History!.Forget(seq); m.SeenInSnapshot = seq; }
+                // Without a length nothing after it can be found: the rest waits for the next snapshot.
+                if (len < 0) break;
+                r.Skip(len - (r.Position - start));
                 continue;
             }
             for (int i = 0; i < m.Count; i++)
             {
-                var b = hasBase ? m.History.Get(baseSeq)[i] : MotionState.Zero;
-                m.Decoded[i] = ReadEntry(r, m.Entries[i], b, hasBase);
+                var b = hasBase ? m.History!.Get(baseSeq)[i] : MotionState.Zero;
+                m.Decoded[i] = ReadEntry(r, m.Entries[i], b);
             }
-            if (r.Position - start != len) throw new NetReadException(BadInputKind.BadState, $"Object {netId}'s motion is {r.Position - start} bits, not {len}.");
-            m.History.Set(seq, m.Decoded);
+            if (len >= 0 && r.Position - start != len) throw new NetReadException(BadInputKind.BadState, $"Object {netId}'s motion is {r.Position - start} bits, not {len}.");
+            m.History!.Set(seq, m.Decoded);
             Array.Copy(m.Decoded, m.Current, m.Count);
             for (int i = 0; i < m.Count; i++) m.Rebuild(i);
-            m.Track.Add(time, m, _snapshotInterval);
+            m.Track!.Add(time, m, _snapshotInterval);
             m.SeenInSnapshot = seq;
         }
 
@@ -276,44 +332,42 @@ public sealed partial class NetworkSystem
         }
     }
 
-    static MotionState ReadEntry(BitReader r, MotionLayout.Entry e, MotionState b, bool hasBase)
+    static MotionState ReadEntry(BitReader r, MotionLayout.Entry e, MotionState b)
     {
-        if (!r.ReadBit())
-        {
-            if (!hasBase) throw new NetReadException(BadInputKind.BadState, "An unchanged part without a baseline.");
-            return b;
-        }
         var c = b;
-        c.P0 = b.P0 + r.ReadSigned();
-        c.P1 = b.P1 + r.ReadSigned();
-        c.P2 = b.P2 + r.ReadSigned();
-        int bits = e.RotationBits;
-        if (r.ReadBit())
+        int p = PositionOrder(e);
+        ReadChange(r, ref c.P0, ref c.P1, ref c.P2, p, p, p);
+        if (e.Kind == MotionLayout.Kind.Child) ReadChange(r, ref c.R0, ref c.R1, ref c.R2, SwingOrder, 0, 0);
+        else if (!r.ReadBit()) { }
+        else if (r.ReadBit())
         {
-            if (!hasBase) throw new NetReadException(BadInputKind.BadState, "A rotation change without a baseline.");
-            c.R0 = b.R0 + r.ReadSigned();
-            c.R1 = b.R1 + r.ReadSigned();
-            c.R2 = b.R2 + r.ReadSigned();
+            c.R0 = b.R0 + r.ReadGolomb(FreeRotationOrder);
+            c.R1 = b.R1 + r.ReadGolomb(FreeRotationOrder);
+            c.R2 = b.R2 + r.ReadGolomb(FreeRotationOrder);
         }
         else
         {
+            const int bits = MotionQuantizer.RootRotationBits;
             c.RotIndex = (int)r.Read(2);
             c.R0 = SignExtend(r.Read(bits), bits);
             c.R1 = SignExtend(r.Read(bits), bits);
             c.R2 = SignExtend(r.Read(bits), bits);
         }
-        if (e.Scale)
-        {
-            c.S0 = b.S0 + r.ReadSigned();
-            c.S1 = b.S1 + r.ReadSigned();
-            c.S2 = b.S2 + r.ReadSigned();
-        }
+        if (e.Scale) ReadChange(r, ref c.S0, ref c.S1, ref c.S2, ScaleOrder, ScaleOrder, ScaleOrder);
         return c;
+    }
+
+    static void ReadChange(BitReader r, ref int x, ref int y, ref int z, int kx, int ky, int kz)
+    {
+        if (!r.ReadBit()) return;
+        x += r.ReadGolomb(kx);
+        y += r.ReadGolomb(ky);
+        z += r.ReadGolomb(kz);
     }
 
     static int SignExtend(uint v, int bits) => (int)(v << (32 - bits)) >> (32 - bits);
 
-    /// <summary>A replica moving less than this (0.1 mm, a tenth of the wire's step) is not moved.</summary>
+    /// <summary>A replica moving less than this (0.1 mm, far below the wire's steps) is not moved.</summary>
     const float StillDistance = 1e-4f;
 
     /// <summary>Nor one turning less than about 0.05 degrees (the quaternions' dot product above this, near float's limit).</summary>

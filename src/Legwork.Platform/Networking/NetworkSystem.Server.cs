@@ -54,6 +54,7 @@ public sealed partial class NetworkSystem
         _nextNetId = 1;
         _nextConnectionId = 1;
         _snapshotSeq = 0;
+        Array.Fill(_snapshotTimeSeqs, -1);
         _nextSnapshotAt = Now;
         Raise(ServerStarted, "server start");
     }
@@ -79,6 +80,8 @@ public sealed partial class NetworkSystem
         _doomed.AddRange(_spawnOrder);
         foreach (var id in _doomed) UnregisterSpawned(id, tellClients: false, destroyObject: true);
         _doomed.Clear();
+        // What waits for the next snapshot goes out first, as it does for a kicked client.
+        FlushServer();
         _transport?.Stop();
         _spawned.Clear();
         _spawnOrder.Clear();
@@ -218,9 +221,11 @@ public sealed partial class NetworkSystem
         _scratch.WriteQuaternion(o.LocalRotation);
         _scratch.WriteVector3(o.LocalScale);
         id.Motion!.WriteDescription(_scratch);
+        id.Motion.WritePoses(_scratch);
         _scratch.WriteVarUInt((uint)id.Behaviours.Count);
         foreach (var b in id.Behaviours)
         {
+            _scratch.WriteUShort(b.OperationDigest);
             int lengthAt = _scratch.Length;
             _scratch.WriteUInt(0); // patched below: the state's length, so a reader can check it
             int start = _scratch.Length;
@@ -369,7 +374,7 @@ public sealed partial class NetworkSystem
         BeginMessage(MessageType.ClientCall);
         _scratch.WriteVarUInt(id.NetId);
         _scratch.WriteVarUInt((uint)b.ComponentIndex);
-        _scratch.WriteUInt(op.Id);
+        _scratch.WriteVarUInt((uint)op.Index);
         _scratch.WriteBytes(_args.Span);
         foreach (var conn in _connectionList)
             if (conn.IsReady) AppendFramed(conn.Outgoing);

@@ -8,7 +8,8 @@ namespace Legwork.Platform.Networking;
 /// socket) or neither. Inactive until started. The engine runs two phases a frame: <see cref="Receive"/> right after
 /// the input update (the transport polled; messages, commands, client calls, spawns, destroys and field updates
 /// applied; replicas posed) and <see cref="Send"/> after the end of frame (changed fields, client calls, spawns and
-/// destroys of the frame go out together; motion snapshots at <see cref="HostOptions.SnapshotRate"/> per second).
+/// destroys of the frame go out together, a server's to remote clients with its next motion snapshot; snapshots at
+/// <see cref="HostOptions.SnapshotRate"/> per second).
 /// Everything runs on the engine's main loop.
 /// </summary>
 public sealed partial class NetworkSystem : ITransportHandler, IDisposable
@@ -310,7 +311,10 @@ public sealed partial class NetworkSystem : ITransportHandler, IDisposable
         }
     }
 
-    /// <summary>Sends what this frame changed; samples and sends motion when due. Called by the engine after the end of frame.</summary>
+    /// <summary>
+    /// Sends what this frame changed (a server: to remote clients with the next motion snapshot); samples and sends
+    /// motion when due. Called by the engine after the end of frame.
+    /// </summary>
     public void Send()
     {
         if (!Active) return;
@@ -318,7 +322,9 @@ public sealed partial class NetworkSystem : ITransportHandler, IDisposable
         if (_isServer)
         {
             FlushSyncFields();
-            FlushServer();
+            // Remote clients get the reliable channel with each snapshot: one transport packet (and one
+            // acknowledgement back) a twentieth of a second instead of one a frame, nothing later than its motion.
+            if (SnapshotDue) FlushServer();
             SendSnapshotIfDue();
         }
         else if (_isClient) FlushClient();

@@ -3,14 +3,17 @@ namespace Legwork.Platform.Networking;
 /// <summary>A command or client call registered on one behaviour.</summary>
 internal sealed class RemoteOperation
 {
-    public RemoteOperation(string name, Action<NetReader> handler)
+    public RemoteOperation(string name, int index, Action<NetReader> handler)
     {
         Name = name;
-        Id = NetHash.Of(name);
+        Index = index;
         Handler = handler;
     }
 
     public string Name { get; }
-    public uint Id { get; }
+
+    /// <summary>Wire id: the place among the behaviour's commands (or client calls) in registration order.</summary>
+    public int Index { get; }
+
     public Action<NetReader> Handler { get; }
 }

@@ -476,6 +476,9 @@ public sealed class ConfigurableJoint : Component
     }
 
     /// <summary>Rotation taking joint axes (X, Y, Z) to this object's local axis, secondary axis and their cross product.</summary>
+    /// <summary>The joint's axes in this body's frame: X along <see cref="Axis"/>, Y along <see cref="SecondaryAxis"/> made square to it.</summary>
+    internal Quaternion Frame => JointFrame();
+
     Quaternion JointFrame()
     {
         var x = Vector3.Normalize(_axis);

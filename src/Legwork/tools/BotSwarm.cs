@@ -16,6 +16,12 @@ namespace Legwork.tools;
 /// </summary>
 public sealed class BotSwarm : IDisposable
 {
+    /// <summary>
+    /// Game seconds a bot waits after its chair arrives before walking: chairs arrive above the ground, and a gait
+    /// started while the chair falls tips most of them onto their backs.
+    /// </summary>
+    public const float SettleSeconds = 1.5f;
+
     readonly List<Bot> _bots = new();
 
     sealed class Bot
@@ -24,6 +30,8 @@ public sealed class BotSwarm : IDisposable
         public bool joined;
         public bool lost;
         public SceneObject? walking;
+        public SceneObject? arrived;
+        public double arrivedAt;
         public BotPlayer? player;
     }
 
@@ -61,38 +69,43 @@ public sealed class BotSwarm : IDisposable
 
     public IEnumerable<Engine> Engines => _bots.Select(b => b.engine);
 
-    /// <summary>One frame of every bot; a bot whose chair has just arrived starts walking it.</summary>
+    /// <summary>One frame of every bot; a bot whose chair arrived <see cref="SettleSeconds"/> ago starts walking (or playing) it.</summary>
     public void Step(float seconds)
     {
         foreach (var bot in _bots)
         {
             bot.engine.Step(seconds);
-            if (bot.player != null)
-            {
-                bot.player.Step(seconds);
-                if (Chair != 0) askchair(bot);
-                continue;
-            }
             using var _ = bot.engine.Enter();
             var body = DataControl.Instance?.poc?.chairbody();
+            if (bot.player != null)
+            {
+                play(bot, body, seconds);
+                continue;
+            }
             if (body == null || body == bot.walking) continue;
             var control = body.GetComponent<MC_Control_Net>();
             if (control == null || !control.isOwned || control.legs.Length == 0) continue;
             if (Chair != 0 && DataControl.Instance?.poc?.ChairID != Chair) { DataControl.Instance?.poc?.CreateChair(Chair); bot.walking = body; continue; }
+            if (body != bot.arrived) { bot.arrived = body; bot.arrivedAt = bot.engine.Time.Time; }
+            if (bot.engine.Time.Time - bot.arrivedAt < SettleSeconds) continue;
             bot.walking = body;
             control.walkingSim();
         }
     }
 
-    // A playing bot asks for its chair type once its first chair has come.
-    void askchair(Bot bot)
+    // A playing bot asks for its chair type once its first chair has come, and plays once the chair has settled.
+    void play(Bot bot, SceneObject? body, float seconds)
     {
-        using var _ = bot.engine.Enter();
+        if (body == null) return;
         var poc = DataControl.Instance?.poc;
-        var body = poc?.chairbody();
-        if (poc == null || body == null || body == bot.walking) return;
-        bot.walking = body;
-        if (poc.ChairID != Chair) poc.CreateChair(Chair);
+        if (Chair != 0 && poc != null && poc.ChairID != Chair && body != bot.walking)
+        {
+            bot.walking = body;
+            poc.CreateChair(Chair);
+            return;
+        }
+        if (body != bot.arrived) { bot.arrived = body; bot.arrivedAt = bot.engine.Time.Time; }
+        if (bot.engine.Time.Time - bot.arrivedAt >= SettleSeconds) bot.player!.Step(seconds);
     }
 
     /// <summary>UDP payload bytes per second and client: received and sent, averaged over the bots that joined.</summary>

@@ -69,6 +69,7 @@ public static class MultiplayerBench
         var frames = new List<double>(8192);
         var sw = new Stopwatch();
         long sentBefore = host.Network.Statistics.BytesSent, snapsBefore = host.Network.Statistics.Snapshots;
+        long motionBefore = host.Network.Statistics.SnapshotPayloadBytes;
         var upBefore = bots.Engines.Sum(e => e.Network.Statistics.BytesSent);
         var clock = Stopwatch.StartNew();
         long alloc = 0;
@@ -91,6 +92,8 @@ public static class MultiplayerBench
         double down = (host.Network.Statistics.BytesSent - sentBefore) / elapsed / clients;
         double up = (bots.Engines.Sum(e => e.Network.Statistics.BytesSent) - upBefore) / elapsed / clients;
         double hz = (host.Network.Statistics.Snapshots - snapsBefore) / elapsed;
+        double motion = (host.Network.Statistics.SnapshotPayloadBytes - motionBefore) / elapsed / clients;
+        Console.Error.WriteLine($"Motion snapshots: {motion:F0} B/s per client, {motion / Math.Max(hz, 1e-9):F0} bytes a snapshot; the rest of the {down:F0} B/s down is the reliable channel and the transport's own.");
         var games = new Games(mode, driver.Started, driver.Ended, driver.Forced, points.Best);
         return new Result(frames.ToArray(), physics.ToArray(), warmup, bots.Joined, down, up, hz, alloc, bots.Joined == bots.Count && bots.Disconnected == 0, games);
     }

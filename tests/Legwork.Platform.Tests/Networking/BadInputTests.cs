@@ -1,22 +1,19 @@
 using Legwork.Platform.Networking;
+using Legwork.Platform.Scenes;
 
 namespace Legwork.Platform.Tests.Networking;
 
 public class BadInputTests
 {
-    static uint Hash(string name)
-    {
-        uint h = 2166136261;
-        foreach (byte b in System.Text.Encoding.UTF8.GetBytes(name)) { h ^= b; h *= 16777619; }
-        return h;
-    }
+    // Operations go by their place in the behaviour's registration order (see Seventeen).
+    const int Poke = 1, Hello = 1;
 
-    static byte[] Call(byte type, uint netId, int component, string op, params byte[] args)
+    static byte[] Call(byte type, uint netId, int component, int op, params byte[] args)
     {
         var w = new NetWriter();
         w.WriteVarUInt(netId);
         w.WriteVarUInt((uint)component);
-        w.WriteUInt(Hash(op));
+        w.WriteVarUInt((uint)op);
         w.WriteBytes(args);
         return RawPeer.Frame(type, w.ToArray());
     }
@@ -38,7 +35,7 @@ public class BadInputTests
         var raw = RawClient(w);
         raw.Send(RawPeer.Frame(10)); // ready
         w.Step(2);
-        raw.Send(Call(7, id.NetId, 0, "Hello"));
+        raw.Send(Call(7, id.NetId, 0, Hello));
         w.Step(2);
         Assert.True(w.Host.Log.Contains("RPC Hello called on server."));
         Assert.Empty(NetWorld.On(w.Host, id.NetId).Ran);
@@ -66,7 +63,7 @@ public class BadInputTests
         victim.Network.StartClient(w.Net.CreateTransport(), new JoinOptions { Port = 5001, ConnectionKey = NetWorld.Key });
         for (int i = 0; i < 3; i++) { victim.Step(NetWorld.Frame); rogue.Poll(); }
         foreach (var packet in rec.Reliable) rogue.Send(packet);
-        rogue.Send(Call(6, id.NetId, 0, "Poke"));
+        rogue.Send(Call(6, id.NetId, 0, Poke));
         for (int i = 0; i < 3; i++) { victim.Step(NetWorld.Frame); rogue.Poll(); }
         Assert.NotNull(victim.Network.FindIdentity(id.NetId));
         Assert.True(victim.Log.Contains("Command Poke called on client."));
@@ -75,12 +72,12 @@ public class BadInputTests
     }
 
     [Theory]
-    [InlineData(new byte[] { 4, 6, 1, 0, 1 }, "Truncated")]                       // a command cut short
+    [InlineData(new byte[] { 3, 6, 1, 0 }, "Truncated")]                          // a command cut short
     [InlineData(new byte[] { 1, 99 }, "UnknownMessageType")]
     [InlineData(new byte[] { 40, 6, 1 }, "BadFrame")]                            // length past the packet
-    [InlineData(new byte[] { 7, 6, 77, 0, 1, 2, 3, 4 }, "UnknownNetId")]         // no object 77... logged, not counted
-    [InlineData(new byte[] { 7, 6, 1, 9, 1, 2, 3, 4 }, "UnknownComponent")]
-    [InlineData(new byte[] { 7, 6, 1, 0, 1, 2, 3, 4 }, "UnknownOperation")]
+    [InlineData(new byte[] { 4, 6, 77, 0, 1 }, "UnknownNetId")]                  // no object 77... logged, not counted
+    [InlineData(new byte[] { 4, 6, 1, 9, 1 }, "UnknownComponent")]
+    [InlineData(new byte[] { 4, 6, 1, 0, 9 }, "UnknownOperation")]
     public void A_packet_that_does_not_decode_is_dropped_logged_once_and_the_next_one_still_works(byte[] bad, string kind)
     {
         using var w = new NetWorld();
@@ -92,7 +89,7 @@ public class BadInputTests
         raw.Send(bad);
         raw.Send(bad);
         w.Step(2);
-        raw.Send(Call(6, id.NetId, 0, "Poke"));
+        raw.Send(Call(6, id.NetId, 0, Poke));
         w.Step(2);
         Assert.Equal(new[] { "Poke" }, NetWorld.On(w.Host, id.NetId).Ran);
         if (kind != "UnknownNetId")
@@ -110,7 +107,7 @@ public class BadInputTests
         var id = w.SpawnPlayer(conn);
         raw.Send(RawPeer.Frame(10));
         w.Step(2);
-        raw.Send(Call(6, id.NetId, 0, "Poke", 1, 2, 3));
+        raw.Send(Call(6, id.NetId, 0, Poke, 1, 2, 3));
         w.Step(2);
         Assert.True(w.Host.Log.Contains("WrongArgumentSize"));
 
@@ -121,6 +118,30 @@ public class BadInputTests
         Assert.Equal(new[] { DisconnectReason.KickedBadPackets }, raw.Disconnected);
         Assert.True(good.Network.ClientIsConnected);
         Assert.Null(good.Network.FindIdentity(id.NetId));
+    }
+
+    [Fact]
+    public void A_client_whose_copy_registers_other_operations_refuses_the_object_and_keeps_the_rest()
+    {
+        // Calls name their operation by its place, so a copy with another list would run the wrong one.
+        static Template caller(bool extra) => new("caller", (e, parent) =>
+        {
+            var o = e.CreateObject("Caller", parent);
+            o.AddComponent(new Caller(extra));
+            return o;
+        });
+        using var w = new NetWorld();
+        w.Host.Network.RegisterTemplate("caller", caller(false));
+        var c = NetWorld.NewEngine();
+        c.Network.RegisterTemplate("caller", caller(true));
+        w.AddClient(engine: c);
+        var odd = w.Host.Network.Spawn(w.Host.Network.Instantiate("caller"));
+        var fine = w.SpawnPlayer();
+        w.Step(6);
+        Assert.Null(c.Network.FindIdentity(odd.NetId));
+        Assert.NotNull(c.Network.FindIdentity(fine.NetId));
+        Assert.True(c.Log.Contains("Caller of 'caller' has other commands or client calls here than on the server."));
+        Assert.True(c.Network.ClientIsConnected);
     }
 
     [Fact]

@@ -75,9 +75,9 @@ public class MotionTests
         w.Seconds(3f);
         long bytes = w.Host.Network.Statistics.SnapshotPayloadBytes - before;
         long count = w.Host.Network.Statistics.Snapshots - snaps;
-        // 60 snapshots with an empty body each (8 bytes), plus the resting rig three times.
+        // 60 snapshots with an empty body each (5 bytes), plus the resting rig three times.
         Assert.Equal(60, count);
-        Assert.InRange(bytes, 60 * 8, 60 * 8 + 3 * 12);
+        Assert.InRange(bytes, 60 * 5, 60 * 5 + 3 * 6);
         var shown = c.Network.FindIdentity(1)!.Object.Find("lower")!.Position;
         Assert.Equal(rig.Find("lower")!.Position.Y, shown.Y, 0.002f);
     }
@@ -100,6 +100,28 @@ public class MotionTests
         w.Seconds(0.5f);
         Assert.Equal(rig.Find("body")!.Position.X, replica.Find("body")!.Position.X, 0.002f);
         Assert.Equal(rig.Find("lower")!.Position.X, replica.Find("lower")!.Position.X, 0.002f);
+    }
+
+    [Fact]
+    public void A_replica_starts_where_the_servers_object_is_before_any_snapshot_reaches_it()
+    {
+        using var w = new NetWorld();
+        var c = w.AddClient();
+        w.Net.MotionDropRate = 1;
+        long snapshots = c.Network.Statistics.Snapshots;
+        var rig = w.Host.Network.Instantiate("rig");
+        var body = rig.Find("body")!;
+        body.SetPositionAndRotation(new Vector3(3, 2, -1), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f));
+        var lower = rig.Find("lower")!;
+        var id = w.Host.Network.Spawn(rig);
+        // Where the spawn message finds them: the server's bodies then fall on, the replica hears nothing more.
+        var (bodyAt, lowerAt, lowerRot) = (body.Position, lower.Position, lower.Rotation);
+        w.Step(6);
+        var replica = c.Network.FindIdentity(id.NetId)!.Object;
+        Assert.Equal(snapshots, c.Network.Statistics.Snapshots);
+        Assert.True(Vector3.Distance(bodyAt, replica.Find("body")!.Position) < 1e-4f, $"{replica.Find("body")!.Position}");
+        Assert.True(Vector3.Distance(lowerAt, replica.Find("lower")!.Position) < 1e-4f, $"{replica.Find("lower")!.Position}");
+        Assert.True(MathF.Abs(Quaternion.Dot(lowerRot, replica.Find("lower")!.Rotation)) > 0.99999f);
     }
 
     [Fact]

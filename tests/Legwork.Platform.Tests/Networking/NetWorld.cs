@@ -62,7 +62,9 @@ public sealed class NetWorld : IDisposable
         rb.Mass = 3f;
         body.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.1f, 0.6f);
         var upper = Part(e, body, "upper", new Vector3(0.25f, 0.8f, 0.25f), rb, new Vector3(0.25f, 0.95f, 0.25f));
-        Part(e, body, "lower", new Vector3(0.25f, 0.5f, 0.25f), upper.GetComponent<RigidBody>()!, new Vector3(0.25f, 0.65f, 0.25f));
+        var lower = Part(e, body, "lower", new Vector3(0.25f, 0.5f, 0.25f), upper.GetComponent<RigidBody>()!, new Vector3(0.25f, 0.65f, 0.25f));
+        // A knee whose axes are turned from the part's own: replicas must pose it in the server's joint frame.
+        lower.GetComponent<ConfigurableJoint>()!.Axis = Vector3.UnitZ;
         return root;
     });
 

@@ -58,7 +58,8 @@ public class NetworkObjectTests
         var late = w.AddClient(ready: false);
         Assert.Null(late.Network.FindIdentity(a.NetId));
         late.Network.ClientReady(requestPlayer: false);
-        w.Step(3);
+        // The ready message leaves with the client's next frame, the objects with the host's next snapshot after it.
+        w.Step(6);
         Assert.Equal("first", NetWorld.On(late, a.NetId).Name);
         Assert.Equal("renamed", NetWorld.On(late, b.NetId).Name);
         Assert.Equal(11, NetWorld.On(late, b.NetId).L);
@@ -87,7 +88,8 @@ public class NetworkObjectTests
         p.Name = "Bo";
         var id = host.Network.Spawn(o);
         rec.Sent.Clear();
-        host.Step(NetWorld.Frame);
+        // The reliable channel goes out with the next snapshot, three frames apart at most.
+        for (int i = 0; i < 3; i++) host.Step(NetWorld.Frame);
         var spawn = rec.Reliable.SelectMany(RecordingTransport.Messages).Single(m => m.type == 2).body;
         // The first behaviour's state: its length, then all 17 fields in bit order, no mask.
         var fields = new NetWriter();
@@ -100,7 +102,7 @@ public class NetworkObjectTests
         p.Name = "Bob";
         p.A = 3; // unchanged: not marked
         rec.Sent.Clear();
-        host.Step(NetWorld.Frame);
+        for (int i = 0; i < 3; i++) host.Step(NetWorld.Frame);
         var update = rec.Reliable.SelectMany(RecordingTransport.Messages).Single(m => m.type == 5).body;
         var r = new NetReader(update);
         Assert.Equal(id.NetId, (uint)r.ReadByte());

@@ -1,8 +1,14 @@
+using System.Numerics;
+using Legwork.chair;
 using Legwork.multiplayer;
+using Legwork.Platform;
+using Legwork.Platform.Networking;
+using Legwork.tools;
 
 namespace Legwork.Tests.multiplayer;
 
 /// <summary>The game over real UDP sockets on 127.0.0.1: few and short, each wait bounded.</summary>
+[Collection(RealTimeCollection.Name)]
 public class SocketTests
 {
     [Fact]
@@ -20,5 +26,86 @@ public class SocketTests
         room.clients.Remove(b);
         Assert.True(room.until(() => Room.manager(room.host).GamePlayers.Count == 2 && Room.manager(a).GamePlayers.Count == 2, 4f));
         b.Dispose();
+    }
+
+    static IEnumerable<(int id, Vector3 at)> chairs(Engine e)
+    {
+        foreach (var p in Room.manager(e).GamePlayers)
+            if (p.chairbody() is { } body) yield return (p.PlayerID, body.Position);
+    }
+
+    [Fact]
+    public void Nine_bots_behind_a_slow_lossy_proxy_stay_for_twenty_seconds_see_the_chairs_walk_smoothly_and_a_press_reaches_the_host()
+    {
+        using var room = new Room(sockets: true);
+        using var proxy = new UdpProxy(room.code.Port, delayMs: 100, dropRate: 0.05, seed: 5);
+        using var bots = new BotSwarm(room.code.ToString(), 9, via: $"127.0.0.1:{proxy.Port}");
+        var engines = bots.Engines.ToArray();
+        var pace = new RealTimePace();
+        void both(float dt)
+        {
+            room.host.Step(dt);
+            bots.Step(dt);
+        }
+        Assert.True(pace.RunUntil(Room.Frame, 15f, both, () => bots.Joined == 9 && engines.All(e => chairs(e).Count() == 10)),
+            $"{bots.Joined} joined; " + string.Join(" | ", engines[0].Log.Lines.TakeLast(3)));
+        var hostchair = Room.local(room.host)!.chairbody()!.GetComponent<MC_Control_Net>()!;
+        using (room.host.Enter()) hostchair.walkingSim();
+
+        // Every drawn frame of every bot: how far each other chair moved since the last one. The host teleports a
+        // chair that lay on its back for 3 s; the frames that show such a move are not jumps of the replica.
+        var teleports = new List<(int id, double at)>();
+        var hostLast = new Dictionary<int, Vector3>();
+        var last = engines.Select(_ => new Dictionary<int, Vector3>()).ToArray();
+        var walked = engines.Select(_ => new Dictionary<int, float>()).ToArray();
+        var shown = new double[engines.Length];
+        float worst = 0;
+        string worstAt = "";
+        pace.RunUntil(Room.Frame, 20f, dt =>
+        {
+            both(dt);
+            foreach (var (id, at) in chairs(room.host))
+            {
+                if (hostLast.TryGetValue(id, out var was) && Vector3.Distance(was, at) > 0.5f) teleports.Add((id, room.host.Time.FixedTime));
+                hostLast[id] = at;
+            }
+            for (int b = 0; b < engines.Length; b++)
+            {
+                int own = Room.local(engines[b])!.PlayerID;
+                double before = shown[b], now = engines[b].Network.ReplicaTime;
+                shown[b] = now;
+                foreach (var (id, at) in chairs(engines[b]))
+                {
+                    if (id == own) continue;
+                    if (last[b].TryGetValue(id, out var was))
+                    {
+                        float moved = Vector3.Distance(was, at);
+                        bool teleported = teleports.Any(t => t.id == id && t.at > before - 0.1 && t.at < now + 0.1);
+                        if (!teleported)
+                        {
+                            walked[b][id] = walked[b].GetValueOrDefault(id) + moved;
+                            if (moved > worst) (worst, worstAt) = (moved, $"bot {b + 1}'s view of player {id} at {now:F2} s, from {was} to {at}");
+                        }
+                    }
+                    last[b][id] = at;
+                }
+            }
+        }, () => false);
+        Assert.Equal(0, bots.Disconnected);
+        Assert.All(engines, e => Assert.True(e.Network.ClientIsConnected));
+        Assert.True(worst <= 0.5f, $"{worstAt} moved {worst:F2} m between two frames");
+        Assert.All(walked, w => Assert.True(w.Count(kv => kv.Value > 2f) >= 6, "a bot saw most chairs stand still: " + string.Join(", ", w.Select(kv => $"{kv.Key}: {kv.Value:F1} m"))));
+        Assert.True(proxy.Dropped > 0);
+
+        // One bot stops walking and holds its left-back leg backward, a pose its gait never takes.
+        var presser = engines[3];
+        var player = Room.local(presser)!;
+        using (presser.Enter()) player.chairbody()!.GetComponent<MC_Control_Net>()!.CancelInvoke(nameof(MC_Control_Net.walkingSim));
+        var onhost = Room.manager(room.host).GamePlayers.Single(p => p.PlayerID == player.PlayerID).chairbody()!.GetComponent<MC_Control_Net>()!;
+        bool back() => Quaternion.Dot(onhost.legs[0].TargetRotation, onhost.backwardQua[0]) > 0.9999f;
+        pace.RunUntil(Room.Frame, 0.3f, both, () => false);
+        Assert.False(back());
+        presser.Input.Devices.Press("<Keyboard>/a");
+        Assert.True(pace.RunUntil(Room.Frame, 2f, both, back), "the press did not reach the host");
     }
 }
