@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Legwork.Platform.Desktop.Text;
+using Legwork.Platform.Display;
 using Legwork.Platform.Interface;
 using Raylib_cs;
 using Image = Legwork.Platform.Interface.Image;
@@ -25,11 +27,24 @@ public sealed class InterfaceRenderer : IDisposable, ITextMeasure
     readonly Dictionary<UiFont, (int Version, int[] Chain)> _chains = new(ReferenceEqualityComparer.Instance);
     readonly List<string> _names = new();
     readonly TextLayout _layout = new();
+    readonly Rendering.GpuCache _cache;
+    readonly bool _ownsCache;
+    TextureLibrary? _textures;
     float _time;
     Vector2 _offset;
     float _k = 1f;
+    float _alpha = 1f;
 
-    public InterfaceRenderer(FontLibrary fonts) => _fonts = fonts;
+    /// <param name="cache">Graphics copies of textures, shared with the world renderer; null makes one of its own.</param>
+    public InterfaceRenderer(FontLibrary fonts, Rendering.GpuCache? cache = null)
+    {
+        _fonts = fonts;
+        _cache = cache ?? new Rendering.GpuCache();
+        _ownsCache = cache == null;
+    }
+
+    /// <summary>Labels whose text did not fit their rect even at the smallest size and were cut at its edge, last frame.</summary>
+    public int ClippedLabels { get; private set; }
 
     /// <summary>Width of a line as <see cref="Draw"/> would draw it, fallback fonts included.</summary>
     public float MeasureLine(ReadOnlySpan<char> text, UiFont font, float pixelSize) => _fonts.MeasureLine(text, pixelSize, ChainOf(font));
@@ -41,6 +56,8 @@ public sealed class InterfaceRenderer : IDisposable, ITextMeasure
     public void Draw(Engine engine, int width, int height, Rendering.SceneRenderer? world = null)
     {
         _time = (float)engine.Time.UnscaledTime;
+        _textures = engine.Services.Find<TextureLibrary>();
+        _clipped = 0;
         _drawList.Clear();
         engine.Interface.CollectDrawList(_drawList);
         WantGlyphs();
@@ -68,7 +85,11 @@ public sealed class InterfaceRenderer : IDisposable, ITextMeasure
         }
         _runs.Clear();
         _drawList.Clear();
+        _alpha = 1f;
+        ClippedLabels = _clipped;
     }
+
+    int _clipped;
 
     /// <summary>
     /// Queues the characters of every text about to be drawn, then grows the atlases once, so that a page full
@@ -100,6 +121,12 @@ public sealed class InterfaceRenderer : IDisposable, ITextMeasure
     /// <summary>Sets how this canvas's rects map to window pixels; false when it is not to be drawn.</summary>
     bool Place(Canvas canvas, Rendering.SceneRenderer? world, out float fontScale)
     {
+        _alpha = Math.Clamp(canvas.Alpha, 0f, 1f);
+        if (_alpha <= 0.004f)
+        {
+            fontScale = 0f;
+            return false;
+        }
         if (!canvas.WorldSpace)
         {
             _offset = Vector2.Zero;
@@ -133,7 +160,8 @@ public sealed class InterfaceRenderer : IDisposable, ITextMeasure
                 DrawLabel(label, scale, Dimmed(label));
                 break;
             case Image image:
-                DrawBox(r, image.Color, image.CornerRadius * scale, image.BorderWidth * scale, image.BorderColor);
+                if (!DrawPicture(r, image.Texture, image.Color))
+                    DrawBox(r, image.Color, image.CornerRadius * scale, image.BorderWidth * scale, image.BorderColor);
                 break;
             case Sector sector:
                 DrawSector(r, sector);
@@ -148,7 +176,8 @@ public sealed class InterfaceRenderer : IDisposable, ITextMeasure
                 DrawField(field, scale);
                 break;
             case Selectable s:
-                DrawBox(r, s.DrawColor, s.CornerRadius * scale, s.BorderWidth * scale, s.BorderColor);
+                if (!DrawPicture(r, s.Texture, s.DrawColor))
+                    DrawBox(r, s.DrawColor, s.CornerRadius * scale, s.BorderWidth * scale, s.BorderColor);
                 if (s.IsSelected && s.Interactable) DrawFocus(r, s.CornerRadius * scale, scale);
                 break;
         }
@@ -156,7 +185,18 @@ public sealed class InterfaceRenderer : IDisposable, ITextMeasure
 
     // ---- boxes ----
 
-    static void DrawBox(UiRect r, UiColor color, float radius, float border, UiColor borderColor)
+    /// <summary>The named texture stretched over the rect and tinted; false when there is no such texture (a plain box is drawn instead).</summary>
+    bool DrawPicture(UiRect r, string? name, UiColor tint)
+    {
+        if (name == null || r.Width <= 0 || r.Height <= 0) return false;
+        var texture = _textures?.Find(name);
+        if (texture == null) return false;
+        var t = _cache.TextureOf(texture);
+        Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0f, ToRaylib(tint));
+        return true;
+    }
+
+    void DrawBox(UiRect r, UiColor color, float radius, float border, UiColor borderColor)
     {
         if (r.Width <= 0 || r.Height <= 0) return;
         var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
@@ -173,7 +213,7 @@ public sealed class InterfaceRenderer : IDisposable, ITextMeasure
         }
     }
 
-    static void DrawSector(UiRect r, Sector s)
+    void DrawSector(UiRect r, Sector s)
     {
         float radius = MathF.Min(r.Width, r.Height) * 0.5f;
         float sweep = s.EndAngle - s.StartAngle;
@@ -261,17 +301,13 @@ public sealed class InterfaceRenderer : IDisposable, ITextMeasure
         if (string.IsNullOrEmpty(text)) return;
         var r = Map(label.ScreenRect);
         var chain = ChainOf(label.EffectiveFont);
-        float size = label.FontSize * scale;
         float spacing = label.LineSpacing;
-        _layout.Break(text, r.Width, size, label.Wrap, _fonts, chain);
-        if (label.AutoSize)
+        float size = FitSize(label, r, scale, chain, out bool fits);
+        if (!fits)
         {
-            float min = label.MinFontSize * scale;
-            while (size > min && !Fits(text, r, size, spacing, chain))
-            {
-                size = MathF.Max(min, size * 0.92f);
-                _layout.Break(text, r.Width, size, label.Wrap, _fonts, chain);
-            }
+            _clipped++;
+            Rlgl.DrawRenderBatchActive();
+            Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width) + 1, (int)MathF.Ceiling(r.Height) + 1);
         }
 
         var lines = _layout.Lines;
@@ -301,6 +337,95 @@ public sealed class InterfaceRenderer : IDisposable, ITextMeasure
             }
             _fonts.DrawLine(line, p, size, main, chain);
         }
+        if (!fits) Raylib.EndScissorMode();
+    }
+
+    /// <summary>Pixels: text is never shrunk below this to fit; what still does not fit is cut at the rect's edge.</summary>
+    const float SmallestText = 7f;
+
+    /// <summary>
+    /// The pixel size <paramref name="label"/>'s text takes in <paramref name="r"/>, shrunk as <see cref="Label.AutoSize"/>
+    /// asks; the layout is left broken into lines at that size. <paramref name="fits"/> is false when even so it does not fit.
+    /// </summary>
+    float FitSize(Label label, UiRect r, float scale, ReadOnlySpan<int> chain, out bool fits)
+    {
+        var text = label.Text;
+        float size = label.FontSize * scale;
+        float spacing = label.LineSpacing;
+        if (label.AutoSize && scale > 0f)
+        {
+            // The shrinking search runs once per text and box, in canvas units (a world sign's scale changes
+            // every frame the camera moves); each frame only checks that the size found still fits.
+            var fit = _fits.GetOrCreateValue(label);
+            float w = r.Width / scale, h = r.Height / scale;
+            if (!fit.Matches(label, w, h))
+            {
+                fit.Remember(label, w, h, Shrink(label, new UiRect(0, 0, w, h), 1f, chain, out _));
+            }
+            size = fit.Size * scale;
+        }
+        _layout.Break(text, r.Width, size, label.Wrap, _fonts, chain);
+        fits = Fits(text, r, size, spacing, chain);
+        if (fits || !label.AutoSize) return size;
+        return Shrink(label, r, scale, chain, out fits);
+    }
+
+    /// <summary>The shrinking search itself: down to the label's smallest size, and below it rather than past the rect's edge.</summary>
+    float Shrink(Label label, UiRect r, float scale, ReadOnlySpan<int> chain, out bool fits)
+    {
+        var text = label.Text;
+        float size = label.FontSize * scale;
+        float spacing = label.LineSpacing;
+        _layout.Break(text, r.Width, size, label.Wrap, _fonts, chain);
+        float min = label.MinFontSize * scale;
+        while (!(fits = Fits(text, r, size, spacing, chain)) && size > SmallestText * Math.Min(scale, 1f))
+        {
+            size = MathF.Max(size > min ? min : SmallestText * Math.Min(scale, 1f), size * 0.92f);
+            _layout.Break(text, r.Width, size, label.Wrap, _fonts, chain);
+        }
+        return size;
+    }
+
+    readonly ConditionalWeakTable<Label, FitMemo> _fits = new();
+
+    /// <summary>The size a shrinking label settled on for its text and box, in canvas units.</summary>
+    sealed class FitMemo
+    {
+        string? _text;
+        float _w, _h, _font, _min, _spacing;
+        bool _wrap;
+
+        public float Size { get; private set; }
+
+        public bool Matches(Label l, float w, float h)
+            => ReferenceEquals(_text, l.Text) && MathF.Abs(_w - w) < 0.5f && MathF.Abs(_h - h) < 0.5f
+                && _font == l.FontSize && _min == l.MinFontSize && _spacing == l.LineSpacing && _wrap == l.Wrap;
+
+        public void Remember(Label l, float w, float h, float size)
+        {
+            (_text, _w, _h, _font, _min, _spacing, _wrap) = (l.Text, w, h, l.FontSize, l.MinFontSize, l.LineSpacing, l.Wrap);
+            Size = size;
+        }
+    }
+
+    /// <summary>
+    /// Whether <paramref name="label"/>'s text fits a box of <paramref name="width"/> × <paramref name="height"/> pixels,
+    /// and at which pixel size it would be drawn there (its own size, or smaller where it shrinks to fit).
+    /// </summary>
+    public bool FitText(Label label, float width, float height, out float pixelSize)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        pixelSize = label.FontSize;
+        if (string.IsNullOrEmpty(label.Text)) return true;
+        var chain = ChainOf(label.EffectiveFont);
+        WantText(label.Text, label.FontSize, chain);
+        pixelSize = FitSize(label, new UiRect(0, 0, width, height), 1f, chain, out bool fits);
+        return fits;
+    }
+
+    void WantText(string text, float size, int[] chain)
+    {
+        if (_fonts.Want(text, size, chain)) _fonts.FlushWanted();
     }
 
     bool Fits(string text, UiRect r, float size, float spacing, ReadOnlySpan<int> chain)
@@ -345,11 +470,15 @@ public sealed class InterfaceRenderer : IDisposable, ITextMeasure
         return chain;
     }
 
-    static RColor ToRaylib(UiColor c)
+    /// <summary>The colour with the current canvas's fade applied.</summary>
+    RColor ToRaylib(UiColor c)
     {
-        var (r, g, b, a) = c.ToBytes();
+        var (r, g, b, a) = c.WithAlpha(c.A * _alpha).ToBytes();
         return new RColor(r, g, b, a);
     }
 
-    public void Dispose() { }
+    public void Dispose()
+    {
+        if (_ownsCache) _cache.Dispose();
+    }
 }

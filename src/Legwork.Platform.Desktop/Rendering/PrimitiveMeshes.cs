@@ -1,25 +1,42 @@
+using System.Numerics;
+using Legwork.Platform.Display;
 using Raylib_cs;
+using Color = Legwork.Platform.Display.Color;
 
 namespace Legwork.Platform.Desktop.Rendering;
 
 /// <summary>
-/// One unit mesh per shape, made and uploaded once and scaled by each renderer's size. A capsule is drawn
-/// as a cylinder with a sphere at each end, so its caps stay round at any height.
+/// One unit mesh per shape, made and uploaded once and scaled by each renderer's size; indexed and modest in
+/// vertices, because the software rasteriser shades every vertex on the drawing thread. A capsule is one mesh
+/// per proportion (height over diameter), so its caps stay round at any height.
 /// </summary>
 internal sealed class PrimitiveMeshes : IDisposable
 {
-    public Mesh Box;       // 1 × 1 × 1, centred
-    public Mesh Cylinder;  // radius 0.5, height 1, from y 0 to 1
-    public Mesh Sphere;    // radius 0.5, centred
-    public Mesh Plane;     // 1 × 1 in x-z, facing +y
+    public readonly Mesh Box;       // 1 × 1 × 1, centred
+    public readonly Mesh Cylinder;  // diameter 1, height 1, centred
+    public readonly Mesh Sphere;    // diameter 1, centred
+    public readonly Mesh Plane;     // 1 × 1 in x-z, facing +y
+    readonly Dictionary<int, Mesh> _capsules = new();
 
     public PrimitiveMeshes()
     {
-        Box = Raylib.GenMeshCube(1f, 1f, 1f);
-        Cylinder = Raylib.GenMeshCylinder(0.5f, 1f, 28);
-        Sphere = Raylib.GenMeshSphere(0.5f, 18, 28);
-        Plane = Raylib.GenMeshPlane(1f, 1f, 1, 1);
+        Box = Make(new MeshBuilder().AddBox(Matrix4x4.Identity, Color.White));
+        Cylinder = Make(new MeshBuilder().AddCylinder(Matrix4x4.Identity, Color.White, 20));
+        Sphere = Make(new MeshBuilder().AddSphere(Matrix4x4.Identity, Color.White, 10, 18));
+        Plane = Make(new MeshBuilder().AddGrid(Matrix4x4.Identity, Color.White));
     }
+
+    /// <summary>A capsule of diameter 1 and total height <paramref name="height"/>, kept per hundredth of a diameter.</summary>
+    public Mesh Capsule(float height)
+    {
+        int key = (int)MathF.Round(MathF.Max(height, 1f) * 100f);
+        if (_capsules.TryGetValue(key, out var m)) return m;
+        m = Make(new MeshBuilder().AddCapsule(Matrix4x4.Identity, Color.White, key / 100f, 14, 4));
+        _capsules[key] = m;
+        return m;
+    }
+
+    static Mesh Make(MeshBuilder b) => GpuCache.Upload(b.Build(), colors: false);
 
     public void Dispose()
     {
@@ -27,5 +44,7 @@ internal sealed class PrimitiveMeshes : IDisposable
         Raylib.UnloadMesh(Cylinder);
         Raylib.UnloadMesh(Sphere);
         Raylib.UnloadMesh(Plane);
+        foreach (var m in _capsules.Values) Raylib.UnloadMesh(m);
+        _capsules.Clear();
     }
 }

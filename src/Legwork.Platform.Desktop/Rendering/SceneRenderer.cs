@@ -6,48 +6,80 @@ using RColor = Raylib_cs.Color;
 namespace Legwork.Platform.Desktop.Rendering;
 
 /// <summary>
-/// Draws the engine's live mesh renderers from the main camera: sky, sun with soft hemisphere light,
-/// shadows from the sun (quality 2 and up), distance fog. Steady frames allocate nothing: renderers, cameras
-/// and lights come from the engine's render lists, meshes and shaders are made once.
+/// Draws the engine's live mesh renderers from the main camera: the near world lit per pixel with shadows from
+/// the sun (quality 2 and up), then far scenery lit per vertex, then the sky only where nothing covers it, then
+/// see-through surfaces; fog melts everything into the sky. Near surfaces go nearest first, so that the depth test
+/// spares covered pixels their shading. Steady frames allocate nothing.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
     readonly PrimitiveMeshes _meshes;
-    readonly Shader _lit, _depth, _sky, _smooth;
+    readonly GpuCache _cache;
+    readonly bool _ownsCache;
+    // One lit program per way of reading shadows, so a level without them carries none of their work.
+    readonly Shader[] _lit = new Shader[3];
+    readonly LitLocations[] _litLoc = new LitLocations[3];
+    readonly Raylib_cs.Material[] _litMaterial = new Raylib_cs.Material[3];
+    // Far scenery with a picture and without one.
+    readonly Shader[] _backdrop = new Shader[2];
+    readonly LitLocations[] _backdropLoc = new LitLocations[2];
+    readonly Raylib_cs.Material[] _backdropMaterial = new Raylib_cs.Material[2];
+    readonly Shader _depth, _sky, _smooth;
     readonly int _smoothTexel;
+    readonly SkyGrid _skyGrid;
+    Raylib_cs.Material _depthMaterial, _skyMaterial;
+    readonly Texture2D _white;
     RenderTexture2D _picture;
     bool _hasPicture;
-    Raylib_cs.Material _litMaterial, _depthMaterial;
     ShadowMap? _shadow;
-    readonly LitLocations _loc;
-    readonly int _skyInvViewProj, _skyResolution;
-    readonly SkyLocations _skyLoc;
     readonly Vector4[] _frustum = new Vector4[6];
+    DrawItem[] _items = new DrawItem[256];
+    int _itemCount;
 
     const int ShadowSlot = 10;
 
-    public SceneRenderer()
+    /// <param name="cache">Graphics copies of engine meshes and textures, shared with the interface; null makes one of its own.</param>
+    public SceneRenderer(GpuCache? cache = null)
     {
+        _cache = cache ?? new GpuCache();
+        _ownsCache = cache == null;
         _meshes = new PrimitiveMeshes();
-        _lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        for (int i = 0; i < _lit.Length; i++)
+            _lit[i] = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment((ShaderSources.ShadowMode)i));
+        for (int i = 0; i < _backdrop.Length; i++)
+            _backdrop[i] = Raylib.LoadShaderFromMemory(ShaderSources.BackdropVertex(i == 1), ShaderSources.BackdropFragment(i == 1));
         _depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _sky = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         _smooth = Raylib.LoadShaderFromMemory(null, ShaderSources.SmoothFragment);
-        if (!Raylib.IsShaderValid(_lit) || !Raylib.IsShaderValid(_sky) || !Raylib.IsShaderValid(_depth) || !Raylib.IsShaderValid(_smooth))
+        if (Array.Exists(_lit, l => !Raylib.IsShaderValid(l)) || Array.Exists(_backdrop, b => !Raylib.IsShaderValid(b)) || !Raylib.IsShaderValid(_sky)
+            || !Raylib.IsShaderValid(_depth) || !Raylib.IsShaderValid(_smooth))
             throw new InvalidOperationException("The graphics driver refused the renderer's shaders (OpenGL 3.3 is needed).");
 
-        _litMaterial = Raylib.LoadMaterialDefault();
-        _litMaterial.Shader = _lit;
-        _depthMaterial = Raylib.LoadMaterialDefault();
-        _depthMaterial.Shader = _depth;
+        for (int i = 0; i < _lit.Length; i++)
+        {
+            _litMaterial[i] = MaterialFor(_lit[i]);
+            _litLoc[i] = new LitLocations(_lit[i]);
+        }
+        for (int i = 0; i < _backdrop.Length; i++)
+        {
+            _backdropMaterial[i] = MaterialFor(_backdrop[i]);
+            _backdropLoc[i] = new LitLocations(_backdrop[i]);
+        }
+        _skyMaterial = MaterialFor(_sky);
+        _skyGrid = new SkyGrid();
+        _depthMaterial = MaterialFor(_depth);
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
-        _loc = new LitLocations(_lit);
-        _skyLoc = new SkyLocations(_sky);
-        _skyInvViewProj = Raylib.GetShaderLocation(_sky, "invViewProj");
-        _skyResolution = Raylib.GetShaderLocation(_sky, "resolution");
         _smoothTexel = Raylib.GetShaderLocation(_smooth, "texel");
         int slot = ShadowSlot;
-        Raylib.SetShaderValue(_lit, _loc.ShadowMap, slot, ShaderUniformDataType.Int);
+        for (int i = 1; i < _lit.Length; i++) Raylib.SetShaderValue(_lit[i], _litLoc[i].ShadowMap, slot, ShaderUniformDataType.Int);
+    }
+
+    static Raylib_cs.Material MaterialFor(Shader s)
+    {
+        var m = Raylib.LoadMaterialDefault();
+        m.Shader = s;
+        return m;
     }
 
     Matrix4x4 _lastViewProj;
@@ -80,6 +112,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Objects drawn in the last frame (after distance and view culling).</summary>
     public int DrawnObjects { get; private set; }
 
+    /// <summary>The shadow map filters its comparisons in the sampler (four fetches for a soft edge).</summary>
+    public bool HardwareShadowCompare => _shadow?.HardwareCompare ?? false;
+
     /// <summary>
     /// Draws the world into the current target of <paramref name="width"/> × <paramref name="height"/> pixels.
     /// Call between BeginDrawing and EndDrawing; the shadow pass runs first into its own buffer.
@@ -97,6 +132,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.ClearBackground(ToRaylib(sky.Horizon));
             DrawnObjects = 0;
             _hasView = false;
+            _cache.EndFrame();
             return;
         }
 
@@ -106,17 +142,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         var co = cam.Object;
         var eye = co.Position;
         var forward = co.Forward;
-        float far = MathF.Min(cam.FarClip, q.DrawDistance * 1.05f);
+        float aspect = width / (float)height;
         var view = GlMath.MirroredView(eye, forward, co.Up);
-        var proj = GlMath.Perspective(cam.FieldOfView, width / (float)height, cam.NearClip, far);
+        var proj = GlMath.Perspective(cam.FieldOfView, aspect, cam.NearClip, cam.FarClip);
         var viewProj = view * proj;
         ExtractFrustum(viewProj);
         _lastViewProj = viewProj;
         _lastViewport = new Vector2(width, height);
         _hasView = true;
 
-        float fogEnd = MathF.Min(atmo?.FogEnd ?? 160f, q.DrawDistance);
-        float fogStart = MathF.Min(atmo?.FogStart ?? 40f, fogEnd * 0.5f);
+        float fogEnd = atmo?.FogEnd ?? 160f;
+        float fogStart = MathF.Min(atmo?.FogStart ?? 40f, fogEnd * 0.9f);
 
         // ---- shadow pass ----
         Matrix4x4 lightViewProj = Matrix4x4.Identity;
@@ -128,46 +164,33 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (_shadow != null && _shadow.IsValid)
             {
                 var focus = FocusPoint(reg, eye, forward);
-                // Metres from the focus the map covers: the area around the player, where shadows are read.
-                float half = q.ShadowResolution >= 2048 ? 16f : 12f;
+                float half = q.ShadowHalfSize;
                 lightViewProj = LightViewProj(sky.SunDirection, focus, half, q.ShadowResolution);
                 DrawShadowPass(reg, lightViewProj, focus, sky.SunDirection, half);
                 taps = q.ShadowTaps + 1; // 0 tells the shader there is no map
                 texel = 1f / q.ShadowResolution;
-                normalOffset = 3f * half * 2f / q.ShadowResolution;
+                normalOffset = half * 2f / q.ShadowResolution;
             }
         }
+        int mode = taps == 0 ? 0 : _shadow!.HardwareCompare ? 2 : 1;
+        var lit = _lit[mode];
+        var litLoc = _litLoc[mode];
+        ref var litMaterial = ref _litMaterial[mode];
 
-        // ---- sky ----
         // The highest quality draws the world into a picture first and smooths its edges onto the screen.
         bool smooth = q.Smooth && EnsurePicture(width, height);
         if (smooth) Raylib.BeginTextureMode(_picture);
         Raylib.ClearBackground(ToRaylib(sky.Horizon));
-        Matrix4x4.Invert(viewProj, out var invViewProj);
-        SetSky(_sky, _skyLoc, sky);
-        Raylib.SetShaderValueMatrix(_sky, _skyInvViewProj, GlMath.ToGl(invViewProj));
-        var res = smooth ? new Vector2(width, height) : new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        Raylib.SetShaderValue(_sky, _skyResolution, res, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_lit, _loc.Resolution, res, ShaderUniformDataType.Vec2);
+        float cornerCos = SkyMath.CornerCos(cam.FieldOfView, aspect);
+        _eye = eye;
+        _pixelAngle = 2f * MathF.Tan(cam.FieldOfView * MathF.PI / 360f) / height;
 
-        // ---- lit surfaces ----
-        SetSky(_lit, _loc.Sky, sky);
-        var sunLinear = Linear(sky.SunColor);
-        var fillSky = Linear(Vector3.Lerp(sky.Top, sky.HorizonV, 0.45f));
-        var fillGround = Linear(sky.Ground);
-        var rimLinear = Linear(sky.HorizonV);
-        Raylib.SetShaderValue(_lit, _loc.SunLinear, sunLinear, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _loc.FillSky, fillSky, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _loc.FillGround, fillGround, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _loc.Rim, rimLinear, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _loc.Ambient, sky.Ambient, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_lit, _loc.ViewPos, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _loc.FogStart, fogStart, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_lit, _loc.FogEnd, fogEnd, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_lit, _loc.ShadowTaps, taps, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_lit, _loc.ShadowTexel, texel, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_lit, _loc.NormalOffset, normalOffset, ShaderUniformDataType.Float);
-        Raylib.SetShaderValueMatrix(_lit, _loc.LightVP, GlMath.ToGl(lightViewProj));
+        SetFrame(lit, litLoc, sky, eye, forward, cornerCos, fogStart, fogEnd);
+        Raylib.SetShaderValue(lit, litLoc.ShadowTaps, taps, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(lit, litLoc.ShadowTexel, texel, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(lit, litLoc.NormalOffset, normalOffset, ShaderUniformDataType.Float);
+        Raylib.SetShaderValueMatrix(lit, litLoc.LightVP, GlMath.ToGl(lightViewProj));
+        for (int i = 0; i < _backdrop.Length; i++) SetFrame(_backdrop[i], _backdropLoc[i], sky, eye, forward, cornerCos, fogStart, fogEnd);
         if (taps > 0)
         {
             Rlgl.ActiveTextureSlot(ShadowSlot);
@@ -176,32 +199,37 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         BeginWorld(view, proj);
+        // Opaque surfaces write every pixel they cover: no blending to pay for.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         int drawn = 0;
-        // Opaque first, then see-through surfaces over them.
-        for (int pass = 0; pass < 2; pass++)
+
+        // ---- near world, nearest first ----
+        Collect(reg, eye, q.DrawDistance, Pass.Opaque);
+        SortItems(nearestFirst: true);
+        for (int i = 0; i < _itemCount; i++) DrawLit(reg.Renderers[_items[i].Index], _items[i].World, ref litMaterial, lit, litLoc);
+        drawn += _itemCount;
+
+        // ---- far scenery, then the sky where nothing is ----
+        Collect(reg, eye, q.DrawDistance, Pass.Backdrop);
+        SortItems(nearestFirst: true);
+        for (int i = 0; i < _itemCount; i++)
         {
-            if (pass == 1) DrawSkyBehind(view, proj);
-            for (int i = 0; i < reg.Renderers.Count; i++)
-            {
-                var r = reg.Renderers[i];
-                var mat = r.Material;
-                float alpha = mat?.Color.A ?? 1f;
-                if ((alpha < 1f) != (pass == 1)) continue;
-                var world = r.Object.LocalToWorld;
-                if (!Visible(r, world, eye, q.DrawDistance)) continue;
-                var c = mat?.Color ?? new Legwork.Platform.Display.Color(0.6f, 0.6f, 0.6f);
-                var e = mat?.Emission ?? Legwork.Platform.Display.Color.Black;
-                SetMaterialColor(ref _litMaterial, c);
-                var albedo = Linear(c);
-                Raylib.SetShaderValue(_lit, _loc.Albedo, albedo, ShaderUniformDataType.Vec3);
-                var ev = Linear(e) * 1.6f;
-                Raylib.SetShaderValue(_lit, _loc.Emission, ev, ShaderUniformDataType.Vec3);
-                var checker = mat == null ? Vector2.Zero : new Vector2(Math.Clamp(mat.Checker, 0f, 1f), MathF.Max(mat.CheckerSize, 0.01f));
-                Raylib.SetShaderValue(_lit, _loc.Checker, checker, ShaderUniformDataType.Vec2);
-                DrawPrimitive(r.Mesh, world, _litMaterial);
-                drawn++;
-            }
+            var r = reg.Renderers[_items[i].Index];
+            int b = r.Material?.Texture != null && (r.Geometry != null || r.Mesh.Shape is PrimitiveShape.Box or PrimitiveShape.Plane) ? 1 : 0;
+            DrawLit(r, _items[i].World, ref _backdropMaterial[b], _backdrop[b], _backdropLoc[b]);
         }
+        drawn += _itemCount;
+        DrawSkyBehind(view, proj, co, cam.FieldOfView, aspect, cornerCos, sky);
+
+        // ---- see-through surfaces, farthest first ----
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Collect(reg, eye, q.DrawDistance, Pass.Transparent);
+        SortItems(nearestFirst: false);
+        for (int i = 0; i < _itemCount; i++) DrawLit(reg.Renderers[_items[i].Index], _items[i].World, ref litMaterial, lit, litLoc);
+        drawn += _itemCount;
+
         EndWorld();
         if (taps > 0)
         {
@@ -220,6 +248,88 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.DrawTextureRec(_picture.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, RColor.White);
             Raylib.EndShaderMode();
         }
+        _cache.EndFrame();
+    }
+
+    enum Pass { Opaque, Backdrop, Transparent }
+
+    /// <summary>Fills the draw list with the visible renderers of one pass, keyed by their squared distance.</summary>
+    void Collect(RenderRegistry reg, Vector3 eye, float drawDistance, Pass pass)
+    {
+        _itemCount = 0;
+        var list = reg.Renderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            bool backdrop = r.Backdrop;
+            bool seeThrough = (r.Material?.Color.A ?? 1f) < 1f;
+            var mine = backdrop ? Pass.Backdrop : seeThrough ? Pass.Transparent : Pass.Opaque;
+            if (mine != pass) continue;
+            var world = r.Object.LocalToWorld;
+            if (!Visible(r, world, eye, backdrop ? float.PositiveInfinity : drawDistance)) continue;
+            if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+            _items[_itemCount++] = new DrawItem(Vector3.DistanceSquared(world.Translation, eye), i, world);
+        }
+    }
+
+    void SortItems(bool nearestFirst)
+    {
+        if (_itemCount < 2) return;
+        if (nearestFirst) Array.Sort(_items, 0, _itemCount, DrawItem.Nearest);
+        else Array.Sort(_items, 0, _itemCount, DrawItem.Farthest);
+    }
+
+    /// <summary>One renderer with the material values its shader takes per draw.</summary>
+    void DrawLit(MeshRenderer r, in Matrix4x4 world, ref Raylib_cs.Material material, Shader shader, in LitLocations loc)
+    {
+        var mat = r.Material;
+        var c = mat?.Color ?? new Legwork.Platform.Display.Color(0.6f, 0.6f, 0.6f);
+        var e = mat?.Emission ?? Legwork.Platform.Display.Color.Black;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(c);
+        Raylib.SetShaderValue(shader, loc.Albedo, Linear(c), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, loc.Emission, Linear(e) * 1.6f, ShaderUniformDataType.Vec3);
+        var checker = mat == null ? Vector2.Zero : new Vector2(Math.Clamp(mat.Checker, 0f, 1f), MathF.Max(mat.CheckerSize, 0.01f));
+        Raylib.SetShaderValue(shader, loc.Checker, checker, ShaderUniformDataType.Vec2);
+
+        var s = r.Mesh.Size;
+        bool custom = r.Geometry != null;
+        // Pictures follow flat faces; round shapes would show seams where the face axes change.
+        bool flat = custom || r.Mesh.Shape is PrimitiveShape.Box or PrimitiveShape.Plane;
+        var tex = flat ? mat?.Texture : null;
+        // Untextured surfaces read a white texel: one fetch is cheaper than a branch around it.
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex != null ? _cache.TextureOf(tex, TextureLevel(r, world, tex, mat!.TextureScale)) : _white;
+        if (tex != null)
+        {
+            float repeat = 1f / MathF.Max(mat!.TextureScale, 0.01f);
+            Raylib.SetShaderValue(shader, loc.TexRepeat, repeat, ShaderUniformDataType.Float);
+            var scale = custom ? Vector3.One : r.Mesh.Shape == PrimitiveShape.Plane ? new Vector3(s.X, 1f, s.Z) : s;
+            Raylib.SetShaderValue(shader, loc.MeshScale, scale, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, loc.TexTopOnly, mat.TextureTopOnly ? 1 : 0, ShaderUniformDataType.Int);
+        }
+        if (custom) Raylib.DrawMesh(_cache.MeshOf(r.Geometry!), material, GlMath.ToGl(world));
+        else DrawPrimitive(r.Mesh, world, material);
+    }
+
+    Vector3 _eye;
+    float _pixelAngle;
+
+    /// <summary>
+    /// The texture level for a surface at its distance: texels about the size of the pixels they land on. Surfaces
+    /// seen at a slant get a slightly smaller level than their distance alone would give (half the slant's octaves),
+    /// between shimmer and blur.
+    /// </summary>
+    int TextureLevel(MeshRenderer r, in Matrix4x4 world, Legwork.Platform.Display.Texture tex, float scale)
+    {
+        if (!tex.Mipmaps) return 0;
+        var centre = world.Translation;
+        float dist = Vector3.Distance(centre, _eye);
+        float radius = r.BoundingRadius * MaxScale(world);
+        float near = MathF.Max(dist - radius * 0.5f, 0.5f);
+        float footprint = near * _pixelAngle;
+        float texel = MathF.Max(scale, 0.01f) / tex.Width;
+        float slant = Math.Clamp(MathF.Abs(_eye.Y - centre.Y) / MathF.Max(dist, 0.01f), 0.12f, 1f);
+        float level = MathF.Log2(footprint / texel) - 0.5f * MathF.Log2(slant);
+        return level <= 0f ? 0 : (int)level;
     }
 
     bool EnsurePicture(int width, int height)
@@ -236,22 +346,16 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// The sky as a screen-covering quad at the far plane, after the opaque surfaces: the depth test leaves
     /// it only the pixels nothing covers, so covered sky costs nothing.
     /// </summary>
-    void DrawSkyBehind(in Matrix4x4 view, in Matrix4x4 proj)
+    void DrawSkyBehind(in Matrix4x4 view, in Matrix4x4 proj, Legwork.Platform.Scenes.SceneObject camera, float fov, float aspect, float cornerCos, in SkyValues sky)
     {
-        // The quad is given in clip space: both matrices identity while it is drawn.
+        float ty = MathF.Tan(fov * MathF.PI / 360f);
+        // The grid is given in clip space: both matrices identity while it is drawn.
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableBackfaceCulling();
-        Raylib.BeginShaderMode(_sky);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.Vertex3f(-1f, -1f, 1f);
-        Rlgl.Vertex3f(1f, -1f, 1f);
-        Rlgl.Vertex3f(1f, 1f, 1f);
-        Rlgl.Vertex3f(-1f, 1f, 1f);
-        Rlgl.End();
-        Raylib.EndShaderMode();
+        _skyGrid.Draw(_skyMaterial, camera.Forward, camera.Right * (ty * aspect), camera.Up * ty, cornerCos,
+            new SkyMath.Values(sky.Top, sky.HorizonV, sky.Below, sky.SunDirection, sky.SunGlow));
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetMatrixProjection(GlMath.ToGl(proj));
         Rlgl.SetMatrixModelView(GlMath.ToGl(view));
@@ -280,12 +384,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < reg.Renderers.Count; i++)
         {
             var r = reg.Renderers[i];
-            if (!r.CastShadows || r.Mesh.Shape == PrimitiveShape.Plane) continue;
+            if (!r.CastShadows || r.Backdrop || (r.Geometry == null && r.Mesh.Shape == PrimitiveShape.Plane)) continue;
             var world = r.Object.LocalToWorld;
             var d = world.Translation - focus;
             var sideways = d - sunDir * Vector3.Dot(d, sunDir);
-            if (sideways.Length() > reach + r.Mesh.BoundingRadius * MaxScale(world)) continue;
-            DrawPrimitive(r.Mesh, world, _depthMaterial);
+            if (sideways.Length() > reach + r.BoundingRadius * MaxScale(world)) continue;
+            if (r.Geometry != null) Raylib.DrawMesh(_cache.MeshOf(r.Geometry), _depthMaterial, GlMath.ToGl(world));
+            else DrawPrimitive(r.Mesh, world, _depthMaterial);
         }
         Rlgl.SetCullFace(1);
         Rlgl.DisableDepthTest();
@@ -317,6 +422,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
         Rlgl.DisableDepthTest();
+        Rlgl.EnableColorBlend();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
@@ -338,14 +444,11 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Raylib.DrawMesh(_meshes.Plane, material, GlMath.ToGl(Matrix4x4.CreateScale(s.X, 1f, s.Z) * world));
                 break;
             case PrimitiveShape.Cylinder:
-                Raylib.DrawMesh(_meshes.Cylinder, material, GlMath.ToGl(Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * Matrix4x4.CreateScale(s) * world));
+                Raylib.DrawMesh(_meshes.Cylinder, material, GlMath.ToGl(Matrix4x4.CreateScale(s) * world));
                 break;
             case PrimitiveShape.Capsule:
-                float d = s.X, body = MathF.Max(s.Y - d, 0f), end = body * 0.5f;
-                if (body > 0f)
-                    Raylib.DrawMesh(_meshes.Cylinder, material, GlMath.ToGl(Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * Matrix4x4.CreateScale(d, body, s.Z) * world));
-                Raylib.DrawMesh(_meshes.Sphere, material, GlMath.ToGl(Matrix4x4.CreateScale(d, d, s.Z) * Matrix4x4.CreateTranslation(0f, end, 0f) * world));
-                Raylib.DrawMesh(_meshes.Sphere, material, GlMath.ToGl(Matrix4x4.CreateScale(d, d, s.Z) * Matrix4x4.CreateTranslation(0f, -end, 0f) * world));
+                if (s.X <= 0f) break;
+                Raylib.DrawMesh(_meshes.Capsule(s.Y / s.X), material, GlMath.ToGl(Matrix4x4.CreateScale(s.X, s.X, s.Z) * world));
                 break;
         }
     }
@@ -353,8 +456,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     bool Visible(MeshRenderer r, in Matrix4x4 world, Vector3 eye, float drawDistance)
     {
         var centre = world.Translation;
-        float radius = r.Mesh.BoundingRadius * MaxScale(world);
-        if (r.Mesh.Shape != PrimitiveShape.Plane && Vector3.Distance(centre, eye) - radius > drawDistance) return false;
+        float radius = r.BoundingRadius * MaxScale(world);
+        bool plane = r.Geometry == null && r.Mesh.Shape == PrimitiveShape.Plane;
+        if (!plane && Vector3.Distance(centre, eye) - radius > drawDistance) return false;
         for (int i = 0; i < 6; i++)
         {
             var p = _frustum[i];
@@ -392,14 +496,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         return l > 0 ? p / l : p;
     }
 
+    /// <summary>
+    /// Middle of the shadow map: a little ahead of what the camera follows along the view's ground direction,
+    /// so the map spends its texels where the player looks.
+    /// </summary>
     static Vector3 FocusPoint(RenderRegistry reg, Vector3 eye, Vector3 forward)
     {
+        var flat = new Vector3(forward.X, 0f, forward.Z);
+        flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.UnitZ;
         for (int i = 0; i < reg.OrbitCameras.Count; i++)
         {
             var f = reg.OrbitCameras[i].Follow;
-            if (f != null && !f.IsDestroyed) return f.Position + forward * 6f;
+            if (f != null && !f.IsDestroyed) return f.Position + flat * 3.5f;
         }
-        return eye + forward * 12f;
+        return eye + forward * 8f;
     }
 
     static Matrix4x4 LightViewProj(Vector3 sunDir, Vector3 focus, float half, int resolution)
@@ -413,9 +523,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         float y = MathF.Round(Vector3.Dot(focus, top) / texel) * texel;
         float z = Vector3.Dot(focus, sunDir);
         var centre = right * x + top * y + sunDir * z;
-        const float back = 60f;
+        // A short depth range keeps the constant bias small in metres.
+        const float back = 40f;
         var view = Matrix4x4.CreateLookAt(centre - sunDir * back, centre, top);
-        return view * GlMath.Orthographic(half, half, 0.5f, back + 40f);
+        return view * GlMath.Orthographic(half, half, 0.5f, back + 25f);
     }
 
     void EnsureShadowMap(int resolution)
@@ -425,23 +536,34 @@ public sealed unsafe class SceneRenderer : IDisposable
         _shadow = new ShadowMap(resolution);
     }
 
-    /// <summary>sRGB-style colour to the linear light the shader adds up (gamma 2.2, as the shaders decode).</summary>
-    static Vector3 Linear(Vector3 c) => new(MathF.Pow(MathF.Max(c.X, 0f), 2.2f), MathF.Pow(MathF.Max(c.Y, 0f), 2.2f), MathF.Pow(MathF.Max(c.Z, 0f), 2.2f));
+    /// <summary>Display colour to the linear light the shaders add up (gamma 2, as they encode with a square root).</summary>
+    static Vector3 Linear(Vector3 c) => new(MathF.Max(c.X, 0f) * MathF.Max(c.X, 0f), MathF.Max(c.Y, 0f) * MathF.Max(c.Y, 0f), MathF.Max(c.Z, 0f) * MathF.Max(c.Z, 0f));
 
     static Vector3 Linear(Legwork.Platform.Display.Color c) => Linear(new Vector3(c.R, c.G, c.B));
 
-    static void SetMaterialColor(ref Raylib_cs.Material m, Legwork.Platform.Display.Color c)
+    /// <summary>Uniforms every lit draw of this frame shares.</summary>
+    void SetFrame(Shader s, in LitLocations loc, in SkyValues sky, Vector3 eye, Vector3 forward, float cornerCos, float fogStart, float fogEnd)
     {
-        m.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(c);
+        SetSky(s, loc.Sky, sky);
+        Raylib.SetShaderValue(s, loc.SunLinear, Linear(sky.SunColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, loc.FillSky, Linear(Vector3.Lerp(sky.Top, sky.HorizonV, 0.45f)), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, loc.FillGround, Linear(sky.Ground), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, loc.Rim, Linear(sky.HorizonV), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, loc.Ambient, sky.Ambient, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(s, loc.ViewPos, eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, loc.FogStart, fogStart, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(s, loc.FogEnd, fogEnd, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(s, loc.CamForward, forward, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, loc.CornerCos, cornerCos, ShaderUniformDataType.Float);
     }
 
-    static void SetSky(Shader s, SkyLocations loc, in SkyValues v)
+    static void SetSky(Shader s, in SkyLocations loc, in SkyValues v)
     {
         Raylib.SetShaderValue(s, loc.Top, v.Top, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, loc.Horizon, v.HorizonV, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, loc.Ground, v.Ground, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, loc.Below, v.Below, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, loc.SunDir, v.SunDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, loc.SunColor, v.SunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, loc.SunGlow, v.SunGlow, ShaderUniformDataType.Vec3);
     }
 
     internal static RColor ToRaylib(Legwork.Platform.Display.Color c) => new(
@@ -453,29 +575,40 @@ public sealed unsafe class SceneRenderer : IDisposable
         _shadow?.Dispose();
         if (_hasPicture) Raylib.UnloadRenderTexture(_picture);
         _meshes.Dispose();
+        if (_ownsCache) _cache.Dispose();
         Raylib.UnloadShader(_smooth);
-        Raylib.UnloadShader(_lit);
+        foreach (var l in _lit) Raylib.UnloadShader(l);
+        foreach (var b in _backdrop) Raylib.UnloadShader(b);
+        _skyGrid.Dispose();
         Raylib.UnloadShader(_depth);
         Raylib.UnloadShader(_sky);
     }
 
+    /// <summary>A renderer to draw this frame with its sort key (squared distance from the eye).</summary>
+    readonly record struct DrawItem(float Key, int Index, Matrix4x4 World)
+    {
+        public static readonly IComparer<DrawItem> Nearest = Comparer<DrawItem>.Create((a, b) => a.Key.CompareTo(b.Key));
+        public static readonly IComparer<DrawItem> Farthest = Comparer<DrawItem>.Create((a, b) => b.Key.CompareTo(a.Key));
+    }
+
     readonly struct SkyLocations
     {
-        public readonly int Top, Horizon, Ground, SunDir, SunColor;
+        public readonly int Top, Horizon, Below, SunDir, SunGlow;
         public SkyLocations(Shader s)
         {
             Top = Raylib.GetShaderLocation(s, "skyTop");
             Horizon = Raylib.GetShaderLocation(s, "skyHorizon");
-            Ground = Raylib.GetShaderLocation(s, "groundLight");
+            Below = Raylib.GetShaderLocation(s, "skyBelow");
             SunDir = Raylib.GetShaderLocation(s, "sunDir");
-            SunColor = Raylib.GetShaderLocation(s, "sunColor");
+            SunGlow = Raylib.GetShaderLocation(s, "sunGlow");
         }
     }
 
     readonly struct LitLocations
     {
         public readonly SkyLocations Sky;
-        public readonly int Emission, Albedo, SunLinear, FillSky, FillGround, Rim, Checker, Resolution, Ambient, ViewPos, FogStart, FogEnd, ShadowMap, ShadowTaps, ShadowTexel, LightVP, NormalOffset;
+        public readonly int Emission, Albedo, SunLinear, FillSky, FillGround, Rim, Checker, Ambient, ViewPos, FogStart, FogEnd,
+            ShadowMap, ShadowTaps, ShadowTexel, LightVP, NormalOffset, TexRepeat, TexTopOnly, MeshScale, CamForward, CornerCos;
         public LitLocations(Shader s)
         {
             Sky = new SkyLocations(s);
@@ -486,7 +619,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             FillGround = Raylib.GetShaderLocation(s, "fillGround");
             Rim = Raylib.GetShaderLocation(s, "rimLinear");
             Checker = Raylib.GetShaderLocation(s, "checker");
-            Resolution = Raylib.GetShaderLocation(s, "resolution");
             Ambient = Raylib.GetShaderLocation(s, "ambient");
             ViewPos = Raylib.GetShaderLocation(s, "viewPos");
             FogStart = Raylib.GetShaderLocation(s, "fogStart");
@@ -496,13 +628,18 @@ public sealed unsafe class SceneRenderer : IDisposable
             ShadowTexel = Raylib.GetShaderLocation(s, "shadowTexel");
             LightVP = Raylib.GetShaderLocation(s, "lightVP");
             NormalOffset = Raylib.GetShaderLocation(s, "normalOffset");
+            TexRepeat = Raylib.GetShaderLocation(s, "texRepeat");
+            MeshScale = Raylib.GetShaderLocation(s, "meshScale");
+            TexTopOnly = Raylib.GetShaderLocation(s, "texTopOnly");
+            CamForward = Raylib.GetShaderLocation(s, "camForward");
+            CornerCos = Raylib.GetShaderLocation(s, "cornerCos");
         }
     }
 
     /// <summary>Sky and sun values of this frame, from the scene's atmosphere and sun or the defaults.</summary>
     readonly struct SkyValues
     {
-        public readonly Vector3 Top, HorizonV, Ground, SunDirection, SunColor;
+        public readonly Vector3 Top, HorizonV, Below, Ground, SunDirection, SunColor, SunGlow;
         public readonly Legwork.Platform.Display.Color Horizon;
         public readonly float Ambient;
 
@@ -514,9 +651,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             Top = top.ToVector3();
             HorizonV = Horizon.ToVector3();
             Ground = ground.ToVector3();
+            Below = a?.SkyBelow is { } below ? below.ToVector3() : Vector3.Lerp(HorizonV, Ground, 0.35f);
             Ambient = a?.AmbientStrength ?? 0.5f;
             SunDirection = sun != null ? sun.Direction : Vector3.Normalize(new Vector3(0.4f, -0.8f, 0.45f));
             SunColor = sun != null ? sun.Color.ToVector3() * sun.Intensity : new Vector3(1f, 0.95f, 0.85f);
+            SunGlow = SunColor * (a?.SunGlow ?? 1f);
         }
     }
 }

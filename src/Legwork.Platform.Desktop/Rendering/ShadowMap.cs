@@ -21,7 +21,12 @@ internal sealed class ShadowMap : IDisposable
             Depth = new Texture2D { Id = depth, Width = resolution, Height = resolution, Mipmaps = 1, Format = (PixelFormat)19 },
         };
         IsValid = complete;
+        // Filtered comparison in the sampler: one fetch weighs 2 x 2 texels, so a wide soft edge takes few fetches.
+        HardwareCompare = complete && GlExtras.EnableDepthCompare(depth);
     }
+
+    /// <summary>The depth texture compares in its sampler (read it through a shadow sampler).</summary>
+    public bool HardwareCompare { get; }
 
     public int Resolution { get; }
     public RenderTexture2D Target { get; }

@@ -6,7 +6,27 @@ namespace Legwork.Platform.Desktop.Window;
 /// <summary>The display of a raylib window: monitor mode, full-screen-window switch and quality level.</summary>
 public sealed class DesktopDisplay : IDisplay
 {
-    int _quality = 2;
+    int _quality;
+    string? _renderer;
+    bool _rendererRead;
+
+    /// <summary>Made once the window's graphics context exists: the first quality is the one a first start picks.</summary>
+    public DesktopDisplay() => _quality = FirstStartQuality;
+
+    /// <summary>The graphics driver's renderer name ("llvmpipe (LLVM 15.0.6, 256 bits)"), or null when it cannot be asked.</summary>
+    public string? RendererName
+    {
+        get
+        {
+            if (!_rendererRead) { _renderer = Rendering.GlExtras.RendererName(); _rendererRead = true; }
+            return _renderer;
+        }
+    }
+
+    /// <summary>True on Mesa's software rasterisers (llvmpipe, softpipe).</summary>
+    public bool IsSoftwareRenderer => Rendering.GlExtras.IsSoftware(RendererName);
+
+    public int FirstStartQuality => IsSoftwareRenderer ? DisplayModes.SoftwareQuality : DisplayModes.DefaultQuality;
 
     /// <summary>Kept in a window: full-screen requests are ignored (the --windowed option).</summary>
     public bool ForceWindowed { get; set; }

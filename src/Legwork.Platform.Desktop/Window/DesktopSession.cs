@@ -33,9 +33,10 @@ public sealed class DesktopSession : IDisposable
             Display = Display,
             AudioBackend = _audio,
         });
-        Renderer = new SceneRenderer();
+        Gpu = new GpuCache();
+        Renderer = new SceneRenderer(Gpu);
         fonts.GraphicsReady();
-        Interface = new Interface.InterfaceRenderer(fonts);
+        Interface = new Interface.InterfaceRenderer(fonts, Gpu);
         Engine.Interface.TextMeasure = Interface;
         Devices = new Devices.DeviceReader(Engine);
     }
@@ -43,6 +44,9 @@ public sealed class DesktopSession : IDisposable
     public Engine Engine { get; }
     public DesktopDisplay Display { get; }
     public SceneRenderer Renderer { get; }
+
+    /// <summary>Graphics copies of the engine's meshes and textures, shared by the world and the interface.</summary>
+    public GpuCache Gpu { get; }
     public FontLibrary Fonts { get; }
     public Interface.InterfaceRenderer Interface { get; }
     public Devices.DeviceReader Devices { get; }
@@ -144,6 +148,7 @@ public sealed class DesktopSession : IDisposable
         _disposed = true;
         Interface.Dispose();
         Renderer.Dispose();
+        Gpu.Dispose();
         Fonts.Dispose();
         _audio.Dispose();
         Engine.Dispose();

@@ -3,7 +3,8 @@ using Legwork.Platform.Scenes;
 namespace Legwork.Platform.Display;
 
 /// <summary>
-/// Sky, ambient light and fog of a scene. Optional: without one the renderer uses these defaults.
+/// Sky, ambient light and fog of a scene. Optional: without one the renderer uses these defaults. With several
+/// enabled, the one enabled last is used (a level's own over the scene's).
 /// </summary>
 public sealed class Atmosphere : Component
 {
@@ -15,6 +16,12 @@ public sealed class Atmosphere : Component
 
     /// <summary>Light bounced up from the ground onto surfaces facing down.</summary>
     public Color GroundLight { get; set; } = Color.FromBytes(150, 118, 88);
+
+    /// <summary>Colour of the haze below the horizon; null mixes it from the horizon and the ground light.</summary>
+    public Color? SkyBelow { get; set; }
+
+    /// <summary>Strength of the glow around the sun in the sky, 0 for none. Default 1.</summary>
+    public float SunGlow { get; set; } = 1f;
 
     /// <summary>How strongly sky and ground light fill shadows, 0 to 1. Default 0.5.</summary>
     public float AmbientStrength { get; set; } = 0.5f;

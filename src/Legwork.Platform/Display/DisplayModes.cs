@@ -6,6 +6,12 @@ public static class DisplayModes
     public const int WindowedWidth = 1280;
     public const int WindowedHeight = 720;
 
+    /// <summary>Quality of a first start on a graphics card: "High".</summary>
+    public const int DefaultQuality = 2;
+
+    /// <summary>Quality of a first start where drawing runs on a software rasteriser: "Medium".</summary>
+    public const int SoftwareQuality = 1;
+
     /// <summary>Quality levels 0 to 3.</summary>
     public static readonly IReadOnlyList<string> QualityNames = new[] { "Low", "Medium", "High", "Highest" };
 

@@ -25,6 +25,9 @@ public sealed class HeadlessDisplay : IDisplay
     public bool IsFullScreen { get; private set; }
     public IReadOnlyList<string> QualityNames => DisplayModes.QualityNames;
 
+    /// <summary>What a first start picks; tests stand in for a software rasteriser with <see cref="DisplayModes.SoftwareQuality"/>. Default 2.</summary>
+    public int FirstStartQuality { get; init; } = DisplayModes.DefaultQuality;
+
     public int QualityLevel
     {
         get => _quality;

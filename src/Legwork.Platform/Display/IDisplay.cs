@@ -32,4 +32,10 @@ public interface IDisplay
 
     /// <summary>Names of the quality levels, lowest first.</summary>
     IReadOnlyList<string> QualityNames { get; }
+
+    /// <summary>
+    /// The quality a first start picks, before the player has chosen one: <see cref="DisplayModes.SoftwareQuality"/>
+    /// where drawing runs on a software rasteriser (slow at the higher levels), else <see cref="DisplayModes.DefaultQuality"/>.
+    /// </summary>
+    int FirstStartQuality => DisplayModes.DefaultQuality;
 }

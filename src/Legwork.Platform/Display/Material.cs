@@ -27,6 +27,21 @@ public sealed class Material
     /// <summary>Edge of a checker tile in metres. Default 1.</summary>
     public float CheckerSize { get; set; } = 1f;
 
+    /// <summary>
+    /// Picture multiplied with <see cref="Color"/>, laid on each face along the object's own axes (so it moves with
+    /// the object) at one repeat per <see cref="TextureScale"/> metres. Null (the default) for none.
+    /// </summary>
+    public Texture? Texture { get; set; }
+
+    /// <summary>Metres one repeat of <see cref="Texture"/> covers. Default 1.</summary>
+    public float TextureScale { get; set; } = 1f;
+
+    /// <summary>
+    /// Lay <see cref="Texture"/> only on faces turned up in the object's own axes (a painted plate's top); the other faces take
+    /// the picture's colour at (0.47, 0.6). Default false.
+    /// </summary>
+    public bool TextureTopOnly { get; set; }
+
     public bool IsEmissive => Emission.R > 0 || Emission.G > 0 || Emission.B > 0;
 
     public override string ToString() => Name;

@@ -29,6 +29,18 @@ public sealed class MeshRenderer : Component
         set => _materials = value == null ? Array.Empty<Material>() : new[] { value };
     }
 
+    /// <summary>Geometry of its own, drawn instead of <see cref="Mesh"/> when set (scenery put together by a <see cref="MeshBuilder"/>).</summary>
+    public MeshData? Geometry { get; set; }
+
+    /// <summary>
+    /// Far scenery: lit per vertex, drawn after the near world so that covered parts cost nothing, never left out
+    /// for distance by the quality level, and casting no shadow. Default false.
+    /// </summary>
+    public bool Backdrop { get; set; }
+
+    /// <summary>Radius of a sphere around the object's origin, in local metres, that holds what is drawn.</summary>
+    public float BoundingRadius => Geometry?.BoundingRadius ?? Mesh.BoundingRadius;
+
     /// <summary>Whether the mesh darkens what lies behind it from the sun (shadow qualities only). Default true.</summary>
     public bool CastShadows { get; set; } = true;
 

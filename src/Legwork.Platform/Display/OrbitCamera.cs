@@ -64,6 +64,28 @@ public sealed class OrbitCamera : Component
     /// <summary>Pull the camera in front of static geometry between it and its target. Default true.</summary>
     public bool AvoidObstacles { get; set; } = true;
 
+    /// <summary>
+    /// Nearest the camera comes to its aim point when something is in the way, metres: nearer than this it
+    /// rises over the obstacle instead (the aim point sits inside the followed body). Default 1.2.
+    /// </summary>
+    public float MinDistance { get; set; } = 1.2f;
+
+    /// <summary>
+    /// Metres above the aim point searched for a floor the aim point has sunk into or under (a follow point
+    /// easing back up after a fall): the camera then pivots on that floor's top rather than looking at it from
+    /// below. 0 (the default) turns the search off.
+    /// </summary>
+    public float SurfaceProbe { get; set; }
+
+    /// <summary>Layers of the followed body: the camera keeps <see cref="TargetClearance"/> from them, though they never block it. Default: the chair's layer.</summary>
+    public int TargetLayers { get; set; } = 1 << Layers.Chair;
+
+    /// <summary>Metres kept between the camera and colliders on <see cref="TargetLayers"/>. Default 0.35.</summary>
+    public float TargetClearance { get; set; } = 0.35f;
+
+    /// <summary>Radius around the camera kept free of static geometry, so its near plane never cuts into a surface. Default 0.15.</summary>
+    public float NearClearance { get; set; } = 0.15f;
+
     /// <summary>Move the axes with unscaled frame time, so the camera turns while the game is paused. Default false.</summary>
     public bool IgnoreTimeScale { get; set; }
 
@@ -110,32 +132,127 @@ public sealed class OrbitCamera : Component
     /// <summary>Where the camera wants to be before the ground and obstacles push it in.</summary>
     public Vector3 DesiredPosition => Follow == null ? Object.Position : Follow.Position - OrbitMath.ViewDirection(XAxis.Value, YAxis.Value) * Distance;
 
-    /// <summary>Puts the camera on its orbit and aims it. Depends only on the axes and the targets, so calling it twice is harmless.</summary>
+    /// <summary>
+    /// Puts the camera on its orbit and aims it. Depends only on the axes, the targets and the static world, so
+    /// calling it twice is harmless. The camera never ends below the ground, inside static geometry or inside the
+    /// followed body: an aim point sunk under a floor pivots on the floor's top, an obstacle pulls the camera in
+    /// no nearer than <see cref="MinDistance"/> (above that it looks over the obstacle from higher up), and the
+    /// camera keeps clear of the body's colliders.
+    /// </summary>
     public void ApplyPose()
     {
         if (Follow == null || Follow.IsDestroyed) return;
         var centre = Follow.Position;
         var aim = LookAt != null && !LookAt.IsDestroyed ? LookAt.Position : centre;
-        var pos = DesiredPosition;
-        float floor = GroundHeight + GroundClearance;
+        float lift = PivotLift(aim);
+        centre.Y += lift;
+        aim.Y += lift;
+        float yaw = XAxis.Value, pitch = YAxis.Value;
         // The floor first: a camera wanted below the ground slides up rather than into the target.
-        if (pos.Y < floor) pos.Y = floor;
-
-        if (AvoidObstacles)
-        {
-            var toCam = pos - aim;
-            float want = toCam.Length();
-            if (want > 1e-4f)
-            {
-                float free = Obstruction != null ? Obstruction(aim, pos) : CastAgainstStatic(aim, toCam / want, want);
-                if (free >= 0f && free < want) pos = aim + toCam * (MathF.Max(free - 0.15f, 0.2f) / want);
-            }
-        }
-
-        if (pos.Y < floor) pos.Y = floor;
+        var pos = OnFloor(Orbit(centre, yaw, pitch));
+        if (AvoidObstacles) pos = OnFloor(Unblocked(aim, centre, pos, yaw, pitch));
+        pos = ClearOfBody(pos);
+        if (AvoidObstacles) pos = OutOfGeometry(pos, aim);
 
         var look = aim - pos;
         Object.SetPositionAndRotation(pos, look.LengthSquared() > 1e-8f ? OrbitMath.LookRotation(look, Vector3.UnitY) : Object.Rotation);
+    }
+
+    Vector3 Orbit(Vector3 centre, float yaw, float pitch) => centre - OrbitMath.ViewDirection(yaw, pitch) * Distance;
+
+    Vector3 OnFloor(Vector3 p)
+    {
+        float floor = GroundHeight + GroundClearance;
+        return p.Y < floor ? p with { Y = floor } : p;
+    }
+
+    /// <summary>How far the aim point is raised onto the top of a static floor it lies in or under (0 when it does not).</summary>
+    float PivotLift(Vector3 aim)
+    {
+        if (SurfaceProbe <= 0f) return 0f;
+        var top = aim + Vector3.UnitY * SurfaceProbe;
+        if (!Engine.Physics.Raycast(top, -Vector3.UnitY, out var hit, SurfaceProbe, ObstacleLayers)) return 0f;
+        var body = hit.RigidBody;
+        // Only a floor met from above, of fixed geometry; a probe that starts inside something learns nothing.
+        if ((body != null && !body.IsKinematic) || hit.Normal.Y < 0.5f || hit.Distance < 0.01f) return 0f;
+        float surface = hit.Point.Y + 0.05f;
+        return surface > aim.Y ? surface - aim.Y : 0f;
+    }
+
+    /// <summary>The camera in front of whatever blocks its view of the aim point, or from a higher pitch when that would be too near.</summary>
+    Vector3 Unblocked(Vector3 aim, Vector3 centre, Vector3 pos, float yaw, float pitch)
+    {
+        float free = FreeDistance(aim, pos, out var dir, out float want);
+        if (free < 0f || free >= want) return pos;
+        if (free - 0.15f >= MinDistance) return aim + dir * (free - 0.15f);
+        // Too near to stand in front of the obstacle: look over it from higher up instead.
+        for (float p = pitch + 10f; p <= 85f; p += 10f)
+        {
+            var higher = OnFloor(Orbit(centre, yaw, p));
+            float f = FreeDistance(aim, higher, out var d, out float w);
+            if (f < 0f || f >= w) return higher;
+            if (f - 0.15f >= MinDistance) return aim + d * (f - 0.15f);
+        }
+        return aim + dir * MathF.Max(free - 0.15f, 0.2f);
+    }
+
+    /// <summary>Free distance from the aim point toward <paramref name="pos"/> (negative when nothing is in the way).</summary>
+    float FreeDistance(Vector3 aim, Vector3 pos, out Vector3 dir, out float want)
+    {
+        var toCam = pos - aim;
+        want = toCam.Length();
+        dir = want > 1e-4f ? toCam / want : Vector3.UnitY;
+        if (want <= 1e-4f) return -1f;
+        return Obstruction != null ? Obstruction(aim, pos) : CastAgainstStatic(aim, dir, want);
+    }
+
+    readonly List<Physics.Collider> _overlaps = new();
+
+    /// <summary>Raised until it is clear of the followed body's colliders (at most 2 m).</summary>
+    Vector3 ClearOfBody(Vector3 pos)
+    {
+        if (TargetLayers == 0 || TargetClearance <= 0f) return pos;
+        for (int i = 0; i < 20; i++)
+        {
+            _overlaps.Clear();
+            if (Engine.Physics.OverlapSphere(pos, TargetClearance, TargetLayers, _overlaps) == 0) break;
+            pos.Y += 0.1f;
+        }
+        return pos;
+    }
+
+    /// <summary>
+    /// Moved until no static or kinematic collider is within <see cref="NearClearance"/>: toward the aim point, but no
+    /// nearer than <see cref="MinDistance"/>, else up.
+    /// </summary>
+    Vector3 OutOfGeometry(Vector3 pos, Vector3 aim)
+    {
+        if (NearClearance <= 0f || Obstruction != null || !TouchesFixedGeometry(pos)) return pos;
+        var start = pos;
+        float span = Vector3.Distance(start, aim) - MinDistance;
+        for (int i = 1; i <= 8 && span > 0f; i++)
+        {
+            var p = Vector3.Lerp(start, aim, span * i / 8f / Vector3.Distance(start, aim));
+            if (!TouchesFixedGeometry(p)) return p;
+        }
+        for (int i = 1; i <= 15; i++)
+        {
+            var p = start + Vector3.UnitY * (0.1f * i);
+            if (!TouchesFixedGeometry(p)) return p;
+        }
+        return start;
+    }
+
+    bool TouchesFixedGeometry(Vector3 pos)
+    {
+        _overlaps.Clear();
+        if (Engine.Physics.OverlapSphere(pos, NearClearance, ObstacleLayers, _overlaps) == 0) return false;
+        foreach (var c in _overlaps)
+        {
+            var body = c.AttachedRigidBody;
+            if (!c.IsTrigger && (body == null || body.IsKinematic)) return true;
+        }
+        return false;
     }
 
     float CastAgainstStatic(Vector3 from, Vector3 direction, float distance)

@@ -29,5 +29,5 @@ internal sealed class RenderRegistry
     }
 
     public DirectionalLight? Sun => Lights.Count > 0 ? Lights[0] : null;
-    public Atmosphere? Atmosphere => Atmospheres.Count > 0 ? Atmospheres[0] : null;
+    public Atmosphere? Atmosphere => Atmospheres.Count > 0 ? Atmospheres[^1] : null;
 }

@@ -41,6 +41,9 @@ public sealed class Canvas : Component
 
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.MatchHeight;
 
+    /// <summary>Opacity of everything on the canvas, 0 (not drawn) to 1 (the default): a sign fading out as the camera comes close.</summary>
+    public float Alpha { get; set; } = 1f;
+
     /// <summary>Drawn in the world at its object's pose instead of over the window.</summary>
     public bool WorldSpace { get; set; }
 

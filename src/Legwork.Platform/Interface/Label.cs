@@ -22,7 +22,11 @@ public class Label : UiElement
     /// <summary>Break lines at the rect's width (at spaces, or between any two CJK characters).</summary>
     public bool Wrap { get; set; } = true;
 
-    /// <summary>Shrink the font (down to <see cref="MinFontSize"/>) until the text fits the rect.</summary>
+    /// <summary>
+    /// Shrink the font until the text fits the rect: down to <see cref="MinFontSize"/>, and further (to a few pixels)
+    /// only where it would not fit even so. Text that still does not fit, or a label without it that overflows, is cut
+    /// at the rect's edge: no text is drawn outside its box.
+    /// </summary>
     public bool AutoSize { get; set; }
 
     public float MinFontSize { get; set; } = 12;

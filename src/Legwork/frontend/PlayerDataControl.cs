@@ -54,10 +54,20 @@ public static class PlayerDataControl
 
     public static Logger Log => Engine.Current.Log;
 
-    /// <summary>Reads the record: "save", else (only when "save" is there but unreadable) "savebackup", else a new record.</summary>
+    /// <summary>
+    /// Reads the record: "save", else (only when "save" is there but unreadable) "savebackup", else a new record,
+    /// whose quality is the one the display picks for a first start (lower on a software rasteriser).
+    /// </summary>
     public static void Load()
     {
-        playerdata = readstored() ?? new PlayerData();
+        playerdata = readstored() ?? firstrecord();
+    }
+
+    static PlayerData firstrecord()
+    {
+        var record = new PlayerData();
+        record.usersetting.quality = DisplayModes.ClampQuality(Display.FirstStartQuality);
+        return record;
     }
 
     /// <summary>Writes the live record to both keys and the store to disk. A failed write is logged by the store.</summary>

@@ -3,6 +3,7 @@ using Legwork.chair;
 using Legwork.frontend;
 using Legwork.levels;
 using Legwork.levels.data;
+using Legwork.levels.looks;
 using Legwork.levels.speedrun;
 using Legwork.Platform;
 using Legwork.Platform.Display;
@@ -10,12 +11,13 @@ using Legwork.Platform.Interface;
 using Legwork.Platform.Scenes;
 using Legwork.publisher;
 using Legwork.scenes.chairs;
+using Legwork.scenes.world;
 using Legwork.tools;
 
 namespace Legwork.scenes;
 
 /// <summary>
-/// "Levels": the twelve level groups loaded from their data files, the orbiting camera, the heads-up texts, the
+/// "Levels": the twelve level groups loaded from their data files, each in its world (sky, ground, scenery), the orbiting camera, the heads-up texts, the
 /// in-level menu (LevelsSceneMenu) and the level controller, which makes the chair.
 /// </summary>
 public static class LevelsScene
@@ -26,8 +28,12 @@ public static class LevelsScene
 
     public static void Build(Engine engine)
     {
-        SceneBasics.Lights(engine);
-        SceneBasics.Camera(engine, new Vector3(0, 2, -4));
+        // Each level group brings its own sun and sky (its world).
+        // Far enough for the scenery; the fog has hidden everything before it.
+        var camera = SceneBasics.Camera(engine, new Vector3(0, 2, -4));
+        camera.FarClip = 1300f;
+        // After a fall the follow point eases back up through the path: the camera pivots on the path's top meanwhile.
+        camera.Object.GetComponent<OrbitCamera>()!.SurfaceProbe = 2f;
         AutoSplit.ensure(engine);
         if (PlayerDataControl.playerdata.remapping == null || Array.Exists(PlayerDataControl.playerdata.remapping, string.IsNullOrEmpty)
             || PlayerDataControl.playerdata.remapping.Length < KeyRebinding.KeyCount)
@@ -38,7 +44,19 @@ public static class LevelsScene
 
         var controller = engine.CreateObject("LevelControl");
         var lc = controller.AddComponent<LevelControl>();
-        for (int i = 0; i < LevelControl.LevelCount; i++) lc.Levels.Add(LoadLevel(engine, lc, i));
+        var worlds = new Dictionary<WorldKind, WorldScenery>();
+        for (int i = 0; i < LevelControl.LevelCount; i++)
+        {
+            var group = LoadLevel(engine, lc, i);
+            if (!lc.brokenLevels.Contains(i))
+            {
+                var look = WorldLooks.ForLevel(i);
+                if (!worlds.TryGetValue(look.Kind, out var scenery)) worlds[look.Kind] = scenery = WorldScenery.For(look);
+                WorldBuilder.build(engine, group, scenery);
+                DressCourse(engine, group);
+            }
+            lc.Levels.Add(group);
+        }
         lc.Chairs.AddRange(ChairTemplates.Templates);
         lc.ChangeChairMenu = ChangeChairTemplate.Template;
         var launch = LaunchSettings.Of(engine);
@@ -67,5 +85,18 @@ public static class LevelsScene
             empty.SetActive(false);
             return empty;
         }
+    }
+
+    /// <summary>
+    /// Save plates that show their state from afar, the goal's arch, beam and finish burst, and signs that fade
+    /// as the camera comes close.
+    /// </summary>
+    static void DressCourse(Engine engine, SceneObject group)
+    {
+        foreach (var plate in group.GetComponentsInChildren<SavePoints>(includeInactive: true))
+            if (!plate.isstartorend && plate.checkid < 0) SavePlateLook.add(engine, plate, LevelsSceneMenu.SavePointKey);
+        GoalLook.add(engine, group);
+        foreach (var sign in group.GetComponentsInChildren<Canvas>(includeInactive: true))
+            if (sign.WorldSpace) sign.Object.AddComponent<SignFade>();
     }
 }

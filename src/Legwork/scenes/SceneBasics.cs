@@ -16,15 +16,16 @@ public static class SceneBasics
     }
 
     /// <summary>The main camera with its orbit and the player's camera settings, starting at <paramref name="position"/>.</summary>
-    public static void Camera(Engine engine, Vector3 position)
+    public static Legwork.Platform.Display.Camera Camera(Engine engine, Vector3 position)
     {
         var cam = engine.CreateObject("Main Camera");
         cam.Position = position;
-        cam.AddComponent<Legwork.Platform.Display.Camera>();
+        var camera = cam.AddComponent<Legwork.Platform.Display.Camera>();
         cam.AddComponent<OrbitCamera>();
         var settings = cam.AddComponent<Camerasetting>();
         settings.real = true;
         settings.Xspeed = 40f;
         settings.Yspeed = 24f;
+        return camera;
     }
 }

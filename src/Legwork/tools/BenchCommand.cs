@@ -70,7 +70,11 @@ public static class BenchCommand
         session.Engine.Log.Echo = false;
         session.Devices.Enabled = false;
         var engine = session.Engine;
-        for (int i = 0; i < 30; i++) session.RunFrame(Frame);
+        double warmup = WarmUp(() =>
+        {
+            session.RunFrame(Frame);
+            return session.LastStepMs + session.LastDrawMs;
+        });
         var physics = new List<double>(4096);
         engine.PhysicsStepped += () => physics.Add(engine.Physics.LastStepMilliseconds);
 
@@ -98,7 +102,47 @@ public static class BenchCommand
             AllocBytesPerFrame = alloc / (double)frames,
             PeakWorkingSetMB = PeakMB(),
             Fps = times.Count / elapsed,
+            WarmupSeconds = warmup,
         };
+    }
+
+    /// <summary>Real seconds a drawn bench warms up at the least.</summary>
+    public const double MinWarmupSeconds = 2.0;
+
+    /// <summary>Real seconds after which a drawn bench's warm-up stops even if its frame time has not settled.</summary>
+    public const double MaxWarmupSeconds = 12.0;
+
+    /// <summary>
+    /// Runs frames until at least <paramref name="minSeconds"/> of real time have passed and the median frame time of
+    /// the last 60 frames is within 5 % of the 60 before (the runtime has optimised the hot code, the driver has
+    /// compiled its shader variants, the caches are full), or <paramref name="maxSeconds"/> have passed.
+    /// <paramref name="frame"/> runs one frame and returns its milliseconds. Returns the real seconds it took.
+    /// </summary>
+    public static double WarmUp(Func<double> frame, double minSeconds = MinWarmupSeconds, double maxSeconds = MaxWarmupSeconds)
+    {
+        const int window = 60;
+        var recent = new double[2 * window];
+        var sorted = new double[window];
+        int count = 0;
+        var wall = Stopwatch.StartNew();
+        while (true)
+        {
+            recent[count % recent.Length] = frame();
+            count++;
+            double t = wall.Elapsed.TotalSeconds;
+            if (t >= maxSeconds) return t;
+            if (t < minSeconds || count < recent.Length) continue;
+            double newer = WindowMedian(recent, count - window, window, sorted);
+            double older = WindowMedian(recent, count - 2 * window, window, sorted);
+            if (Math.Abs(newer - older) <= 0.05 * Math.Max(older, 1e-6)) return t;
+        }
+    }
+
+    static double WindowMedian(double[] ring, int start, int length, double[] scratch)
+    {
+        for (int i = 0; i < length; i++) scratch[i] = ring[(start + i) % ring.Length];
+        Array.Sort(scratch, 0, length);
+        return scratch[length / 2];
     }
 
     // A level whose file did not load leaves an empty scene: its costs would be no one's. The loader has logged why.

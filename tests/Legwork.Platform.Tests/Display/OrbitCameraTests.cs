@@ -174,6 +174,50 @@ public class OrbitCameraTests
     }
 
     [Fact]
+    public void A_target_under_a_floor_pivots_on_its_top_when_asked_to()
+    {
+        var (e, cam, target) = Rig(new Vector3(0, -1.2f, 0)); // a follow point left under a path by a fall
+        var path = e.CreateObject("path");
+        path.Position = new Vector3(0, -0.1f, 0);
+        path.AddComponent<BoxCollider>().Size = new Vector3(3, 0.2f, 20);
+        cam.SurfaceProbe = 2f;
+        e.Run(3, Dt);
+        var o = cam.Object;
+        Assert.True(o.Position.Y > 0.5f, $"above the path, at {o.Position}");
+        Assert.True(Vector3.Distance(o.Position, new Vector3(0, 0.05f, 0)) > cam.Distance * 0.9f);
+        Assert.True(Vector3.Dot(Vector3.Normalize(new Vector3(0, 0.05f, 0) - o.Position), o.Forward) > 0.999f, "it looks at the path's top");
+    }
+
+    [Fact]
+    public void An_obstacle_close_behind_the_target_makes_the_camera_look_over_it_not_sit_on_the_target()
+    {
+        var (e, cam, target) = Rig(new Vector3(0, 1, 0));
+        cam.YAxis.Value = 0f;
+        var wall = e.CreateObject("wall");
+        wall.Position = new Vector3(0, 1.5f, -0.8f); // too near to stand in front of
+        wall.AddComponent<BoxCollider>().Size = new Vector3(4, 3, 0.2f);
+        e.Run(3, Dt);
+        var o = cam.Object;
+        Assert.True(Vector3.Distance(o.Position, target.Position) >= cam.MinDistance - 1e-3f, $"at {o.Position}");
+        Assert.True(o.Position.Y > target.Position.Y + 1f, "from higher up");
+    }
+
+    [Fact]
+    public void The_camera_keeps_clear_of_the_followed_body()
+    {
+        var (e, cam, target) = Rig(new Vector3(0, 0.2f, 0));
+        var chair = e.CreateObject("chair");
+        chair.Layer = Layers.Chair;
+        chair.Position = new Vector3(0, 0.4f, -2f); // a part of the body right where the camera wants to be
+        chair.AddComponent<BoxCollider>().Size = new Vector3(1, 0.8f, 1);
+        cam.Distance = 2f;
+        cam.YAxis.Value = 10f;
+        e.Run(2, Dt);
+        var near = new List<Collider>();
+        Assert.Equal(0, e.Physics.OverlapSphere(cam.Object.Position, cam.TargetClearance - 0.01f, 1 << Layers.Chair, near));
+    }
+
+    [Fact]
     public void Mouse_motion_and_right_stick_drive_the_axes()
     {
         var (e, cam, _) = Rig(Vector3.Zero);

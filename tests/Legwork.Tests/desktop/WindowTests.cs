@@ -38,6 +38,14 @@ public class WindowTests
     }
 
     [DesktopFact]
+    public void The_renderer_is_named_and_a_software_one_starts_at_medium_quality()
+    {
+        var d = Open().Display;
+        Assert.False(string.IsNullOrEmpty(d.RendererName));
+        Assert.Equal(d.IsSoftwareRenderer ? 1 : 2, d.FirstStartQuality);
+    }
+
+    [DesktopFact]
     public void Quality_levels_change_the_picture_without_a_restart()
     {
         var low = Path.Combine(Path.GetTempPath(), $"legwork-q0-{Environment.ProcessId}.png");

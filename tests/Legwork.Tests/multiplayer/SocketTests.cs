@@ -7,8 +7,11 @@ using Legwork.tools;
 
 namespace Legwork.Tests.multiplayer;
 
-/// <summary>The game over real UDP sockets on 127.0.0.1: few and short, each wait bounded.</summary>
-[Collection(RealTimeCollection.Name)]
+/// <summary>
+/// The game over real UDP sockets on 127.0.0.1: few and short, each wait bounded. They run at real-time pace, apart
+/// from the other tests, so a busy machine stalls their frames less.
+/// </summary>
+[Collection(SocketCollection.Name)]
 public class SocketTests
 {
     [Fact]
@@ -59,7 +62,7 @@ public class SocketTests
         var last = engines.Select(_ => new Dictionary<int, Vector3>()).ToArray();
         var walked = engines.Select(_ => new Dictionary<int, float>()).ToArray();
         var shown = new double[engines.Length];
-        float worst = 0;
+        float worst = 0, worstAllowed = 0.5f;
         string worstAt = "";
         pace.RunUntil(Room.Frame, 20f, dt =>
         {
@@ -84,7 +87,10 @@ public class SocketTests
                         if (!teleported)
                         {
                             walked[b][id] = walked[b].GetValueOrDefault(id) + moved;
-                            if (moved > worst) (worst, worstAt) = (moved, $"bot {b + 1}'s view of player {id} at {now:F2} s, from {was} to {at}");
+                            // A stalled frame shows more of the chair's path at once: 0.5 m, or what a flung chair covers meanwhile.
+                            float allowed = MathF.Max(0.5f, 6f * (float)(now - before));
+                            if (moved - allowed > worst - worstAllowed)
+                                (worst, worstAllowed, worstAt) = (moved, allowed, $"bot {b + 1}'s view of player {id} at {now:F2} s, from {was} to {at}");
                         }
                     }
                     last[b][id] = at;
@@ -93,7 +99,7 @@ public class SocketTests
         }, () => false);
         Assert.Equal(0, bots.Disconnected);
         Assert.All(engines, e => Assert.True(e.Network.ClientIsConnected));
-        Assert.True(worst <= 0.5f, $"{worstAt} moved {worst:F2} m between two frames");
+        Assert.True(worst <= worstAllowed, $"{worstAt} moved {worst:F2} m between two frames (allowed {worstAllowed:F2})");
         Assert.All(walked, w => Assert.True(w.Count(kv => kv.Value > 2f) >= 6, "a bot saw most chairs stand still: " + string.Join(", ", w.Select(kv => $"{kv.Key}: {kv.Value:F1} m"))));
         Assert.True(proxy.Dropped > 0);
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Legwork.levels.looks;
 using Legwork.Platform.Display;
 
 namespace Legwork.levels.data;
@@ -34,6 +35,42 @@ internal static class Palette
 
     public static Color Named(string name) => Colours[name];
 
+    /// <summary>Picture and metres per repeat of each named colour's surface: what it is made of.</summary>
+    static readonly Dictionary<string, (Func<Texture> Texture, float Scale)> Surfaces = new()
+    {
+        ["grass"] = (() => CourseTextures.GrassTexture, 2.5f),
+        ["stone"] = (() => CourseTextures.StoneTexture, 1.2f),
+        ["sand"] = (() => CourseTextures.SandTexture, 1.6f),
+        ["wood"] = (() => CourseTextures.CrateTexture, 0.3f),
+        ["plank"] = (() => CourseTextures.PlanksTexture, 1.2f),
+        ["metal"] = (() => CourseTextures.MetalTexture, 1f),
+        ["brick"] = (() => CourseTextures.BrickTexture, 0.8f),
+        ["rock"] = (() => CourseTextures.RockTexture, 1.8f),
+        ["red"] = (() => CourseTextures.PaintTexture, 1f),
+        ["orange"] = (() => CourseTextures.PaintTexture, 1f),
+        ["blue"] = (() => CourseTextures.PaintTexture, 1f),
+        ["teal"] = (() => CourseTextures.PaintTexture, 1f),
+        ["white"] = (() => CourseTextures.PaintTexture, 1f),
+        ["dark"] = (() => CourseTextures.MetalTexture, 1f),
+    };
+
+    /// <summary>
+    /// The look of a shape: its colour (named or [r, g, b], stone by default) and, for a named colour, the picture of
+    /// what it is made of.
+    /// </summary>
+    public static Material surface(FieldReader r, string field, string name)
+    {
+        var material = new Material(name, read(r, field, Named("stone")));
+        var v = r.raw(field);
+        string colour = v is { ValueKind: JsonValueKind.String } e ? e.GetString()! : "stone";
+        if (Surfaces.TryGetValue(colour, out var s))
+        {
+            material.Texture = s.Texture();
+            material.TextureScale = s.Scale;
+        }
+        return material;
+    }
+
     public static Color read(FieldReader r, string field, Color fallback)
     {
         var v = r.raw(field);
@@ -58,10 +95,11 @@ internal static class Palette
         throw r.fail(field, "must be a colour name or [r, g, b]");
     }
 
-    public static readonly Material StartPlate = new("plate start", new Color(0.45f, 0.55f, 0.75f));
-    public static readonly Material SaveOff = new("plate save off", new Color(0.55f, 0.50f, 0.25f));
-    public static readonly Material SaveOn = new("plate save on", new Color(1.0f, 0.85f, 0.25f), new Color(0.9f, 0.7f, 0.1f));
-    public static readonly Material Goal = new("plate goal", new Color(0.30f, 0.85f, 0.40f), new Color(0.15f, 0.6f, 0.2f));
+    // Plates carry their own painted pictures; the colours tint them.
+    public static readonly Material StartPlate = new("plate start", Color.White) { Texture = CourseTextures.StartPlateTexture, TextureScale = 2.4f, TextureTopOnly = true };
+    public static readonly Material SaveOff = new("plate save off", new Color(0.9f, 0.86f, 0.8f)) { Texture = CourseTextures.SavePlateTexture, TextureScale = 2.4f, TextureTopOnly = true };
+    public static readonly Material SaveOn = new("plate save on", new Color(1.0f, 0.92f, 0.55f), new Color(0.55f, 0.4f, 0.05f)) { Texture = CourseTextures.SavePlateTexture, TextureScale = 2.4f, TextureTopOnly = true };
+    public static readonly Material Goal = new("plate goal", Color.White, new Color(0.05f, 0.05f, 0.05f)) { Texture = CourseTextures.GoalPlateTexture, TextureScale = 2f, TextureTopOnly = true };
     public static readonly Material StoneOff = new("plate stone off", new Color(0.35f, 0.30f, 0.45f));
     public static readonly Material StoneOn = new("plate stone on", new Color(0.75f, 0.45f, 1.0f), new Color(0.5f, 0.2f, 0.8f));
 }

@@ -86,14 +86,14 @@ internal static class ShapeReaders
 
     static void look(FieldReader r, SceneObject obj, PrimitiveMesh mesh)
     {
-        var colour = Palette.read(r, "color", Palette.Named("stone"));
-        float checker = r.num("checker", 0f, 0f, 1f);
-        float checkerSize = r.num("checkerSize", 1f, 0.05f, 100f);
-        var glow = Palette.read(r, "glow", Color.Black);
+        var material = Palette.surface(r, "color", obj.Name);
+        material.Checker = r.num("checker", 0f, 0f, 1f);
+        material.CheckerSize = r.num("checkerSize", 1f, 0.05f, 100f);
+        material.Emission = Palette.read(r, "glow", Color.Black);
         if (!r.flag("visible", true)) return;
         var mr = obj.AddComponent<MeshRenderer>();
         mr.Mesh = mesh;
-        mr.Material = new Material(obj.Name, colour, glow) { Checker = checker, CheckerSize = checkerSize };
+        mr.Material = material;
     }
 
     public static void body(FieldReader r, SceneObject obj, LoadContext load)
