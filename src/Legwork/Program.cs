@@ -69,16 +69,18 @@ public static class Program
             return GameLaunch.CheckScene(name, settings) ? PlayCommand.Run(name, settings) : GameLaunch.BadArguments;
         });
 
+        var mode = CommandOptions.Int("--mode", 0, 6, "Game mode the host of a multiplayer bench or shot plays (0 free play, 1 race, 2 pushing, 3 stone ball, 4 6036, 5 air hockey, 6 seesaw)");
         var shotScene = CommandOptions.Text("--scene", "Scene name.", required: true);
         var frames = CommandOptions.Int("--frames", 1, MaxShotFrames, 60, "Frames to run before the picture");
         var panel = CommandOptions.Text("--panel", "Panel of the scene to open before the picture.", required: false);
         var output = CommandOptions.Text("--out", "PNG file to write.", required: true, v => CommandOptions.PngFile("--out", v));
-        var shot = new Command("shot", "Render a scene in a window and save a screenshot.") { shotScene, frames, lang, panel, output, quality, level, chair, host, port, address, bots };
+        var shot = new Command("shot", "Render a scene in a window and save a screenshot.") { shotScene, frames, lang, panel, output, quality, level, chair, host, port, address, bots, mode };
         shot.SetAction(p =>
         {
             var settings = Apply(p, dataDir, windowed, level, chair, lang);
             ApplyRoom(p, settings, host, port, address);
             settings.Bots = p.GetValue(bots);
+            settings.Mode = p.GetValue(mode);
             settings.Panel = p.GetValue(panel);
             settings.Quality = p.GetValue(quality);
             var name = p.GetValue(shotScene)!;
@@ -91,7 +93,6 @@ public static class Program
         var seconds = CommandOptions.Seconds("--seconds", MaxToolSeconds, 10f, "Seconds to measure");
         var render = new Option<bool>("--render") { Description = "Draw in a window and report frames per second." };
         var json = new Option<bool>("--json") { Description = "Print one JSON object." };
-        var mode = CommandOptions.Int("--mode", 0, 6, "Game mode a multiplayer bench plays");
         var bench = new Command("bench", "Measure the frame cost of a scene.") { benchScene, chairs, seconds, render, json, quality, level, host, port, address, bots, mode };
         bench.SetAction(p =>
         {

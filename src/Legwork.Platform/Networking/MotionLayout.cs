@@ -51,6 +51,8 @@ internal sealed class MotionLayout
     public MotionState[] Decoded = Array.Empty<MotionState>();
     public Vector3[] RenderPositions = Array.Empty<Vector3>();
     public Quaternion[] RenderRotations = Array.Empty<Quaternion>();
+    /// <summary>The body of the entry has been put at its render pose at least once.</summary>
+    public bool[] Shown = Array.Empty<bool>();
 
     public static MotionLayout Build(NetworkIdentity id)
     {
@@ -64,6 +66,7 @@ internal sealed class MotionLayout
         layout.Decoded = new MotionState[n];
         layout.RenderPositions = new Vector3[n];
         layout.RenderRotations = new Quaternion[n];
+        layout.Shown = new bool[n];
         for (int i = 0; i < n; i++)
         {
             layout.Current[i] = MotionState.Zero;

@@ -367,6 +367,12 @@ public sealed partial class NetworkSystem
 
     static int SignExtend(uint v, int bits) => (int)(v << (32 - bits)) >> (32 - bits);
 
+    /// <summary>A replica moving less than this (0.1 mm, far below the wire's steps) is not moved.</summary>
+    const float StillDistance = 1e-4f;
+
+    /// <summary>Nor one turning less than about 0.05 degrees (the quaternions' dot product above this, near float's limit).</summary>
+    const float StillDot = 0.9999999f;
+
     void ApplyReplicas()
     {
         _clock.Advance(Now, _engine.Time.UnscaledDeltaTime);
@@ -396,10 +402,17 @@ public sealed partial class NetworkSystem
                             break;
                         }
                 }
-                m.RenderPositions[i] = pos;
-                m.RenderRotations[i] = rot;
                 var body = e.Body!;
                 if (!body.IsKinematic) body.IsKinematic = true;
+                // A replica whose pose has not changed is left where it is: moving a body wakes it, and a replica put
+                // back on its own pose every frame would never sleep. Changes far below the wire's steps (a resent
+                // rest pose decoded afresh) are no motion.
+                if (m.Shown[i] && Vector3.DistanceSquared(pos, m.RenderPositions[i]) < StillDistance * StillDistance
+                    && MathF.Abs(Quaternion.Dot(rot, m.RenderRotations[i])) > StillDot)
+                    continue;
+                m.RenderPositions[i] = pos;
+                m.RenderRotations[i] = rot;
+                m.Shown[i] = true;
                 e.Object.SetPositionAndRotation(pos, rot);
             }
         }

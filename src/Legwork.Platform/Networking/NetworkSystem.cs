@@ -321,10 +321,15 @@ public sealed partial class NetworkSystem : ITransportHandler, IDisposable
         Statistics.Seconds = _engine.Time.UnscaledTime - _startTime;
         if (_isServer)
         {
-            FlushSyncFields();
             // Remote clients get the reliable channel with each snapshot: one transport packet (and one
             // acknowledgement back) a twentieth of a second instead of one a frame, nothing later than its motion.
-            if (SnapshotDue) FlushServer();
+            // Changed fields are gathered until then, so a field that changes every frame (a game clock) goes out
+            // once a packet with its latest value, not once a frame.
+            if (SnapshotDue)
+            {
+                FlushSyncFields();
+                FlushServer();
+            }
             SendSnapshotIfDue();
         }
         else if (_isClient) FlushClient();

@@ -311,6 +311,13 @@ public sealed partial class PhysicsWorld
                 h.Velocity += (JVector)(rb.PendingForce * (dt / rb.Mass));
                 rb.PendingForce = Vector3.Zero;
             }
+            if (rb.PendingSteadyForce != Vector3.Zero)
+            {
+                // Written into the body's data, not through its velocity setter: the setter restarts the sleep clock
+                // for any change, and a steady force must let a body at rest fall asleep.
+                if (h.IsActive) h.Data.Velocity += (JVector)rb.SteadyVelocityChange(dt);
+                rb.PendingSteadyForce = Vector3.Zero;
+            }
             if (rb.PendingTorque != Vector3.Zero)
             {
                 h.AngularVelocity += (JVector)Vector3.Transform(rb.PendingTorque * dt, rb.InverseInertiaWorld());

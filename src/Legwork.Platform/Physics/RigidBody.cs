@@ -30,6 +30,7 @@ public sealed class RigidBody : Component
     internal bool WakeRequested;
     internal int Depth;
     internal Vector3 PendingForce;
+    internal Vector3 PendingSteadyForce;
     internal Vector3 PendingTorque;
     internal bool HasMoveTarget;
     internal Vector3 MoveTargetPosition;
@@ -150,6 +151,29 @@ public sealed class RigidBody : Component
             default: throw new ArgumentException($"Unknown force mode {mode}.", nameof(mode));
         }
         Wake();
+    }
+
+    /// <summary>
+    /// Adds a steady force in newtons at the centre of mass, one a body feels every step it moves (a balance aid):
+    /// unlike <see cref="AddForce"/> it neither wakes a sleeping body nor restarts an awake one's sleep clock, so a body
+    /// at rest under it can fall asleep. A sleeping body is at rest under its forces; whatever wakes it (a contact, a
+    /// joint's new target) brings the force back with the next step.
+    /// </summary>
+    public void AddSteadyForce(Vector3 force)
+    {
+        PhysicsCheck.Finite(force, nameof(force));
+        if (Handle == null || _isKinematic || !Handle.IsActive) return;
+        PendingSteadyForce += force;
+    }
+
+    /// <summary>The velocity change of a steady force, along the axes the body may move on.</summary>
+    internal Vector3 SteadyVelocityChange(float dt)
+    {
+        var dv = PendingSteadyForce * (dt / _mass);
+        if ((_constraints & RigidBodyConstraints.FreezePositionX) != 0) dv.X = 0;
+        if ((_constraints & RigidBodyConstraints.FreezePositionY) != 0) dv.Y = 0;
+        if ((_constraints & RigidBodyConstraints.FreezePositionZ) != 0) dv.Z = 0;
+        return dv;
     }
 
     /// <summary>Adds a world-space torque in N·m (or angular impulse, acceleration, velocity change).</summary>

@@ -100,16 +100,21 @@ public sealed partial class ArenaData
     static void filltable(UiElement? table, int count, Func<int, (string name, string time)> row)
     {
         if (table == null) return;
+        UiElement? last = null;
         for (int i = 0; i < 16 && i < table.Children.Count; i++)
         {
             var r = table.Children[i];
             bool shown = i < count;
             r.SetActive(shown);
             if (!shown) continue;
+            last = r;
             var (name, time) = row(i);
             if (childof(r, 0) is Label n) n.Text = name;
             if (childof(r, 1) is Label t) t.Text = time;
         }
+        // The table's card fits its rows, and an empty table shows nothing.
+        table.SetActive(last != null);
+        if (last != null) table.SizeDelta = new System.Numerics.Vector2(table.SizeDelta.X, last.AnchoredPosition.Y + last.SizeDelta.Y + 10f);
     }
 
     /// <summary>The 6036 standings, closest to 36 s first (on ties the player later in the list first); true when the local player leads.</summary>
@@ -117,19 +122,28 @@ public sealed partial class ArenaData
     {
         var players = (cnm ?? CustomNetworkManager.singleton)?.GamePlayers;
         if (players == null) return false;
-        var list = new List<TCData>();
+        // Runs every physics step: the rows are kept and refilled, not made anew.
+        var list = _standings;
+        list.Clear();
+        int used = 0;
         foreach (var p in players)
         {
             if (p.Object.IsDestroyed) continue;
-            var d = new TCData(p.PlayerName ?? "", p.time, p.PositionID);
+            if (used == _rows.Count) _rows.Add(new TCData("", 0f, 0));
+            var d = _rows[used++];
+            d.set(p.PlayerName ?? "", p.time, p.PositionID);
             int at = 0;
             while (at < list.Count && list[at].Dtime < d.Dtime) at++;
             list.Insert(at, d);
         }
-        filltable(TSDataTable, list.Count, i => (list[i].name, timetoFastString(list[i].time)));
+        filltable(TSDataTable, list.Count, _standingrow ??= i => (_standings[i].name, timetoFastString(_standings[i].time)));
         var local = localpoc;
         return list.Count > 0 && local != null && list[0].positionId == local.PositionID;
     }
+
+    readonly List<TCData> _standings = new();
+    readonly List<TCData> _rows = new();
+    Func<int, (string, string)>? _standingrow;
 
     UiElement? panelof(int mode) => mode >= 1 && mode - 1 < InGameUI.Length ? InGameUI[mode - 1] : null;
 

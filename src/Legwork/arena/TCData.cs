@@ -3,12 +3,15 @@ namespace Legwork.arena;
 /// <summary>One row of the 6036 standings: a player's name, clock, distance from 36 s and start position.</summary>
 public sealed class TCData
 {
-    public string name;
+    public string name = "";
     public float time;
     public float Dtime;
     public int positionId;
 
-    public TCData(string name, float time, int positionId)
+    public TCData(string name, float time, int positionId) => set(name, time, positionId);
+
+    /// <summary>Refills the row (the standings reuse their rows every physics step).</summary>
+    public void set(string name, float time, int positionId)
     {
         this.name = name;
         this.time = time;

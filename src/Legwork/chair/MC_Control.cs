@@ -108,7 +108,7 @@ public sealed partial class MC_Control : Component, IChairRig
         // No balance, no push: even a zero force wakes the body, and a chair kept awake never settles.
         if (balence == 0f) return;
         _body ??= GetComponent<RigidBody>();
-        _body?.AddForce(Vector3.UnitY * balence * Engine.Time.DeltaTime);
+        _body?.AddSteadyForce(Vector3.UnitY * balence * Engine.Time.DeltaTime);
     }
 
     protected override void OnFrame() => effects.frame?.Invoke(this, Engine.Time.DeltaTime);

@@ -128,7 +128,7 @@ public sealed partial class MC_Control_Net : NetworkBehaviour, IChairRig
         if (balence == 0f) return;
         _body ??= GetComponent<RigidBody>();
         if (_body == null || _body.IsKinematic) return;
-        _body.AddForce(Vector3.UnitY * balence * Engine.Time.DeltaTime);
+        _body.AddSteadyForce(Vector3.UnitY * balence * Engine.Time.DeltaTime);
     }
 
     protected override void OnFrame() => effects.netframe?.Invoke(this, Engine.Time.DeltaTime);

@@ -135,9 +135,10 @@ public sealed class CustomNetworkManager : Component
             if (!p.Object.IsDestroyed) Net.Destroy(p.Object);
             break;
         }
-        _ = checkifGameEnd();
         foreach (var p in GamePlayers.ToArray())
             if (!p.Object.IsDestroyed) p.SendClientCall(nameof(PlayerObjectController.UpdatePlayer), conn.Id);
+        // A race whose last runner left, or a pushing game whose last rival left, would otherwise never end.
+        if (GamePlayers.Any(p => p.gamestarted && !p.Object.IsDestroyed) && checkifGameEnd()) setEndGame();
     }
 
     // ---- chairs ----

@@ -171,6 +171,7 @@ public static class BenchCommand
             PeakWorkingSetMB = PeakMB(),
             WarmupSeconds = r.WarmupSeconds,
             Network = new NetworkFigures(r.Clients, r.Down, r.Up, r.SnapshotHz),
+            Games = r.Games,
         };
     }
 
@@ -209,6 +210,16 @@ public static class BenchCommand
                 w.WriteNumber("snapshotHz", Math.Round(n.SnapshotHz, 2));
                 w.WriteEndObject();
             }
+            if (r.Games is MultiplayerBench.Games g)
+            {
+                w.WriteStartObject("games");
+                w.WriteNumber("mode", g.Mode);
+                w.WriteNumber("started", g.Started);
+                w.WriteNumber("ended", g.Ended);
+                w.WriteNumber("forced", g.Forced);
+                w.WriteNumber("points", g.Points);
+                w.WriteEndObject();
+            }
             w.WriteEndObject();
         }
         Console.Out.WriteLine(System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan));
@@ -233,6 +244,8 @@ public static class BenchCommand
         if (r.Fps is double fps) Console.WriteLine($"frames per second: {fps:0.#}");
         if (r.Network is NetworkFigures n)
             Console.WriteLine($"network: {n.Clients} clients, {n.Down:0} B/s down and {n.Up:0} B/s up per client, {n.SnapshotHz:0.#} snapshots/s");
+        if (r.Games is MultiplayerBench.Games g)
+            Console.WriteLine($"games of mode {g.Mode}: {g.Started} started, {g.Ended} ended, {g.Forced} ended by the host; most in one game {g.Points}");
     }
 
     readonly record struct Stats(double Median, double P95, double Max)
@@ -267,6 +280,7 @@ public static class BenchCommand
         public double? Fps { get; init; }
         public double? WarmupSeconds { get; init; }
         public NetworkFigures? Network { get; init; }
+        public MultiplayerBench.Games? Games { get; init; }
     }
 
     readonly record struct NetworkFigures(int Clients, double Down, double Up, double SnapshotHz);

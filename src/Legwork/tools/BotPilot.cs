@@ -14,9 +14,12 @@ public sealed class BotPilot
     /// <summary>A two-phase key pattern: one pair held, then the other, each for its period.</summary>
     public sealed record Gait(string name, string[] a, string[] b, float period);
 
+    // Measured on flat ground with the starter chair, 6 s per gait at 1/60 s frames: the diagonal pairs at 0.08 s
+    // walk 0.74 m/s (0.44 at 0.12 s, 0.16 at 0.22 s); both turns on the spot are fastest at 0.08 s, 84 degrees a
+    // second either way, and fall off to 31 and 35 at 0.12 s and under 12 at 0.16 s.
     public static readonly Gait Forward = new("forward", new[] { "w", "r" }, new[] { "q", "e" }, 0.08f);
-    public static readonly Gait TurnLeft = new("left", new[] { "e", "q" }, new[] { "d", "a" }, 0.12f);
-    public static readonly Gait TurnRight = new("right", new[] { "w", "r" }, new[] { "s", "f" }, 0.15f);
+    public static readonly Gait TurnLeft = new("left", new[] { "e", "q" }, new[] { "d", "a" }, 0.08f);
+    public static readonly Gait TurnRight = new("right", new[] { "w", "r" }, new[] { "s", "f" }, 0.08f);
 
     readonly Engine _engine;
     readonly HashSet<string> _held = new();

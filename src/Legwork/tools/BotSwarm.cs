@@ -10,8 +10,9 @@ using Legwork.scenes;
 namespace Legwork.tools;
 
 /// <summary>
-/// Headless clients in this process that join a room and walk their chairs under the automatic gait. Each is an
-/// engine of its own with a record in memory; the caller steps them beside whatever else runs.
+/// Headless clients in this process that join a room and walk their chairs: under the automatic gait, or, when they
+/// play, toward the game mode's goal by their leg keys (<see cref="BotPlayer"/>). Each is an engine of its own with a
+/// record in memory; the caller steps them beside whatever else runs.
 /// </summary>
 public sealed class BotSwarm : IDisposable
 {
@@ -31,11 +32,13 @@ public sealed class BotSwarm : IDisposable
         public SceneObject? walking;
         public SceneObject? arrived;
         public double arrivedAt;
+        public BotPlayer? player;
     }
 
     /// <param name="code">The room's code.</param>
     /// <param name="via">Where the bots send their traffic instead of the code's address (a relay or a test proxy), as address:port.</param>
-    public BotSwarm(string code, int count, int chair = 0, string? via = null, bool quiet = true)
+    /// <param name="play">Walk toward the mode's goal by the leg keys instead of walking in place.</param>
+    public BotSwarm(string code, int count, int chair = 0, string? via = null, bool quiet = true, bool play = false)
     {
         for (int i = 0; i < count; i++)
         {
@@ -49,7 +52,7 @@ public sealed class BotSwarm : IDisposable
                 PlayerDataControl.playerdata.playername = "Bot " + (i + 1);
                 Rooms.of(e).via = via;
             }
-            var bot = new Bot { engine = e };
+            var bot = new Bot { engine = e, player = play ? new BotPlayer(e) : null };
             e.Network.ClientConnected += () => bot.joined = true;
             e.Network.ClientDisconnected += r => { if (bot.joined) bot.lost = true; };
             e.Scenes.LoadSceneNow(MainScene.Name);
@@ -66,7 +69,7 @@ public sealed class BotSwarm : IDisposable
 
     public IEnumerable<Engine> Engines => _bots.Select(b => b.engine);
 
-    /// <summary>One frame of every bot; a bot whose chair arrived <see cref="SettleSeconds"/> ago starts walking it.</summary>
+    /// <summary>One frame of every bot; a bot whose chair arrived <see cref="SettleSeconds"/> ago starts walking (or playing) it.</summary>
     public void Step(float seconds)
     {
         foreach (var bot in _bots)
@@ -74,6 +77,11 @@ public sealed class BotSwarm : IDisposable
             bot.engine.Step(seconds);
             using var _ = bot.engine.Enter();
             var body = DataControl.Instance?.poc?.chairbody();
+            if (bot.player != null)
+            {
+                play(bot, body, seconds);
+                continue;
+            }
             if (body == null || body == bot.walking) continue;
             var control = body.GetComponent<MC_Control_Net>();
             if (control == null || !control.isOwned || control.legs.Length == 0) continue;
@@ -83,6 +91,21 @@ public sealed class BotSwarm : IDisposable
             bot.walking = body;
             control.walkingSim();
         }
+    }
+
+    // A playing bot asks for its chair type once its first chair has come, and plays once the chair has settled.
+    void play(Bot bot, SceneObject? body, float seconds)
+    {
+        if (body == null) return;
+        var poc = DataControl.Instance?.poc;
+        if (Chair != 0 && poc != null && poc.ChairID != Chair && body != bot.walking)
+        {
+            bot.walking = body;
+            poc.CreateChair(Chair);
+            return;
+        }
+        if (body != bot.arrived) { bot.arrived = body; bot.arrivedAt = bot.engine.Time.Time; }
+        if (bot.engine.Time.Time - bot.arrivedAt >= SettleSeconds) bot.player!.Step(seconds);
     }
 
     /// <summary>UDP payload bytes per second and client: received and sent, averaged over the bots that joined.</summary>

@@ -14,9 +14,9 @@ public static class BotsCommand
     /// <summary>Seconds the bots are given to join before the run counts as failed.</summary>
     public const float JoinSeconds = 15f;
 
-    public static int Run(string code, int count, float seconds, int chair, string? via)
+    public static int Run(string code, int count, float seconds, int chair, string? via, bool play = false)
     {
-        using var swarm = new BotSwarm(code, count, chair, via);
+        using var swarm = new BotSwarm(code, count, chair, via, play: play);
         var pace = new RealTimePace();
         bool joined = pace.RunUntil(Frame, JoinSeconds, swarm.Step, () => swarm.Joined == count || swarm.Disconnected > 0);
         if (joined && swarm.Disconnected == 0) pace.RunUntil(Frame, seconds, swarm.Step, () => swarm.Disconnected > 0);

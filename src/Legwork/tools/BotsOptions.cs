@@ -20,7 +20,7 @@ public static class BotsOptions
         });
         var play = new Option<bool>("--play") { Description = "Walk toward the game mode's goal instead of walking in place." };
         var command = new Command("bots", "Headless clients that join a room and walk their chairs; prints a JSON summary.") { join, count, seconds, chair, via, play };
-        command.SetAction(p => BotsCommand.Run(p.GetValue(join)!, p.GetValue(count), p.GetValue(seconds), p.GetValue(chair), p.GetValue(via)));
+        command.SetAction(p => BotsCommand.Run(p.GetValue(join)!, p.GetValue(count), p.GetValue(seconds), p.GetValue(chair), p.GetValue(via), p.GetValue(play)));
         return command;
     }
 }

@@ -1,21 +1,26 @@
 using System.Diagnostics;
-using Legwork.chair;
 using Legwork.multiplayer;
 using Legwork.Platform;
 
 namespace Legwork.tools;
 
 /// <summary>
-/// `bench --scene MultiPlayer --host --bots N`: a headless host with N bot clients of this process over real sockets
-/// on 127.0.0.1, every chair walking, at the pace of real time. Reports the host's frame and physics step costs and
-/// the traffic per client.
+/// `bench --scene MultiPlayer --host --bots N [--mode M]`: a headless host with N bot clients of this process over real
+/// sockets on 127.0.0.1, at the pace of real time. Every chair, the host's too, plays: it walks toward the mode's goal
+/// by its leg keys. With a mode, the host loads its map once the bots have joined, starts a game as its hold-to-start
+/// does and starts the next when one ends (free play starts none). Reports the host's frame and physics step costs,
+/// the traffic per client and the games played.
 /// </summary>
 public static class MultiplayerBench
 {
     const float Frame = 1f / 60f;
 
     public readonly record struct Result(double[] Frames, double[] PhysicsSteps, double WarmupSeconds, int Clients,
-        double Down, double Up, double SnapshotHz, long AllocBytes, bool Ok);
+        double Down, double Up, double SnapshotHz, long AllocBytes, bool Ok, Games Games);
+
+    /// <summary>The games of the run: its mode, how many started and ended (by their rule, or by the host after a
+    /// long game), and the most one game reached: race finishers, 6036 seconds, air-hockey goals, stone-ball or seesaw score.</summary>
+    public readonly record struct Games(int Mode, int Started, int Ended, int Forced, int Points);
 
     public static Result? Run(LaunchSettings settings, float seconds)
     {
@@ -29,15 +34,29 @@ public static class MultiplayerBench
             Console.Error.WriteLine("The host did not open its room: " + string.Join(" | ", host.Log.Lines.TakeLast(3)));
             return null;
         }
-        using var bots = new BotSwarm(Rooms.of(host).code!.Value.ToString(), settings.Bots);
+        using var bots = new BotSwarm(Rooms.of(host).code!.Value.ToString(), settings.Bots, play: true);
+        var pilot = new BotPlayer(host);
+        var driver = new GameDriver(host);
+        var points = new Points(host);
+        bool playing = false;
         void both(float dt)
         {
             host.Step(dt);
+            if (playing)
+            {
+                pilot.Step(dt);
+                driver.Step(dt);
+                points.Step();
+            }
             bots.Step(dt);
         }
-        pace.RunUntil(Frame, BotsCommand.JoinSeconds, both, () => bots.Joined == bots.Count);
+
+        pace.RunUntil(Frame, BotsCommand.JoinSeconds, both, () => bots.Joined == bots.Count && everychair(host, bots.Count + 1));
         if (bots.Joined < bots.Count) Console.Error.WriteLine($"Only {bots.Joined} of {bots.Count} bots joined.");
-        walkhost(host);
+        int mode = settings.Mode ?? 0;
+        if (!choose(host, mode)) return null;
+        pace.RunUntil(Frame, 5f, both, () => ready(host, bots, mode));
+        playing = true;
 
         // Warm up by real time, so the runtime has compiled the hot paths before anything is measured.
         var warm = Stopwatch.StartNew();
@@ -61,6 +80,10 @@ public static class MultiplayerBench
             host.Step(dt);
             frames.Add(sw.Elapsed.TotalMilliseconds);
             alloc += GC.GetAllocatedBytesForCurrentThread() - a;
+            // The players' hands (the host's pilot and save key) are not the host's frame: stepped outside its timing.
+            pilot.Step(dt);
+            driver.Step(dt);
+            points.Step();
             bots.Step(dt);
         }, () => false);
         host.PhysicsStepped -= onstep;
@@ -71,13 +94,62 @@ public static class MultiplayerBench
         double hz = (host.Network.Statistics.Snapshots - snapsBefore) / elapsed;
         double motion = (host.Network.Statistics.SnapshotPayloadBytes - motionBefore) / elapsed / clients;
         Console.Error.WriteLine($"Motion snapshots: {motion:F0} B/s per client, {motion / Math.Max(hz, 1e-9):F0} bytes a snapshot; the rest of the {down:F0} B/s down is the reliable channel and the transport's own.");
-        return new Result(frames.ToArray(), physics.ToArray(), warmup, bots.Joined, down, up, hz, alloc, bots.Joined == bots.Count && bots.Disconnected == 0);
+        var games = new Games(mode, driver.Started, driver.Ended, driver.Forced, points.Best);
+        return new Result(frames.ToArray(), physics.ToArray(), warmup, bots.Joined, down, up, hz, alloc, bots.Joined == bots.Count && bots.Disconnected == 0, games);
     }
 
-    static void walkhost(Engine host)
+    internal static bool everychair(Engine host, int players)
     {
         using var _ = host.Enter();
-        var control = DataControl.Instance?.poc?.chairbody()?.GetComponent<MC_Control_Net>();
-        control?.walkingSim();
+        var m = CustomNetworkManager.singleton;
+        return m != null && m.GamePlayers.Count == players && m.GamePlayers.All(p => p.chairbody() != null);
+    }
+
+    // The host picks the mode in its mode menu.
+    internal static bool choose(Engine host, int mode)
+    {
+        if (mode == 0) return true;
+        using var _ = host.Enter();
+        var dc = DataControl.Instance;
+        if (dc?.AD?.mapproblem(mode) is string problem)
+        {
+            Console.Error.WriteLine($"bench: mode {mode} cannot be played: {problem}");
+            return false;
+        }
+        dc?.GameSelect(mode);
+        return true;
+    }
+
+    // Every bot shows the chosen mode.
+    static bool ready(Engine host, BotSwarm bots, int mode) => bots.Engines.Prepend(host).All(e =>
+    {
+        using var _ = e.Enter();
+        return DataControl.Instance?.AD?.arenaID == mode;
+    });
+
+    /// <summary>The most points a game of the run reached, read on the host before each new game clears them.</summary>
+    sealed class Points
+    {
+        readonly Engine _host;
+        public int Best { get; private set; }
+
+        public Points(Engine host) => _host = host;
+
+        public void Step()
+        {
+            using var _ = _host.Enter();
+            var ad = DataControl.Instance?.AD;
+            if (ad == null) return;
+            int now = ad.arenaID switch
+            {
+                1 => StaticControl.Playername.Count,
+                3 => (int)ad.stoneballs.Skip(3).Select(s => s.ChildCount > 0 ? s.GetChild(0).GetComponent<arena.AlwaysOnGround>()?.totalscore ?? 0f : 0f).DefaultIfEmpty(0f).Max(),
+                4 => (int)(CustomNetworkManager.singleton?.GamePlayers.Select(p => p.time).DefaultIfEmpty(0f).Max() ?? 0f),
+                5 => arena.NewGameStatic.RedPt + arena.NewGameStatic.BluePt,
+                6 => (int)arena.NewGameStatic.Score,
+                _ => 0,
+            };
+            Best = Math.Max(Best, now);
+        }
     }
 }

@@ -1,26 +1,43 @@
 namespace Legwork.tools;
 
-/// <summary>Renders a scene in a window for a number of frames and saves the last one as a PNG; --bots fill a host's room.</summary>
+/// <summary>
+/// Renders a scene in a window for a number of frames and saves the last one as a PNG; --bots fill a host's room.
+/// With --mode the host picks that game mode once every bot has its chair, everybody plays toward the mode's goal
+/// and the host starts a game by holding its save key, as in `bench`.
+/// </summary>
 public static class ShotCommand
 {
     public static int Run(string scene, LaunchSettings settings, int frames, string output)
     {
         // The start screen's picture is a first start's, whatever the player's own record holds; a staged finish
-        // or best run must not write its times or its ghost into the player's records.
-        if (scene == Legwork.scenes.StartScene.Name || settings.Panel is "finish" or "ghost") settings.FreshRecord = true;
+        // or best run must not write its times or its ghost into the player's records, nor a room's host its name.
+        if (scene == Legwork.scenes.StartScene.Name || settings.Panel is "finish" or "ghost" || settings.Host) settings.FreshRecord = true;
         using var session = GameLaunch.Open(scene, settings, vsync: false, audio: false);
         if (session == null) return GameLaunch.CannotStart;
         session.Devices.Enabled = false;
         BotSwarm? bots = null;
+        BotPlayer? pilot = null;
+        GameDriver? driver = null;
+        bool play = settings.Mode != null, chosen = !play;
+        const float dt = 1f / 60f;
         try
         {
             // Fixed 1/60 s frames: the same scene time whatever the machine's speed.
             for (int i = 1; i < frames; i++)
             {
-                session.RunFrame(1f / 60f);
+                session.RunFrame(dt);
                 if (bots == null && settings.Bots > 0 && multiplayer.Rooms.of(session.Engine).code is multiplayer.RoomCode code)
-                    bots = new BotSwarm(code.ToString(), settings.Bots);
-                bots?.Step(1f / 60f);
+                    bots = new BotSwarm(code.ToString(), settings.Bots, play: play);
+                bots?.Step(dt);
+                if (!chosen && (bots?.Joined ?? 0) == settings.Bots && MultiplayerBench.everychair(session.Engine, settings.Bots + 1))
+                {
+                    chosen = true;
+                    if (!MultiplayerBench.choose(session.Engine, settings.Mode ?? 0)) return GameLaunch.CannotStart;
+                    pilot = new BotPlayer(session.Engine);
+                    driver = new GameDriver(session.Engine, wait: 1f);
+                }
+                pilot?.Step(dt);
+                driver?.Step(dt);
             }
             if (!session.RunFrame(1f / 60f, output))
             {

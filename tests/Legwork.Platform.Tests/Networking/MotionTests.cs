@@ -83,6 +83,26 @@ public class MotionTests
     }
 
     [Fact]
+    public void A_replica_at_rest_falls_asleep_and_wakes_when_the_host_moves_it_again()
+    {
+        using var w = new NetWorld();
+        var c = w.AddClient();
+        var rig = w.Host.Network.Instantiate("rig");
+        foreach (var rb in rig.GetComponentsInChildren<RigidBody>()) rb.IsKinematic = true;
+        var id = w.Host.Network.Spawn(rig);
+        w.Seconds(2.5f);
+        var replica = c.Network.FindIdentity(id.NetId)!.Object;
+        var bodies = replica.GetComponentsInChildren<RigidBody>().ToList();
+        Assert.Equal(3, bodies.Count);
+        Assert.All(bodies, rb => Assert.True(rb.IsSleeping, $"{rb.Object.Name} awake at rest"));
+
+        rig.Find("body")!.Position += new Vector3(1f, 0, 0);
+        w.Seconds(0.5f);
+        Assert.Equal(rig.Find("body")!.Position.X, replica.Find("body")!.Position.X, 0.002f);
+        Assert.Equal(rig.Find("lower")!.Position.X, replica.Find("lower")!.Position.X, 0.002f);
+    }
+
+    [Fact]
     public void A_replica_starts_where_the_servers_object_is_before_any_snapshot_reaches_it()
     {
         using var w = new NetWorld();

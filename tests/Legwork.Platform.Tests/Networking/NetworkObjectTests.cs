@@ -5,6 +5,33 @@ namespace Legwork.Platform.Tests.Networking;
 public class NetworkObjectTests
 {
     [Fact]
+    public void A_field_changed_every_frame_goes_out_once_a_packet_with_its_latest_value()
+    {
+        using var w = new NetWorld(startHost: false);
+        var rec = new RecordingTransport(w.Net.CreateTransport());
+        w.Host.Network.StartHost(rec, new HostOptions { ConnectionKey = NetWorld.Key, Port = 7777 });
+        w.Port = w.Host.Network.ListenPort;
+        w.Step();
+        w.Host.Network.ClientReady(requestPlayer: false);
+        w.Step();
+        var c = w.AddClient();
+        var id = w.SpawnPlayer();
+        w.Seconds(0.5f);
+        var clock = id.Object.GetComponent<Seventeen>()!;
+        int before = rec.Reliable.SelectMany(RecordingTransport.Messages).Count(m => m.type == (byte)MessageType.SyncUpdate);
+        for (int f = 1; f <= 60; f++)
+        {
+            clock.Time = f / 60f;
+            w.Step();
+        }
+        w.Seconds(0.2f);
+        int updates = rec.Reliable.SelectMany(RecordingTransport.Messages).Count(m => m.type == (byte)MessageType.SyncUpdate) - before;
+        // Twenty packets a second, each with the clock once (the root's field, not its badge's).
+        Assert.InRange(updates, 19, 22);
+        Assert.Equal(1f, NetWorld.On(c, id.NetId).Time);
+    }
+
+    [Fact]
     public void A_spawned_object_appears_everywhere_with_its_state_and_a_destroy_removes_it_everywhere()
     {
         using var w = new NetWorld();

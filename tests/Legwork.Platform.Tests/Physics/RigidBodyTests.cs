@@ -46,7 +46,43 @@ public class RigidBodyTests
     sealed class Pusher : Legwork.Platform.Scenes.Component
     {
         public Vector3 Force;
-        protected internal override void OnPhysicsStep() { if (Force != Vector3.Zero) GetComponent<RigidBody>()!.AddForce(Force); }
+        public bool Steady;
+        protected internal override void OnPhysicsStep()
+        {
+            if (Force == Vector3.Zero) return;
+            if (Steady) GetComponent<RigidBody>()!.AddSteadyForce(Force);
+            else GetComponent<RigidBody>()!.AddForce(Force);
+        }
+    }
+
+    [Fact]
+    public void A_steady_force_acts_like_a_force_but_lets_a_body_resting_under_it_sleep()
+    {
+        var e = new Engine();
+        Ground(e);
+        var box = Box(e, new Vector3(0, 0.5f, 0), mass: 3f);
+        var pusher = box.Object.AddComponent<Pusher>();
+        pusher.Steady = true;
+        pusher.Force = new Vector3(0, 7f, 0);
+        Seconds(e, 3f);
+        Assert.True(box.IsSleeping, "a box at rest under a steady force stays awake");
+        // A force the same every step would keep it awake for good.
+        pusher.Steady = false;
+        Seconds(e, 3f);
+        Assert.False(box.IsSleeping);
+
+        // On a moving body it acts as a force does, in the step it is added.
+        var free = Box(e, new Vector3(5, 5, 0), mass: 2f);
+        free.UseGravity = false;
+        var p = free.Object.AddComponent<Pusher>();
+        p.Steady = true;
+        p.Force = new Vector3(10, 0, 0);
+        free.Velocity = new Vector3(0, 0, 1);
+        Steps(e, 1);
+        Assert.Equal(10f / 2f * Step, free.Velocity.X, 4);
+        free.Constraints = RigidBodyConstraints.FreezePositionX;
+        Steps(e, 1);
+        Assert.Equal(0f, free.Velocity.X, 4);
     }
 
     [Fact]

@@ -61,30 +61,31 @@ internal sealed class Room : IDisposable
     }
 
     /// <summary>Frames of every peer; over real sockets at the pace of real time, so the network keeps up.</summary>
-    public void step(int frames = 1)
+    public void step(int frames = 1, float frame = Frame)
     {
         for (int i = 0; i < frames; i++)
         {
-            if (_pace != null) _pace.RunUntil(Frame, Frame, _ => stepall(), () => false);
-            else stepall();
+            if (_pace != null) _pace.RunUntil(frame, frame, _ => stepall(frame), () => false);
+            else stepall(frame);
         }
     }
 
-    void stepall()
+    void stepall(float frame)
     {
-        foreach (var e in all.ToArray()) e.Step(Frame);
+        foreach (var e in all.ToArray()) e.Step(frame);
     }
 
-    public void run(float seconds) => step((int)MathF.Round(seconds / Frame));
+    /// <summary>Game time on every peer; a longer <paramref name="frame"/> (at most 0.1 s) runs long clocks in fewer frames.</summary>
+    public void run(float seconds, float frame = Frame) => step((int)MathF.Round(seconds / frame), frame);
 
     /// <summary>Steps until <paramref name="done"/> holds, at most <paramref name="seconds"/> of game time.</summary>
-    public bool until(Func<bool> done, float seconds = 5f)
+    public bool until(Func<bool> done, float seconds = 5f, float frame = Frame)
     {
-        int frames = (int)(seconds / Frame);
+        int frames = (int)(seconds / frame);
         for (int i = 0; i < frames; i++)
         {
             if (done()) return true;
-            step();
+            step(1, frame);
         }
         return done();
     }

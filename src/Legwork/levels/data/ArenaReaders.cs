@@ -65,5 +65,9 @@ internal static class ArenaReaders
         obj.AddComponent<StoneBallSeesaw>();
     }
 
+    /// <summary>An object the host moves or scales without a rigid body: clients follow its pose (and scale).</summary>
+    public static void netTransform(FieldReader r, SceneObject obj, LoadContext load) =>
+        obj.AddComponent<Legwork.Platform.Networking.NetworkTransform>().SyncScale = r.flag("syncScale", false);
+
     public static void tsControl(FieldReader r, SceneObject obj, LoadContext load) => obj.AddComponent<TSControl>();
 }

@@ -41,7 +41,8 @@ internal sealed class ComponentRegistry
         .with("Detector", ArenaReaders.detector)
         .with("Hockey", ArenaReaders.hockey)
         .with("StoneBallSeesaw", ArenaReaders.seesawBall)
-        .with("TSControl", ArenaReaders.tsControl);
+        .with("TSControl", ArenaReaders.tsControl)
+        .with("NetworkTransform", ArenaReaders.netTransform);
 
     /// <summary>This registry and <paramref name="name"/> read by <paramref name="read"/>, after the others.</summary>
     public ComponentRegistry with(string name, ComponentReader read)

@@ -108,6 +108,8 @@ internal static class MapChecks
             throw load.fail(platform, "children", "object 1 of the pushing map is the platform that shrinks: it needs a shape with a collider");
         if (platform.GetComponent<RigidBody>() is { IsKinematic: false })
             throw load.fail(platform, "RigidBody", "the pushing platform must stay in place: no free rigid body");
+        if (platform.GetComponent<Legwork.Platform.Networking.NetworkTransform>() is not { SyncScale: true })
+            throw load.fail(platform, "NetworkTransform", "the pushing platform shrinks on the host: it needs a NetworkTransform with \"syncScale\": true, so every player sees it shrink");
     }
 
     // ---- stone ball ----

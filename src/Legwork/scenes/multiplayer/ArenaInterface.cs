@@ -17,7 +17,15 @@ public static class ArenaInterface
     public static readonly UiColor Red = new(1f, 0.45f, 0.42f, 1f);
     public static readonly UiColor Blue = new(0.45f, 0.68f, 1f, 1f);
 
-    static readonly string[] FlagTitles = { "C", "RT", "PS", "BT", "P" };
+    // What each flag says lies in the team's ring: an own chair, then the stones in the order of the team's
+    // report (red: its target, the public stone, blue's target, blue's pointing stone; blue: red's target, the
+    // public stone, its own target, red's pointing stone). Each stone's letters in its colour.
+    static readonly string[] RedFlags = { "C", "RT", "PS", "BT", "BP" };
+    static readonly string[] BlueFlags = { "C", "RT", "PS", "BT", "RP" };
+    // Mid tones: the letters read on the lit (white) tile and on the dim one alike.
+    static readonly UiColor StoneWhite = new(0.6f, 0.6f, 0.66f, 1f);
+    static readonly UiColor DarkRed = new(0.85f, 0.3f, 0.25f, 1f);
+    static readonly UiColor DarkBlue = new(0.3f, 0.45f, 0.95f, 1f);
 
     public static ArenaData Build(Engine engine, SceneObject parent)
     {
@@ -84,11 +92,11 @@ public static class ArenaInterface
     /// <summary>Each team's flags, score and slider; children 1 and 2 of the panel take the red and blue pop-ups.</summary>
     static void StoneBall(SceneObject obj, UiElement panel, ArenaData ad)
     {
-        ad.RedTeamUIs = TeamDisplay(panel, "Red", Red, -1);
-        ad.BlueTeamUIs = TeamDisplay(panel, "Blue", Blue, 1);
+        ad.RedTeamUIs = TeamDisplay(panel, "Red", Red, -1, RedFlags, new[] { Red, Red, StoneWhite, Blue, DarkBlue });
+        ad.BlueTeamUIs = TeamDisplay(panel, "Blue", Blue, 1, BlueFlags, new[] { Blue, Red, StoneWhite, Blue, DarkRed });
     }
 
-    static UiElement[] TeamDisplay(UiElement panel, string name, UiColor colour, int side)
+    static UiElement[] TeamDisplay(UiElement panel, string name, UiColor colour, int side, string[] flags, UiColor[] flagcolours)
     {
         var card = panel.Add(new Image(name) { Color = new UiColor(0.05f, 0.07f, 0.11f, 0.65f), CornerRadius = 18 });
         card.Place(UiAnchor.Top, new Vector2(side * 380, 110), new Vector2(520, 150), UiAnchor.Top);
@@ -97,8 +105,8 @@ public static class ArenaInterface
         {
             var icon = card.Add(new Image("Flag" + i) { Color = new UiColor(1, 1, 1, 0.1f), CornerRadius = 10 });
             icon.Place(UiAnchor.TopLeft, new Vector2(20 + 64 * i, 16), new Vector2(54, 40), UiAnchor.TopLeft);
-            var t = InGameMenus.text(icon, "T", FlagTitles[i], 22, TextAlignment.Center);
-            t.Color = colour;
+            var t = InGameMenus.text(icon, "T", flags[i], 22, TextAlignment.Center);
+            t.Color = flagcolours[i];
             t.Stretch();
             ui[i] = icon;
         }

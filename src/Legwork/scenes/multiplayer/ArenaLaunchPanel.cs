@@ -1,13 +1,17 @@
+using Legwork.frontend;
 using Legwork.multiplayer;
 using Legwork.Platform.Scenes;
 
 namespace Legwork.scenes.multiplayer;
 
-/// <summary>Opens a part of the multiplayer scene's interface for the shot tool (--panel menu, modes or settings) once the room stands.</summary>
+/// <summary>
+/// Opens a part of the multiplayer scene's interface for the shot tool once the room stands: the in-game menu, the
+/// mode menu, the settings page, or a result frame (red with "victory", blue with "defeat", the draw frame).
+/// </summary>
 public sealed class ArenaLaunchPanel : Component
 {
     /// <summary>The panels it opens, for the command line to check.</summary>
-    public static readonly string[] Names = { "menu", "modes", "settings" };
+    public static readonly string[] Names = { "menu", "modes", "settings", "result-red", "result-blue", "result-draw" };
 
     readonly string _panel;
     readonly float _after;
@@ -33,6 +37,9 @@ public sealed class ArenaLaunchPanel : Component
             case "menu": dc.UITrigger(); break;
             case "modes": dc.UITrigger(); dc.ChangeGame(); break;
             case "settings": dc.UITrigger(); dc.Settings(); break;
+            case "result-red": dc.AD?.FinishMessage(Translation.getstring("victory"), 0); break;
+            case "result-blue": dc.AD?.FinishMessage(Translation.getstring("defeat"), 1); break;
+            case "result-draw": dc.AD?.FinishMessage(Translation.getstring("draw"), 2); break;
         }
         Engine.Destroy(this);
     }
