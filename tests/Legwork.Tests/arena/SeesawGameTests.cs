@@ -2,6 +2,7 @@ using System.Numerics;
 using Legwork.arena;
 using Legwork.multiplayer;
 using Legwork.Platform.Interface;
+using Legwork.Platform.Physics;
 using Legwork.Tests.multiplayer;
 
 namespace Legwork.Tests.arena;
@@ -22,6 +23,11 @@ public class SeesawGameTests
         var score = (Label)ad.InGameUI[5].Children[1];
 
         ArenaRoom.Start(room);
+        // The balls are held where they landed until one is put in the pit: how the dropped balls roll is chance, and
+        // one rolling off by itself would add its own 200 to what is measured here.
+        RigidBody ball(int i) => map.GetChild(2 + i).GetComponent<RigidBody>()!;
+        using (room.host.Enter())
+            for (int i = 0; i < 10; i++) ball(i).IsKinematic = true;
         room.run(2f);
         // The score grows by itself while the game runs.
         Assert.True(int.Parse(score.Text) > 300, score.Text);
@@ -31,7 +37,11 @@ public class SeesawGameTests
         for (int i = 0; i < 3; i++)
         {
             float before;
-            using (room.host.Enter()) before = NewGameStatic.Score;
+            using (room.host.Enter())
+            {
+                before = NewGameStatic.Score;
+                ball(i).IsKinematic = false;
+            }
             ArenaRoom.Put(map.GetChild(2 + i), new Vector3(6f + i, -2.0f, 6f));
             room.run(0.5f);
             using (room.host.Enter())
@@ -42,6 +52,8 @@ public class SeesawGameTests
             }
         }
         Assert.Equal(new[] { "202", "204" }, pops);
+        using (room.host.Enter())
+            for (int i = 3; i < 10; i++) ball(i).IsKinematic = false;
 
         // A chair in the pit: all its parts enter at once, one penalty; the score stops at 0, the change says -30000.
         ArenaRoom.Put(ArenaRoom.Players(room)[1], new Vector3(-6f, -1.9f, -6f));
