@@ -14,12 +14,13 @@ public sealed class BotPilot
     /// <summary>A two-phase key pattern: one pair held, then the other, each for its period.</summary>
     public sealed record Gait(string name, string[] a, string[] b, float period);
 
-    // Measured on flat ground with the starter chair, 6 s per gait at 1/60 s frames: the diagonal pairs at 0.08 s
-    // walk 0.74 m/s (0.44 at 0.12 s, 0.16 at 0.22 s); both turns on the spot are fastest at 0.08 s, 84 degrees a
-    // second either way, and fall off to 31 and 35 at 0.12 s and under 12 at 0.16 s.
+    // Measured on flat ground with the starter chair at 1/60 s frames: the diagonal pairs at 0.08 s walk 0.62 m/s
+    // (0.5 at 0.12 s, 0.33 at 0.2 s). Turning on the spot, one front leg forward with the far back leg backward, then
+    // both back legs forward, is fastest at 0.08 s: 28 degrees a second either way (the two are mirror images), 23 at
+    // 0.16 s; a diagonal pair forward then backward turns it only 11.
     public static readonly Gait Forward = new("forward", new[] { "w", "r" }, new[] { "q", "e" }, 0.08f);
-    public static readonly Gait TurnLeft = new("left", new[] { "e", "q" }, new[] { "d", "a" }, 0.08f);
-    public static readonly Gait TurnRight = new("right", new[] { "w", "r" }, new[] { "s", "f" }, 0.08f);
+    public static readonly Gait TurnLeft = new("left", new[] { "w", "f" }, new[] { "q", "r" }, 0.08f);
+    public static readonly Gait TurnRight = new("right", new[] { "e", "a" }, new[] { "r", "q" }, 0.08f);
 
     readonly Engine _engine;
     readonly HashSet<string> _held = new();
