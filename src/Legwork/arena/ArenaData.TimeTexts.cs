@@ -1,4 +1,5 @@
 using System.Globalization;
+using Legwork.common;
 using Legwork.levels;
 
 namespace Legwork.arena;
@@ -7,7 +8,7 @@ namespace Legwork.arena;
 public sealed partial class ArenaData
 {
     /// <summary>mm:ss.fff, as the level timer writes it: at least two minute digits, milliseconds truncated.</summary>
-    public static string timetoString(float time) => LevelControl.timetoString(time);
+    public static string timetoString(float time) => TimeText.format(time);
 
     /// <summary>s.fff: whole seconds unpadded (0 below one second), then three millisecond digits, truncated.</summary>
     public static string timetoFastString(float time)

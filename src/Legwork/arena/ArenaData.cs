@@ -1,6 +1,7 @@
 using System.Numerics;
 using Legwork.chair;
 using Legwork.frontend;
+using Legwork.input;
 using Legwork.multiplayer;
 using Legwork.Platform;
 using Legwork.Platform.Interface;
@@ -14,7 +15,7 @@ namespace Legwork.arena;
 /// clock and live scores, putting the mode's movable objects back before a game, and the result each player sees.
 /// The rules that decide when a game ends live with the network manager, the player objects and the mode objects.
 /// </summary>
-public sealed partial class ArenaData : Component
+public sealed partial class ArenaData : Component, IArena
 {
     public ChairControl? controls;
     public int arenaID;
@@ -43,6 +44,14 @@ public sealed partial class ArenaData : Component
     public Func<UiElement, string, UiElement>? SCB2;
     public CustomNetworkManager? cnm;
     public string[] mapnames = { "freeplay", "race15", "pushing", "stoneball", "STTS", "airhockey", "seesaw" };
+
+    int IArena.arenaID { get => arenaID; set => arenaID = value; }
+    bool IArena.ishost => ishost;
+    bool IArena.realend { get => realend; set => realend = value; }
+    float IArena.realgametime { get => realgametime; set => realgametime = value; }
+    string[] IArena.mapnames => mapnames;
+    int IArena.winteam => StoneBallDataStatic.winteam;
+    void IArena.resetscores() => NewGameStatic.Reset();
     public float holdfloat;
     public float realgametime;
     public float ssscore;
@@ -63,6 +72,9 @@ public sealed partial class ArenaData : Component
     Action? _resetlockhold, _endgamecontrol;
 
     static DataControl? DC => DataControl.Instance;
+
+    /// <summary>The arena controller of the current engine's multiplayer scene, or null.</summary>
+    public static ArenaData? Instance => DataControl.Instance?.AD as ArenaData;
     PlayerObjectController? localpoc => DC?.poc;
 
     // ---- moments ----

@@ -85,7 +85,7 @@ public sealed class ColliDetector : NetworkBehaviour
 
     bool isplank(Collider other)
     {
-        var map = DataControl.Instance?.AD?.CurrentMap;
+        var map = ArenaData.Instance?.CurrentMap;
         if (map == null || map.ChildCount == 0) return true;
         var plank = map.GetChild(0);
         for (var o = other.Object; o != null; o = o.Parent)

@@ -1,4 +1,5 @@
 using Legwork.frontend;
+using Legwork.input;
 using Legwork.Platform.Input;
 using Legwork.Platform.Storage;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Legwork.frontend;
+using Legwork.input;
 using Legwork.Platform.Physics;
 using Legwork.Platform.Scenes;
 

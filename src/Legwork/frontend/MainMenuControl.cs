@@ -1,5 +1,7 @@
 using System.Globalization;
 using Legwork.chair;
+using Legwork.common;
+using Legwork.input;
 using Legwork.levels;
 using Legwork.Platform;
 using Legwork.Platform.Interface;
@@ -302,7 +304,7 @@ public sealed class MainMenuControl : Component
 
     /// <summary>minutes:seconds.milliseconds, at least two minute digits, milliseconds cut (not rounded); a damaged time reads 0.</summary>
     public static string timetoString(float time)
-        => Legwork.levels.LevelControl.timetoString(!float.IsFinite(time) || time < 0f ? 0f : time);
+        => TimeText.format(!float.IsFinite(time) || time < 0f ? 0f : time);
 
     void showrecords()
     {

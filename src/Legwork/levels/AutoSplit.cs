@@ -1,3 +1,4 @@
+using Legwork.common;
 using Legwork.Platform;
 using Legwork.Platform.Scenes;
 

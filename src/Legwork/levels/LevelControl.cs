@@ -1,6 +1,8 @@
 using System.Numerics;
 using Legwork.chair;
+using Legwork.common;
 using Legwork.frontend;
+using Legwork.input;
 using Legwork.levels.speedrun;
 using Legwork.Platform;
 using Legwork.Platform.Interface;
@@ -203,11 +205,7 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
     }
 
     /// <summary>minutes:seconds.milliseconds, at least two minute digits, milliseconds cut: 75.5 gives 01:15.500.</summary>
-    public static string timetoString(float t)
-    {
-        Span<char> buffer = stackalloc char[TimeText.MaxLength];
-        return new string(buffer[..TimeText.write(t, buffer)]);
-    }
+    public static string timetoString(float t) => TimeText.format(t);
 
     readonly char[] _shown = new char[TimeText.MaxLength];
     int _shownLength = -1;

@@ -140,7 +140,7 @@ public sealed class ChairData_Net : NetworkBehaviour
 
     // Free play draws a random place on a ring for every spawn; one drawn onto another chair would fling both, so a
     // few draws are tried for a place clear of the other chairs.
-    Vector3 clearspawn(arena.ArenaData ad)
+    Vector3 clearspawn(IArena ad)
     {
         var at = ad.StartingPosition(POC!.PlayerID);
         if (ad.arenaID != 0) return at;

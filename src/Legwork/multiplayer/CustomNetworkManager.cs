@@ -1,5 +1,4 @@
 using System.Numerics;
-using Legwork.arena;
 using Legwork.Platform;
 using Legwork.Platform.Networking;
 using Legwork.Platform.Scenes;
@@ -34,7 +33,7 @@ public sealed class CustomNetworkManager : Component
     }
 
     /// <summary>The arena controller of this machine.</summary>
-    public ArenaData? arena => DataControl.Instance?.AD;
+    public IArena? arena => DataControl.Instance?.AD;
 
     NetworkSystem Net => Engine.Network;
 
@@ -234,7 +233,7 @@ public sealed class CustomNetworkManager : Component
         StaticControl.Playername = new List<string>();
         StaticControl.Time = new List<string>();
         _endstep = -1;
-        NewGameStatic.Reset();
+        arena?.resetscores();
         foreach (var p in GamePlayers.ToArray()) p.ReadyStart();
     }
 
@@ -256,7 +255,7 @@ public sealed class CustomNetworkManager : Component
     public void setEndGame()
     {
         _endstep = Engine.Time.PhysicsStepCount;
-        int team = StoneBallDataStatic.winteam;
+        int team = arena?.winteam ?? 0;
         foreach (var p in GamePlayers.ToArray())
         {
             p.finished = true;
@@ -273,7 +272,7 @@ public sealed class CustomNetworkManager : Component
         {
             p.finished = false;
             p.gamestarted = false;
-            p.winteam = StoneBallDataStatic.winteam;
+            p.winteam = arena?.winteam ?? 0;
             p.SendClientCall(nameof(PlayerObjectController.SetForceGameEnd));
         }
     }

@@ -1,6 +1,6 @@
-using Legwork.arena;
 using Legwork.chair;
 using Legwork.frontend;
+using Legwork.input;
 using Legwork.Platform;
 using Legwork.Platform.Interface;
 using Legwork.Platform.Scenes;
@@ -32,7 +32,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
     public Label? RoomCodeHud;
     public Label? mapname;
     public Label? mapdescription;
-    public ArenaData? AD;
+    public IArena? AD;
     public UiElement? Menu;
     public Template? ChangeChairMenu;
     public SceneObject? ccmcurrent;

@@ -1,4 +1,3 @@
-using Legwork.arena;
 using Legwork.frontend;
 using Legwork.Platform;
 using Legwork.Platform.Display;
@@ -33,7 +32,7 @@ public sealed partial class PlayerObjectController : NetworkBehaviour
 
     CustomNetworkManager? Manager => manager ??= CustomNetworkManager.singleton;
 
-    static ArenaData? AD => DataControl.Instance?.AD;
+    static IArena? AD => DataControl.Instance?.AD;
 
     // ---- moments ----
 
@@ -147,7 +146,7 @@ public sealed partial class PlayerObjectController : NetworkBehaviour
             case 1:
                 sendnamecolor(lightblue);
                 StaticControl.Playername.Add(PlayerName ?? "");
-                StaticControl.Time.Add(ArenaData.timetoString(time));
+                StaticControl.Time.Add(Legwork.common.TimeText.format(time));
                 SendClientCall(nameof(RankShow), StaticControl.Playername.Count);
                 m.sendRaceData();
                 if (m.checkifGameEnd()) m.setEndGame();
@@ -228,7 +227,7 @@ public sealed partial class PlayerObjectController : NetworkBehaviour
     {
         if (!ownevent) return;
         DataControl.Instance?.StartCountDown();
-        if (AD is ArenaData ad)
+        if (AD is IArena ad)
         {
             ad.realend = false;
             ad.realgametime = GameID == 5 ? 180f : 0f;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Legwork.chair;
 using Legwork.frontend;
+using Legwork.input;
 using Legwork.levels;
 using Legwork.levels.data;
 using Legwork.levels.looks;

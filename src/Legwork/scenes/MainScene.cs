@@ -1,5 +1,6 @@
 using System.Numerics;
 using Legwork.frontend;
+using Legwork.levels.speedrun;
 using Legwork.Platform;
 using Legwork.Platform.Display;
 using Legwork.Platform.Interface;

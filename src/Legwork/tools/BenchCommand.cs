@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Legwork.Platform;
+using Legwork.scenes;
 
 namespace Legwork.tools;
 

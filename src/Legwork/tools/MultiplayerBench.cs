@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Legwork.multiplayer;
 using Legwork.Platform;
+using Legwork.scenes;
 
 namespace Legwork.tools;
 
@@ -138,7 +139,7 @@ public static class MultiplayerBench
         public void Step()
         {
             using var _ = _host.Enter();
-            var ad = DataControl.Instance?.AD;
+            var ad = arena.ArenaData.Instance;
             if (ad == null) return;
             int now = ad.arenaID switch
             {

@@ -1,5 +1,6 @@
 using Legwork.levels.speedrun;
 using Legwork.Platform.Networking;
+using Legwork.scenes;
 
 namespace Legwork.tools;
 

@@ -1,3 +1,4 @@
+using Legwork.scenes;
 namespace Legwork.tools;
 
 /// <summary>

@@ -62,7 +62,7 @@ internal static class ArenaRoom
         return Players(room).Single(p => p.PlayerID == id);
     }
 
-    public static ArenaData AD(Engine e) => Room.dc(e).AD!;
+    public static ArenaData AD(Engine e) => (ArenaData)Room.dc(e).AD!;
 
     public static SceneObject Map(Room room) => Room.manager(room.host).currentMap!;
 

@@ -1,3 +1,4 @@
+using Legwork.arena.data;
 using Legwork.levels.data;
 using Legwork.Platform;
 using Legwork.Platform.Scenes;
@@ -107,6 +108,7 @@ public class MapCheckTests
         Assert.Throws<ArgumentException>(() => ComponentRegistry.Default.with("box", (_, _, _) => { }));
         Assert.Throws<ArgumentException>(() => ComponentRegistry.Default.with("children", (_, _, _) => { }));
         Assert.False(ComponentRegistry.Default.knows("probe"));
-        Assert.Contains("StoneData", ComponentRegistry.Default.Names);
+        Assert.DoesNotContain("StoneData", ComponentRegistry.Default.Names);
+        Assert.Contains("StoneData", ArenaReaders.Registry.Names);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Legwork.arena;
+using Legwork.arena.data;
 using Legwork.levels.data;
 using Legwork.Platform;
 using Legwork.Platform.Interface;

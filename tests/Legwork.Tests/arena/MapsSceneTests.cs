@@ -1,3 +1,4 @@
+using Legwork.arena.data;
 using Legwork.frontend;
 using Legwork.levels.data;
 using Legwork.Platform;

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Legwork.chair;
+using Legwork.input;
 using Legwork.Platform;
 using Legwork.Platform.Input;
 

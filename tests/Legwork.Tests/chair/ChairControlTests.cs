@@ -1,4 +1,5 @@
 using Legwork.chair;
+using Legwork.input;
 using Legwork.Platform;
 using Legwork.Platform.Input;
 

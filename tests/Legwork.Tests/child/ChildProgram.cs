@@ -27,7 +27,7 @@ public static class ChildProgram
     // The game started on a data folder, in level 1, finishing it in 62.5 s: its best-time rule saves when that is better.
     static int Finish(string dataDirectory)
     {
-        var settings = new Legwork.tools.LaunchSettings { DataDirectory = dataDirectory, Level = 0 };
+        var settings = new Legwork.scenes.LaunchSettings { DataDirectory = dataDirectory, Level = 0 };
         using var engine = Legwork.tools.GameLaunch.Headless(Legwork.scenes.LevelsScene.Name, settings);
         using var _ = engine.Enter();
         engine.Step(1f / 60f);

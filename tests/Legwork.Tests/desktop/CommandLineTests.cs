@@ -1,3 +1,4 @@
+using Legwork.scenes;
 using Legwork.tools;
 
 namespace Legwork.Tests.desktop;

@@ -1,3 +1,4 @@
+using Legwork.common;
 using Legwork.frontend;
 using Legwork.levels;
 using Legwork.Platform.Interface;
@@ -242,7 +243,7 @@ public sealed class MainMenuTests : IDisposable
         Legwork.levels.LevelControl.Instance!.toMainMenu();
         _game.Frames(3);
         Assert.Equal(MainScene.Name, _game.Engine.Scenes.ActiveSceneName);
-        Assert.Equal(0, Legwork.levels.AutosplitData.splitIndex);
+        Assert.Equal(0, Legwork.common.AutosplitData.splitIndex);
         Assert.Equal("Button_levels", _game.Selected?.Name);
     }
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Legwork.chair;
 using Legwork.frontend;
+using Legwork.input;
 using Legwork.Platform.Interface;
 using Legwork.scenes;
 

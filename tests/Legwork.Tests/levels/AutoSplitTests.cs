@@ -1,3 +1,4 @@
+using Legwork.common;
 using Legwork.levels;
 using Legwork.Platform;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Legwork.common;
 using Legwork.frontend;
 using Legwork.levels;
 using Legwork.Platform;

@@ -18,7 +18,7 @@ internal sealed class LevelScene : IDisposable
         engine = new Engine(services);
         engine.Log.Echo = false;
         engine.Log.Keep = true;
-        if (assetRoot != null) Legwork.tools.LaunchSettings.Of(engine).AssetRoot = assetRoot;
+        if (assetRoot != null) Legwork.scenes.LaunchSettings.Of(engine).AssetRoot = assetRoot;
         PlayerDataControl.Load();
         PlayerDataControl.selectedlevel = level;
         LevelsScene.Register(engine.Scenes);

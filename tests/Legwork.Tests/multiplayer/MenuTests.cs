@@ -32,7 +32,7 @@ public class MenuTests
         Assert.False(host.selectitems[0].ActiveSelf);
         Assert.False(room.host.Interface.PointerLocked);
         // The chair's keys are off while the menu is open.
-        Assert.False(Room.local(room.host)!.chairbody()!.GetComponent<Legwork.chair.MC_Control_Net>()!.ControlisOn);
+        Assert.False(Room.local(room.host)!.chairbody()!.GetComponent<Legwork.multiplayer.MC_Control_Net>()!.ControlisOn);
 
         // "Back" with the mode menu open returns to the in-game menu; with the menu open it closes it.
         using (room.host.Enter()) host.ChangeGame();

@@ -29,7 +29,7 @@ public class RaceProbeTests
             Assert.True(p.finished, $"{p} not finished");
         }
         Assert.True(room.until(() => room.all.All(e => Room.dc(e).AD!.realend)));
-        var table = Room.dc(b).AD!.RaceDataTable!;
+        var table = ((ArenaData)Room.dc(b).AD!).RaceDataTable!;
         Assert.Equal(3, table.Children.Count(r => r.ActiveSelf));
     }
 }

@@ -3,6 +3,7 @@ using Legwork.Platform;
 using Legwork.Platform.Host;
 using Legwork.Platform.Storage;
 using Legwork.publisher;
+using Legwork.scenes;
 using Legwork.tools;
 
 namespace Legwork.Tests.publisher;

@@ -18,7 +18,7 @@ internal sealed class ComponentRegistry
 
     public static ComponentRegistry Empty { get; } = new(Array.Empty<(string, ComponentReader)>());
 
-    /// <summary>Every component of the game's levels and maps.</summary>
+    /// <summary>Every component of the course's levels; the arena's maps add theirs to it.</summary>
     public static ComponentRegistry Default { get; } = Empty
         .with("box", ShapeReaders.box)
         .with("ball", ShapeReaders.ball)
@@ -34,15 +34,7 @@ internal sealed class ComponentRegistry
         .with("hint", CourseReaders.hint)
         .with("label", CourseReaders.label)
         .with("SelfDestroy", CourseReaders.selfDestroy)
-        .with("MovetoThere", CourseReaders.movetoThere)
-        .with("StoneData", ArenaReaders.stone)
-        .with("AlwaysOnGround", ArenaReaders.ring)
-        .with("ColliDetector", ArenaReaders.colliDetector)
-        .with("Detector", ArenaReaders.detector)
-        .with("Hockey", ArenaReaders.hockey)
-        .with("StoneBallSeesaw", ArenaReaders.seesawBall)
-        .with("TSControl", ArenaReaders.tsControl)
-        .with("NetworkTransform", ArenaReaders.netTransform);
+        .with("MovetoThere", CourseReaders.movetoThere);
 
     /// <summary>This registry and <paramref name="name"/> read by <paramref name="read"/>, after the others.</summary>
     public ComponentRegistry with(string name, ComponentReader read)

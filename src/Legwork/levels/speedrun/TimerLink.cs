@@ -1,4 +1,5 @@
 using System.Globalization;
+using Legwork.common;
 using Legwork.Platform;
 using Legwork.Platform.Networking;
 using Legwork.Platform.Scenes;

@@ -1,8 +1,10 @@
 using Legwork.arena;
+using Legwork.arena.data;
 using Legwork.levels.data;
 using Legwork.multiplayer;
 using Legwork.Platform;
 using Legwork.Platform.Scenes;
+using Legwork.scenes;
 using Legwork.tools;
 
 namespace Legwork.scenes.multiplayer;

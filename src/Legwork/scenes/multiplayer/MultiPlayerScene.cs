@@ -1,6 +1,7 @@
 using System.Numerics;
 using Legwork.chair;
 using Legwork.frontend;
+using Legwork.input;
 using Legwork.multiplayer;
 using Legwork.Platform;
 using Legwork.Platform.Display;
@@ -47,7 +48,7 @@ public static class MultiPlayerScene
         };
         managerObject.AddComponent(manager);
         engine.CreateObject("RoomStart").AddComponent<RoomStart>();
-        if (Legwork.tools.LaunchSettings.Of(engine).Panel is string panel)
+        if (Legwork.scenes.LaunchSettings.Of(engine).Panel is string panel)
             engine.CreateObject("LaunchPanel").AddComponent(new ArenaLaunchPanel(panel, 1f));
     }
 }

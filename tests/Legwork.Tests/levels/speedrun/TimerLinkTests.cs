@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Legwork.common;
 using Legwork.levels;
 using Legwork.levels.speedrun;
 using Legwork.Platform.Networking;

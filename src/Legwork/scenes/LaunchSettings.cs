@@ -1,6 +1,6 @@
 using Legwork.Platform;
 
-namespace Legwork.tools;
+namespace Legwork.scenes;
 
 /// <summary>
 /// What the command line asked of one engine, for its scenes to read when they build: a level, a chair type, a

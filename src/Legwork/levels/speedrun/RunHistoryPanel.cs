@@ -1,10 +1,12 @@
 using System.Globalization;
+using Legwork.common;
+using Legwork.frontend;
 using Legwork.levels;
 using Legwork.levels.speedrun;
 using Legwork.Platform.Interface;
 using Legwork.Platform.Scenes;
 
-namespace Legwork.frontend;
+namespace Legwork.levels.speedrun;
 
 /// <summary>
 /// Beside the level tiles of the main menu's level panel: the level under the pointer (else the selected one), its

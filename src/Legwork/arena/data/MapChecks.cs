@@ -1,10 +1,11 @@
 using System.Numerics;
 using Legwork.arena;
+using Legwork.levels.data;
 using Legwork.Platform.Interface;
 using Legwork.Platform.Physics;
 using Legwork.Platform.Scenes;
 
-namespace Legwork.levels.data;
+namespace Legwork.arena.data;
 
 /// <summary>
 /// The validation passes of a map file: the arena finds a mode's objects by child index, so each mode's map

@@ -1,7 +1,8 @@
+using Legwork.levels.data;
 using Legwork.Platform;
 using Legwork.Platform.Scenes;
 
-namespace Legwork.levels.data;
+namespace Legwork.arena.data;
 
 /// <summary>
 /// Loads the arena map of a game mode from its data file (the format of <see cref="DataFile"/>, checked by
@@ -31,6 +32,6 @@ public static class MapFile
     public static SceneObject parse(Engine engine, string json, string file, int mode, SceneObject? parent = null)
     {
         if (mode < 0 || mode >= Count) throw new ArgumentOutOfRangeException(nameof(mode), mode, $"Game modes run from 0 to {Count - 1}.");
-        return DataFile.build(engine, json, file, "Map" + mode, ComponentRegistry.Default, MapChecks.For(mode), parent).Root;
+        return DataFile.build(engine, json, file, "Map" + mode, ArenaReaders.Registry, MapChecks.For(mode), parent).Root;
     }
 }

@@ -1,14 +1,26 @@
 using Legwork.arena;
 using Legwork.chair;
+using Legwork.levels.data;
 using Legwork.Platform.Audio;
 using Legwork.Platform.Physics;
 using Legwork.Platform.Scenes;
 
-namespace Legwork.levels.data;
+namespace Legwork.arena.data;
 
 /// <summary>Readers of the arena maps' components: stones, rings, detectors, the puck and the mode markers.</summary>
 internal static class ArenaReaders
 {
+    /// <summary>The components an arena map may name: the course's and the arena's own.</summary>
+    public static ComponentRegistry Registry { get; } = ComponentRegistry.Default
+        .with("StoneData", stone)
+        .with("AlwaysOnGround", ring)
+        .with("ColliDetector", colliDetector)
+        .with("Detector", detector)
+        .with("Hockey", hockey)
+        .with("StoneBallSeesaw", seesawBall)
+        .with("TSControl", tsControl)
+        .with("NetworkTransform", netTransform);
+
     /// <summary>The highest score a ring keeps; no rate may exceed it per second.</summary>
     const float MaxPoints = 10000f;
 

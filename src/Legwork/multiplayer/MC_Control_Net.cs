@@ -1,10 +1,12 @@
 using System.Numerics;
+using Legwork.chair;
+using Legwork.input;
 using Legwork.multiplayer;
 using Legwork.Platform.Networking;
 using Legwork.Platform.Physics;
 using Legwork.Platform.Scenes;
 
-namespace Legwork.chair;
+namespace Legwork.multiplayer;
 
 /// <summary>
 /// The networked twin of <see cref="MC_Control"/> on the body of a multiplayer chair. The owning client keeps the

@@ -1,6 +1,6 @@
 using Legwork.Platform.Input;
 
-namespace Legwork.chair;
+namespace Legwork.input;
 
 /// <summary>Receiver of every phase of the "Chair" actions, in slot order.</summary>
 public interface IChairActions

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Legwork.levels;
+namespace Legwork.common;
 
 /// <summary>The run-time text written into a buffer, so the running timer needs no temporary strings.</summary>
 internal static class TimeText
@@ -69,5 +69,12 @@ internal static class TimeText
         }
         long k = (long)MathF.Floor(1000f * t);
         return minutes * 60000 + s * 1000 + k;
+    }
+
+    /// <summary>The text of <paramref name="t"/> seconds as mm:ss.fff: at least two minute digits, milliseconds truncated.</summary>
+    public static string format(float t)
+    {
+        Span<char> buffer = stackalloc char[MaxLength];
+        return new string(buffer[..write(t, buffer)]);
     }
 }

@@ -1,7 +1,7 @@
 using System.Reflection;
 using Legwork.Platform.Input;
 
-namespace Legwork.chair;
+namespace Legwork.input;
 
 /// <summary>
 /// The input definition "ChairControl" as built into the game (assets/input/ChairControl.json, embedded in the

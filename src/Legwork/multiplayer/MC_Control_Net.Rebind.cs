@@ -1,6 +1,7 @@
+using Legwork.chair;
 using Legwork.Platform.Input;
 
-namespace Legwork.chair;
+namespace Legwork.multiplayer;
 
 // Key rebinding of the networked controller; the key list belongs to the multiplayer scene controller.
 public sealed partial class MC_Control_Net

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Legwork.chair;
 using Legwork.frontend;
 using Legwork.multiplayer;
 using Legwork.Platform.Audio;
@@ -6,7 +7,7 @@ using Legwork.Platform.Networking;
 using Legwork.Platform.Physics;
 using Legwork.Platform.Scenes;
 
-namespace Legwork.chair;
+namespace Legwork.multiplayer;
 
 /// <summary>
 /// On every physical part of a multiplayer chair: remembers the part's starting local pose so the host can put the

@@ -1,6 +1,6 @@
 using Legwork.Platform;
 
-namespace Legwork.levels;
+namespace Legwork.common;
 
 /// <summary>
 /// The split code that external speedrun timers follow: -1 at program start, 0 in the main menu, 5 while a level

@@ -1,7 +1,7 @@
 using Legwork.scenes;
 using Legwork.scenes.multiplayer;
 
-namespace Legwork.tools;
+namespace Legwork.scenes;
 
 /// <summary>The --panel values each scene opens, from the scenes themselves; any other scene takes none.</summary>
 internal static class LaunchPanels

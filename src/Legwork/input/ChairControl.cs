@@ -2,7 +2,7 @@ using System.Collections;
 using Legwork.Platform;
 using Legwork.Platform.Input;
 
-namespace Legwork.chair;
+namespace Legwork.input;
 
 /// <summary>
 /// The game's input actions: one parsed copy of "ChairControl" with its "Chair" and "Menu" maps. Every consumer

@@ -1,6 +1,6 @@
 using Legwork.Platform.Input;
 
-namespace Legwork.chair;
+namespace Legwork.input;
 
 /// <summary>View of the "Chair" map of one <see cref="ChairControl"/>; holds only the wrapper.</summary>
 public readonly struct ChairActions
