@@ -84,24 +84,7 @@ public sealed class ChairData : Component
     RigidBody? _rigid;
 
     protected override void OnAfterFrame()
-    {
-        float dt = Engine.Time.DeltaTime;
-        var body = Object.Position;
-        currentPos = currentPos * (1f - 2f * dt) + body * (2f * dt);
-        if (MathF.Abs(targethigh - currentPos.Y) > 0.15f)
-            targethigh = MathF.Round(currentPos.Y * 5f, MidpointRounding.ToEven) / 5f;
-        if (camFollow == null) return;
-        float y = camFollow.Position.Y;
-        y += dt * 0.5f * (targethigh - 0.4f - y);
-        camFollow.Position = new Vector3(currentPos.X, y, currentPos.Z);
-        if (lockcam) return;
-        forwardDir = forwardDir * (1f - 0.5f * dt) + Object.Forward * (0.5f * dt);
-        var flat = new Vector3(forwardDir.X, 0f, forwardDir.Z);
-        forwardDir = flat.Length() > 0.00001f ? Vector3.Normalize(flat) : Vector3.Zero;
-        if (forwardDir == Vector3.Zero) return;
-        var target = Rotations.Look(opposite ? forwardDir : -forwardDir, Vector3.UnitY);
-        camFollow.Rotation = Rotations.RotateTowards(camFollow.Rotation, target, 45f * dt);
-    }
+        => CameraFollow.step(Object, camFollow, ref currentPos, ref targethigh, ref forwardDir, lockcam, opposite, Engine.Time.DeltaTime);
 
     // ---- camera ----
 

@@ -70,6 +70,17 @@ public sealed class SettingsPage : Component
         for (int i = 0; i < rowcount; i++) showvalue(i);
     }
 
+    /// <summary>
+    /// An owner's step (-1 left, +1 right) over its working copy <paramref name="us"/>: through its page, or, with no
+    /// page in the scene, only the commit of the copy.
+    /// </summary>
+    public static void step(SettingsPage? page, UserSetting us, int direction)
+    {
+        if (page == null) { PlayerDataControl.playerdata.applyUserSetting(us); return; }
+        page.usersetting = us;
+        page.step(direction);
+    }
+
     /// <summary>Steps the selected row down, then commits the working copy (also when no row is selected).</summary>
     public void Left() => step(-1);
 

@@ -44,17 +44,7 @@ public sealed partial class LevelControl
     }
 
     /// <summary>Steps the selected settings row; with none selected (during play) only commits the settings.</summary>
-    public void Left()
-    {
-        if (settingpage == null) { PlayerDataControl.playerdata.applyUserSetting(usersetting); return; }
-        settingpage.usersetting = usersetting;
-        settingpage.Left();
-    }
+    public void Left() => SettingsPage.step(settingpage, usersetting, -1);
 
-    public void Right()
-    {
-        if (settingpage == null) { PlayerDataControl.playerdata.applyUserSetting(usersetting); return; }
-        settingpage.usersetting = usersetting;
-        settingpage.Right();
-    }
+    public void Right() => SettingsPage.step(settingpage, usersetting, 1);
 }

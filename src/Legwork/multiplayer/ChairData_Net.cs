@@ -86,33 +86,13 @@ public sealed class ChairData_Net : NetworkBehaviour
     protected override void OnAfterFrame()
     {
         float dt = Engine.Time.DeltaTime;
+        CameraFollow.step(Object, camFollow, ref currentPos, ref targethigh, ref forwardDir, lockcam, opposite, dt);
+        if (nametag == null) return;
+        facecamera();
         var body = Object.Position;
-        currentPos = currentPos * (1f - 2f * dt) + body * (2f * dt);
-        if (MathF.Abs(targethigh - currentPos.Y) > 0.15f)
-            targethigh = MathF.Round(currentPos.Y * 5f, MidpointRounding.ToEven) / 5f;
-        if (camFollow != null)
-        {
-            float y = camFollow.Position.Y;
-            y += (targethigh - 0.4f - y) * 0.5f * dt;
-            camFollow.Position = new Vector3(currentPos.X, y, currentPos.Z);
-            if (!lockcam)
-            {
-                forwardDir = forwardDir * (1f - 0.5f * dt) + Object.Forward * (0.5f * dt);
-                forwardDir = flatten(forwardDir);
-                if (forwardDir != Vector3.Zero)
-                {
-                    var target = Rotations.Look(opposite ? forwardDir : -forwardDir, Vector3.UnitY);
-                    camFollow.Rotation = Rotations.RotateTowards(camFollow.Rotation, target, 45f * dt);
-                }
-            }
-        }
-        if (nametag != null)
-        {
-            facecamera();
-            float y = nametag.Position.Y;
-            y += (targethigh + 0.4f - y) * 5f * dt;
-            nametag.Position = new Vector3((currentPos.X + 4f * body.X) / 5f, y, (currentPos.Z + 4f * body.Z) / 5f);
-        }
+        float y = nametag.Position.Y;
+        y += (targethigh + 0.4f - y) * 5f * dt;
+        nametag.Position = new Vector3((currentPos.X + 4f * body.X) / 5f, y, (currentPos.Z + 4f * body.Z) / 5f);
     }
 
     // ---- camera ----
@@ -248,7 +228,7 @@ public sealed class ChairData_Net : NetworkBehaviour
             float y = camFollow.Position.Y;
             camFollow.Position = new Vector3(body.X, y + (targethigh - 0.4f - y) * 0.5f * dt, body.Z);
         }
-        forwardDir = flatten(Object.Forward);
+        forwardDir = CameraFollow.flatten(Object.Forward);
         if (nametag != null)
         {
             facecamera();
@@ -287,7 +267,7 @@ public sealed class ChairData_Net : NetworkBehaviour
 
     void snapfollows()
     {
-        forwardDir = flatten(Object.Forward);
+        forwardDir = CameraFollow.flatten(Object.Forward);
         currentPos = Object.Position;
         targethigh = MathF.Round(currentPos.Y * 5f, MidpointRounding.ToEven) / 5f;
         if (camFollow != null) camFollow.Position = new Vector3(currentPos.X, targethigh - 0.4f, currentPos.Z);
@@ -304,9 +284,4 @@ public sealed class ChairData_Net : NetworkBehaviour
         nametag.LocalScale = Vector3.One * Math.Clamp(distance / 7f, 0.45f, 1.6f);
     }
 
-    static Vector3 flatten(Vector3 v)
-    {
-        var flat = new Vector3(v.X, 0f, v.Z);
-        return flat.Length() > 0.00001f ? Vector3.Normalize(flat) : Vector3.Zero;
-    }
 }

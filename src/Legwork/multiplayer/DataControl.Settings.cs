@@ -20,19 +20,9 @@ public sealed partial class DataControl
         Invoke(nameof(selectiondebug), selectiondebug, 0.05f, realTime: true);
     }
 
-    public void Left()
-    {
-        if (settingpage == null) { PlayerDataControl.playerdata.applyUserSetting(usersetting); return; }
-        settingpage.usersetting = usersetting;
-        settingpage.Left();
-    }
+    public void Left() => SettingsPage.step(settingpage, usersetting, -1);
 
-    public void Right()
-    {
-        if (settingpage == null) { PlayerDataControl.playerdata.applyUserSetting(usersetting); return; }
-        settingpage.usersetting = usersetting;
-        settingpage.Right();
-    }
+    public void Right() => SettingsPage.step(settingpage, usersetting, 1);
 
     /// <summary>The key names of the ten rebindable actions, from their stored override texts.</summary>
     public void showkey()
