@@ -221,7 +221,10 @@ public sealed class InterfaceRenderer : IDisposable, ITextMeasure
         var centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
         // Raylib measures from +x, and with y down its angles already turn clockwise.
         float start = s.StartAngle - 90f, end = start + MathF.Min(sweep, 360f);
-        int segments = Math.Clamp((int)MathF.Ceiling(MathF.Min(sweep, 360f) / 3f), 4, 120);
+        // Steps whose chords stray at most a quarter pixel from the arc (3 degrees at the finest): a small dot
+        // needs a dozen triangles, not a hundred.
+        float step = MathF.Max(3f, MathF.Acos(MathF.Max(1f - 0.25f / radius, 0f)) * 2f * 180f / MathF.PI);
+        int segments = Math.Clamp((int)MathF.Ceiling(MathF.Min(sweep, 360f) / step), 4, 120);
         float inner = Math.Clamp(s.InnerRadius, 0f, 1f) * radius;
         if (inner > 0) Raylib.DrawRing(centre, inner, radius, start, end, segments, ToRaylib(s.Color));
         else Raylib.DrawCircleSector(centre, radius, start, end, segments, ToRaylib(s.Color));

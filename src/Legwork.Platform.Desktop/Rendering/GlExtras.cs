@@ -20,6 +20,7 @@ internal static unsafe class GlExtras
     static bool s_loaded;
     static delegate* unmanaged<int, int, int, void> s_texParameteri;
     static delegate* unmanaged<int, byte*> s_getString;
+    static delegate* unmanaged<void> s_flush;
 
     static void Load()
     {
@@ -28,6 +29,7 @@ internal static unsafe class GlExtras
         if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)) return;
         s_texParameteri = (delegate* unmanaged<int, int, int, void>)Pointer(lib, "glad_glTexParameteri");
         s_getString = (delegate* unmanaged<int, byte*>)Pointer(lib, "glad_glGetString");
+        s_flush = (delegate* unmanaged<void>)Pointer(lib, "glad_glFlush");
     }
 
     static IntPtr Pointer(IntPtr lib, string name)
@@ -57,6 +59,13 @@ internal static unsafe class GlExtras
         Rlgl.TextureParameters(texture, 0x2800 /* MAG_FILTER */, 0x2601 /* LINEAR */);
         Rlgl.TextureParameters(texture, 0x2801 /* MIN_FILTER */, 0x2601);
         return true;
+    }
+
+    /// <summary>Hands the commands given so far to the driver without waiting for them (nothing when not available).</summary>
+    public static void Flush()
+    {
+        Load();
+        if (s_flush != null) s_flush();
     }
 
     /// <summary>True when the renderer name is one of Mesa's software rasterisers.</summary>

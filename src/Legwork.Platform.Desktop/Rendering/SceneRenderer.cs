@@ -9,7 +9,8 @@ namespace Legwork.Platform.Desktop.Rendering;
 /// Draws the engine's live mesh renderers from the main camera: the near world lit per pixel with shadows from
 /// the sun (quality 2 and up), then far scenery lit per vertex, then the sky only where nothing covers it, then
 /// see-through surfaces; fog melts everything into the sky. Near surfaces go nearest first, so that the depth test
-/// spares covered pixels their shading. Steady frames allocate nothing.
+/// spares covered pixels their shading. Under a software rasteriser the frame is handed over in parts, so its
+/// threads fill the pixels of one part while this thread sets up the next. Steady frames allocate nothing.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -26,9 +27,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly Raylib_cs.Material[] _backdropMaterial = new Raylib_cs.Material[2];
     readonly Shader _depth, _sky, _smooth;
     readonly int _smoothTexel;
-    readonly SkyGrid _skyGrid;
+    readonly SkyGrid _skyGrid, _coarseSkyGrid;
     Raylib_cs.Material _depthMaterial, _skyMaterial;
     readonly Texture2D _white;
+    readonly bool _software;
     RenderTexture2D _picture;
     bool _hasPicture;
     ShadowMap? _shadow;
@@ -66,8 +68,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             _backdropLoc[i] = new LitLocations(_backdrop[i]);
         }
         _skyMaterial = MaterialFor(_sky);
-        _skyGrid = new SkyGrid();
+        _skyGrid = new SkyGrid(32, 18);
+        _coarseSkyGrid = new SkyGrid(16, 9);
         _depthMaterial = MaterialFor(_depth);
+        _software = GlExtras.IsSoftware(GlExtras.RendererName());
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
         _smoothTexel = Raylib.GetShaderLocation(_smooth, "texel");
@@ -183,6 +187,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.ClearBackground(ToRaylib(sky.Horizon));
         float cornerCos = SkyMath.CornerCos(cam.FieldOfView, aspect);
         _eye = eye;
+        _coarse = q.Coarse;
         _pixelAngle = 2f * MathF.Tan(cam.FieldOfView * MathF.PI / 360f) / height;
 
         SetFrame(lit, litLoc, sky, eye, forward, cornerCos, fogStart, fogEnd);
@@ -209,6 +214,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         SortItems(nearestFirst: true);
         for (int i = 0; i < _itemCount; i++) DrawLit(reg.Renderers[_items[i].Index], _items[i].World, ref litMaterial, lit, litLoc);
         drawn += _itemCount;
+        // A software rasteriser starts on the pixels of what it has been handed only at a flush: the near world's
+        // go to its threads while this one sets up the far scenery, the sky and the interface.
+        HandOver();
 
         // ---- far scenery, then the sky where nothing is ----
         Collect(reg, eye, q.DrawDistance, Pass.Backdrop);
@@ -248,7 +256,16 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.DrawTextureRec(_picture.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, RColor.White);
             Raylib.EndShaderMode();
         }
+        HandOver();
         _cache.EndFrame();
+    }
+
+    /// <summary>Under a software rasteriser, sends what was drawn so far to its threads without waiting.</summary>
+    void HandOver()
+    {
+        if (!_software) return;
+        Rlgl.DrawRenderBatchActive();
+        GlExtras.Flush();
     }
 
     enum Pass { Opaque, Backdrop, Transparent }
@@ -307,10 +324,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.SetShaderValue(shader, loc.TexTopOnly, mat.TextureTopOnly ? 1 : 0, ShaderUniformDataType.Int);
         }
         if (custom) Raylib.DrawMesh(_cache.MeshOf(r.Geometry!), material, GlMath.ToGl(world));
-        else DrawPrimitive(r.Mesh, world, material);
+        else DrawPrimitive(r.Mesh, world, material, Coarse(r, world));
     }
 
     Vector3 _eye;
+    bool _coarse;
     float _pixelAngle;
 
     /// <summary>
@@ -354,7 +372,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableBackfaceCulling();
-        _skyGrid.Draw(_skyMaterial, camera.Forward, camera.Right * (ty * aspect), camera.Up * ty, cornerCos,
+        (_coarse ? _coarseSkyGrid : _skyGrid).Draw(_skyMaterial, camera.Forward, camera.Right * (ty * aspect), camera.Up * ty, cornerCos,
             new SkyMath.Values(sky.Top, sky.HorizonV, sky.Below, sky.SunDirection, sky.SunGlow));
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetMatrixProjection(GlMath.ToGl(proj));
@@ -429,7 +447,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.LoadIdentity();
     }
 
-    void DrawPrimitive(PrimitiveMesh mesh, in Matrix4x4 world, Raylib_cs.Material material)
+    void DrawPrimitive(PrimitiveMesh mesh, in Matrix4x4 world, Raylib_cs.Material material, bool coarse = false)
     {
         var s = mesh.Size;
         switch (mesh.Shape)
@@ -438,20 +456,31 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Raylib.DrawMesh(_meshes.Box, material, GlMath.ToGl(Matrix4x4.CreateScale(s) * world));
                 break;
             case PrimitiveShape.Sphere:
-                Raylib.DrawMesh(_meshes.Sphere, material, GlMath.ToGl(Matrix4x4.CreateScale(s) * world));
+                Raylib.DrawMesh(coarse ? _meshes.CoarseSphere : _meshes.Sphere, material, GlMath.ToGl(Matrix4x4.CreateScale(s) * world));
                 break;
             case PrimitiveShape.Plane:
                 Raylib.DrawMesh(_meshes.Plane, material, GlMath.ToGl(Matrix4x4.CreateScale(s.X, 1f, s.Z) * world));
                 break;
             case PrimitiveShape.Cylinder:
-                Raylib.DrawMesh(_meshes.Cylinder, material, GlMath.ToGl(Matrix4x4.CreateScale(s) * world));
+                Raylib.DrawMesh(coarse ? _meshes.CoarseCylinder : _meshes.Cylinder, material, GlMath.ToGl(Matrix4x4.CreateScale(s) * world));
                 break;
             case PrimitiveShape.Capsule:
                 if (s.X <= 0f) break;
-                Raylib.DrawMesh(_meshes.Capsule(s.Y / s.X), material, GlMath.ToGl(Matrix4x4.CreateScale(s.X, s.X, s.Z) * world));
+                Raylib.DrawMesh(_meshes.Capsule(s.Y / s.X, coarse), material, GlMath.ToGl(Matrix4x4.CreateScale(s.X, s.X, s.Z) * world));
                 break;
         }
     }
+
+    /// <summary>Whether a round shape is small enough on screen for its coarse mesh, at the level that takes them.</summary>
+    bool Coarse(MeshRenderer r, in Matrix4x4 world)
+    {
+        if (!_coarse) return false;
+        float dist = MathF.Max(Vector3.Distance(world.Translation, _eye), 0.01f);
+        return r.BoundingRadius * MaxScale(world) < CoarsePixels * _pixelAngle * dist;
+    }
+
+    /// <summary>Radius in pixels up to which the lowest quality draws round shapes coarse.</summary>
+    const float CoarsePixels = 40f;
 
     bool Visible(MeshRenderer r, in Matrix4x4 world, Vector3 eye, float drawDistance)
     {
@@ -580,6 +609,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var l in _lit) Raylib.UnloadShader(l);
         foreach (var b in _backdrop) Raylib.UnloadShader(b);
         _skyGrid.Dispose();
+        _coarseSkyGrid.Dispose();
         Raylib.UnloadShader(_depth);
         Raylib.UnloadShader(_sky);
     }
