@@ -20,11 +20,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     // One lit program per way of reading shadows, so a level without them carries none of their work.
     readonly Shader[] _lit = new Shader[3];
     readonly LitLocations[] _litLoc = new LitLocations[3];
-    readonly Raylib_cs.Material[] _litMaterial = new Raylib_cs.Material[3];
     // Far scenery with a picture and without one.
     readonly Shader[] _backdrop = new Shader[2];
     readonly LitLocations[] _backdropLoc = new LitLocations[2];
-    readonly Raylib_cs.Material[] _backdropMaterial = new Raylib_cs.Material[2];
     readonly Shader _depth, _sky, _smooth;
     readonly int _smoothTexel;
     readonly SkyGrid _skyGrid, _coarseSkyGrid;
@@ -57,16 +55,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             || !Raylib.IsShaderValid(_depth) || !Raylib.IsShaderValid(_smooth))
             throw new InvalidOperationException("The graphics driver refused the renderer's shaders (OpenGL 3.3 is needed).");
 
-        for (int i = 0; i < _lit.Length; i++)
-        {
-            _litMaterial[i] = MaterialFor(_lit[i]);
-            _litLoc[i] = new LitLocations(_lit[i]);
-        }
-        for (int i = 0; i < _backdrop.Length; i++)
-        {
-            _backdropMaterial[i] = MaterialFor(_backdrop[i]);
-            _backdropLoc[i] = new LitLocations(_backdrop[i]);
-        }
+        for (int i = 0; i < _lit.Length; i++) _litLoc[i] = new LitLocations(_lit[i]);
+        for (int i = 0; i < _backdrop.Length; i++) _backdropLoc[i] = new LitLocations(_backdrop[i]);
         _skyMaterial = MaterialFor(_sky);
         _skyGrid = new SkyGrid(32, 18);
         _coarseSkyGrid = new SkyGrid(16, 9);
@@ -152,6 +142,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var viewProj = view * proj;
         ExtractFrustum(viewProj);
         _lastViewProj = viewProj;
+        _viewProj = viewProj;
         _lastViewport = new Vector2(width, height);
         _hasView = true;
 
@@ -179,7 +170,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         int mode = taps == 0 ? 0 : _shadow!.HardwareCompare ? 2 : 1;
         var lit = _lit[mode];
         var litLoc = _litLoc[mode];
-        ref var litMaterial = ref _litMaterial[mode];
 
         // The highest quality draws the world into a picture first and smooths its edges onto the screen.
         bool smooth = q.Smooth && EnsurePicture(width, height);
@@ -212,7 +202,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         // ---- near world, nearest first ----
         Collect(reg, eye, q.DrawDistance, Pass.Opaque);
         SortItems(nearestFirst: true);
-        for (int i = 0; i < _itemCount; i++) DrawLit(reg.Renderers[_items[i].Index], _items[i].World, ref litMaterial, lit, litLoc);
+        for (int i = 0; i < _itemCount; i++) DrawLit(reg.Renderers[_items[i].Index], _items[i].World, lit, litLoc);
+        EndDirect();
         drawn += _itemCount;
         // A software rasteriser starts on the pixels of what it has been handed only at a flush: the near world's
         // go to its threads while this one sets up the far scenery, the sky and the interface.
@@ -225,8 +216,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var r = reg.Renderers[_items[i].Index];
             int b = r.Material?.Texture != null && (r.Geometry != null || r.Mesh.Shape is PrimitiveShape.Box or PrimitiveShape.Plane) ? 1 : 0;
-            DrawLit(r, _items[i].World, ref _backdropMaterial[b], _backdrop[b], _backdropLoc[b]);
+            DrawLit(r, _items[i].World, _backdrop[b], _backdropLoc[b]);
         }
+        EndDirect();
         drawn += _itemCount;
         DrawSkyBehind(view, proj, co, cam.FieldOfView, aspect, cornerCos, sky);
 
@@ -235,7 +227,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableColorBlend();
         Collect(reg, eye, q.DrawDistance, Pass.Transparent);
         SortItems(nearestFirst: false);
-        for (int i = 0; i < _itemCount; i++) DrawLit(reg.Renderers[_items[i].Index], _items[i].World, ref litMaterial, lit, litLoc);
+        for (int i = 0; i < _itemCount; i++) DrawLit(reg.Renderers[_items[i].Index], _items[i].World, lit, litLoc);
+        EndDirect();
         drawn += _itemCount;
 
         EndWorld();
@@ -297,12 +290,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>One renderer with the material values its shader takes per draw.</summary>
-    void DrawLit(MeshRenderer r, in Matrix4x4 world, ref Raylib_cs.Material material, Shader shader, in LitLocations loc)
+    void DrawLit(MeshRenderer r, in Matrix4x4 world, Shader shader, in LitLocations loc)
     {
         var mat = r.Material;
         var c = mat?.Color ?? new Legwork.Platform.Display.Color(0.6f, 0.6f, 0.6f);
         var e = mat?.Emission ?? Legwork.Platform.Display.Color.Black;
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(c);
+        Use(shader);
         Raylib.SetShaderValue(shader, loc.Albedo, Linear(c), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, loc.Emission, Linear(e) * 1.6f, ShaderUniformDataType.Vec3);
         var checker = mat == null ? Vector2.Zero : new Vector2(Math.Clamp(mat.Checker, 0f, 1f), MathF.Max(mat.CheckerSize, 0.01f));
@@ -314,7 +307,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         bool flat = custom || r.Mesh.Shape is PrimitiveShape.Box or PrimitiveShape.Plane;
         var tex = flat ? mat?.Texture : null;
         // Untextured surfaces read a white texel: one fetch is cheaper than a branch around it.
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex != null ? _cache.TextureOf(tex, TextureLevel(r, world, tex, mat!.TextureScale)) : _white;
+        var picture = tex != null ? _cache.TextureOf(tex, TextureLevel(r, world, tex, mat!.TextureScale)) : _white;
         if (tex != null)
         {
             float repeat = 1f / MathF.Max(mat!.TextureScale, 0.01f);
@@ -323,8 +316,62 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.SetShaderValue(shader, loc.MeshScale, scale, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(shader, loc.TexTopOnly, mat.TextureTopOnly ? 1 : 0, ShaderUniformDataType.Int);
         }
-        if (custom) Raylib.DrawMesh(_cache.MeshOf(r.Geometry!), material, GlMath.ToGl(world));
-        else DrawPrimitive(r.Mesh, world, material, Coarse(r, world));
+        if (custom) DrawDirect(_cache.MeshOf(r.Geometry!), shader, picture.Id, ToRaylib(c), world);
+        else if (PrimitiveOf(r.Mesh, world, Coarse(r, world), out var mesh, out var model)) DrawDirect(mesh, shader, picture.Id, ToRaylib(c), model);
+    }
+
+    Matrix4x4 _viewProj;
+    uint _usedShader, _usedTexture;
+
+    void Use(Shader shader)
+    {
+        if (_usedShader == shader.Id) return;
+        Rlgl.EnableShader(shader.Id);
+        _usedShader = shader.Id;
+    }
+
+    /// <summary>
+    /// Draws a mesh with a lit program as raylib's DrawMesh would, but leaves the program, the picture and the vertex
+    /// array bound for the next draw, where DrawMesh unbinds them all after each: a software rasteriser checks its
+    /// whole state again after every change, a good share of a draw's cost on the drawing thread.
+    /// <see cref="EndDirect"/> unbinds them once the run of draws is over.
+    /// </summary>
+    void DrawDirect(in Mesh mesh, Shader shader, uint texture, RColor tint, in Matrix4x4 model)
+    {
+        Use(shader);
+        int* locs = shader.Locs;
+        int at = locs[(int)ShaderLocationIndex.ColorDiffuse];
+        if (at >= 0)
+        {
+            var diffuse = new Vector4(tint.R / 255f, tint.G / 255f, tint.B / 255f, tint.A / 255f);
+            Rlgl.SetUniform(at, &diffuse, (int)ShaderUniformDataType.Vec4, 1);
+        }
+        at = locs[(int)ShaderLocationIndex.MatrixModel];
+        if (at >= 0) Rlgl.SetUniformMatrix(at, GlMath.ToGl(model));
+        // The normal matrix is the inverse transpose in the column-vector form: the plain inverse of this one.
+        at = locs[(int)ShaderLocationIndex.MatrixNormal];
+        if (at >= 0) Rlgl.SetUniformMatrix(at, Matrix4x4.Invert(model, out var inverse) ? inverse : Matrix4x4.Identity);
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], GlMath.ToGl(model * _viewProj));
+        if (_usedTexture != texture)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(texture);
+            _usedTexture = texture;
+        }
+        if (!Rlgl.EnableVertexArray(mesh.VaoId)) return;
+        if (mesh.Indices != null) Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+        else Rlgl.DrawVertexArray(0, mesh.VertexCount);
+    }
+
+    /// <summary>Unbinds what a run of <see cref="DrawDirect"/> left bound, as raylib's own drawing expects.</summary>
+    void EndDirect()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        _usedShader = 0;
+        _usedTexture = 0;
     }
 
     Vector3 _eye;
@@ -408,7 +455,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var sideways = d - sunDir * Vector3.Dot(d, sunDir);
             if (sideways.Length() > reach + r.BoundingRadius * MaxScale(world)) continue;
             if (r.Geometry != null) Raylib.DrawMesh(_cache.MeshOf(r.Geometry), _depthMaterial, GlMath.ToGl(world));
-            else DrawPrimitive(r.Mesh, world, _depthMaterial);
+            else if (PrimitiveOf(r.Mesh, world, false, out var mesh, out var model)) Raylib.DrawMesh(mesh, _depthMaterial, GlMath.ToGl(model));
         }
         Rlgl.SetCullFace(1);
         Rlgl.DisableDepthTest();
@@ -447,27 +494,30 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.LoadIdentity();
     }
 
-    void DrawPrimitive(PrimitiveMesh mesh, in Matrix4x4 world, Raylib_cs.Material material, bool coarse = false)
+    /// <summary>The unit mesh of a primitive shape and its model matrix scaled to the shape's size; false when there is nothing to draw.</summary>
+    bool PrimitiveOf(PrimitiveMesh shape, in Matrix4x4 world, bool coarse, out Mesh mesh, out Matrix4x4 model)
     {
-        var s = mesh.Size;
-        switch (mesh.Shape)
+        var s = shape.Size;
+        switch (shape.Shape)
         {
             case PrimitiveShape.Box:
-                Raylib.DrawMesh(_meshes.Box, material, GlMath.ToGl(Matrix4x4.CreateScale(s) * world));
-                break;
+                (mesh, model) = (_meshes.Box, Matrix4x4.CreateScale(s) * world);
+                return true;
             case PrimitiveShape.Sphere:
-                Raylib.DrawMesh(coarse ? _meshes.CoarseSphere : _meshes.Sphere, material, GlMath.ToGl(Matrix4x4.CreateScale(s) * world));
-                break;
+                (mesh, model) = (coarse ? _meshes.CoarseSphere : _meshes.Sphere, Matrix4x4.CreateScale(s) * world);
+                return true;
             case PrimitiveShape.Plane:
-                Raylib.DrawMesh(_meshes.Plane, material, GlMath.ToGl(Matrix4x4.CreateScale(s.X, 1f, s.Z) * world));
-                break;
+                (mesh, model) = (_meshes.Plane, Matrix4x4.CreateScale(s.X, 1f, s.Z) * world);
+                return true;
             case PrimitiveShape.Cylinder:
-                Raylib.DrawMesh(coarse ? _meshes.CoarseCylinder : _meshes.Cylinder, material, GlMath.ToGl(Matrix4x4.CreateScale(s) * world));
-                break;
-            case PrimitiveShape.Capsule:
-                if (s.X <= 0f) break;
-                Raylib.DrawMesh(_meshes.Capsule(s.Y / s.X, coarse), material, GlMath.ToGl(Matrix4x4.CreateScale(s.X, s.X, s.Z) * world));
-                break;
+                (mesh, model) = (coarse ? _meshes.CoarseCylinder : _meshes.Cylinder, Matrix4x4.CreateScale(s) * world);
+                return true;
+            case PrimitiveShape.Capsule when s.X > 0f:
+                (mesh, model) = (_meshes.Capsule(s.Y / s.X, coarse), Matrix4x4.CreateScale(s.X, s.X, s.Z) * world);
+                return true;
+            default:
+                (mesh, model) = (default, world);
+                return false;
         }
     }
 
