@@ -201,16 +201,28 @@ public sealed class InterfaceRenderer : IDisposable, ITextMeasure
         if (r.Width <= 0 || r.Height <= 0) return;
         var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
         float roundness = radius > 0 ? Math.Clamp(2f * radius / MathF.Min(r.Width, r.Height), 0f, 1f) : 0f;
+        int corner = roundness > 0 ? Math.Clamp(ArcSegments(roundness * MathF.Min(r.Width, r.Height) * 0.5f, 90f), 2, 8) : 0;
         if (color.A > 0)
         {
-            if (roundness > 0) Raylib.DrawRectangleRounded(rect, roundness, 8, ToRaylib(color));
+            if (roundness > 0) Raylib.DrawRectangleRounded(rect, roundness, corner, ToRaylib(color));
             else Raylib.DrawRectangleRec(rect, ToRaylib(color));
         }
         if (border > 0 && borderColor.A > 0)
         {
-            if (roundness > 0) Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 8, border, ToRaylib(borderColor));
+            if (roundness > 0) Raylib.DrawRectangleRoundedLinesEx(rect, roundness, corner, border, ToRaylib(borderColor));
             else Raylib.DrawRectangleLinesEx(rect, border, ToRaylib(borderColor));
         }
+    }
+
+    /// <summary>
+    /// Steps for an arc of <paramref name="radius"/> pixels whose chords stray at most a quarter pixel from it (3
+    /// degrees at the finest): a small dot needs a dozen triangles, not a hundred, and each costs a software
+    /// rasteriser its setup.
+    /// </summary>
+    static int ArcSegments(float radius, float sweepDegrees)
+    {
+        float step = MathF.Max(3f, MathF.Acos(MathF.Max(1f - 0.25f / MathF.Max(radius, 0.25f), 0f)) * 2f * 180f / MathF.PI);
+        return (int)MathF.Ceiling(sweepDegrees / step);
     }
 
     void DrawSector(UiRect r, Sector s)
@@ -221,10 +233,7 @@ public sealed class InterfaceRenderer : IDisposable, ITextMeasure
         var centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
         // Raylib measures from +x, and with y down its angles already turn clockwise.
         float start = s.StartAngle - 90f, end = start + MathF.Min(sweep, 360f);
-        // Steps whose chords stray at most a quarter pixel from the arc (3 degrees at the finest): a small dot
-        // needs a dozen triangles, not a hundred.
-        float step = MathF.Max(3f, MathF.Acos(MathF.Max(1f - 0.25f / radius, 0f)) * 2f * 180f / MathF.PI);
-        int segments = Math.Clamp((int)MathF.Ceiling(MathF.Min(sweep, 360f) / step), 4, 120);
+        int segments = Math.Clamp(ArcSegments(radius, MathF.Min(sweep, 360f)), 4, 120);
         float inner = Math.Clamp(s.InnerRadius, 0f, 1f) * radius;
         if (inner > 0) Raylib.DrawRing(centre, inner, radius, start, end, segments, ToRaylib(s.Color));
         else Raylib.DrawCircleSector(centre, radius, start, end, segments, ToRaylib(s.Color));
