@@ -97,6 +97,31 @@ public abstract class NetworkBehaviour : Component
 
     internal void ClearDirty() => _dirty = 0;
 
+    /// <summary>
+    /// Fields that change nearly every frame and may arrive a little late (a running clock). A change of these alone
+    /// goes to remote clients at most once per <see cref="SlowFieldInterval"/>; a change of any other field takes
+    /// them along at once, so nothing else waits for them.
+    /// </summary>
+    protected ulong SlowFields { get; set; }
+
+    /// <summary>Real seconds between updates that carry only <see cref="SlowFields"/>.</summary>
+    protected float SlowFieldInterval { get; set; } = 0.1f;
+
+    double _nextSlowSend;
+
+    /// <summary>Server: whether the changed fields go out in the update leaving at <paramref name="now"/>; records the send.</summary>
+    internal bool TakeDirty(double now, out ulong mask)
+    {
+        mask = _dirty;
+        if (mask == 0) return false;
+        // Packets leave on a fixed beat: a few milliseconds early still counts as due.
+        const double Slack = 0.005;
+        if ((mask & ~SlowFields) == 0 && now + Slack < _nextSlowSend) return false;
+        if ((mask & SlowFields) != 0) _nextSlowSend = now + SlowFieldInterval;
+        _dirty = 0;
+        return true;
+    }
+
     internal void WriteAllFields(NetWriter w)
     {
         int n = SyncFieldCount;

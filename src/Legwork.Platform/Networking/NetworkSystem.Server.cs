@@ -389,9 +389,7 @@ public sealed partial class NetworkSystem
             for (int k = 0; k < list.Count; k++)
             {
                 var b = list[k];
-                ulong mask = b.DirtyMask;
-                if (mask == 0) continue;
-                b.ClearDirty();
+                if (!b.TakeDirty(Now, out ulong mask)) continue;
                 BeginMessage(MessageType.SyncUpdate);
                 _scratch.WriteVarUInt(id.NetId);
                 _scratch.WriteVarUInt((uint)k);

@@ -111,8 +111,30 @@ public sealed partial class ArenaData : Component, IArena
         if ((DC?.gamestarted ?? false) && !realend)
         {
             realgametime += dt;
-            if (time != null && poc != null) time.Text = clocktext(arenaID, poc.time);
+            if (time != null && poc != null) time.Text = clocktext(arenaID, shownclock(poc, dt));
         }
+    }
+
+    float _heardclock, _shownclock;
+
+    /// <summary>
+    /// The clock to show: the player's own. A client hears it ten times a second, so between updates the shown clock
+    /// runs on as the host's does, never more than a little over one update from the last value heard.
+    /// </summary>
+    float shownclock(PlayerObjectController p, float dt)
+    {
+        float t = p.time;
+        bool running = p.gamestarted && !p.finished && (p.GameID != 4 || p.touched);
+        if (ishost || t != _heardclock || !running)
+        {
+            _heardclock = t;
+            return _shownclock = t;
+        }
+        const float Lead = 0.15f;
+        float next = _shownclock + (p.GameID == 5 ? -dt : dt);
+        next = Math.Clamp(next, t - Lead, t + Lead);
+        if (p.GameID == 4) next = MathF.Min(next, 60f);
+        return _shownclock = MathF.Max(next, 0f);
     }
 
     protected override void OnPhysicsStep()

@@ -32,6 +32,48 @@ public class NetworkObjectTests
     }
 
     [Fact]
+    public void A_slow_field_alone_goes_out_at_its_interval_and_any_other_change_takes_it_along_at_once()
+    {
+        using var w = new NetWorld(startHost: false);
+        var rec = new RecordingTransport(w.Net.CreateTransport());
+        w.Host.Network.StartHost(rec, new HostOptions { ConnectionKey = NetWorld.Key, Port = 7777 });
+        w.Port = w.Host.Network.ListenPort;
+        w.Step();
+        w.Host.Network.ClientReady(requestPlayer: false);
+        w.Step();
+        var c = w.AddClient();
+        var id = w.SpawnPlayer();
+        w.Seconds(0.5f);
+        var clock = id.Object.GetComponent<Seventeen>()!;
+        clock.SlowClock(0.1f);
+        int Updates() => rec.Reliable.SelectMany(RecordingTransport.Messages).Count(m => m.type == (byte)MessageType.SyncUpdate);
+        int before = Updates();
+        for (int f = 1; f <= 60; f++)
+        {
+            clock.Time = f / 60f;
+            w.Step();
+        }
+        // Ten a second instead of the packets' twenty.
+        Assert.InRange(Updates() - before, 9, 12);
+
+        // Right after a slow update the clock alone waits its interval; a change of another field goes with the
+        // next packet and takes the clock's latest value along.
+        clock.SlowClock(1f);
+        w.Seconds(1.2f);
+        int sent = Updates();
+        clock.Time = 5f;
+        while (Updates() == sent) w.Step();
+        clock.Time = 6f;
+        w.Seconds(0.3f);
+        var seen = NetWorld.On(c, id.NetId);
+        Assert.Equal(5f, seen.Time);
+        clock.A = 42;
+        w.Seconds(0.1f);
+        Assert.Equal(42, seen.A);
+        Assert.Equal(6f, seen.Time);
+    }
+
+    [Fact]
     public void A_spawned_object_appears_everywhere_with_its_state_and_a_destroy_removes_it_everywhere()
     {
         using var w = new NetWorld();

@@ -35,6 +35,13 @@ public sealed class Seventeen : NetworkBehaviour
 
     public override int SyncFieldCount => 17;
 
+    /// <summary>Makes <see cref="Time"/> a slow field sent alone at most every <paramref name="interval"/> seconds.</summary>
+    public void SlowClock(float interval)
+    {
+        SlowFields = 1UL << 6;
+        SlowFieldInterval = interval;
+    }
+
     public override void WriteSyncField(NetWriter w, int bit)
     {
         switch (bit)

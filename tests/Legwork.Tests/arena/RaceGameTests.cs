@@ -59,6 +59,33 @@ public class RaceGameTests
     }
 
     [Fact]
+    public void A_clients_race_clock_runs_every_frame_near_the_hosts_though_it_hears_it_ten_times_a_second_and_stops_on_the_final_time()
+    {
+        using var room = ArenaRoom.Open(1, clients: 1);
+        ArenaRoom.Start(room);
+        var client = room.clients[0];
+        var p = ArenaRoom.HostCopy(room, client);
+        room.run(1f);
+        var label = ArenaRoom.AD(client).time!;
+        var shown = new List<string>();
+        for (int f = 0; f < 30; f++)
+        {
+            room.step();
+            shown.Add(label.Text);
+            float clock = TimeSpan.ParseExact(label.Text, @"mm\:ss\.fff", null).Ticks / (float)TimeSpan.TicksPerSecond;
+            // The client shows its clock about a tenth of a second behind the host's, the packets' delay.
+            Assert.InRange(clock, p.time - 0.3f, p.time + 0.05f);
+        }
+        Assert.Equal(shown.Count, shown.Distinct().Count());
+
+        var finish = ArenaRoom.Map(room).GetComponentInChildren<Detector>()!.Object;
+        ArenaRoom.Put(p, finish.Position + new Vector3(0, 0.3f, 0));
+        Assert.True(room.until(() => p.finished, 1f));
+        room.run(0.5f);
+        Assert.Equal(ArenaData.timetoString(p.time), label.Text);
+    }
+
+    [Fact]
     public void A_race_whose_last_runner_leaves_ends_for_those_still_in_the_room()
     {
         using var room = ArenaRoom.Open(1, clients: 2);
