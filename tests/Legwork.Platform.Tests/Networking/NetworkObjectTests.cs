@@ -4,10 +4,10 @@ namespace Legwork.Platform.Tests.Networking;
 
 public class NetworkObjectTests
 {
-    [Fact]
-    public void A_field_changed_every_frame_goes_out_once_a_packet_with_its_latest_value()
+    /// <summary>A host whose transport records what it sends, one client and a spawned player object.</summary>
+    static (NetWorld w, RecordingTransport rec, Engine client, NetworkIdentity id) Recorded()
     {
-        using var w = new NetWorld(startHost: false);
+        var w = new NetWorld(startHost: false);
         var rec = new RecordingTransport(w.Net.CreateTransport());
         w.Host.Network.StartHost(rec, new HostOptions { ConnectionKey = NetWorld.Key, Port = 7777 });
         w.Port = w.Host.Network.ListenPort;
@@ -17,56 +17,50 @@ public class NetworkObjectTests
         var c = w.AddClient();
         var id = w.SpawnPlayer();
         w.Seconds(0.5f);
+        return (w, rec, c, id);
+    }
+
+    static int Updates(RecordingTransport rec) => rec.Reliable.SelectMany(RecordingTransport.Messages).Count(m => m.type == (byte)MessageType.SyncUpdate);
+
+    [Theory]
+    // Twenty packets a second, each with the clock once (the root's field, not its badge's).
+    [InlineData(0f, 19, 22)]
+    // A slow clock: ten a second.
+    [InlineData(0.1f, 9, 12)]
+    public void A_field_changed_every_frame_goes_out_once_a_packet_or_a_slow_one_at_its_interval_with_its_latest_value(float slow, int least, int most)
+    {
+        var (w, rec, c, id) = Recorded();
+        using var _ = w;
         var clock = id.Object.GetComponent<Seventeen>()!;
-        int before = rec.Reliable.SelectMany(RecordingTransport.Messages).Count(m => m.type == (byte)MessageType.SyncUpdate);
+        if (slow > 0) clock.SlowClock(slow);
+        int before = Updates(rec);
         for (int f = 1; f <= 60; f++)
         {
             clock.Time = f / 60f;
             w.Step();
         }
         w.Seconds(0.2f);
-        int updates = rec.Reliable.SelectMany(RecordingTransport.Messages).Count(m => m.type == (byte)MessageType.SyncUpdate) - before;
-        // Twenty packets a second, each with the clock once (the root's field, not its badge's).
-        Assert.InRange(updates, 19, 22);
+        Assert.InRange(Updates(rec) - before, least, most);
         Assert.Equal(1f, NetWorld.On(c, id.NetId).Time);
     }
 
     [Fact]
-    public void A_slow_field_alone_goes_out_at_its_interval_and_any_other_change_takes_it_along_at_once()
+    public void A_change_of_another_field_takes_a_waiting_slow_field_along_at_once()
     {
-        using var w = new NetWorld(startHost: false);
-        var rec = new RecordingTransport(w.Net.CreateTransport());
-        w.Host.Network.StartHost(rec, new HostOptions { ConnectionKey = NetWorld.Key, Port = 7777 });
-        w.Port = w.Host.Network.ListenPort;
-        w.Step();
-        w.Host.Network.ClientReady(requestPlayer: false);
-        w.Step();
-        var c = w.AddClient();
-        var id = w.SpawnPlayer();
-        w.Seconds(0.5f);
+        var (w, rec, c, id) = Recorded();
+        using var _ = w;
         var clock = id.Object.GetComponent<Seventeen>()!;
-        clock.SlowClock(0.1f);
-        int Updates() => rec.Reliable.SelectMany(RecordingTransport.Messages).Count(m => m.type == (byte)MessageType.SyncUpdate);
-        int before = Updates();
-        for (int f = 1; f <= 60; f++)
-        {
-            clock.Time = f / 60f;
-            w.Step();
-        }
-        // Ten a second instead of the packets' twenty.
-        Assert.InRange(Updates() - before, 9, 12);
-
-        // Right after a slow update the clock alone waits its interval; a change of another field goes with the
-        // next packet and takes the clock's latest value along.
         clock.SlowClock(1f);
-        w.Seconds(1.2f);
-        int sent = Updates();
+        int sent = Updates(rec);
         clock.Time = 5f;
-        while (Updates() == sent) w.Step();
+        for (int f = 0; f < 60 && Updates(rec) == sent; f++) w.Step();
+        Assert.Equal(sent + 1, Updates(rec));
+        // Right after a slow update the clock alone waits its interval...
         clock.Time = 6f;
         w.Seconds(0.3f);
         var seen = NetWorld.On(c, id.NetId);
         Assert.Equal(5f, seen.Time);
+        // ...but goes with the next packet once another field changes.
         clock.A = 42;
         w.Seconds(0.1f);
         Assert.Equal(42, seen.A);
