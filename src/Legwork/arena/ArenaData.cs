@@ -118,8 +118,9 @@ public sealed partial class ArenaData : Component, IArena
     float _heardclock, _shownclock;
 
     /// <summary>
-    /// The clock to show: the player's own. A client hears it ten times a second, so between updates the shown clock
-    /// runs on as the host's does, never more than a little over one update from the last value heard.
+    /// The clock to show: the player's own. A client hears it only every <see cref="PlayerObjectController.ClockInterval"/>,
+    /// so between updates the shown clock runs on as the host's does, never more than a little over one interval from
+    /// the last value heard.
     /// </summary>
     float shownclock(PlayerObjectController p, float dt)
     {
@@ -130,7 +131,7 @@ public sealed partial class ArenaData : Component, IArena
             _heardclock = t;
             return _shownclock = t;
         }
-        const float Lead = 0.15f;
+        const float Lead = PlayerObjectController.ClockInterval + 0.05f;
         float next = _shownclock + (p.GameID == 5 ? -dt : dt);
         next = Math.Clamp(next, t - Lead, t + Lead);
         if (p.GameID == 4) next = MathF.Min(next, 60f);

@@ -36,11 +36,15 @@ public sealed partial class PlayerObjectController : NetworkBehaviour
 
     // ---- moments ----
 
+    /// <summary>Seconds between the clock's own updates to remote clients.</summary>
+    public const float ClockInterval = 0.2f;
+
     protected override void OnCreate()
     {
         // The game clock changes every frame: ten clocks at the packet rate were a third of a client's traffic.
         // Clients run their own clock's display on between updates.
         SlowFields = 1UL << 6;
+        SlowFieldInterval = ClockInterval;
         RegisterCommand(nameof(CmdSetPlayerName), r => CmdSetPlayerName(r.ReadText()));
         RegisterClientCall(nameof(SetGameStart), SetGameStart);
         RegisterClientCall(nameof(SetForceGameEnd), SetForceGameEnd);

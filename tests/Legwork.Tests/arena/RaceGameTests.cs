@@ -59,7 +59,7 @@ public class RaceGameTests
     }
 
     [Fact]
-    public void A_clients_race_clock_runs_every_frame_near_the_hosts_though_it_hears_it_ten_times_a_second_and_stops_on_the_final_time()
+    public void A_clients_race_clock_runs_every_frame_near_the_hosts_though_it_hears_it_a_few_times_a_second_and_stops_on_the_final_time()
     {
         using var room = ArenaRoom.Open(1, clients: 1);
         ArenaRoom.Start(room);
