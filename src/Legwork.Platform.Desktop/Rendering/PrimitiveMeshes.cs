@@ -38,8 +38,7 @@ internal sealed class PrimitiveMeshes : IDisposable
         int key = (int)MathF.Round(MathF.Max(height, 1f) * 100f);
         var cache = coarse ? _coarseCapsules : _capsules;
         if (cache.TryGetValue(key, out var m)) return m;
-        m = Make(coarse ? new MeshBuilder().AddCapsule(Matrix4x4.Identity, Color.White, key / 100f, 8, 2)
-            : new MeshBuilder().AddCapsule(Matrix4x4.Identity, Color.White, key / 100f, 14, 4));
+        m = Make(new MeshBuilder().AddCapsule(Matrix4x4.Identity, Color.White, key / 100f, coarse ? 8 : 14, coarse ? 2 : 4));
         cache[key] = m;
         return m;
     }

@@ -142,7 +142,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         var viewProj = view * proj;
         ExtractFrustum(viewProj);
         _lastViewProj = viewProj;
-        _viewProj = viewProj;
         _lastViewport = new Vector2(width, height);
         _hasView = true;
 
@@ -320,7 +319,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         else if (PrimitiveOf(r.Mesh, world, Coarse(r, world), out var mesh, out var model)) DrawDirect(mesh, shader, picture.Id, ToRaylib(c), model);
     }
 
-    Matrix4x4 _viewProj;
     uint _usedShader, _usedTexture;
 
     void Use(Shader shader)
@@ -351,7 +349,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         // The normal matrix is the inverse transpose in the column-vector form: the plain inverse of this one.
         at = locs[(int)ShaderLocationIndex.MatrixNormal];
         if (at >= 0) Rlgl.SetUniformMatrix(at, Matrix4x4.Invert(model, out var inverse) ? inverse : Matrix4x4.Identity);
-        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], GlMath.ToGl(model * _viewProj));
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], GlMath.ToGl(model * _lastViewProj));
         if (_usedTexture != texture)
         {
             Rlgl.ActiveTextureSlot(0);

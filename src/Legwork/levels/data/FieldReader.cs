@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Legwork.common;
 
 namespace Legwork.levels.data;
 
@@ -131,17 +132,7 @@ internal sealed class FieldReader
     }
 
     Vector3 vector(JsonElement v, string name)
-    {
-        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 3) throw fail(name, "must be three numbers [x, y, z]");
-        Span<float> f = stackalloc float[3];
-        int i = 0;
-        foreach (var x in v.EnumerateArray())
-        {
-            if (x.ValueKind != JsonValueKind.Number || !x.TryGetSingle(out f[i]) || !float.IsFinite(f[i])) throw fail(name, "must be three finite numbers");
-            i++;
-        }
-        return new Vector3(f[0], f[1], f[2]);
-    }
+        => JsonVector.read(v, out var problem) ?? throw fail(name, problem!);
 
     public List<string> texts(string name)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
+using Legwork.common;
 using Legwork.Platform.Display;
 
 namespace Legwork.scenes.chairs;
@@ -200,16 +201,7 @@ public static class ChairDesignFile
 
         public Vector3 vec3(string name)
         {
-            var v = take(name);
-            if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 3) throw fail(name, "must be three numbers [x, y, z]");
-            Span<float> f = stackalloc float[3];
-            int i = 0;
-            foreach (var x in v.EnumerateArray())
-            {
-                if (x.ValueKind != JsonValueKind.Number || !x.TryGetSingle(out f[i]) || !float.IsFinite(f[i])) throw fail(name, "must be three finite numbers");
-                i++;
-            }
-            return new Vector3(f[0], f[1], f[2]);
+            return JsonVector.read(take(name), out var problem) ?? throw fail(name, problem!);
         }
 
         public Vector3 size(string name)
