@@ -1,3 +1,4 @@
+using Legwork.arena.modes;
 using Legwork.multiplayer;
 using Legwork.Platform;
 
@@ -56,7 +57,7 @@ public static class NewGameStatic
         CustomNetworkManager.singleton?.SendSeesawData(new SeesawData { Score = s.Score, ScoreDelta = score });
     }
 
-    /// <summary>Before every game: all four back to 0; in air hockey and the seesaw the zero score goes to everybody.</summary>
+    /// <summary>Before every game: all four back to 0; the mode's zero scores go to everybody.</summary>
     public static void Reset()
     {
         var s = S;
@@ -67,7 +68,6 @@ public static class NewGameStatic
         var manager = CustomNetworkManager.singleton;
         var arena = manager?.arena;
         if (manager == null || arena == null) return;
-        if (arena.arenaID == 6) manager.SendSeesawData(new SeesawData());
-        else if (arena.arenaID == 5) manager.SendHockeyData(new HockeyData());
+        ArenaModes.of(arena.arenaID).zeroscores(manager);
     }
 }

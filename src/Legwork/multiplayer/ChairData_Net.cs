@@ -123,7 +123,7 @@ public sealed class ChairData_Net : NetworkBehaviour
     Vector3 clearspawn(IArena ad)
     {
         var at = ad.StartingPosition(POC!.PlayerID);
-        if (ad.arenaID != 0) return at;
+        if (!ad.modeof(ad.arenaID).randomspawn) return at;
         var others = Engine.FindComponents<ChairData_Net>().Where(c => c != this).Select(c => c.Object.Position).ToList();
         for (int tries = 0; tries < 16 && others.Any(o => Vector2.Distance(new Vector2(o.X, o.Z), new Vector2(at.X, at.Z)) < 0.9f); tries++)
             at = ad.StartingPosition(POC.PlayerID);
@@ -137,29 +137,10 @@ public sealed class ChairData_Net : NetworkBehaviour
         if (POC == null || ad == null) return;
         savePos = ad.StartingPosition(POC.PositionID);
         Object.Position = savePos;
-        int mode = ad.arenaID;
+        var mode = ad.modeof(ad.arenaID);
         bool red = POC.PositionID % 2 == 1;
-        Color? colour = null;
-        switch (mode)
-        {
-            case 0:
-            case 1:
-                face(-saveForward);
-                break;
-            case 2:
-            case 4:
-                var outward = new Vector3(savePos.X, 0f, savePos.Z);
-                face(opposite ? -outward : outward);
-                break;
-            case 3:
-            case 5:
-            case 6:
-                var back = -Vector3.UnitZ;
-                var dir = red ? back : -back;
-                face(opposite ? -dir : dir);
-                colour = mode == 6 ? PlayerObjectController.lightblue : red ? PlayerObjectController.lightred : PlayerObjectController.lightblue;
-                break;
-        }
+        face(mode.startfacing(savePos, red, saveForward, opposite));
+        var colour = mode.startcolour(red);
         if (colour is Color c) SendClientCall(nameof(SetnameColor), c, static (w, v) => w.WriteColor(v));
         stop(GetComponent<RigidBody>());
         resetlegs();

@@ -214,29 +214,19 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
         }
     }
 
-    static readonly string[][] descriptions =
-    {
-        System.Array.Empty<string>(),
-        new[] { "Rrace" },
-        new[] { "Rpushing1", "Rpushing2" },
-        new[] { "Rstoneball1", "Rstoneball2", "Rstoneball3" },
-        new[] { "RSTTS1", "RSTTS2", "RSTTS3" },
-        new[] { "Rairhockey" },
-        new[] { "Rseesaw1", "Rseesaw2", "Rseesaw3" },
-    };
-
     /// <summary>The title and rule lines of the current mode, each rule line translated and led by "--".</summary>
     void setupmodetexts()
     {
-        int id = AD?.arenaID ?? 0;
-        if (mapname != null && AD != null && id >= 0 && id < AD.mapnames.Length) mapname.Text = Translation.getstring(AD.mapnames[id]);
-        if (mapdescription != null) mapdescription.Text = ruletext(id);
+        var mode = AD?.modeof(AD.arenaID);
+        if (mapname != null && mode != null) mapname.Text = Translation.getstring(mode.title);
+        if (mapdescription != null) mapdescription.Text = mode != null ? ruletext(mode.id) : "";
     }
 
-    public static string ruletext(int id)
+    /// <summary>Mode <paramref name="id"/>'s rule lines, each translated and led by "--".</summary>
+    public string ruletext(int id)
     {
-        if (id < 0 || id >= descriptions.Length) return "";
-        return string.Join("\n", descriptions[id].Select(k => "--" + Translation.getstring(k)));
+        if (AD == null) return "";
+        return string.Join("\n", AD.modeof(id).rules.Select(k => "--" + Translation.getstring(k)));
     }
 
     static void tint(Button b, UiColor colour)

@@ -84,29 +84,13 @@ public sealed partial class PlayerObjectController : NetworkBehaviour
     protected override void OnFrame()
     {
         if (!isServer || !gamestarted || finished) return;
-        float dt = Engine.Time.DeltaTime;
-        switch (GameID)
+        var mode = AD?.modeof(GameID);
+        if (mode == null || !mode.clockruns(this)) return;
+        time += mode.clockrate * Engine.Time.DeltaTime;
+        if (mode.clockend(time) is float end)
         {
-            case 4:
-                if (!touched) return;
-                time += dt;
-                if (time >= 60f)
-                {
-                    time = 60f;
-                    AD?.SetGameFinished();
-                }
-                break;
-            case 5:
-                time -= dt;
-                if (time < 0f)
-                {
-                    time = 0f;
-                    AD?.SetGameFinished();
-                }
-                break;
-            default:
-                time += dt;
-                break;
+            time = end;
+            AD?.SetGameFinished();
         }
     }
 
@@ -116,21 +100,14 @@ public sealed partial class PlayerObjectController : NetworkBehaviour
     public void ReadyStart()
     {
         SendClientCall(nameof(SetGameStart));
-        switch (GameID)
-        {
-            case 1: sendnamecolor(lightred); break;
-            case 2: sendnamecolor(lightblue); win = true; break;
-            case 4: sendnamecolor(lightred); touched = false; break;
-            case 5: time = 180f; break;
-            case 6: sendnamecolor(lightblue); win = true; break;
-        }
+        AD?.modeof(GameID).readystart(this);
         Invoke(nameof(StartCountDown), _startCountDown ??= StartCountDown, 4f);
     }
 
     public void StartCountDown()
     {
         finished = false;
-        time = GameID == 5 ? 180f : 0f;
+        time = AD?.modeof(GameID).starttime ?? 0f;
         gamestarted = true;
         winteam = 0;
     }
@@ -148,21 +125,7 @@ public sealed partial class PlayerObjectController : NetworkBehaviour
         if (m.checkifGameEnd()) { m.setEndGame(); return; }
         finished = true;
         win = false;
-        switch (GameID)
-        {
-            case 1:
-                sendnamecolor(lightblue);
-                StaticControl.Playername.Add(PlayerName ?? "");
-                StaticControl.Time.Add(Legwork.common.TimeText.format(time));
-                SendClientCall(nameof(RankShow), StaticControl.Playername.Count);
-                m.sendRaceData();
-                if (m.checkifGameEnd()) m.setEndGame();
-                break;
-            case 2:
-                sendnamecolor(lightred);
-                if (m.checkifGameEnd()) m.setEndGame();
-                break;
-        }
+        AD?.modeof(GameID).caught(this, m);
     }
 
     public void setGame(int id)
@@ -203,7 +166,8 @@ public sealed partial class PlayerObjectController : NetworkBehaviour
         return clean.ToString();
     }
 
-    void sendnamecolor(Color c) => chairbody()?.GetComponent<ChairData_Net>()?.SendClientCall(nameof(ChairData_Net.SetnameColor), c, static (w, v) => w.WriteColor(v));
+    /// <summary>Server: the name tag of this player's chair in colour <paramref name="c"/>, on every machine.</summary>
+    public void sendnamecolor(Color c) => chairbody()?.GetComponent<ChairData_Net>()?.SendClientCall(nameof(ChairData_Net.SetnameColor), c, static (w, v) => w.WriteColor(v));
 
     /// <summary>The body of the current chair.</summary>
     public SceneObject? chairbody() => bodyof(CurrentChair);
@@ -237,7 +201,7 @@ public sealed partial class PlayerObjectController : NetworkBehaviour
         if (AD is IArena ad)
         {
             ad.realend = false;
-            ad.realgametime = GameID == 5 ? 180f : 0f;
+            ad.realgametime = ad.modeof(GameID).starttime;
         }
     }
 

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Legwork.arena.data;
+using Legwork.levels.data;
+using Legwork.multiplayer;
+using Legwork.Platform.Interface;
+using Legwork.Platform.Scenes;
+
+namespace Legwork.arena.modes;
+
+/// <summary>
+/// "6036": a player's clock runs only while he was the last to touch the ball; the game ends when a clock reaches
+/// 60 s, and the player closest to 36 s wins.
+/// </summary>
+public sealed class SixtyThirtySix : ArenaMode
+{
+    public override string title => "STTS";
+    public override string name => "6036";
+    public override IReadOnlyList<string> rules { get; } = new[] { "RSTTS1", "RSTTS2", "RSTTS3" };
+    internal override IEnumerable<LoadCheck> mapchecks => new LoadCheck[]
+    {
+        load => MapChecks.movable(load, this, 3), MapChecks.sixteenBall, load => MapChecks.somewhere<TSControl>(load, this, "a TSControl"),
+    };
+
+    public override bool canstart(int players) => players != 1;
+    public override Vector3 startplace(int posId, int n, bool first, bool gameStarted, float u) => StartPlaces.OnRing(posId, n, first, u);
+    public override Vector3 startfacing(Vector3 place, bool red, Vector3 forward, bool opposite) => StartPlaces.Outward(place, opposite);
+
+    public override bool clockruns(PlayerObjectController p) => p.touched;
+    public override float? clockend(float t) => t >= 60f ? 60f : null;
+    public override string clocktext(float t) => ArenaData.timetoFastString(t);
+
+    public override void readystart(PlayerObjectController p)
+    {
+        p.sendnamecolor(PlayerObjectController.lightred);
+        p.touched = false;
+    }
+
+    /// <summary>Children 0 to 2 move (one is the ball).</summary>
+    public override void setupmap(ArenaData ad, SceneObject map) => ad.Sixteenlocation = ad.takemovables(map, 0, 3);
+
+    public override void reset(ArenaData ad) => ad.reset16Pos();
+
+    public override void physicsstep(ArenaData ad)
+    {
+        var dc = DataControl.Instance;
+        if (dc != null && dc.gamestarted && !ad.realend) ad.updata16Data();
+    }
+
+    public override void result(ArenaData ad, PlayerObjectController poc, bool red)
+    {
+        if (ad.updata16Data()) ad.FinishMessage(frontend.Translation.getstring("youwin"), 1);
+        else ad.FinishMessage(frontend.Translation.getstring("youlose"), 0);
+    }
+
+    public override Vector3? botgoal(BotSight s) => s.map != null && s.map.ChildCount > 0 ? s.map.GetChild(0).Position : null;
+
+    public override int points(ArenaData ad) => (int)(CustomNetworkManager.singleton?.GamePlayers.Select(p => p.time).DefaultIfEmpty(0f).Max() ?? 0f);
+
+    public override Vector3 lookinto(int posId, Vector3 at) => new(-at.X, 0, -at.Z);
+
+    /// <summary>The standings, closest to 36 s first.</summary>
+    public override void buildpanel(UiElement panel, ArenaData ad, PanelKit kit) => ad.TSDataTable = kit.table(panel, "TSData");
+}
