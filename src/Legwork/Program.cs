@@ -9,9 +9,6 @@ namespace Legwork;
 
 public static class Program
 {
-    /// <summary>Longest run a tool measures, in seconds of game time (an hour).</summary>
-    internal const float MaxToolSeconds = 3600f;
-
     /// <summary>Most frames a screenshot runs first: a minute at 60 frames per second.</summary>
     const int MaxShotFrames = 3600;
 
@@ -49,8 +46,8 @@ public static class Program
         var host = new Option<bool>("--host") { Description = "Open a room on this machine when the MultiPlayer scene starts; its code is printed as \"room: CODE\"." };
         var port = CommandOptions.Int("--port", 0, 65535, $"UDP port a host listens on (default {RoomCode.DefaultPort}; 0 picks a free one)");
         var address = CommandOptions.Text("--address", "IPv4 address a host listens on and writes into its room code (default: this machine's LAN address).",
-            required: false, v => IsIPv4(v) ? null : $"--address must be an IPv4 address such as 127.0.0.1, not '{v}'.");
-        var join = RoomCodeOption("--join", "Join the room of this code.", required: false);
+            required: false, v => CommandOptions.IsIPv4(v) ? null : $"--address must be an IPv4 address such as 127.0.0.1, not '{v}'.");
+        var join = CommandOptions.RoomCodeOption("--join", "Join the room of this code.", required: false);
         var level = CommandOptions.Int("--level", 0, lastLevel, "Level index");
         var chair = CommandOptions.Int("--chair", 0, lastChair, "Chair type");
         var lang = CommandOptions.Int("--lang", 0, 3, languages);
@@ -90,7 +87,7 @@ public static class Program
 
         var benchScene = CommandOptions.Text("--scene", "Scene name (default: Levels, else Playground).", required: false);
         var chairs = CommandOptions.Int("--chairs", 0, MaxBenchChairs, 1, "Chairs in the scene");
-        var seconds = CommandOptions.Seconds("--seconds", MaxToolSeconds, 10f, "Seconds to measure");
+        var seconds = CommandOptions.Seconds("--seconds", CommandOptions.MaxToolSeconds, 10f, "Seconds to measure");
         var render = new Option<bool>("--render") { Description = "Draw in a window and report frames per second." };
         var json = new Option<bool>("--json") { Description = "Print one JSON object." };
         var bench = new Command("bench", "Measure the frame cost of a scene.") { benchScene, chairs, seconds, render, json, quality, level, host, port, address, bots, mode };
@@ -107,7 +104,7 @@ public static class Program
 
         var gaitChair = CommandOptions.Int("--chair", 0, lastChair, "Chair type (or the type of --chair-file)");
         var gaitFile = CommandOptions.Text("--chair-file", "A chair tuning file to try (the layout of assets/chairs/*.json) instead of the built-in one.", required: false);
-        var gaitSeconds = CommandOptions.Seconds("--seconds", MaxToolSeconds, 10f, "Seconds to walk");
+        var gaitSeconds = CommandOptions.Seconds("--seconds", CommandOptions.MaxToolSeconds, 10f, "Seconds to walk");
         var gaitHold = CommandOptions.Number("--hold", 0.01f, 10f, "Player rhythm: seconds each key of a diagonal pair is held (w+r, then q+e)");
         var gaitGap = CommandOptions.Number("--gap", 0f, 10f, "Player rhythm: seconds between one pair's release and the next pair's press");
         var gaitLead = CommandOptions.Number("--lead", -1f, 1f, "Player rhythm: seconds the right-hand key follows the left-hand one (negative: before)");
@@ -151,11 +148,6 @@ public static class Program
         return parsed.Invoke();
     }
 
-    /// <summary>A room code option: refused at once when it is not a code, rather than when the join fails.</summary>
-    internal static Option<string> RoomCodeOption(string name, string description, bool required) =>
-        CommandOptions.Text(name, description, required,
-            v => RoomCode.TryParse(v, out _) ? null : $"{name} '{v}' is not a room code; a host prints its code as \"room: CODE\".");
-
     static LaunchSettings Apply(ParseResult p, Option<string> dataDir, Option<bool> windowed, Option<int?>? level, Option<int?>? chair, Option<int?>? lang)
     {
         var settings = new LaunchSettings
@@ -187,9 +179,6 @@ public static class Program
         if (problem != null) Console.Error.WriteLine(problem);
         return problem == null;
     }
-
-    internal static bool IsIPv4(string text)
-        => System.Net.IPAddress.TryParse(text, out var a) && a.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork && text.Count(c => c == '.') == 3;
 
     // Help of the command that was being used, so the usage shown is the one that matters.
     static string[] UsageArgs(ParseResult parsed)

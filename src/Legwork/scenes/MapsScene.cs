@@ -3,7 +3,7 @@ using Legwork.arena;
 using Legwork.arena.data;
 using Legwork.arena.modes;
 using Legwork.chair;
-using Legwork.levels.data;
+using Legwork.loading;
 using Legwork.Platform;
 using Legwork.Platform.Display;
 using Legwork.Platform.Interface;

@@ -7,14 +7,14 @@ public static class BotsOptions
 {
     public static Command Command()
     {
-        var join = Program.RoomCodeOption("--join", "Room code to join.", required: true);
+        var join = CommandOptions.RoomCodeOption("--join", "Room code to join.", required: true);
         var count = CommandOptions.RequiredInt("--count", 1, 9, "Number of bots");
-        var seconds = CommandOptions.Seconds("--seconds", Program.MaxToolSeconds, 30f, "Seconds to stay after joining");
+        var seconds = CommandOptions.Seconds("--seconds", CommandOptions.MaxToolSeconds, 30f, "Seconds to stay after joining");
         var chair = CommandOptions.Int("--chair", 0, scenes.chairs.ChairTemplates.Count - 1, 0, "Chair type of every bot");
         var via = CommandOptions.Text("--via", "Send the bots' traffic to ADDRESS:PORT (a relay or test proxy) instead of the code's address.", required: false, v =>
         {
             int colon = v.LastIndexOf(':');
-            return colon <= 0 || !Program.IsIPv4(v[..colon]) || !int.TryParse(v[(colon + 1)..], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int p) || p < 1 || p > 65535
+            return colon <= 0 || !CommandOptions.IsIPv4(v[..colon]) || !int.TryParse(v[(colon + 1)..], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int p) || p < 1 || p > 65535
                 ? $"--via must be ADDRESS:PORT with an IPv4 address and a port from 1 to 65535, for example 127.0.0.1:40000, not '{v}'."
                 : null;
         });

@@ -2,6 +2,7 @@ using System.Numerics;
 using Legwork.arena;
 using Legwork.arena.modes;
 using Legwork.levels.data;
+using Legwork.loading;
 using Legwork.Platform.Interface;
 using Legwork.Platform.Physics;
 using Legwork.Platform.Scenes;

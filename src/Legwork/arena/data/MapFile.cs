@@ -1,5 +1,5 @@
 using Legwork.arena.modes;
-using Legwork.levels.data;
+using Legwork.loading;
 using Legwork.Platform;
 using Legwork.Platform.Scenes;
 

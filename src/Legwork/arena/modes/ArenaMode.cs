@@ -1,5 +1,5 @@
 using System.Numerics;
-using Legwork.levels.data;
+using Legwork.loading;
 using Legwork.multiplayer;
 using Legwork.Platform.Display;
 using Legwork.Platform.Interface;

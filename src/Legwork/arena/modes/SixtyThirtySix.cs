@@ -1,6 +1,6 @@
 using System.Numerics;
 using Legwork.arena.data;
-using Legwork.levels.data;
+using Legwork.loading;
 using Legwork.multiplayer;
 using Legwork.Platform.Interface;
 using Legwork.Platform.Scenes;

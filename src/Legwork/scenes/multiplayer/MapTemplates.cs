@@ -1,6 +1,6 @@
 using Legwork.arena;
 using Legwork.arena.data;
-using Legwork.levels.data;
+using Legwork.loading;
 using Legwork.multiplayer;
 using Legwork.Platform;
 using Legwork.Platform.Scenes;

@@ -3,7 +3,7 @@ using System.Text.Json;
 using Legwork.Platform;
 using Legwork.Platform.Scenes;
 
-namespace Legwork.levels.data;
+namespace Legwork.loading;
 
 /// <summary>
 /// The loader under level and map files: a JSON object with "objects" (and an optional "title"), each object a
