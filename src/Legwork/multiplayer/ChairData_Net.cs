@@ -191,8 +191,9 @@ public sealed class ChairData_Net : NetworkBehaviour
         if (GetComponent<RigidBody>() is RigidBody rb) rb.IsKinematic = on;
         foreach (var leg in legs)
             if (leg?.GetComponent<RigidBody>() is RigidBody lrb) lrb.IsKinematic = on;
-        if (GetComponent<MC_Control_Net>()?.ChairID != 3) return;
-        for (int i = 0; i < 2 && i < Object.ChildCount; i++)
+        // The type's sliding parts hang on the body as its first children.
+        int sliding = GetComponent<MC_Control_Net>()?.rig.effects.slidingparts ?? 0;
+        for (int i = 0; i < sliding && i < Object.ChildCount; i++)
             if (Object.GetChild(i).GetComponent<RigidBody>() is RigidBody part) part.IsKinematic = on;
     }
 

@@ -3,22 +3,23 @@ using Legwork.Platform.Input;
 
 namespace Legwork.multiplayer;
 
-// Key rebinding of the networked controller; the key list belongs to the multiplayer scene controller.
+// Key rebinding of the networked controller (the single-player one's); the key list belongs to the multiplayer scene controller.
 public sealed partial class MC_Control_Net
 {
-    KeyRebinding? _rebinding;
+    public KeyRebinding rebinding => rig.rebinding;
 
-    public KeyRebinding rebinding => _rebinding ??= new KeyRebinding(controls!, () => IChairScene.current?.showkey());
+    public RebindingOperation? rebindOperation => rig.rebindOperation;
 
-    public RebindingOperation? rebindOperation => _rebinding?.rebindOperation;
+    /// <summary>Key index the controller is listening for (the menu shows "press"), or -1.</summary>
+    public int rebindlistening => rig.rebindlistening;
 
-    public int rebindlistening => _rebinding?.listening ?? -1;
-
+    /// <summary>Loads the stored key overrides onto this controller's own actions.</summary>
     public void applyrebinds() => rebinding.applyStored();
 
     public void keyrebind(int key) => rebinding.keyrebind(key);
 
-    public void cancelrebind() => _rebinding?.cancelrebind();
+    /// <summary>Stops listening for a key, keeping every binding as it was.</summary>
+    public void cancelrebind() => rig.cancelrebind();
 
     public void RemapButtonClicked(InputAction actionToRebind, int key) => rebinding.RemapButtonClicked(actionToRebind, key);
 

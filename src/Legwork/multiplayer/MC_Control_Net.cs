@@ -14,37 +14,50 @@ namespace Legwork.multiplayer;
 /// the commands on its copy's joints (poses, drives, the type's abilities). Every copy runs the per-frame chair-type
 /// work and the balance force; on clients the chair is a replica of the host's, so that work touches nothing there.
 /// </summary>
-public sealed partial class MC_Control_Net : NetworkBehaviour, IChairRig
+public sealed partial class MC_Control_Net : NetworkBehaviour
 {
-    public ChairControl? controls;
-    public int ChairID;
-    public float balence;
-    public float turnspeed;
-    public ConfigurableJoint[] legs = Array.Empty<ConfigurableJoint>();
-    public ConfigurableJoint[] specials = Array.Empty<ConfigurableJoint>();
-    public Vector3[] restrotates = Array.Empty<Vector3>();
-    public Vector3[] forwardrotations = Array.Empty<Vector3>();
-    public Vector3[] backwardrotations = Array.Empty<Vector3>();
+    public MC_Control_Net() => rig = new LegRig(this);
+
+    /// <summary>The legs, their poses, drives and stacks, and the input copy: the single-player controller's code.</summary>
+    public LegRig rig { get; private set; }
+
+    /// <summary>Takes over the legs a single-player controller was set up with (the chair's template builds that one first).</summary>
+    public void takerig(LegRig from)
+    {
+        rig = from;
+        rig.owner = this;
+    }
+
+    public ChairControl? controls { get => rig.controls; set => rig.controls = value; }
+    public int ChairID { get => rig.ChairID; set => rig.ChairID = value; }
+    /// <summary>Upward force per physics step is balence × step length, in newtons.</summary>
+    public float balence { get => rig.balence; set => rig.balence = value; }
+    public float turnspeed { get => rig.turnspeed; set => rig.turnspeed = value; }
+    public ConfigurableJoint[] legs { get => rig.legs; set => rig.legs = value; }
+    public ConfigurableJoint[] specials { get => rig.specials; set => rig.specials = value; }
+    public Vector3[] restrotates { get => rig.restrotates; set => rig.restrotates = value; }
+    public Vector3[] forwardrotations { get => rig.forwardrotations; set => rig.forwardrotations = value; }
+    public Vector3[] backwardrotations { get => rig.backwardrotations; set => rig.backwardrotations = value; }
     public bool turnOff;
-    public bool leftturn;
-    public bool rightturn;
-    public int[] legsStage = new int[4];
-    public bool flag;
-    public bool ControlisOn;
-    public BoxCollider[] boxColliders = Array.Empty<BoxCollider>();
-    public Quaternion[] restQua = Array.Empty<Quaternion>();
-    public Quaternion[] forwardQua = Array.Empty<Quaternion>();
-    public Quaternion[] backwardQua = Array.Empty<Quaternion>();
-    public Quaternion[] Abilites = new Quaternion[4];
-    public JointDrive XDrive;
-    public JointDrive YZDrive;
-    public JointDrive XDriveD;
-    public JointDrive YZDriveD;
+    public bool leftturn { get => rig.leftturn; set => rig.leftturn = value; }
+    public bool rightturn { get => rig.rightturn; set => rig.rightturn = value; }
+    public int[] legsStage { get => rig.legsStage; set => rig.legsStage = value; }
+    public bool flag { get => rig.flag; set => rig.flag = value; }
+    public bool ControlisOn { get => rig.ControlisOn; set => rig.ControlisOn = value; }
+    public BoxCollider[] boxColliders { get => rig.boxColliders; set => rig.boxColliders = value; }
+    public Quaternion[] restQua { get => rig.restQua; set => rig.restQua = value; }
+    public Quaternion[] forwardQua { get => rig.forwardQua; set => rig.forwardQua = value; }
+    public Quaternion[] backwardQua { get => rig.backwardQua; set => rig.backwardQua = value; }
+    public Quaternion[] Abilites { get => rig.Abilites; set => rig.Abilites = value; }
+    public JointDrive XDrive { get => rig.XDrive; set => rig.XDrive = value; }
+    public JointDrive YZDrive { get => rig.YZDrive; set => rig.YZDrive = value; }
+    public JointDrive XDriveD { get => rig.XDriveD; set => rig.XDriveD = value; }
+    public JointDrive YZDriveD { get => rig.YZDriveD; set => rig.YZDriveD = value; }
     public bool left;
     public bool started;
     public Vector3 startpos;
     public float speedinput = 0.1f;
-    public RigidBody? turncentre;
+    public RigidBody? turncentre { get => rig.turncentre; set => rig.turncentre = value; }
 
     /// <summary>Command names by leg id: forward, backward and rest.</summary>
     static readonly string[] forwardcommands = { "LBF", "LFF", "RFF", "RBF" };
@@ -54,26 +67,7 @@ public sealed partial class MC_Control_Net : NetworkBehaviour, IChairRig
     RigidBody? _body;
     Action? _walkingSim;
 
-    ConfigurableJoint[] IChairRig.legs => legs;
-    ConfigurableJoint[] IChairRig.specials => specials;
-    Quaternion[] IChairRig.restQua => restQua;
-    Quaternion[] IChairRig.forwardQua => forwardQua;
-    Quaternion[] IChairRig.backwardQua => backwardQua;
-    Quaternion[] IChairRig.Abilites => Abilites;
-    JointDrive IChairRig.XDrive => XDrive;
-    JointDrive IChairRig.YZDrive => YZDrive;
-    JointDrive IChairRig.XDriveD => XDriveD;
-    JointDrive IChairRig.YZDriveD => YZDriveD;
-    BoxCollider[] IChairRig.boxColliders => boxColliders;
-    CapsuleCollider? IChairRig.stick => null;
-    RigidBody? IChairRig.turncentre => turncentre;
-    float IChairRig.turnspeed => turnspeed;
-    int[] IChairRig.legsStage => legsStage;
-    bool IChairRig.flag { get => flag; set => flag = value; }
-    bool IChairRig.leftturn { get => leftturn; set => leftturn = value; }
-    bool IChairRig.rightturn { get => rightturn; set => rightturn = value; }
-
-    ChairTypeEffects effects => ChairTypeEffects.of(ChairID);
+    ChairTypeEffects effects => rig.effects;
 
     // ---- moments ----
 
@@ -92,9 +86,7 @@ public sealed partial class MC_Control_Net : NetworkBehaviour, IChairRig
         RegisterCommand(nameof(AbNorm2), AbNorm2);
         RegisterCommand(nameof(Chair4AbilityByLeg), r => Chair4AbilityByLeg(r.ReadInt()));
 
-        controls = new ChairControl(Engine.Input);
-        applyrebinds();
-        var c = controls.Chair;
+        var c = rig.makecontrols().Chair;
         var forward = new[] { c.LBF, c.LFF, c.RFF, c.RBF };
         var backward = new[] { c.LBB, c.LFB, c.RFB, c.RBB };
         for (int k = 0; k < 4; k++)
@@ -127,39 +119,23 @@ public sealed partial class MC_Control_Net : NetworkBehaviour, IChairRig
 
     protected override void OnPhysicsStep()
     {
-        if (balence == 0f) return;
         _body ??= GetComponent<RigidBody>();
-        if (_body == null || _body.IsKinematic) return;
-        _body.AddSteadyForce(Vector3.UnitY * balence * Engine.Time.DeltaTime);
+        rig.lift(_body, Engine.Time.DeltaTime);
     }
 
-    protected override void OnFrame() => effects.netframe?.Invoke(this, Engine.Time.DeltaTime);
+    protected override void OnFrame() => effects.netframe?.Invoke(rig, Engine.Time.DeltaTime);
 
     // ---- set-up ----
 
     public void initializeFx()
     {
         if (legs.Length == 0) return;
-        // Every type's stiff drive is 50000 here, the splaying type's included.
-        XDrive = legs[0].AngularXDrive with { PositionSpring = 50000f, PositionDamper = 10f };
-        YZDrive = legs[0].AngularYZDrive with { PositionSpring = 50000f, PositionDamper = 10f };
-        XDriveD = legs[0].AngularXDrive;
-        YZDriveD = legs[0].AngularYZDrive;
-        restQua = new Quaternion[legs.Length];
-        forwardQua = new Quaternion[legs.Length];
-        backwardQua = new Quaternion[legs.Length];
-        for (int i = 0; i < legs.Length; i++)
-        {
-            restQua[i] = Euler.ToQuaternion(restrotates[i]);
-            forwardQua[i] = Euler.ToQuaternion(forwardrotations[i]);
-            backwardQua[i] = Euler.ToQuaternion(backwardrotations[i]);
-        }
-        legsStage = new int[4];
+        rig.initialize(ChairTypeEffects.StandardSpring);
         setAbilities();
     }
 
-    /// <summary>The type's ability poses for types 0 to 5; the turning and office chairs get four zero rotations.</summary>
-    public void setAbilities() => Abilites = ChairID is >= 0 and <= 5 ? effects.buildabilities() : new Quaternion[4];
+    /// <summary>The type's ability poses where its abilities run online; four zero rotations elsewhere.</summary>
+    public void setAbilities() => Abilites = effects.networked ? effects.buildabilities() : new Quaternion[4];
 
     // ---- the owner's side ----
 
@@ -188,14 +164,7 @@ public sealed partial class MC_Control_Net : NetworkBehaviour, IChairRig
     public void movesave(int move, bool add, int id)
     {
         if (!isOwned || id < 0 || id > 3) return;
-        int s = legsStage[id];
-        if (add)
-        {
-            s = LegStack.Push(s, move);
-            if (move != 3) ChairTypeEffects.drives(this, 2 * id, 2 * id + 1, XDriveD, YZDriveD);
-        }
-        else s = LegStack.Release(s, move);
-        legsStage[id] = s;
+        rig.stack(move, add, id);
         setmove(id);
     }
 
@@ -203,7 +172,7 @@ public sealed partial class MC_Control_Net : NetworkBehaviour, IChairRig
     public void setmove(int id)
     {
         if (!isOwned) return;
-        switch (LegStack.Top(legsStage[id]))
+        switch (rig.top(id))
         {
             case 0: SendCommand(restcommands[id]); break;
             case 1: SendCommand(forwardcommands[id]); break;
@@ -236,8 +205,8 @@ public sealed partial class MC_Control_Net : NetworkBehaviour, IChairRig
             return;
         }
         // The sliding parts of a replica must not be pushed by the client's own copy.
-        if (first && ChairID == 3 && !isServer)
-            for (int i = 0; i < 2 && i < specials.Length; i++)
+        if (first && !isServer)
+            for (int i = 0; i < effects.slidingparts && i < specials.Length; i++)
                 if (specials[i].GetComponent<RigidBody>() is RigidBody rb) rb.IsKinematic = true;
         SendCommand(command);
     }
@@ -254,9 +223,8 @@ public sealed partial class MC_Control_Net : NetworkBehaviour, IChairRig
     void serverpose(int leg, Quaternion[] table)
     {
         if (legs.Length < 8 || table.Length < 8) return;
-        legs[2 * leg].TargetRotation = table[2 * leg];
-        legs[2 * leg + 1].TargetRotation = table[2 * leg + 1];
-        ChairTypeEffects.drives(this, 2 * leg, 2 * leg + 1, XDriveD, YZDriveD);
+        rig.pose(leg, table);
+        ChairTypeEffects.drives(rig, 2 * leg, 2 * leg + 1, XDriveD, YZDriveD);
     }
 
     public void Ability1() => runability(effects.ability1);
@@ -264,10 +232,10 @@ public sealed partial class MC_Control_Net : NetworkBehaviour, IChairRig
     public void AbNorm1() => runability(effects.abnorm1);
     public void AbNorm2() => runability(effects.abnorm2);
 
-    void runability(Action<IChairRig>? effect)
+    void runability(Action<LegRig>? effect)
     {
         if (!effects.networked || legs.Length < 8) return;
-        effect?.Invoke(this);
+        effect?.Invoke(rig);
     }
 
     /// <summary>Type 4's splay on one leg, stiff: legs 0 and 1 take ability poses 0 and 1, any other leg 2 and 3.</summary>
@@ -276,8 +244,8 @@ public sealed partial class MC_Control_Net : NetworkBehaviour, IChairRig
         if (legs.Length < 8) return;
         int leg = id is >= 0 and <= 2 ? id : 3;
         int pose = leg <= 1 ? 0 : 2;
-        ChairTypeEffects.stiff(this, 2 * leg, Abilites[pose]);
-        ChairTypeEffects.stiff(this, 2 * leg + 1, Abilites[pose + 1]);
+        ChairTypeEffects.stiff(rig, 2 * leg, Abilites[pose]);
+        ChairTypeEffects.stiff(rig, 2 * leg + 1, Abilites[pose + 1]);
     }
 
     // ---- gait, camera, input switch ----
@@ -308,21 +276,9 @@ public sealed partial class MC_Control_Net : NetworkBehaviour, IChairRig
 
     public void SetSavePoint() { }
 
-    public void ControlTrigger(bool a)
-    {
-        if (controls == null) return;
-        if (a) controls.Chair.Enable(); else controls.Chair.Disable();
-        ControlisOn = a;
-    }
+    public void ControlTrigger(bool a) => rig.ControlTrigger(a);
 
-    public void squat()
-    {
-        for (int i = 0; i < legs.Length && i < forwardQua.Length; i++) legs[i].TargetRotation = forwardQua[i];
-    }
+    public void squat() => rig.squat();
 
-    void Guard(string name, Action handler)
-    {
-        try { handler(); }
-        catch (Exception ex) { Engine.Log.Error($"MC_Control_Net.{name} on '{Object.Name}' failed: {ex.Message}"); }
-    }
+    void Guard(string name, Action handler) => rig.Guard(name, handler);
 }
