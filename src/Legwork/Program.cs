@@ -18,7 +18,7 @@ public static class Program
     public static int Main(string[] args)
     {
         const int lastLevel = LevelControl.LevelCount - 1;
-        const int lastChair = ChairTemplates.Count - 1;
+        int lastChair = ChairTemplates.Count - 1;
         const string languages = "Language: 0 English, 1 Traditional Chinese, 2 Simplified Chinese, 3 Japanese";
 
         var dataDir = CommandOptions.Text("--data-dir", "Folder of the saved player record (default: the user's data folder).", required: false,

@@ -60,7 +60,10 @@ public sealed class ChairTypeEffects
 
     static readonly ChairTypeEffects none = new() { networked = false };
 
-    /// <summary>The entry of chair type <paramref name="type"/>; a type outside 0 to 7 has no abilities and no specials.</summary>
+    /// <summary>How many chair types the table has an entry for.</summary>
+    public static int Count => table.Length;
+
+    /// <summary>The entry of chair type <paramref name="type"/>; a type without one has no abilities and no specials.</summary>
     public static ChairTypeEffects of(int type) => type >= 0 && type < table.Length ? table[type] : none;
 
     /// <summary>The four ability rotations of the type.</summary>
