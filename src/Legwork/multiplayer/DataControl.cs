@@ -155,7 +155,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
         if (menushown)
         {
             // A key row still listening gives up when the menu closes, or the next leg key in play would be taken.
-            localchair()?.cancelrebind();
+            localchair()?.rig.cancelrebind();
             hidepointer();
             Menu!.SetActive(false);
             controlson = true;
@@ -342,7 +342,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
         if (RoomCodeHud != null) RoomCodeHud.Text = text;
     }
 
-    public void keyrebind(int key) => localchair()?.keyrebind(key);
+    public void keyrebind(int key) => localchair()?.rig.rebinding.keyrebind(key);
 
     // ---- count-down ----
 

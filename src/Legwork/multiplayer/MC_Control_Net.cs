@@ -30,34 +30,12 @@ public sealed partial class MC_Control_Net : NetworkBehaviour
 
     public ChairControl? controls { get => rig.controls; set => rig.controls = value; }
     public int ChairID { get => rig.ChairID; set => rig.ChairID = value; }
-    /// <summary>Upward force per physics step is balence × step length, in newtons.</summary>
-    public float balence { get => rig.balence; set => rig.balence = value; }
-    public float turnspeed { get => rig.turnspeed; set => rig.turnspeed = value; }
-    public ConfigurableJoint[] legs { get => rig.legs; set => rig.legs = value; }
-    public ConfigurableJoint[] specials { get => rig.specials; set => rig.specials = value; }
-    public Vector3[] restrotates { get => rig.restrotates; set => rig.restrotates = value; }
-    public Vector3[] forwardrotations { get => rig.forwardrotations; set => rig.forwardrotations = value; }
-    public Vector3[] backwardrotations { get => rig.backwardrotations; set => rig.backwardrotations = value; }
     public bool turnOff;
-    public bool leftturn { get => rig.leftturn; set => rig.leftturn = value; }
-    public bool rightturn { get => rig.rightturn; set => rig.rightturn = value; }
-    public int[] legsStage { get => rig.legsStage; set => rig.legsStage = value; }
-    public bool flag { get => rig.flag; set => rig.flag = value; }
     public bool ControlisOn { get => rig.ControlisOn; set => rig.ControlisOn = value; }
-    public BoxCollider[] boxColliders { get => rig.boxColliders; set => rig.boxColliders = value; }
-    public Quaternion[] restQua { get => rig.restQua; set => rig.restQua = value; }
-    public Quaternion[] forwardQua { get => rig.forwardQua; set => rig.forwardQua = value; }
-    public Quaternion[] backwardQua { get => rig.backwardQua; set => rig.backwardQua = value; }
-    public Quaternion[] Abilites { get => rig.Abilites; set => rig.Abilites = value; }
-    public JointDrive XDrive { get => rig.XDrive; set => rig.XDrive = value; }
-    public JointDrive YZDrive { get => rig.YZDrive; set => rig.YZDrive = value; }
-    public JointDrive XDriveD { get => rig.XDriveD; set => rig.XDriveD = value; }
-    public JointDrive YZDriveD { get => rig.YZDriveD; set => rig.YZDriveD = value; }
     public bool left;
     public bool started;
     public Vector3 startpos;
     public float speedinput = 0.1f;
-    public RigidBody? turncentre { get => rig.turncentre; set => rig.turncentre = value; }
 
     /// <summary>Command names by leg id: forward, backward and rest.</summary>
     static readonly string[] forwardcommands = { "LBF", "LFF", "RFF", "RBF" };
@@ -76,9 +54,9 @@ public sealed partial class MC_Control_Net : NetworkBehaviour
         for (int k = 0; k < 4; k++)
         {
             int leg = k;
-            RegisterCommand(forwardcommands[k], () => serverpose(leg, forwardQua));
-            RegisterCommand(backwardcommands[k], () => serverpose(leg, backwardQua));
-            RegisterCommand(restcommands[k], () => serverpose(leg, restQua));
+            RegisterCommand(forwardcommands[k], () => serverpose(leg, rig.forwardQua));
+            RegisterCommand(backwardcommands[k], () => serverpose(leg, rig.backwardQua));
+            RegisterCommand(restcommands[k], () => serverpose(leg, rig.restQua));
         }
         RegisterCommand(nameof(Ability1), Ability1);
         RegisterCommand(nameof(Ability2), Ability2);
@@ -129,13 +107,13 @@ public sealed partial class MC_Control_Net : NetworkBehaviour
 
     public void initializeFx()
     {
-        if (legs.Length == 0) return;
+        if (rig.legs.Length == 0) return;
         rig.initialize(ChairTypeEffects.StandardSpring);
         setAbilities();
     }
 
     /// <summary>The type's ability poses where its abilities run online; four zero rotations elsewhere.</summary>
-    public void setAbilities() => Abilites = effects.networked ? effects.buildabilities() : new Quaternion[4];
+    public void setAbilities() => rig.Abilites = effects.networked ? effects.buildabilities() : new Quaternion[4];
 
     // ---- the owner's side ----
 
@@ -196,25 +174,25 @@ public sealed partial class MC_Control_Net : NetworkBehaviour
     public void AbNorm2_T() => abilityrelease(effects.release2, nameof(AbNorm2));
 
     // Types that hold their ability on the legs push move 3 (each push sends the pose); the others send the command.
-    void abilitypress(int[] legs, string command, bool first)
+    void abilitypress(int[] held, string command, bool first)
     {
         if (!isOwned || !effects.networked) return;
-        if (legs.Length > 0)
+        if (held.Length > 0)
         {
-            foreach (int leg in legs) movesave(3, true, leg);
+            foreach (int leg in held) movesave(3, true, leg);
             return;
         }
         // The sliding parts of a replica must not be pushed by the client's own copy.
         if (first && !isServer)
-            for (int i = 0; i < effects.slidingparts && i < specials.Length; i++)
-                if (specials[i].GetComponent<RigidBody>() is RigidBody rb) rb.IsKinematic = true;
+            for (int i = 0; i < effects.slidingparts && i < rig.specials.Length; i++)
+                if (rig.specials[i].GetComponent<RigidBody>() is RigidBody rb) rb.IsKinematic = true;
         SendCommand(command);
     }
 
-    void abilityrelease(int[] legs, string command)
+    void abilityrelease(int[] held, string command)
     {
         if (!isOwned || !effects.networked) return;
-        foreach (int leg in legs) movesave(3, false, leg);
+        foreach (int leg in held) movesave(3, false, leg);
         SendCommand(command);
     }
 
@@ -222,9 +200,9 @@ public sealed partial class MC_Control_Net : NetworkBehaviour
 
     void serverpose(int leg, Quaternion[] table)
     {
-        if (legs.Length < 8 || table.Length < 8) return;
+        if (rig.legs.Length < 8 || table.Length < 8) return;
         rig.pose(leg, table);
-        ChairTypeEffects.drives(rig, 2 * leg, 2 * leg + 1, XDriveD, YZDriveD);
+        ChairTypeEffects.drives(rig, 2 * leg, 2 * leg + 1, rig.XDriveD, rig.YZDriveD);
     }
 
     public void Ability1() => runability(effects.ability1);
@@ -234,18 +212,18 @@ public sealed partial class MC_Control_Net : NetworkBehaviour
 
     void runability(Action<LegRig>? effect)
     {
-        if (!effects.networked || legs.Length < 8) return;
+        if (!effects.networked || rig.legs.Length < 8) return;
         effect?.Invoke(rig);
     }
 
     /// <summary>Type 4's splay on one leg, stiff: legs 0 and 1 take ability poses 0 and 1, any other leg 2 and 3.</summary>
     public void Chair4AbilityByLeg(int id)
     {
-        if (legs.Length < 8) return;
+        if (rig.legs.Length < 8) return;
         int leg = id is >= 0 and <= 2 ? id : 3;
         int pose = leg <= 1 ? 0 : 2;
-        ChairTypeEffects.stiff(rig, 2 * leg, Abilites[pose]);
-        ChairTypeEffects.stiff(rig, 2 * leg + 1, Abilites[pose + 1]);
+        ChairTypeEffects.stiff(rig, 2 * leg, rig.Abilites[pose]);
+        ChairTypeEffects.stiff(rig, 2 * leg + 1, rig.Abilites[pose + 1]);
     }
 
     // ---- gait, camera, input switch ----

@@ -108,7 +108,7 @@ public class SocketTests
         var player = Room.local(presser)!;
         using (presser.Enter()) player.chairbody()!.GetComponent<MC_Control_Net>()!.CancelInvoke(nameof(MC_Control_Net.walkingSim));
         var onhost = Room.manager(room.host).GamePlayers.Single(p => p.PlayerID == player.PlayerID).chairbody()!.GetComponent<MC_Control_Net>()!;
-        bool back() => Quaternion.Dot(onhost.legs[0].TargetRotation, onhost.backwardQua[0]) > 0.9999f;
+        bool back() => Quaternion.Dot(onhost.rig.legs[0].TargetRotation, onhost.rig.backwardQua[0]) > 0.9999f;
         pace.RunUntil(Room.Frame, 0.3f, both, () => false);
         Assert.False(back());
         presser.Input.Devices.Press("<Keyboard>/a");
