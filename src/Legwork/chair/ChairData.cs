@@ -43,7 +43,7 @@ public sealed class ChairData : Component
         forwardDir2 = Object.Forward;
         currentPos = Object.Position;
         if (turnOff) return;
-        var cam = MainOrbit();
+        var cam = CameraFollow.mainorbit(Engine);
         if (cam != null)
         {
             cam.Follow = camFollow;
@@ -88,15 +88,7 @@ public sealed class ChairData : Component
 
     // ---- camera ----
 
-    public void LockCam()
-    {
-        lockcam = !lockcam;
-        var cam = MainOrbit();
-        if (cam != null) cam.RecenterToTargetHeading = !lockcam;
-    }
-
-    /// <summary>The main camera's orbiting camera; any orbiting camera where no camera is marked main.</summary>
-    OrbitCamera? MainOrbit() => Camera.Main(Engine)?.GetComponent<OrbitCamera>() ?? Engine.FindComponent<OrbitCamera>();
+    public void LockCam() => CameraFollow.togglelock(Engine, ref lockcam);
 
     // ---- putting the chair back ----
 

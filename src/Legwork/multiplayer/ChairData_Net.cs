@@ -52,7 +52,7 @@ public sealed class ChairData_Net : NetworkBehaviour
         // Every copy starts its smoothing at the chair, so a joining player's tag does not sweep in from the origin.
         snapfollows();
         if (!isOwned || turnOff) return;
-        var cam = mainorbit();
+        var cam = CameraFollow.mainorbit(Engine);
         if (cam != null)
         {
             cam.Follow = camFollow;
@@ -97,14 +97,7 @@ public sealed class ChairData_Net : NetworkBehaviour
 
     // ---- camera ----
 
-    public void LockCam()
-    {
-        lockcam = !lockcam;
-        var cam = mainorbit();
-        if (cam != null) cam.RecenterToTargetHeading = !lockcam;
-    }
-
-    OrbitCamera? mainorbit() => Camera.Main(Engine)?.GetComponent<OrbitCamera>() ?? Engine.FindComponent<OrbitCamera>();
+    public void LockCam() => CameraFollow.togglelock(Engine, ref lockcam);
 
     // ---- placing (host) ----
 
