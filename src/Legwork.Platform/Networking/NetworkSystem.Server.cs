@@ -105,11 +105,26 @@ public sealed partial class NetworkSystem
             _transport?.Disconnect(peer, DisconnectReason.RejectedFull);
             return;
         }
-        var conn = new NetworkConnection(_nextConnectionId++, peer, isLocal: false);
+        var conn = new NetworkConnection(_nextConnectionId++, peer, isLocal: false) { ConnectedAt = Now };
         _byPeer[peer] = conn;
         _connectionList.Add(conn);
         SendWelcome(conn);
         Raise(ServerConnected, conn, "server connected");
+    }
+
+    /// <summary>Drops remote connections that own nothing (no player yet) <see cref="HostOptions.JoinTimeout"/> after connecting.</summary>
+    void DropStalledJoins()
+    {
+        if (_hostOptions == null) return;
+        double limit = _hostOptions.JoinTimeout;
+        for (int i = _connectionList.Count - 1; i >= 0; i--)
+        {
+            if (i >= _connectionList.Count) continue;
+            var conn = _connectionList[i];
+            if (conn.IsLocal || conn.BecamePlayer || conn.Closed || Now - conn.ConnectedAt <= limit) continue;
+            _engine.Log.Warn($"Disconnecting {conn}: it did not become a player within {limit:0.#} s of connecting.");
+            Disconnect(conn, DisconnectReason.Kicked);
+        }
     }
 
     void SendWelcome(NetworkConnection conn)
@@ -190,6 +205,7 @@ public sealed partial class NetworkSystem
         {
             id.Owner = owner;
             owner.Owned.Add(id);
+            owner.BecamePlayer = true;
         }
         foreach (var b in id.Behaviours) b.ClearDirty();
         foreach (var b in id.Behaviours) Guard(b, "OnStartServer", static x => x.OnStartServer());
@@ -344,7 +360,11 @@ public sealed partial class NetworkSystem
             if (old.MainObject == identity) old.MainObject = null;
         }
         identity.Owner = owner;
-        owner?.Owned.Add(identity);
+        if (owner != null)
+        {
+            owner.Owned.Add(identity);
+            owner.BecamePlayer = true;
+        }
         if (old != null) SendOwnership(old, identity);
         if (owner != null) SendOwnership(owner, identity);
     }

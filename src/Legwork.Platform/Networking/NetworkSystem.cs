@@ -300,6 +300,7 @@ public sealed partial class NetworkSystem : ITransportHandler, IDisposable
     {
         if (!Active) return;
         _transport?.Poll(this);
+        if (_isServer) DropStalledJoins();
         if (_isServer && _localConnection != null) DeliverLocalToServer();
         if (_isClient && _isServer) DeliverLocalToClient();
         if (_isClient && !_isServer)
