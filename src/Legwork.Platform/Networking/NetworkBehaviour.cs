@@ -183,6 +183,12 @@ public abstract class NetworkBehaviour : Component
         list.Add(new RemoteOperation(name, list.Count, handler));
     }
 
+    /// <summary>Commands registered; on the wire a command is its place in registration order.</summary>
+    public int CommandCount => _commands.Count;
+
+    /// <summary>Client calls registered, numbered like commands.</summary>
+    public int ClientCallCount => _clientCalls.Count;
+
     internal RemoteOperation? FindCommand(int index) => (uint)index < (uint)_commands.Count ? _commands[index] : null;
     internal RemoteOperation? FindClientCall(int index) => (uint)index < (uint)_clientCalls.Count ? _clientCalls[index] : null;
     internal RemoteOperation? FindCommand(string name) => Find(_commands, name);
