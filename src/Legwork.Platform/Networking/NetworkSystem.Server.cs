@@ -41,6 +41,7 @@ public sealed partial class NetworkSystem
                 // The host's own client takes one place.
                 MaxConnections = options.MaxConnections - 1,
                 DisconnectTimeout = options.DisconnectTimeout,
+                Log = _engine.Log,
             });
         }
         catch
