@@ -110,13 +110,13 @@ public abstract class NetworkBehaviour : Component
     double _nextSlowSend;
 
     /// <summary>Server: whether the changed fields go out in the update leaving at <paramref name="now"/>; records the send.</summary>
-    internal bool TakeDirty(double now, out ulong mask)
+    internal bool TakeDirty(double now, out ulong mask, bool force = false)
     {
         mask = _dirty;
         if (mask == 0) return false;
         // Packets leave on a fixed beat: a few milliseconds early still counts as due.
         const double Slack = 0.005;
-        if ((mask & ~SlowFields) == 0 && now + Slack < _nextSlowSend) return false;
+        if (!force && (mask & ~SlowFields) == 0 && now + Slack < _nextSlowSend) return false;
         if ((mask & SlowFields) != 0) _nextSlowSend = now + SlowFieldInterval;
         _dirty = 0;
         return true;

@@ -390,6 +390,8 @@ public sealed partial class NetworkSystem
             _engine.Log.Error($"Client call {name} not sent: it runs only from a spawned object on the server.");
             return;
         }
+        // A call sees the state the server had when it made it: the object's waiting fields (a slow clock) go first.
+        FlushFieldsOf(id, force: true);
         _args.Clear();
         write(_args, state);
         BeginMessage(MessageType.ClientCall);
@@ -403,26 +405,28 @@ public sealed partial class NetworkSystem
 
     void FlushSyncFields()
     {
-        for (int i = 0; i < _spawnOrder.Count; i++)
+        for (int i = 0; i < _spawnOrder.Count; i++) FlushFieldsOf(_spawnOrder[i], force: false);
+    }
+
+    /// <summary>Queues the changed fields of <paramref name="id"/>'s behaviours; <paramref name="force"/> sends slow fields not yet due too.</summary>
+    void FlushFieldsOf(NetworkIdentity id, bool force)
+    {
+        var list = id.Behaviours;
+        for (int k = 0; k < list.Count; k++)
         {
-            var id = _spawnOrder[i];
-            var list = id.Behaviours;
-            for (int k = 0; k < list.Count; k++)
+            var b = list[k];
+            if (!b.TakeDirty(Now, out ulong mask, force)) continue;
+            BeginMessage(MessageType.SyncUpdate);
+            _scratch.WriteVarUInt(id.NetId);
+            _scratch.WriteVarUInt((uint)k);
+            try { b.WriteChangedFields(_scratch, mask); }
+            catch (Exception ex)
             {
-                var b = list[k];
-                if (!b.TakeDirty(Now, out ulong mask)) continue;
-                BeginMessage(MessageType.SyncUpdate);
-                _scratch.WriteVarUInt(id.NetId);
-                _scratch.WriteVarUInt((uint)k);
-                try { b.WriteChangedFields(_scratch, mask); }
-                catch (Exception ex)
-                {
-                    _engine.Log.Error($"Fields of {b.GetType().Name} on '{id.Object.Name}' not sent: {ex.Message}");
-                    continue;
-                }
-                foreach (var conn in _connectionList)
-                    if (conn.IsReady && !conn.IsLocal) AppendFramed(conn.Outgoing);
+                _engine.Log.Error($"Fields of {b.GetType().Name} on '{id.Object.Name}' not sent: {ex.Message}");
+                continue;
             }
+            foreach (var conn in _connectionList)
+                if (conn.IsReady && !conn.IsLocal) AppendFramed(conn.Outgoing);
         }
     }
 

@@ -95,7 +95,7 @@ public class RoomAbuseTests
 
         var late = room.join("Late");
         room.run(1f);
-        Assert.Equal(1, Room.manager(room.host).GamePlayers.Count); // full: refused
+        Assert.Single(Room.manager(room.host).GamePlayers); // full: refused
 
         for (int i = 0; i < 600; i++) { room.step(); pollidle(); }
         Assert.All(idle, x => Assert.Equal(1, x.q.Disconnected));
