@@ -47,7 +47,7 @@ public sealed partial class NetworkSystem
         catch (Exception ex)
         {
             // Nothing a peer sends may end the process.
-            Bad(conn, "Exception:" + ex.GetType().Name, $"{ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+            Bad(conn, ex);
         }
     }
 
@@ -96,7 +96,7 @@ public sealed partial class NetworkSystem
                 catch (Exception ex)
                 {
                     // Whatever a peer sends, the receive phase goes on: the message is dropped and held against it.
-                    Bad(conn, "Exception:" + ex.GetType().Name, $"{ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+                    Bad(conn, ex);
                 }
             }
         }
@@ -108,6 +108,8 @@ public sealed partial class NetworkSystem
     }
 
     void Bad(NetworkConnection? conn, BadInputKind kind, string detail) => Bad(conn, kind.ToString(), detail);
+
+    void Bad(NetworkConnection? conn, Exception ex) => Bad(conn, "Exception:" + ex.GetType().Name, $"{ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
 
     void Bad(NetworkConnection? conn, string kind, string detail)
     {
