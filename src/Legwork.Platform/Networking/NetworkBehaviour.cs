@@ -110,13 +110,20 @@ public abstract class NetworkBehaviour : Component
     double _nextSlowSend;
 
     /// <summary>Server: whether the changed fields go out in the update leaving at <paramref name="now"/>; records the send.</summary>
-    internal bool TakeDirty(double now, out ulong mask, bool force = false)
+    /// <paramref name="slowOnly"/>: only the changed <see cref="SlowFields"/>, due or not (a client call about to go).
+    internal bool TakeDirty(double now, out ulong mask, bool slowOnly = false)
     {
-        mask = _dirty;
+        mask = slowOnly ? _dirty & SlowFields : _dirty;
         if (mask == 0) return false;
+        if (slowOnly)
+        {
+            _dirty &= ~SlowFields;
+            _nextSlowSend = now + SlowFieldInterval;
+            return true;
+        }
         // Packets leave on a fixed beat: a few milliseconds early still counts as due.
         const double Slack = 0.005;
-        if (!force && (mask & ~SlowFields) == 0 && now + Slack < _nextSlowSend) return false;
+        if ((mask & ~SlowFields) == 0 && now + Slack < _nextSlowSend) return false;
         if ((mask & SlowFields) != 0) _nextSlowSend = now + SlowFieldInterval;
         _dirty = 0;
         return true;

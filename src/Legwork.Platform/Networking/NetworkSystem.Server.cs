@@ -390,8 +390,9 @@ public sealed partial class NetworkSystem
             _engine.Log.Error($"Client call {name} not sent: it runs only from a spawned object on the server.");
             return;
         }
-        // A call sees the state the server had when it made it: the object's waiting fields (a slow clock) go first.
-        FlushFieldsOf(id, force: true);
+        // A call sees the slow fields (a clock) as the server had them when it made it: those still waiting go first.
+        // Other fields keep following the calls of their frame, as the game's receivers expect.
+        FlushFieldsOf(id, slowOnly: true);
         _args.Clear();
         write(_args, state);
         BeginMessage(MessageType.ClientCall);
@@ -405,17 +406,17 @@ public sealed partial class NetworkSystem
 
     void FlushSyncFields()
     {
-        for (int i = 0; i < _spawnOrder.Count; i++) FlushFieldsOf(_spawnOrder[i], force: false);
+        for (int i = 0; i < _spawnOrder.Count; i++) FlushFieldsOf(_spawnOrder[i], slowOnly: false);
     }
 
-    /// <summary>Queues the changed fields of <paramref name="id"/>'s behaviours; <paramref name="force"/> sends slow fields not yet due too.</summary>
-    void FlushFieldsOf(NetworkIdentity id, bool force)
+    /// <summary>Queues the changed fields of <paramref name="id"/>'s behaviours, or with <paramref name="slowOnly"/> its slow ones, due or not.</summary>
+    void FlushFieldsOf(NetworkIdentity id, bool slowOnly)
     {
         var list = id.Behaviours;
         for (int k = 0; k < list.Count; k++)
         {
             var b = list[k];
-            if (!b.TakeDirty(Now, out ulong mask, force)) continue;
+            if (!b.TakeDirty(Now, out ulong mask, slowOnly)) continue;
             BeginMessage(MessageType.SyncUpdate);
             _scratch.WriteVarUInt(id.NetId);
             _scratch.WriteVarUInt((uint)k);
