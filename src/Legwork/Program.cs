@@ -47,6 +47,8 @@ public static class Program
         root.Options.Add(publisherHost);
         root.Options.Add(timer);
         root.Options.Add(startup);
+        // The version as the main menu shows it (a release without its commit).
+        foreach (var o in root.Options) if (o is VersionOption v) v.Action = new PrintVersion();
 
         var scene = CommandOptions.Text("--scene", "Scene name (play --join needs none).", required: false);
         var host = new Option<bool>("--host") { Description = "Open a room on this machine when the MultiPlayer scene starts; its code is printed as \"room: CODE\"." };
@@ -153,6 +155,15 @@ public static class Program
             return GameLaunch.BadArguments;
         }
         return parsed.Invoke();
+    }
+
+    sealed class PrintVersion : System.CommandLine.Invocation.SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine(Platform.Host.BuildVersion.OfProgram());
+            return 0;
+        }
     }
 
     /// <summary>A room code option: refused at once when it is not a code, rather than when the join fails.</summary>
