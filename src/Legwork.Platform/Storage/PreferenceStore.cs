@@ -78,12 +78,39 @@ public sealed class PreferenceStore : IDisposable
             store.IsReadOnly = true;
             log.Warn($"Preferences in '{full}' are in use by another running instance: this one reads them and saves nothing.");
         }
+        else if (CannotWrite(full) is string why)
+        {
+            // Said once, here, rather than as a failed save at every finish and every settings change.
+            store.IsReadOnly = true;
+            store.Unwritable = why;
+            log.Error($"The record folder '{full}' cannot be written ({why}): the game plays, but keeps nothing of this run " +
+                "(best times, settings, keys, ghosts). Make the folder writable, or start the game with --data-dir FOLDER to keep them elsewhere.");
+        }
         else if (outcome == DataDirectoryLock.Outcome.Unavailable)
             log.Warn($"Preferences in '{full}' could not be locked ({problem}); saving goes on without the lock.");
         if (!store.IsReadOnly) store.RemoveStaleTemporaries();
         store.Load();
         store.KeepNewerWritersFile();
         return store;
+    }
+
+    /// <summary>Why the store's folder cannot be written, when it cannot (the store then saves nothing); else null.</summary>
+    public string? Unwritable { get; private set; }
+
+    // Whether a file can be made in the folder: the reason when not.
+    static string? CannotWrite(string directory)
+    {
+        var probe = Path.Combine(directory, FileName + TempInfix + "-probe-" + Guid.NewGuid().ToString("N")[..12]);
+        try
+        {
+            Directory.CreateDirectory(directory);
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return ex.Message.TrimEnd('.');
+        }
     }
 
     /// <summary>Full path of the store file; null for an in-memory store.</summary>

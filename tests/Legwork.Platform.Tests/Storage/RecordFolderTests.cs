@@ -3,8 +3,8 @@ using Legwork.Platform.Storage;
 
 namespace Legwork.Platform.Tests.Storage;
 
-/// <summary>A record written by a newer version of the game, and the log of a run beside the record.</summary>
-public class WriterVersionTests : IDisposable
+/// <summary>A record written by a newer version of the game, a folder that cannot be written, the log of a run beside the record.</summary>
+public class RecordFolderTests : IDisposable
 {
     readonly TempFolder _dir = new();
     readonly Logger _log = new() { Keep = true, Echo = false };
@@ -75,5 +75,30 @@ public class WriterVersionTests : IDisposable
         Assert.Equal("version 1.2.0", lines[0]);
         Assert.Equal(["warn: said while the record was read", "info: said afterwards"], lines[2..]);
         Assert.Equal("version 0.9.0", File.ReadAllLines(_dir.File(RecordLog.PreviousFileName))[0]);
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_written_is_said_once_and_saves_fail_quietly()
+    {
+        // Below a plain file: no folder can be made there, whoever runs the test (root passes permission checks).
+        var blocker = _dir.File("a-file");
+        File.WriteAllText(blocker, "");
+        using var s = PreferenceStore.Open(Path.Combine(blocker, "legwork"), _log, "1.0.0");
+        Assert.NotNull(s.Unwritable);
+        Assert.True(s.IsReadOnly);
+        var said = Assert.Single(_log.Lines);
+        Assert.Contains("cannot be written", said);
+        Assert.Contains("--data-dir", said);
+
+        s.SetString("save", "{}");
+        Assert.False(s.Save());
+        Assert.Single(_log.Lines);
+    }
+
+    [Fact]
+    public void A_writable_folder_leaves_no_probe_behind()
+    {
+        using (var s = PreferenceStore.Open(_dir.Path, _log, "1.0.0")) Assert.Null(s.Unwritable);
+        Assert.Equal([DataDirectoryLock.FileName], Directory.GetFileSystemEntries(_dir.Path).Select(Path.GetFileName));
     }
 }
