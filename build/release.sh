@@ -17,10 +17,9 @@ rids=(${LEGWORK_RIDS:-linux-x64 win-x64 osx-arm64 osx-x64})
 version=${1:-}
 props=(-c Release --self-contained -p:PublishReadyToRun=true -p:DebugType=none -p:DebugSymbols=false)
 if [ -n "$version" ]; then
-  case "$version" in
-    [0-9]*.[0-9]*.[0-9]*) ;;
-    *) echo "release: VERSION must look like 1.2.3 (or 1.2.3-beta.1), not '$version'" >&2; exit 2 ;;
-  esac
+  if ! [[ "$version" =~ ^[0-9]+\.[0-9]+\.[0-9]+(-[0-9A-Za-z.-]+)?$ ]]; then
+    echo "release: VERSION must look like 1.2.3 (or 1.2.3-beta.1), not '$version'" >&2; exit 2
+  fi
   props+=("-p:MinVerVersionOverride=$version")
 else
   version=$(dotnet build "$project" -c Release -t:MinVer -getProperty:MinVerVersion 2>/dev/null | tail -n 1 | tr -d '\r')
