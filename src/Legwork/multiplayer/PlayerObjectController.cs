@@ -41,9 +41,7 @@ public sealed partial class PlayerObjectController : NetworkBehaviour
 
     protected override void OnCreate()
     {
-        // The game clock changes every frame: ten clocks at the packet rate were a third of a client's traffic.
-        // Clients run their own clock's display on between updates.
-        SlowFields = 1UL << 6;
+        SlowFields = slowfields;
         SlowFieldInterval = ClockInterval;
         RegisterCommand(nameof(CmdSetPlayerName), r => CmdSetPlayerName(r.ReadText()));
         RegisterClientCall(nameof(SetGameStart), SetGameStart);
