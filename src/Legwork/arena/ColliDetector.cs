@@ -120,7 +120,7 @@ public sealed class ColliDetector : NetworkBehaviour
             float t = OCD.time;
             OCD.resetOCD();
             OCD2.resetOCD();
-            if (t > 0f) CustomNetworkManager.singleton?.SendSpeedData(new SpeedData { speed = gatedistance / t });
+            if (t > 0f) CustomNetworkManager.of(Engine).SendSpeedData(new SpeedData { speed = gatedistance / t });
             return;
         }
         if (detectOn) return;

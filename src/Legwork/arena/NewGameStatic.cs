@@ -40,7 +40,7 @@ public static class NewGameStatic
             s.BluePt++;
             data = new HockeyData { BluePt = s.BluePt, BluePtDelta = 1, RedPt = s.RedPt, RedPtDelta = 0 };
         }
-        CustomNetworkManager.singleton?.SendHockeyData(data);
+        CustomNetworkManager.of(Engine.Current).SendHockeyData(data);
     }
 
     /// <summary>
@@ -54,7 +54,7 @@ public static class NewGameStatic
         if (score == 200f) score = s.count + 200f;
         s.Score = MathF.Max(s.Score + score, 0f);
         if (a) s.count += 2f;
-        CustomNetworkManager.singleton?.SendSeesawData(new SeesawData { Score = s.Score, ScoreDelta = score });
+        CustomNetworkManager.of(Engine.Current).SendSeesawData(new SeesawData { Score = s.Score, ScoreDelta = score });
     }
 
     /// <summary>Before every game: all four back to 0; the mode's zero scores go to everybody.</summary>

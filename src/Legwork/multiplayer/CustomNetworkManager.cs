@@ -32,6 +32,13 @@ public sealed class CustomNetworkManager : Component
         set => Engine.Current.Services.Set(value);
     }
 
+    /// <summary>
+    /// The manager of <paramref name="engine"/>, for code that runs only where there is one (the arena's score keepers on
+    /// the host): its absence is a fault, said at once rather than skipped.
+    /// </summary>
+    public static CustomNetworkManager of(Engine engine)
+        => engine.Services.Find<CustomNetworkManager>() ?? throw new InvalidOperationException("No network manager in this engine: the arena's scores go out through it.");
+
     /// <summary>The arena controller of this machine.</summary>
     public IArena? arena => DataControl.Instance?.AD;
 
