@@ -43,8 +43,8 @@ public sealed class ChairData_Net : NetworkBehaviour
         RegisterCommand(nameof(freeze), freeze);
         RegisterCommand(nameof(unfreeze), unfreeze);
         RegisterClientCall(nameof(setfollows), setfollows);
-        RegisterClientCall(nameof(Setname), r => Setname(r.ReadText()));
-        RegisterClientCall(nameof(SetnameColor), r => SetnameColor(r.ReadColor()));
+        RegisterClientCall<string?>(nameof(Setname), static r => r.ReadText(), Setname);
+        RegisterClientCall<Color>(nameof(SetnameColor), static r => r.ReadColor(), SetnameColor);
     }
 
     protected override void OnFirstActive()

@@ -62,7 +62,7 @@ public sealed partial class MC_Control_Net : NetworkBehaviour
         RegisterCommand(nameof(Ability2), Ability2);
         RegisterCommand(nameof(AbNorm1), AbNorm1);
         RegisterCommand(nameof(AbNorm2), AbNorm2);
-        RegisterCommand(nameof(Chair4AbilityByLeg), r => Chair4AbilityByLeg(r.ReadInt()));
+        RegisterCommand<int>(nameof(Chair4AbilityByLeg), static r => r.ReadInt(), Chair4AbilityByLeg);
 
         var c = rig.makecontrols().Chair;
         var forward = new[] { c.LBF, c.LFF, c.RFF, c.RBF };

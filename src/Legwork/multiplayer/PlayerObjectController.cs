@@ -43,14 +43,14 @@ public sealed partial class PlayerObjectController : NetworkBehaviour
     {
         SlowFields = slowfields;
         SlowFieldInterval = ClockInterval;
-        RegisterCommand(nameof(CmdSetPlayerName), r => CmdSetPlayerName(r.ReadText()));
+        RegisterCommand<string?>(nameof(CmdSetPlayerName), static r => r.ReadText(), CmdSetPlayerName);
         RegisterClientCall(nameof(SetGameStart), SetGameStart);
         RegisterClientCall(nameof(SetForceGameEnd), SetForceGameEnd);
-        RegisterClientCall(nameof(RankShow), r => RankShow(r.ReadInt()));
+        RegisterClientCall<int>(nameof(RankShow), static r => r.ReadInt(), RankShow);
         RegisterClientCall(nameof(SetGameFinishClient), SetGameFinishClient);
-        RegisterClientCall(nameof(setGameClient), r => setGameClient(r.ReadInt()));
-        RegisterClientCall(nameof(UpdataRaceData), r => UpdataRaceData(WireMessages.readracedata(r)));
-        RegisterClientCall(nameof(UpdatePlayer), r => UpdatePlayer(r.ReadInt()));
+        RegisterClientCall<int>(nameof(setGameClient), static r => r.ReadInt(), setGameClient);
+        RegisterClientCall<RaceData>(nameof(UpdataRaceData), WireMessages.readracedata, UpdataRaceData);
+        RegisterClientCall<int>(nameof(UpdatePlayer), static r => r.ReadInt(), UpdatePlayer);
     }
 
     protected override void OnStartClient()
