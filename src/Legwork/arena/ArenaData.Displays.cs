@@ -121,7 +121,7 @@ public sealed partial class ArenaData
     /// <summary>The 6036 standings, closest to 36 s first (on ties the player later in the list first); true when the local player leads.</summary>
     public bool updata16Data()
     {
-        var players = (cnm ?? CustomNetworkManager.singleton)?.GamePlayers;
+        var players = manager?.GamePlayers;
         if (players == null) return false;
         // Runs every physics step: the rows are kept and refilled, not made anew.
         var list = _standings;

@@ -76,7 +76,8 @@ public sealed partial class ArenaData : Component, IArena
 
     Action? _resetlockhold, _endgamecontrol;
 
-    static DataControl? DC => DataControl.Instance;
+    DataControl? DC => DataControl.of(Engine);
+    CustomNetworkManager? manager => cnm ??= CustomNetworkManager.find(Engine);
 
     /// <summary>The arena controller of the current engine's multiplayer scene, or null.</summary>
     public static ArenaData? Instance => DataControl.Instance?.AD as ArenaData;
@@ -101,7 +102,7 @@ public sealed partial class ArenaData : Component, IArena
     protected override void OnFirstActive()
     {
         if (panelof(arenaID) is UiElement panel) time = timelabel(panel);
-        cnm = CustomNetworkManager.singleton;
+        cnm = CustomNetworkManager.find(Engine);
     }
 
     protected override void OnDisabled() => controls?.Chair.Disable();
@@ -161,7 +162,7 @@ public sealed partial class ArenaData : Component, IArena
     void holdOn()
     {
         if (DC?.gamestarted ?? false) return;
-        int players = cnm?.GamePlayers.Count ?? CustomNetworkManager.singleton?.GamePlayers.Count ?? 0;
+        int players = manager?.GamePlayers.Count ?? 0;
         if (!mode.canstart(players)) return;
         if (!lockhold) holdflag = true;
     }
@@ -175,7 +176,7 @@ public sealed partial class ArenaData : Component, IArena
         }
         holdfloat += dt;
         if (holdfloat <= 1f) return;
-        var m = cnm ?? CustomNetworkManager.singleton;
+        var m = manager;
         m?.SetRandomPos();
         m?.ReadyStart();
         holdfloat = 0f;
@@ -254,5 +255,5 @@ public sealed partial class ArenaData : Component, IArena
     static Label? timelabel(UiElement panel) => panel.Children.Count > 0 ? panel.Children[0] as Label : null;
 
     /// <summary>Asks the network manager to end the game for everybody.</summary>
-    public void SetGameFinished() => (cnm ?? CustomNetworkManager.singleton)?.setEndGame();
+    public void SetGameFinished() => manager?.setEndGame();
 }

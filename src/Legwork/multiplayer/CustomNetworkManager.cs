@@ -32,6 +32,9 @@ public sealed class CustomNetworkManager : Component
         set => Engine.Current.Services.Set(value);
     }
 
+    /// <summary>The manager of <paramref name="engine"/>, or null outside the multiplayer scene: what components use.</summary>
+    public static CustomNetworkManager? find(Engine engine) => engine.Services.Find<CustomNetworkManager>();
+
     /// <summary>
     /// The manager of <paramref name="engine"/>, for code that runs only where there is one (the arena's score keepers on
     /// the host): its absence is a fault, said at once rather than skipped.

@@ -18,10 +18,13 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
     public static readonly UiColor Normal = new(1f, 1f, 1f, 1f);
     public static readonly UiColor Disabled = new(0.5f, 0.5f, 0.5f, 0.5f);
 
-    /// <summary>The single instance of the current engine, or null.</summary>
+    /// <summary>The scene controller of <paramref name="engine"/>, or null outside the multiplayer scene: what components use.</summary>
+    public static DataControl? of(Engine engine) => engine.Services.Find<DataControl>();
+
+    /// <summary>The single instance of the current engine, or null (for code outside components).</summary>
     public static DataControl? Instance
     {
-        get => Engine.CurrentOrNull?.Services.Find<DataControl>();
+        get => Engine.CurrentOrNull is Engine e ? of(e) : null;
         set => Engine.Current.Services.Set(value);
     }
 

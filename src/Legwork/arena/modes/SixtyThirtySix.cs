@@ -42,7 +42,7 @@ public sealed class SixtyThirtySix : ArenaMode
 
     public override void physicsstep(ArenaData ad)
     {
-        var dc = DataControl.Instance;
+        var dc = DataControl.of(ad.Engine);
         if (dc != null && dc.gamestarted && !ad.realend) ad.updata16Data();
     }
 
@@ -54,7 +54,7 @@ public sealed class SixtyThirtySix : ArenaMode
 
     public override Vector3? botgoal(BotSight s) => s.map != null && s.map.ChildCount > 0 ? s.map.GetChild(0).Position : null;
 
-    public override int points(ArenaData ad) => (int)(CustomNetworkManager.singleton?.GamePlayers.Select(p => p.time).DefaultIfEmpty(0f).Max() ?? 0f);
+    public override int points(ArenaData ad) => (int)(CustomNetworkManager.find(ad.Engine)?.GamePlayers.Select(p => p.time).DefaultIfEmpty(0f).Max() ?? 0f);
 
     public override Vector3 lookinto(int posId, Vector3 at) => new(-at.X, 0, -at.Z);
 
