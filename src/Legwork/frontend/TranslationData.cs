@@ -144,4 +144,9 @@ public sealed class TranslationData
     public List<string> firstfinish = new() { "First finish of this level", "首次完成本關", "首次完成本关", "このレベル初クリア" };
     public List<string> savepoints = new() { "Save points", "存檔點", "存档点", "セーブポイント" };
     public List<string> nobrowser = new() { "No web browser could be opened. The address:", "無法開啟網頁瀏覽器。網址：", "无法打开网页浏览器。网址：", "ウェブブラウザを開けませんでした。アドレス：" };
+    public List<string> aidturnleft = new() { "Off the path: turn left", "偏離路線：向左轉", "偏离路线：向左转", "道から外れた：左へ曲がる" };
+    public List<string> aidturnright = new() { "Off the path: turn right", "偏離路線：向右轉", "偏离路线：向右转", "道から外れた：右へ曲がる" };
+    public List<string> aidnext = new() { "Next", "下一步", "下一步", "つぎ" };
+    public List<string> aidturn = new() { "Turn", "轉向", "转向", "曲がる" };
+    public List<string> Mlevel1_steer = new() { "Drifting off the path? Hold one side's legs forward between steps to turn (starter chair: Q + W turns left, E + R right). The walking aid shows the keys when you stray.", "偏離路線了？在兩步之間按住一側的腿向前就能轉向（新手椅：Q + W 向左，E + R 向右）。走偏時，行走提示會顯示按鍵。", "偏离路线了？在两步之间按住一侧的腿向前就能转向（新手椅：Q + W 向左，E + R 向右）。走偏时，行走提示会显示按键。", "道からそれたら？歩く合間に片側の脚を前に押し続けると曲がります（スターターチェア：Q + W で左、E + R で右）。それると歩行ガイドにキーが出ます。" };
 }
