@@ -149,4 +149,17 @@ public sealed class TranslationData
     public List<string> aidnext = new() { "Next", "下一步", "下一步", "つぎ" };
     public List<string> aidturn = new() { "Turn", "轉向", "转向", "曲がる" };
     public List<string> Mlevel1_steer = new() { "Drifting off the path? Hold one side's legs forward between steps to turn (starter chair: Q + W turns left, E + R right). The walking aid shows the keys when you stray.", "偏離路線了？在兩步之間按住一側的腿向前就能轉向（新手椅：Q + W 向左，E + R 向右）。走偏時，行走提示會顯示按鍵。", "偏离路线了？在两步之间按住一侧的腿向前就能转向（新手椅：Q + W 向左，E + R 向右）。走偏时，行走提示会显示按键。", "道からそれたら？歩く合間に片側の脚を前に押し続けると曲がります（スターターチェア：Q + W で左、E + R で右）。それると歩行ガイドにキーが出ます。" };
+    public List<string> goalfreeplay = new() { "Walk around and try your chair; the host picks a game.", "四處走走、試試你的椅子；由房主選擇遊戲。", "四处走走、试试你的椅子；由房主选择游戏。", "歩き回って椅子を試そう。ゲームはホストが選びます。" };
+    public List<string> goalrace = new() { "Walk over the finish line 15 m ahead before the others.", "比別人先走過 15 公尺外的終點線。", "比别人先走过 15 米外的终点线。", "15 m 先のゴールラインを誰よりも先に越えよう。" };
+    public List<string> goalpushing = new() { "Stay on the shrinking platform: the last chair that has not touched the water wins.", "留在越縮越小的平台上：最後一個沒碰到水的椅子獲勝。", "留在越缩越小的平台上：最后一个没碰到水的椅子获胜。", "縮む台の上に残ろう。最後まで水に触れなかった椅子の勝ち。" };
+    public List<string> goalstoneball = new() { "Push your team's stone and the grey stone into your team's ring, and keep a teammate in it: first team to 10000 wins.", "把自己隊的石球和灰色石球推進自己隊的圈裡，並讓隊友留在圈中：先到 10000 分的隊伍獲勝。", "把自己队的石球和灰色石球推进自己队的圈里，并让队友留在圈中：先到 10000 分的队伍获胜。", "自チームの石と灰色の石を自チームの輪に押し込み、仲間を輪の中に置こう。先に 10000 点のチームの勝ち。" };
+    public List<string> goalSTTS = new() { "Touch the ball to run your clock; the one closest to 36 s when a clock reaches 60 s wins.", "碰球讓你的時鐘走動；有人的時鐘到 60 秒時，最接近 36 秒的人獲勝。", "碰球让你的时钟走动；有人的时钟到 60 秒时，最接近 36 秒的人获胜。", "ボールに触れると自分の時計が進む。誰かが 60 秒になった時、36 秒に最も近い人の勝ち。" };
+    public List<string> goalairhockey = new() { "Push the puck into the other team's goal: more goals after 3 minutes wins.", "把冰球推進對方的球門：3 分鐘後進球較多的隊伍獲勝。", "把冰球推进对方的球门：3 分钟后进球较多的队伍获胜。", "パックを相手チームのゴールへ。3 分後にゴールの多いチームの勝ち。" };
+    public List<string> goalseesaw = new() { "Together: push the stone balls off the seesaw and do not fall, until the plank touches the ground.", "大家一起：把石球推下蹺蹺板、自己別掉下去，直到木板碰到地面。", "大家一起：把石球推下跷跷板、自己别掉下去，直到木板碰到地面。", "みんなで：石の玉をシーソーから押し出し、自分は落ちないように。板が地面に着くまで。" };
+    public List<string> playersany = new() { "Any number of players, also alone", "任何人數，一個人也可以", "任何人数，一个人也可以", "何人でも、一人でも遊べます" };
+    public List<string> playerstwo = new() { "Needs at least 2 players", "至少需要 2 位玩家", "至少需要 2 位玩家", "2 人以上が必要です" };
+    public List<string> keysgame = new() { "The host holds Space for a second to start. Leg keys walk, Esc opens the menu, Enter closes this card.", "房主按住空白鍵一秒開始。腿的按鍵行走，Esc 開啟選單，Enter 關閉此卡片。", "房主按住空格键一秒开始。腿的按键行走，Esc 打开菜单，Enter 关闭此卡片。", "ホストがスペースを 1 秒押し続けると開始。脚のキーで歩き、Esc でメニュー、Enter でこのカードを閉じる。" };
+    public List<string> keysfield = new() { "The host holds Space for a second to start. Tab switches to a view of the whole field. Enter closes this card.", "房主按住空白鍵一秒開始。Tab 切換到整個場地的視角。Enter 關閉此卡片。", "房主按住空格键一秒开始。Tab 切换到整个场地的视角。Enter 关闭此卡片。", "ホストがスペースを 1 秒押し続けると開始。Tab でフィールド全体の視点に切り替え。Enter でこのカードを閉じる。" };
+    public List<string> keysfreeplay = new() { "The host picks a game: Esc, then Change game. Enter closes this card.", "房主選擇遊戲：Esc，然後「更換遊戲」。Enter 關閉此卡片。", "房主选择游戏：Esc，然后“更换游戏”。Enter 关闭此卡片。", "ゲームはホストが選びます：Esc から「ゲームを変える」。Enter でこのカードを閉じる。" };
+    public List<string> howtoplay = new() { "How to play", "玩法說明", "玩法说明", "遊び方" };
 }

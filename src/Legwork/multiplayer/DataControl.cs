@@ -110,6 +110,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
 
     protected override void OnFrame()
     {
+        cardkeysstep();
         var selected = Engine.Interface.SelectedElement;
         if (selected == null)
         {
@@ -125,7 +126,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
 
     void showmoderules(int mode)
     {
-        if (moderules != null) moderules.Text = AD?.mapproblem(mode) ?? ruletext(mode);
+        if (moderules != null) moderules.Text = AD?.mapproblem(mode) ?? modesummary(mode);
     }
 
     /// <summary>Greys the modes whose maps did not load; they cannot be chosen.</summary>
@@ -214,17 +215,6 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
         }
     }
 
-    static readonly string[][] descriptions =
-    {
-        System.Array.Empty<string>(),
-        new[] { "Rrace" },
-        new[] { "Rpushing1", "Rpushing2" },
-        new[] { "Rstoneball1", "Rstoneball2", "Rstoneball3" },
-        new[] { "RSTTS1", "RSTTS2", "RSTTS3" },
-        new[] { "Rairhockey" },
-        new[] { "Rseesaw1", "Rseesaw2", "Rseesaw3" },
-    };
-
     /// <summary>The title and rule lines of the current mode, each rule line translated and led by "--".</summary>
     void setupmodetexts()
     {
@@ -233,10 +223,15 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
         if (mapdescription != null) mapdescription.Text = ruletext(id);
     }
 
-    public static string ruletext(int id)
+    public static string ruletext(int id) => GameCard.of(id)?.ruletext() ?? "";
+
+    /// <summary>The Games list's text for a mode: its goal, how many players it needs, then its rules.</summary>
+    public static string modesummary(int id)
     {
-        if (id < 0 || id >= descriptions.Length) return "";
-        return string.Join("\n", descriptions[id].Select(k => "--" + Translation.getstring(k)));
+        var card = GameCard.of(id);
+        if (card == null) return "";
+        var rules = card.ruletext();
+        return Translation.getstring(card.goal) + "\n" + card.playerstext() + (rules.Length > 0 ? "\n\n" + rules : "");
     }
 
     static void tint(Button b, UiColor colour)
@@ -370,6 +365,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
         }
         localbody()?.SendCommand(nameof(ChairData_Net.freeze));
         ForceOffMenus();
+        showcard(AD?.arenaID ?? 0);
         MenuCues.playsound("ready");
         Invoke(nameof(setgamestarted), _setgamestarted ??= setgamestarted, 4f);
     }
@@ -393,6 +389,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
     public void setgamestarted()
     {
         _countingdown = false;
+        hidecard();
         AD?.UpdateRaceData(new RaceData());
         gamestarted = true;
         MenuEnable();
