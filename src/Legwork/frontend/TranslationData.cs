@@ -162,4 +162,11 @@ public sealed class TranslationData
     public List<string> keysfield = new() { "The host holds Space for a second to start. Tab switches to a view of the whole field. Enter closes this card.", "房主按住空白鍵一秒開始。Tab 切換到整個場地的視角。Enter 關閉此卡片。", "房主按住空格键一秒开始。Tab 切换到整个场地的视角。Enter 关闭此卡片。", "ホストがスペースを 1 秒押し続けると開始。Tab でフィールド全体の視点に切り替え。Enter でこのカードを閉じる。" };
     public List<string> keysfreeplay = new() { "The host picks a game: Esc, then Change game. Enter closes this card.", "房主選擇遊戲：Esc，然後「更換遊戲」。Enter 關閉此卡片。", "房主选择游戏：Esc，然后“更换游戏”。Enter 关闭此卡片。", "ゲームはホストが選びます：Esc から「ゲームを変える」。Enter でこのカードを閉じる。" };
     public List<string> howtoplay = new() { "How to play", "玩法說明", "玩法说明", "遊び方" };
+    public List<string> sbchair = new() { "Teammate", "隊友", "队友", "仲間" };
+    public List<string> sbred = new() { "Red stone", "紅石", "红石", "赤い石" };
+    public List<string> sbgrey = new() { "Grey stone", "灰石", "灰石", "灰色の石" };
+    public List<string> sbblue = new() { "Blue stone", "藍石", "蓝石", "青い石" };
+    public List<string> sbredring = new() { "Red ring", "紅圈石", "红圈石", "赤の輪" };
+    public List<string> sbbluering = new() { "Blue ring", "藍圈石", "蓝圈石", "青の輪" };
+    public List<string> sblegend = new() { "A lit flag: that is in the team's ring now. Own stone, grey stone and a teammate in it earn points; the other team's stones in it, or no teammate, cost points.", "亮起的標記：它正在該隊的圈內。自己隊的石球、灰石和隊友在圈內會得分；對方的石球在圈內、或沒有隊友在圈內會扣分。", "亮起的标记：它正在该队的圈内。自己队的石球、灰石和队友在圈内会得分；对方的石球在圈内、或没有队友在圈内会扣分。", "点灯した札：それが今そのチームの輪の中にある。自チームの石・灰色の石・仲間が入ると得点、相手チームの石が入るか仲間がいないと減点。" };
 }
