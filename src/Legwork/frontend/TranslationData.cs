@@ -169,4 +169,6 @@ public sealed class TranslationData
     public List<string> sbredring = new() { "Red ring", "紅圈石", "红圈石", "赤の輪" };
     public List<string> sbbluering = new() { "Blue ring", "藍圈石", "蓝圈石", "青の輪" };
     public List<string> sblegend = new() { "A lit flag: that is in the team's ring now. Own stone, grey stone and a teammate in it earn points; the other team's stones in it, or no teammate, cost points.", "亮起的標記：它正在該隊的圈內。自己隊的石球、灰石和隊友在圈內會得分；對方的石球在圈內、或沒有隊友在圈內會扣分。", "亮起的标记：它正在该队的圈内。自己队的石球、灰石和队友在圈内会得分；对方的石球在圈内、或没有队友在圈内会扣分。", "点灯した札：それが今そのチームの輪の中にある。自チームの石・灰色の石・仲間が入ると得点、相手チームの石が入るか仲間がいないと減点。" };
+    public List<string> endedbyhost = new() { "Game ended by the host", "房主結束了遊戲", "房主结束了游戏", "ホストがゲームを終了しました" };
+    public List<string> closeresult = new() { "Enter: close", "Enter：關閉", "Enter：关闭", "Enter：閉じる" };
 }

@@ -52,10 +52,36 @@ public sealed partial class DataControl
         var devices = Engine.Input.Devices;
         bool close = devices.Control(CloseCardKey).IsPressed, field = devices.Control(FieldViewKey).IsPressed;
         bool free = !menushown && !modemenushown && !(settingmenu?.ActiveSelf ?? false);
-        if (close && !_closeDown && free && cardshown) hidecard();
+        if (close && !_closeDown && free)
+        {
+            if (AD?.resultshown ?? false) AD.closeresults();
+            else if (cardshown) hidecard();
+        }
+        watchothers();
         if (field && !_fieldDown && free) setfieldview(!fieldview);
         _closeDown = close;
         _fieldDown = field;
+    }
+
+    bool _watching;
+
+    /// <summary>A player out of a running pushing game watches the others from above; the next count-down brings the camera back.</summary>
+    void watchothers()
+    {
+        bool out_ = AD?.arenaID == 2 && poc is { gamestarted: true, finished: true, win: false };
+        if (out_ && !_watching && !fieldview)
+        {
+            _watching = true;
+            setfieldview(true);
+        }
+    }
+
+    /// <summary>After a game, at a new count-down: the view the player had before he was put out.</summary>
+    void stopwatching()
+    {
+        if (!_watching) return;
+        _watching = false;
+        setfieldview(false);
     }
 
     /// <summary>Points the main camera at the middle of the field from high above, or back at the chair.</summary>

@@ -365,6 +365,8 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
         }
         localbody()?.SendCommand(nameof(ChairData_Net.freeze));
         ForceOffMenus();
+        stopwatching();
+        AD?.closeresults();
         showcard(AD?.arenaID ?? 0);
         MenuCues.playsound("ready");
         Invoke(nameof(setgamestarted), _setgamestarted ??= setgamestarted, 4f);
@@ -399,6 +401,8 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
     /// <summary>The host ended the game early: no game runs, and the next count-down may start at once.</summary>
     public void ForceEndControl()
     {
+        // Everybody learns why the game stopped: the draw frame with the reason.
+        if ((gamestarted || _countingdown) && AD != null && !AD.realend) AD.FinishMessage(Translation.getstring("endedbyhost"), 2);
         gamestarted = false;
         if (AD != null) AD.realend = false;
     }

@@ -151,7 +151,7 @@ public static class ArenaInterface
         pops.BlocksPointer = false;
     }
 
-    /// <summary>A result frame: a coloured card (child 0) and the message (child 1), gone after a few seconds.</summary>
+    /// <summary>A result frame: a coloured card (child 0), the message (child 1) and how to close it; gone after 8 s.</summary>
     static Template ResultFrame(string name, UiColor colour) => new(name, (e, parent) =>
     {
         var canvas = MenuStyle.canvas(e, name, parent, sortOrder: 4);
@@ -170,7 +170,11 @@ public static class ArenaInterface
             ShadowColor = new UiColor(0, 0, 0, 0.6f),
         });
         message.Place(UiAnchor.Center, new Vector2(0, -180), new Vector2(860, 180));
-        canvas.Object.AddComponent<SelfDestroy>().time = 5f;
+        var close = MenuStyle.text(canvas.Object, root, "Close", 26, TextAlignment.Center, "closeresult");
+        close.Color = new UiColor(1, 1, 1, 0.75f);
+        close.Place(UiAnchor.Center, new Vector2(0, -52), new Vector2(860, 40));
+        // Up long enough to read, with the mode's panel (standings, scores) still beside it; Enter closes it sooner.
+        canvas.Object.AddComponent<SelfDestroy>().time = ArenaData.resultseconds;
         return canvas.Object;
     });
 }
