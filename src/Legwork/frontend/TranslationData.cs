@@ -36,7 +36,7 @@ public sealed class TranslationData
     public List<string> roomcodeenter = new() { "Enter the room code here…", "在此輸入房間代碼…", "在此输入房间代码…", "ここにルームコードを入力…" };
     public List<string> noroomfound = new() { "The code is wrong", "代碼錯誤", "代码错误", "コードが間違っています" };
     public List<string> joining = new() { "Joining…", "加入中…", "加入中…", "参加中…" };
-    public List<string> roomfull = new() { "The Room is full", "房間已滿", "房间已满", "ルームは満員です" };
+    public List<string> roomfull = new() { "The room is full", "房間已滿", "房间已满", "ルームは満員です" };
     public List<string> graphics = new() { "Graphics", "畫面", "画面", "グラフィック" };
     public List<string> fullscreen = new() { "Full Screen", "全螢幕", "全屏", "フルスクリーン" };
     public List<string> quality = new() { "Quality", "畫質", "画质", "画質" };
@@ -92,7 +92,7 @@ public sealed class TranslationData
     public List<string> stoneball = new() { "Stoneball", "石球", "石球", "ストーンボール" };
     public List<string> Rrace = new() { "Just Run", "跑就對了", "跑就对了", "とにかく走れ" };
     public List<string> Rpushing1 = new() { "The last one not touching the outside wins.", "最後一個沒碰到外圍的人獲勝。", "最后一个没碰到外围的人获胜。", "最後まで外側に触れなかった人の勝ち。" };
-    public List<string> Rpushing2 = new() { "If you touch the outside, you name turns red.", "碰到外圍的話，你的名字會變紅。", "碰到外围的话，你的名字会变红。", "外側に触れると、名前が赤くなります。" };
+    public List<string> Rpushing2 = new() { "If you touch the outside, your name turns red.", "碰到外圍的話，你的名字會變紅。", "碰到外围的话，你的名字会变红。", "外側に触れると、名前が赤くなります。" };
     public List<string> Rstoneball1 = new() { "The first team reaches 10000 points wins.", "最先達到 10000 分的隊伍獲勝。", "最先达到 10000 分的队伍获胜。", "先に10000ポイントに達したチームの勝ち。" };
     public List<string> Rstoneball2 = new() { "Earning points if public stoneball or your team target stoneball in range of your team pointing stoneball.", "當公共石球或你隊的目標石球位於你隊計分石球的範圍內時得分。", "当公共石球或你队的目标石球位于你队计分石球的范围内时得分。", "共通のストーンボールか自チームの目標ストーンボールが、自チームの得点ストーンボールの範囲内にあるとポイントを得ます。" };
     public List<string> Rstoneball3 = new() { "Losing points if no team members are in range of your team pointing stoneball or any team stoneballs from the other team in range of your team pointing stoneball.", "當你隊計分石球的範圍內沒有隊員，或有對方隊伍的石球位於其範圍內時扣分。", "当你队计分石球的范围内没有队员，或有对方队伍的石球位于其范围内时扣分。", "自チームの得点ストーンボールの範囲内に味方が一人もいないとき、または相手チームのストーンボールが範囲内にあるとポイントを失います。" };
@@ -171,4 +171,6 @@ public sealed class TranslationData
     public List<string> sblegend = new() { "A lit flag: that is in the team's ring now. Own stone, grey stone and a teammate in it earn points; the other team's stones in it, or no teammate, cost points.", "亮起的標記：它正在該隊的圈內。自己隊的石球、灰石和隊友在圈內會得分；對方的石球在圈內、或沒有隊友在圈內會扣分。", "亮起的标记：它正在该队的圈内。自己队的石球、灰石和队友在圈内会得分；对方的石球在圈内、或没有队友在圈内会扣分。", "点灯した札：それが今そのチームの輪の中にある。自チームの石・灰色の石・仲間が入ると得点、相手チームの石が入るか仲間がいないと減点。" };
     public List<string> endedbyhost = new() { "Game ended by the host", "房主結束了遊戲", "房主结束了游戏", "ホストがゲームを終了しました" };
     public List<string> closeresult = new() { "Enter: close", "Enter：關閉", "Enter：关闭", "Enter：閉じる" };
+    public List<string> leveltitle = new() { "Level", "關卡", "关卡", "レベル" };
+    public List<string> holdtostart = new() { "Hold to start a game (host)", "按住開始遊戲（房主）", "按住开始游戏（房主）", "長押しでゲーム開始（ホスト）" };
 }

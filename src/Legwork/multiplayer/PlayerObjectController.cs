@@ -67,7 +67,8 @@ public sealed partial class PlayerObjectController : NetworkBehaviour
         if (inited) return;
         SendCommand(nameof(CmdSetPlayerName), PlayerDataControl.playerdata.playername, static (w, n) => w.WriteText(n));
         if (DataControl.Instance is DataControl dc) dc.poc = this;
-        CreateChair(0);
+        // The chair this player chose last, in a level or another room.
+        CreateChair(Math.Max(0, PlayerDataControl.playerdata.defaultchair));
         inited = true;
         somestage = 1;
         Object.Name = MyPlayerObjectName;

@@ -35,7 +35,7 @@ public static class InGameMenus
     /// a hidden line (<see cref="RebindHint"/>) for the scene controller to show while a row listens.
     /// </summary>
     public static List<Selectable> KeyList(SceneObject obj, UiElement panel, Action<int> keyrebind, List<Label> remapkeys,
-        string savepointkey = LevelsSceneMenu.SavePointKey)
+        string savepointkey = LevelsSceneMenu.SavePointKey, string? savepointtitlekey = null)
     {
         var card = MenuStyle.card(panel, "Keys", new Vector2(620, 960), new Vector2(360, 0));
         var groups = new[] { ("legsforward", 0, 4), ("legsbackward", 4, 4), ("abilities", 8, 2) };
@@ -73,7 +73,8 @@ public static class InGameMenus
             var saveName = text(save, "Name", "", MenuStyle.SmallSize, TextAlignment.Left);
             saveName.Stretch(20, 4, 20, 4);
             saveName.Color = MenuStyle.SoftText;
-            LocalText.add(obj, saveName, SavePointTitle);
+            if (savepointtitlekey != null) TextCode.add(obj, saveName, savepointtitlekey);
+            else LocalText.add(obj, saveName, SavePointTitle);
             var saveKey = text(save, "Key", savepointkey, MenuStyle.SmallSize, TextAlignment.Right);
             saveKey.Stretch(20, 4, 20, 4);
             saveKey.Color = MenuStyle.SoftText;

@@ -97,7 +97,7 @@ public sealed class TranslationTests : IDisposable
     [InlineData("roommessage1", "Room seraching is not ready for this version.")]
     [InlineData("comfirm", "Confirm")]
     [InlineData("nineth", "9th")]
-    [InlineData("Rpushing2", "If you touch the outside, you name turns red.")]
+    [InlineData("Rpushing2", "If you touch the outside, your name turns red.")]
     [InlineData("showroomcode", "Your Room Code is")]
     public void English_texts_stand_as_written(string key, string text)
     {
