@@ -68,7 +68,7 @@ public sealed partial class PlayerObjectController : NetworkBehaviour
         SendCommand(nameof(CmdSetPlayerName), PlayerDataControl.playerdata.playername, static (w, n) => w.WriteText(n));
         if (DataControl.Instance is DataControl dc) dc.poc = this;
         // The chair this player chose last, in a level or another room.
-        CreateChair(Math.Max(0, PlayerDataControl.playerdata.defaultchair));
+        CreateChair(Math.Clamp(PlayerDataControl.playerdata.defaultchair, 0, Math.Max(0, (Manager?.Chair.Length ?? 1) - 1)));
         inited = true;
         somestage = 1;
         Object.Name = MyPlayerObjectName;
