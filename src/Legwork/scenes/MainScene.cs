@@ -304,11 +304,18 @@ public static class MainScene
 
         var save = MenuStyle.button(obj, card, "Save", "comfirm", new Vector2(300, 76));
         save.Place(UiAnchor.Bottom, new Vector2(-180, -36), save.SizeDelta, UiAnchor.Bottom);
+        // Every change is applied and saved as it is made, so Confirm applies once more and closes the page, and Back
+        // closes it too, keeping what was changed (the line under the hint says so).
         save.Clicked.Add(() =>
         {
             menu.saveusersetting();
             MenuCues.playsound("high");
+            menu.setPanel(0);
         });
+        var kept = MenuStyle.text(obj, card, "Kept", MenuStyle.SmallSize * 0.8f, TextAlignment.Center, "settingskept");
+        kept.Color = MenuStyle.SoftText;
+        kept.Wrap = false;
+        kept.Place(UiAnchor.Bottom, new Vector2(0, -124), new Vector2(1200, 36), UiAnchor.Bottom);
         var backButton = back(obj, card, menu, new Vector2(180, -36));
         var last = page.settinglabels[^1];
         last.NavigateDown = save;
