@@ -55,6 +55,9 @@ public sealed class Rooms
     /// <summary>The last outcome to show the player: a text key ("joining", "noroomfound", "roomfull") or a text of its own.</summary>
     public string? status { get; private set; }
 
+    /// <summary>Why the room this player was in ended, for the main menu's dialog; null once read.</summary>
+    public string? endreason { get; set; }
+
     /// <summary>Status is a text key of the table (else a finished text).</summary>
     public bool statusiskey { get; private set; }
 
@@ -154,6 +157,7 @@ public sealed class Rooms
             {
                 engine.Log.Error("The room could not be opened: " + ex.Message);
                 setstatus(RoomTexts.get(RoomTexts.cannothost) + " " + ex.Message, false);
+                endreason = status;
                 backtomenu();
                 return;
             }
@@ -195,6 +199,7 @@ public sealed class Rooms
         if (engine.Network.IsServer) return;
         // The room ended under this client: back to the main menu, saying why.
         setstatus(RoomTexts.get(reason == DisconnectReason.HostStopped ? RoomTexts.hostleft : RoomTexts.connectionlost), false);
+        endreason = status;
         backtomenu();
     }
 

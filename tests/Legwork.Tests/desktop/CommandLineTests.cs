@@ -69,7 +69,7 @@ public class CommandLineTests
         { ["shot", "--simulated-host", "--scene", "Home", "--panel", "menu", "--out", "x.png"], "not 'menu'" },
         { ["--publisher-host", "http://10.0.0.1", "bench"], "--publisher-host 'http://10.0.0.1' is not used: plain http is only for 127.0.0.1" },
         { ["shot", "--scene", "MultiPlayer", "--host", "--panel", "lobby", "--out", "x.png"], "--panel for MultiPlayer must be one of menu, modes, settings" },
-        { ["shot", "--scene", "Main", "--panel", "7", "--out", "x.png"], "--panel for Main must be one of chairs, 0, 1, 2, 3, 4, 5, 6, not '7'" },
+        { ["shot", "--scene", "Main", "--panel", "7", "--out", "x.png"], "--panel for Main must be one of chairs, 0, 1, 2, 3, 4, 5, 6, roomend, not '7'" },
         { ["play", "--scene", "MultiPlayer", "--host", "--port", "abc"], "--port must be a whole number from 0 to 65535, not 'abc'" },
         { ["play", "--scene", "MultiPlayer", "--host", "--port", "70000"], "not '70000'" },
         { ["play", "--scene", "MultiPlayer", "--host", "--address", "localhost"], "--address must be an IPv4 address such as 127.0.0.1, not 'localhost'" },

@@ -96,6 +96,16 @@ public class JoinTests
         using (room.host.Enter()) Room.dc(room.host).QuitMultiGame();
         Assert.True(room.until(() => a.Scenes.ActiveSceneName == "Main" && room.host.Scenes.ActiveSceneName == "Main"));
         Assert.Equal(RoomTexts.hostleft[0], Rooms.of(a).status);
+        // The title menu says so at once, in a dialog that OK closes.
+        room.run(0.2f);
+        var dialog = a.FindComponent<RoomEndDialog>()!;
+        Assert.True(dialog.shown);
+        Assert.Equal(RoomTexts.hostleft[0], dialog.message!.Text);
+        Assert.Same(dialog.ok, a.Interface.SelectedElement);
+        Assert.False(room.host.FindComponent<RoomEndDialog>()!.shown);
+        dialog.close();
+        Assert.False(dialog.shown);
+        Assert.Null(Rooms.of(a).endreason);
         Assert.False(a.Network.Active);
         Assert.Null(a.Services.Find<DataControl>());
         Assert.Empty(a.FindComponents<ChairData_Net>(includeInactive: true));
