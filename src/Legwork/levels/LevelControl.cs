@@ -297,8 +297,16 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
 
     ChairData? chairData() => chairBody()?.GetComponent<ChairData>();
 
+    /// <summary>A button stays on the screen during play (the publisher edition's Home): the pointer is never locked, so it can reach it.</summary>
+    public bool pointerstaysfree;
+
     void hidePointer()
     {
+        if (pointerstaysfree)
+        {
+            showPointer();
+            return;
+        }
         Engine.Interface.PointerLocked = true;
         Engine.Interface.PointerVisible = false;
     }
