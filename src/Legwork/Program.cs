@@ -74,7 +74,7 @@ public static class Program
         var frames = CommandOptions.Int("--frames", 1, MaxShotFrames, 60, "Frames to run before the picture");
         var panel = CommandOptions.Text("--panel", "Panel of the scene to open before the picture.", required: false);
         var output = CommandOptions.Text("--out", "PNG file to write.", required: true, v => CommandOptions.PngFile("--out", v));
-        var shot = new Command("shot", "Render a scene in a window and save a screenshot.") { shotScene, frames, lang, panel, output, quality, level, chair, host, port, address, bots, mode };
+        var shot = new Command("shot", "Render a scene in a window and save a screenshot.") { shotScene, frames, lang, panel, output, quality, level, chair, host, port, address, bots, mode, join };
         shot.SetAction(p =>
         {
             var settings = Apply(p, dataDir, windowed, level, chair, lang);
@@ -83,8 +83,11 @@ public static class Program
             settings.Mode = p.GetValue(mode);
             settings.Panel = p.GetValue(panel);
             settings.Quality = p.GetValue(quality);
+            settings.Join = p.GetValue(join);
             var name = p.GetValue(shotScene)!;
-            if (!GameLaunch.CheckScene(name, settings) || !CheckPanel(name, settings.Panel)) return GameLaunch.BadArguments;
+            // A joiner's picture: the panel is one of the room's, opened once the room's scene stands.
+            var panelscene = settings.Join != null ? Legwork.multiplayer.Rooms.SceneName : name;
+            if (!GameLaunch.CheckScene(name, settings) || !CheckPanel(panelscene, settings.Panel)) return GameLaunch.BadArguments;
             return ShotCommand.Run(name, settings, p.GetValue(frames), p.GetValue(output)!);
         });
 

@@ -164,6 +164,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
         else
         {
             showpointer();
+            hidecard();
             Menu?.SetActive(true);
             setupitems();
             setupmodetexts();
@@ -220,7 +221,8 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
     {
         int id = AD?.arenaID ?? 0;
         if (mapname != null && AD != null && id >= 0 && id < AD.mapnames.Length) mapname.Text = Translation.getstring(AD.mapnames[id]);
-        if (mapdescription != null) mapdescription.Text = ruletext(id);
+        // The menu has room for the goal and the player count; the rule lines are on the card (How to play).
+        if (mapdescription != null) mapdescription.Text = GameCard.of(id) is GameCard card ? Translation.getstring(card.goal) + "\n" + card.playerstext() : "";
     }
 
     public static string ruletext(int id) => GameCard.of(id)?.ruletext() ?? "";

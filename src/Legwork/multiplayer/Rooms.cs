@@ -46,6 +46,12 @@ public sealed class Rooms
     /// <summary>The room this machine hosts, once the server runs.</summary>
     public RoomCode? code { get; private set; }
 
+    /// <summary>The room this machine joined by its code, while it is in it (a joiner shows and copies it too).</summary>
+    public RoomCode? joinedcode { get; private set; }
+
+    /// <summary>The code of the room this machine is in: the one it hosts or the one it joined.</summary>
+    public RoomCode? roomcode => code ?? joinedcode;
+
     /// <summary>The host was asked for and starts when the multiplayer scene opens.</summary>
     public bool hostpending { get; private set; }
 
@@ -99,6 +105,7 @@ public sealed class Rooms
         if (engine.Network.Active) engine.Network.Stop();
         r.hostpending = false;
         r.code = null;
+        r.joinedcode = room;
         r.joining = true;
         r.setstatus("joining", true);
         try
@@ -129,6 +136,7 @@ public sealed class Rooms
         r.hostpending = false;
         r.joining = false;
         r.code = null;
+        r.joinedcode = null;
         engine.Network.Stop();
         r.backtomenu();
     }
@@ -169,7 +177,9 @@ public sealed class Rooms
             net.ClientReady();
             return;
         }
-        if (net.IsClient) net.ClientReady();
+        if (!net.IsClient) return;
+        if (joinedcode is RoomCode joined) dc.setCodeText(joined.ToString());
+        net.ClientReady();
     }
 
     IPAddress pickaddress()
@@ -190,6 +200,7 @@ public sealed class Rooms
     {
         var engine = _engine!;
         if (reason == DisconnectReason.LocalStop) return;
+        joinedcode = null;
         if (joining)
         {
             joining = false;

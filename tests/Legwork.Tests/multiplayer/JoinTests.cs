@@ -93,6 +93,10 @@ public class JoinTests
         using var room = new Room();
         var a = room.join("A");
         Assert.True(room.until(() => settled(room, 2)));
+        // The joiner's menu shows the room's code, the one it copies.
+        var hostcode = Rooms.of(room.host).code!.Value;
+        Assert.Equal(hostcode, Rooms.of(a).roomcode);
+        Assert.EndsWith(hostcode.ToString(), Room.dc(a).RoomCodeText!.Text);
         using (room.host.Enter()) Room.dc(room.host).QuitMultiGame();
         Assert.True(room.until(() => a.Scenes.ActiveSceneName == "Main" && room.host.Scenes.ActiveSceneName == "Main"));
         Assert.Equal(RoomTexts.hostleft[0], Rooms.of(a).status);
@@ -106,6 +110,7 @@ public class JoinTests
         dialog.close();
         Assert.False(dialog.shown);
         Assert.Null(Rooms.of(a).endreason);
+        Assert.Null(Rooms.of(a).roomcode);
         Assert.False(a.Network.Active);
         Assert.Null(a.Services.Find<DataControl>());
         Assert.Empty(a.FindComponents<ChairData_Net>(includeInactive: true));

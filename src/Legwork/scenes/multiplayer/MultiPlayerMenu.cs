@@ -113,7 +113,7 @@ public static class MultiPlayerMenu
 
     static void copycode(Engine engine, Button copy)
     {
-        var code = Rooms.of(engine).code;
+        var code = Rooms.of(engine).roomcode;
         if (code == null) return;
         if (engine.Host.CopyText(code.Value.ToString()) && copy.Label != null) copy.Label.Text = RoomTexts.get(RoomTexts.copied);
     }
