@@ -399,6 +399,12 @@ public static class MainScene
         var support = MenuStyle.button(obj, card, "SupportButton", "support", new Vector2(420, 80));
         support.Place(UiAnchor.Top, new Vector2(0, 490), support.SizeDelta, UiAnchor.Top);
         support.Clicked.Add(menu.smallsupport);
+        // The button has no page behind it: it says thanks.
+        var thanks = MenuStyle.text(obj, card, "Thanks", MenuStyle.BodySize, TextAlignment.Center, "supportthanks");
+        thanks.Color = MenuStyle.Accent;
+        thanks.Place(UiAnchor.Top, new Vector2(0, 590), new Vector2(1040, 60), UiAnchor.Top);
+        thanks.SetActive(false);
+        support.Clicked.Add(() => thanks.SetActive(true));
         back(obj, card, menu, new Vector2(0, -40));
         return (obj, support);
     }
