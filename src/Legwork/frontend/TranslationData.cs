@@ -176,4 +176,5 @@ public sealed class TranslationData
     public List<string> settingskept = new() { "Changes are saved as you make them; Back keeps them.", "變更會即時儲存；返回會保留變更。", "更改会即时保存；返回会保留更改。", "変更はすぐに保存されます。戻っても保持されます。" };
     public List<string> roomended = new() { "The room has closed", "房間已關閉", "房间已关闭", "ルームが閉じました" };
     public List<string> supportthanks = new() { "Thank you! Your support means a lot.", "謝謝你！你的支持意義重大。", "谢谢你！你的支持意义重大。", "ありがとう！応援がとても励みになります。" };
+    public List<string> restorekeys = new() { "Restore default keys", "恢復預設按鍵", "恢复默认按键", "キーを初期設定に戻す" };
 }

@@ -351,6 +351,13 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
 
     public void keyrebind(int key) => localchair()?.keyrebind(key);
 
+    /// <summary>The key list's last item: every key back to its default.</summary>
+    public void restorekeys()
+    {
+        localchair()?.rebinding.restoreDefaults(Engine);
+        showkey();
+    }
+
     // ---- count-down ----
 
     /// <summary>A count-down starts on this machine: chairs frozen for 4 s, menus closed, the game then starts.</summary>

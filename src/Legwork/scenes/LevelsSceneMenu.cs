@@ -218,7 +218,7 @@ public static class LevelsSceneMenu
     /// <summary>The ten rebindable keys; clicking one listens for the next key pressed, Escape gives up.</summary>
     static List<Selectable> KeyList(SceneObject obj, UiElement panel, LevelControl lc)
     {
-        var rows = InGameMenus.KeyList(obj, panel, lc.keyrebind, lc.remapkeys);
+        var rows = InGameMenus.KeyList(obj, panel, lc.keyrebind, lc.remapkeys, restore: lc.restorekeys);
         lc.rebindhint = rows[0].Parent?.Find(InGameMenus.RebindHint) as Label;
         return rows;
     }

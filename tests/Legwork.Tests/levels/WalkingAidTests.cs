@@ -33,6 +33,14 @@ public class WalkingAidTests : IDisposable
         _s.run(0.1f);
         Assert.Equal("Z", a.keys[0].Text);
         Assert.Equal("Z + E", a.nextkeys.Text);
+
+        // The key list's last item puts every key back, for the chair and in the record.
+        _s.lc.restorekeys();
+        _s.run(0.1f);
+        Assert.Equal("Q", a.keys[0].Text);
+        Assert.Equal(Legwork.frontend.LanguageSelection.defaultkeybindtexts(_s.engine), Legwork.frontend.PlayerDataControl.playerdata.remapping!.Take(10));
+        _s.tap("<Keyboard>/q");
+        Assert.Equal("Q + E", a.nextkeys.Text);
     }
 
     [Fact]

@@ -104,7 +104,7 @@ public static class MultiPlayerMenu
         copy.NavigateUp = quit;
         copy.Navigation = NavigationMode.Explicit;
 
-        var keys = InGameMenus.KeyList(obj, panel, dc.keyrebind, dc.remapkeys, LevelsSceneMenu.SavePointKey, "holdtostart");
+        var keys = InGameMenus.KeyList(obj, panel, dc.keyrebind, dc.remapkeys, LevelsSceneMenu.SavePointKey, "holdtostart", dc.restorekeys);
         dc.rebindhint = keys[0].Parent?.Find(InGameMenus.RebindHint) as Label;
         for (int i = 0; i < keys.Count; i++) keys[i].NavigateLeft = buttons[Math.Min(i * buttons.Count / keys.Count, buttons.Count - 1)];
         for (int i = 0; i < buttons.Count; i++) buttons[i].NavigateRight = keys[i * keys.Count / buttons.Count];
