@@ -369,4 +369,14 @@ public sealed class MainMenuTests : IDisposable
         var field = _game.Engine.FindComponent<Legwork.multiplayer.RoomMenu>()!.namefield!;
         Assert.Equal(name ?? "", field.Text);
     }
+
+    [Fact]
+    public void Confirm_on_the_settings_page_saves_and_closes_it()
+    {
+        _game.OpenMain(MainScene.SettingsPanel);
+        var confirm = _game.Element<Button>("Card/Save");
+        _game.Click(confirm);
+        Assert.True(Menu.menupanels[MainScene.TitlePanel].ActiveSelf);
+        Assert.False(Menu.menupanels[MainScene.SettingsPanel].ActiveSelf);
+    }
 }

@@ -115,3 +115,18 @@ public class SteeringHintTests : IDisposable
         Assert.Equal("Next", a.nexttitle.label.Text);
     }
 }
+
+public class ChairChoiceTests
+{
+    [Fact]
+    public void The_chosen_chair_starts_the_next_level_visit()
+    {
+        using var s = new LevelScene(level: 0);
+        Assert.Equal(0, s.control.ChairID);
+        Legwork.frontend.PlayerDataControl.playerdata.defaultchair = 3;
+        s.engine.Scenes.LoadSceneNow(Legwork.scenes.LevelsScene.Name);
+        s.engine.Step(1f / 60f);
+        Assert.Equal(3, s.control.ChairID);
+        Assert.Equal(3, Legwork.frontend.PlayerDataControl.playerdata.defaultchair);
+    }
+}

@@ -101,4 +101,40 @@ public class GameFlowTests
         room.run(ArenaData.resultseconds);
         Assert.Null(resulttext(room.host));
     }
+
+    [Fact]
+    public void Tab_turns_the_camera_to_the_whole_field_and_back_to_the_chair()
+    {
+        using var room = new Room();
+        Assert.True(room.until(() => settled(room, 1)));
+        var dc = Room.dc(room.host);
+        var cam = Legwork.Platform.Display.Camera.Main(room.host)!.GetComponent<Legwork.Platform.Display.OrbitCamera>()!;
+        var follow = cam.Follow;
+        Assert.NotNull(follow);
+        room.host.Input.Devices.Press(DataControl.FieldViewKey);
+        room.step();
+        room.host.Input.Devices.Release(DataControl.FieldViewKey);
+        room.step();
+        Assert.True(dc.fieldview);
+        Assert.NotSame(follow, cam.Follow);
+        room.host.Input.Devices.Press(DataControl.FieldViewKey);
+        room.step();
+        room.host.Input.Devices.Release(DataControl.FieldViewKey);
+        room.step();
+        Assert.False(dc.fieldview);
+        Assert.Same(follow, cam.Follow);
+    }
+
+    [Theory]
+    [InlineData(1, "Walk over the finish line 15 m ahead before the others.", "Any number of players, also alone")]
+    [InlineData(3, "Push your team's stone and the grey stone into your team's ring, and keep a teammate in it: first team to 10000 wins.", "Needs at least 2 players")]
+    public void The_games_list_gives_each_games_goal_and_how_many_it_needs(int mode, string goal, string players)
+    {
+        using var e = new Engine();
+        using var _ = e.Enter();
+        Legwork.frontend.Translation.LanguageID = 0;
+        var lines = DataControl.modesummary(mode).Split('\n');
+        Assert.Equal(goal, lines[0]);
+        Assert.Equal(players, lines[1]);
+    }
 }

@@ -115,4 +115,15 @@ public class JoinTests
         Assert.Null(a.Services.Find<DataControl>());
         Assert.Empty(a.FindComponents<ChairData_Net>(includeInactive: true));
     }
+
+    [Fact]
+    public void A_joiner_comes_in_on_the_chair_it_chose_last()
+    {
+        using var room = new Room();
+        var a = room.join("A");
+        using (a.Enter()) Legwork.frontend.PlayerDataControl.playerdata.defaultchair = 2;
+        Assert.True(room.until(() => settled(room, 2)));
+        var joiner = Room.manager(room.host).GamePlayers.Single(p => p.PlayerID != 1);
+        Assert.True(room.until(() => joiner.chairbody()?.GetComponent<MC_Control_Net>()?.ChairID == 2));
+    }
 }
