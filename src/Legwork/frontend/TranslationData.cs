@@ -144,6 +144,7 @@ public sealed class TranslationData
     public List<string> firstfinish = new() { "First finish of this level", "首次完成本關", "首次完成本关", "このレベル初クリア" };
     public List<string> savepoints = new() { "Save points", "存檔點", "存档点", "セーブポイント" };
     public List<string> nobrowser = new() { "No web browser could be opened. The address:", "無法開啟網頁瀏覽器。網址：", "无法打开网页浏览器。网址：", "ウェブブラウザを開けませんでした。アドレス：" };
+    public List<string> recordunwritable = new() { "Nothing is saved: the record's folder cannot be written (see legwork --help, --data-dir).", "無法儲存：紀錄資料夾無法寫入（見 legwork --help 的 --data-dir）。", "无法保存：记录文件夹无法写入（见 legwork --help 的 --data-dir）。", "保存できません：記録フォルダーに書き込めません（legwork --help の --data-dir を参照）。" };
     public List<string> aidturnleft = new() { "Off the path: turn left", "偏離路線：向左轉", "偏离路线：向左转", "道から外れた：左へ曲がる" };
     public List<string> aidturnright = new() { "Off the path: turn right", "偏離路線：向右轉", "偏离路线：向右转", "道から外れた：右へ曲がる" };
     public List<string> aidnext = new() { "Next", "下一步", "下一步", "つぎ" };

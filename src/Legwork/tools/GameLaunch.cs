@@ -17,6 +17,21 @@ public static class GameLaunch
     public const int BadArguments = 2;
 
     /// <summary>
+    /// False, after saying so on standard error, when the level a Levels scene starts with did not load: it leaves an
+    /// empty scene, whose costs or picture would be no one's. The loader has logged why.
+    /// </summary>
+    internal static bool LevelLoaded(Engine engine, string tool, string consequence)
+    {
+        using var _ = engine.Enter();
+        if (levels.LevelControl.Instance is not { } lc) return true;
+        // The level the scene starts with, as its controller picks it once first active.
+        int level = Math.Clamp(PlayerDataControl.selectedlevel, 0, levels.LevelControl.LevelCount - 1);
+        if (!lc.brokenLevels.Contains(level)) return true;
+        Console.Error.WriteLine($"{tool}: level {level} did not load; {consequence}.");
+        return false;
+    }
+
+    /// <summary>
     /// The window session in <paramref name="scene"/>, or null after printing why it could not start
     /// (no display, a missing font file): the caller then exits with <see cref="CannotStart"/>.
     /// </summary>
@@ -57,12 +72,26 @@ public static class GameLaunch
         return engine;
     }
 
+    // One game a process keeps the log of its run beside the record.
+    static RecordLog? s_recordLog;
+
     static EngineServices Services(Logger log, IHost host, LaunchSettings settings) => new()
     {
         Log = log,
         Host = host,
-        Store = settings.FreshRecord ? PreferenceStore.InMemory(log) : PreferenceStore.Open(DataDirectory.Resolve(settings.DataDirectory), log),
+        Store = settings.FreshRecord ? PreferenceStore.InMemory(log) : OpenRecord(log, DataDirectory.Resolve(settings.DataDirectory)),
     };
+
+    static PreferenceStore OpenRecord(Logger log, string directory)
+    {
+        var version = BuildVersion.OfProgram();
+        var recordLog = s_recordLog == null ? RecordLog.Listen(log) : null;
+        var store = PreferenceStore.Open(directory, log, version);
+        // A second instance on the folder saves nothing, and leaves the log to the first.
+        if (recordLog != null && !store.IsReadOnly && recordLog.Open(directory, version)) s_recordLog = recordLog;
+        else recordLog?.Dispose();
+        return store;
+    }
 
     static void Prepare(Engine engine, LaunchSettings settings)
     {

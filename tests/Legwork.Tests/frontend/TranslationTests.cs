@@ -29,7 +29,7 @@ public sealed class TranslationTests : IDisposable
     static readonly string[] addedkeys =
     {
         "rebindhint", "chairmenukeys", "Mlevel1_speed", "camfollow", "camfree", "camswitch", "finished", "previousbest",
-        "newbest", "firstfinish", "savepoints", "nobrowser",
+        "newbest", "firstfinish", "savepoints", "nobrowser", "recordunwritable",
         "aidturnleft", "aidturnright", "aidnext", "aidturn", "Mlevel1_steer", "goalfreeplay", "goalrace", "goalpushing", "goalstoneball", "goalSTTS", "goalairhockey", "goalseesaw", "playersany", "playerstwo", "keysgame", "keysfield", "keysfreeplay", "howtoplay", "sbchair", "sbred", "sbgrey", "sbblue", "sbredring", "sbbluering", "sblegend", "endedbyhost", "closeresult", "leveltitle", "holdtostart", "settingskept", "roomended", "supportthanks", "restorekeys",
     };
 
