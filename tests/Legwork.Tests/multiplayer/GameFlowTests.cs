@@ -111,16 +111,17 @@ public class GameFlowTests
         var cam = Legwork.Platform.Display.Camera.Main(room.host)!.GetComponent<Legwork.Platform.Display.OrbitCamera>()!;
         var follow = cam.Follow;
         Assert.NotNull(follow);
-        room.host.Input.Devices.Press(DataControl.FieldViewKey);
-        room.step();
-        room.host.Input.Devices.Release(DataControl.FieldViewKey);
-        room.step();
+        void tab()
+        {
+            room.host.Input.Devices.Press(DataControl.FieldViewKey);
+            room.step();
+            room.host.Input.Devices.Release(DataControl.FieldViewKey);
+            room.step();
+        }
+        tab();
         Assert.True(dc.fieldview);
         Assert.NotSame(follow, cam.Follow);
-        room.host.Input.Devices.Press(DataControl.FieldViewKey);
-        room.step();
-        room.host.Input.Devices.Release(DataControl.FieldViewKey);
-        room.step();
+        tab();
         Assert.False(dc.fieldview);
         Assert.Same(follow, cam.Follow);
     }
