@@ -35,7 +35,15 @@ public sealed partial class DataControl
         if (cardkeys != null) cardkeys.Text = Translation.getstring(card.keys);
         if (cardrules != null) cardrules.Text = card.ruletext();
         gamecard.SetActive(true);
+        // Read, it goes by itself (a count-down puts it away when the game starts).
+        CancelInvoke(nameof(hidecard));
+        Invoke(nameof(hidecard), _hidecard ??= hidecard, CardSeconds, realTime: true);
     }
+
+    /// <summary>Seconds a card stays up unless Enter, the menu or the game's start puts it away first.</summary>
+    public const float CardSeconds = 20f;
+
+    Action? _hidecard;
 
     public void hidecard() => gamecard?.SetActive(false);
 
