@@ -21,14 +21,14 @@ public static class SteerHint
     /// </summary>
     static readonly int[][] LeftTurns =
     [
-        [1, 1, 0, 0], // starter chair: left legs forward
+        [0, 0, 1, 1], // starter chair: right legs forward
+        [0, 0, 1, 1],
+        [1, 1, 0, 0], // school chair and sofa: the other side's legs
+        [0, 0, 1, 1],
+        [1, 1, 2, 2], // bench: left legs back, right legs forward
         [1, 1, 0, 0],
         [0, 0, 1, 1],
-        [1, 1, 0, 0],
-        [2, 2, 1, 1], // bench: left legs back, right legs forward
         [0, 0, 1, 1],
-        [1, 1, 0, 0],
-        [1, 1, 0, 0],
     ];
 
     /// <summary>The step that turns chair type <paramref name="chair"/> to its left (by leg id).</summary>
@@ -51,10 +51,10 @@ public static class SteerHint
         var f = Flat(facing);
         var p = Flat(path);
         if (f == Vector3.Zero || p == Vector3.Zero) return 0f;
-        // Right of a facing f (y up) is f × up; seen from above the sign of (p × f).y tells the side.
+        // The world's right of a facing along +z is +x (as an object's Right is): f turned toward p's right is positive.
         float cross = p.Z * f.X - p.X * f.Z;
         float dot = Vector3.Dot(p, f);
-        return -MathF.Atan2(cross, dot) * 180f / MathF.PI;
+        return MathF.Atan2(cross, dot) * 180f / MathF.PI;
     }
 
     /// <summary>

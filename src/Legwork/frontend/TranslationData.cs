@@ -149,7 +149,7 @@ public sealed class TranslationData
     public List<string> aidturnright = new() { "Off the path: turn right", "偏離路線：向右轉", "偏离路线：向右转", "道から外れた：右へ曲がる" };
     public List<string> aidnext = new() { "Next", "下一步", "下一步", "つぎ" };
     public List<string> aidturn = new() { "Turn", "轉向", "转向", "曲がる" };
-    public List<string> Mlevel1_steer = new() { "Drifting off the path? Hold one side's legs forward between steps to turn (starter chair: Q + W turns left, E + R right). The walking aid shows the keys when you stray.", "偏離路線了？在兩步之間按住一側的腿向前就能轉向（新手椅：Q + W 向左，E + R 向右）。走偏時，行走提示會顯示按鍵。", "偏离路线了？在两步之间按住一侧的腿向前就能转向（新手椅：Q + W 向左，E + R 向右）。走偏时，行走提示会显示按键。", "道からそれたら？歩く合間に片側の脚を前に押し続けると曲がります（スターターチェア：Q + W で左、E + R で右）。それると歩行ガイドにキーが出ます。" };
+    public List<string> Mlevel1_steer = new() { "Drifting off the path? Hold one side's legs forward between steps to turn (starter chair: Q + W turns right, E + R left). The walking aid shows the keys when you stray.", "偏離路線了？在兩步之間按住一側的腿向前就能轉向（新手椅：Q + W 向右，E + R 向左）。走偏時，行走提示會顯示按鍵。", "偏离路线了？在两步之间按住一侧的腿向前就能转向（新手椅：Q + W 向右，E + R 向左）。走偏时，行走提示会显示按键。", "道からそれたら？歩く合間に片側の脚を前に押し続けると曲がります（スターターチェア：Q + W で右、E + R で左）。それると歩行ガイドにキーが出ます。" };
     public List<string> goalfreeplay = new() { "Walk around and try your chair; the host picks a game.", "四處走走、試試你的椅子；由房主選擇遊戲。", "四处走走、试试你的椅子；由房主选择游戏。", "歩き回って椅子を試そう。ゲームはホストが選びます。" };
     public List<string> goalrace = new() { "Walk over the finish line 15 m ahead before the others.", "比別人先走過 15 公尺外的終點線。", "比别人先走过 15 米外的终点线。", "15 m 先のゴールラインを誰よりも先に越えよう。" };
     public List<string> goalpushing = new() { "Stay on the shrinking platform: the last chair that has not touched the water wins.", "留在越縮越小的平台上：最後一個沒碰到水的椅子獲勝。", "留在越缩越小的平台上：最后一个没碰到水的椅子获胜。", "縮む台の上に残ろう。最後まで水に触れなかった椅子の勝ち。" };

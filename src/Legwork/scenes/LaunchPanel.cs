@@ -58,7 +58,7 @@ public sealed class LaunchPanel : Component
         }, ghostseconds);
     }
 
-    // The chair put down 30 degrees right of the path, which keeps its direction: the walking aid shows the turning step.
+    // The chair put down 30 degrees left of the path, which keeps its direction: the walking aid shows the turning step.
     static void strayed(LevelControl lc)
     {
         var data = lc.currentChair?.GetComponentInChildren<chair.ChairData>();

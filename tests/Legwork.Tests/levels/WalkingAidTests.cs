@@ -89,8 +89,9 @@ public class SteeringHintTests : IDisposable
     }
 
     [Theory]
-    [InlineData(-30f, "Off the path: turn left", "Q + W")]
-    [InlineData(30f, "Off the path: turn right", "E + R")]
+    // Turned about the vertical by a negative angle the chair points left of the path (the world's right is +x).
+    [InlineData(-30f, "Off the path: turn right", "Q + W")]
+    [InlineData(30f, "Off the path: turn left", "E + R")]
     public void A_strayed_heading_shows_the_turning_step_that_brings_it_back(float deg, string line, string keys)
     {
         turnChair(deg);
