@@ -30,6 +30,7 @@ public sealed class GhostRecorder
     readonly List<int> _used = new();
     int _chunk;
     int _at;
+    MemoryStream? _compressed;
     int _length;
     SceneObject[] _parts = Array.Empty<SceneObject>();
     string[] _names = Array.Empty<string>();
@@ -134,7 +135,9 @@ public sealed class GhostRecorder
     public byte[]? encode(float time)
     {
         if (samples == 0 || toolong) return null;
-        using var compressed = new MemoryStream();
+        // Kept for the next finish: its buffer has grown to a run's size once.
+        var compressed = _compressed ??= new MemoryStream();
+        compressed.SetLength(0);
         using (var zlib = new ZLibStream(compressed, CompressionLevel.Optimal, leaveOpen: true))
             for (int i = 0; i <= _chunk; i++) zlib.Write(_chunks[i], 0, _used[i]);
         var names = _names.Select(n => truncate(Encoding.UTF8.GetBytes(n))).ToArray();
