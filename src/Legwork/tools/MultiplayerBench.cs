@@ -101,7 +101,7 @@ public static class MultiplayerBench
         return new Result(frames.ToArray(), physics.ToArray(), warmup, bots.Joined, down, up, hz, alloc, collected, bots.Joined == bots.Count && bots.Disconnected == 0, games);
     }
 
-    internal static bool everychair(Engine host, int players)
+    public static bool everychair(Engine host, int players)
     {
         using var _ = host.Enter();
         var m = CustomNetworkManager.singleton;
