@@ -35,12 +35,13 @@ static class GameScenes
         return e;
     }
 
-    /// <summary>Level 1 as the bench command runs it: a record in memory, the chair under its automatic gait.</summary>
+    /// <summary>Level 1 as the bench command runs it: a record in memory, the chair under its automatic gait for 2 s already.</summary>
     public static Engine LevelOne()
     {
         var e = GameLaunch.Headless("Levels", new LaunchSettings { Level = 0, FreshRecord = true, Walk = true });
         e.Log.Echo = false;
-        for (int i = 0; i < 60; i++) e.Step(Frame);
+        // Past the start: the chair has landed, the walk and the run timer have begun.
+        for (int i = 0; i < 120; i++) e.Step(Frame);
         return e;
     }
 

@@ -35,6 +35,10 @@ public class SteadyCostBenchmarks
     {
         engine?.Dispose();
         engine = next;
+        // The last scene's garbage goes now, not inside the measured steps.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
     }
 
     [GlobalCleanup]
@@ -56,7 +60,7 @@ public class SteadyCostBenchmarks
     [Benchmark(Description = "snapshot of ten chairs to nine clients"), InvocationCount(320)]
     public void SnapshotEncodeTenChairs() => _room!.host.Network.SendSnapshotNow();
 
-    // 900 frames: 15 s of level 1, before the walk reaches the goal.
+    // 900 frames: 15 s of level 1 after its first 2, before the walk reaches the goal.
     [Benchmark(Description = "level 1 headless frame"), InvocationCount(900)]
     public void LevelOneFrame() => _level!.Step(GameScenes.Frame);
 }
