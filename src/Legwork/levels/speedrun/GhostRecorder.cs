@@ -9,8 +9,8 @@ namespace Legwork.levels.speedrun;
 
 /// <summary>
 /// Records a chair's parts (every object with a rigid body) sample by sample, quantized and written as varint
-/// differences into fixed-size chunks that are kept from one attempt to the next: a long run adds a chunk now and
-/// then and never copies what it has, and steady play after the first long run allocates nothing. A run longer than
+/// differences into fixed-size chunks that are kept from one attempt to the next. The chunks for ten minutes of
+/// walking are made when a run begins; a longer run adds one now and then and never copies what it has. A run longer than
 /// <see cref="GhostRecording.maxsamples"/> samples (or <see cref="GhostRecording.maxposes"/> part poses) stops
 /// recording and keeps no ghost.
 /// </summary>
@@ -22,8 +22,11 @@ public sealed class GhostRecorder
     /// <summary>Bytes of one chunk: about 25 s of a walking chair. A sample never straddles two chunks.</summary>
     public const int chunkbytes = 1 << 16;
 
-    /// <summary>Chunks made at the first attempt: about six minutes of walking before the first new one.</summary>
-    const int initialchunks = 16;
+    /// <summary>Run time the chunks made at the start of a run hold, seconds: a longer run adds a chunk now and then.</summary>
+    public const float plannedseconds = 600f;
+
+    /// <summary>Bytes a part's sample takes while walking, measured (about one byte a value, a few values two).</summary>
+    const float walkingsamplebytes = GhostRecording.values * 1.2f;
 
     /// <summary>Chunks filled in order; [_chunk] takes the next sample. Kept, with their capacity, across attempts.</summary>
     readonly List<byte[]> _chunks = new();
@@ -66,12 +69,15 @@ public sealed class GhostRecorder
             _previous = new long[n * GhostRecording.values];
             _before = new long[n * GhostRecording.values];
         }
-        if (_chunks.Count == 0)
+        // Made before the run rather than during it, so ten minutes of play add no garbage.
+        int planned = (int)MathF.Ceiling(plannedseconds / MathF.Max(step, 1e-3f) * n * walkingsamplebytes / chunkbytes);
+        planned = Math.Min(planned, (int)(GhostRecording.maxposes * (long)GhostRecording.values / chunkbytes) + 1);
+        if (_chunks.Capacity < planned * 2)
         {
-            _chunks.Capacity = initialchunks * 4;
-            _used.Capacity = _chunks.Capacity;
-            for (int i = 0; i < initialchunks; i++) addchunk();
+            _chunks.Capacity = planned * 2;
+            _used.Capacity = planned * 2;
         }
+        while (_chunks.Count < planned) addchunk();
         _chunk = 0;
         _at = 0;
         _length = 0;

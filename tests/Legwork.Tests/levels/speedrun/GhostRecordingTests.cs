@@ -84,7 +84,9 @@ public class GhostRecordingTests : IDisposable
         foreach (int samples in new[] { 4000, 120 })
         {
             var random = new Random(samples);
-            recorder.begin(chair, 1, 0, 0.02f);
+            // A sample a second: the chunks planned for ten minutes are few.
+            recorder.begin(chair, 1, 0, 1f);
+            int planned = recorder.chunks;
             var truth = new (Vector3, Quaternion)[samples, parts.Length];
             for (int s = 0; s < samples; s++)
             {
@@ -100,7 +102,7 @@ public class GhostRecordingTests : IDisposable
             if (made == 0)
             {
                 made = recorder.chunks;
-                Assert.True(recorder.length > 16 * GhostRecorder.chunkbytes, $"{recorder.length} bytes fit the first chunks");
+                Assert.True(made > planned, $"{recorder.length} bytes fit the {planned} chunks made at the start");
             }
             else Assert.Equal(made, recorder.chunks);
             var ghost = GhostRecording.read(recorder.encode(2f), out var problem)!;
