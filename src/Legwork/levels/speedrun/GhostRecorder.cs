@@ -141,8 +141,8 @@ public sealed class GhostRecorder
     public byte[]? encode(float time)
     {
         if (samples == 0 || toolong) return null;
-        // Kept for the next finish: its buffer has grown to a run's size once.
-        var compressed = _compressed ??= new MemoryStream();
+        // Made once, about the size of the samples (deflate never adds much), and kept for the next finish.
+        var compressed = _compressed ??= new MemoryStream(_length + 1024);
         compressed.SetLength(0);
         using (var zlib = new ZLibStream(compressed, CompressionLevel.Optimal, leaveOpen: true))
             for (int i = 0; i <= _chunk; i++) zlib.Write(_chunks[i], 0, _used[i]);
