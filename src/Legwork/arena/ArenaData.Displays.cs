@@ -144,7 +144,7 @@ public sealed partial class ArenaData
             while (at < list.Count && list[at].Dtime < d.Dtime) at++;
             list.Insert(at, d);
         }
-        filltable(TSDataTable, list.Count, _standingrow ??= i => (_standings[i].name, timetoFastString(_standings[i].time)));
+        filltable(TSDataTable, list.Count, _standingrow ??= i => (_standings[i].name, _standings[i].text));
         var local = localpoc;
         return list.Count > 0 && local != null && list[0].positionId == local.PositionID;
     }
