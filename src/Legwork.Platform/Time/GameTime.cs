@@ -25,6 +25,9 @@ public sealed class GameTime
     /// <summary>Scaled length of the current frame; inside a physics step, the step length.</summary>
     public float DeltaTime => InPhysicsStep ? FixedDeltaTime : FrameDeltaTime;
     public float FrameDeltaTime { get; private set; }
+
+    /// <summary>The time scale the current frame began with (a change during the frame applies from the next one).</summary>
+    public float FrameTimeScale { get; private set; } = 1f;
     public float UnscaledDeltaTime { get; private set; }
 
     /// <summary>Game seconds since start (scaled).</summary>
@@ -45,6 +48,7 @@ public sealed class GameTime
         if (!float.IsFinite(realSeconds) || realSeconds < 0) realSeconds = 0;
         if (realSeconds > MaximumDeltaTime) realSeconds = MaximumDeltaTime;
         UnscaledDeltaTime = realSeconds;
+        FrameTimeScale = _timeScale;
         FrameDeltaTime = realSeconds * _timeScale;
         UnscaledTime += realSeconds;
         Time += FrameDeltaTime;

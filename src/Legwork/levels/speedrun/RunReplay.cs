@@ -1,0 +1,71 @@
+using Legwork.frontend;
+using Legwork.input;
+using Legwork.Platform;
+using Legwork.scenes;
+
+namespace Legwork.levels.speedrun;
+
+/// <summary>
+/// Plays a run's inputs on a fresh level scene in an engine of its own, headless and as fast as it goes: the frames
+/// with their lengths and time scales, the keys pressed through the input devices with their default bindings. The
+/// run's time is the one the replay reaches, never the one in the file.
+/// </summary>
+public static class RunReplay
+{
+    /// <summary>The keyboard key that presses each of <see cref="RunInputs.actions"/> under the default bindings.</summary>
+    public static readonly Lazy<string[]> keypaths = new(() =>
+    {
+        using var defaults = new ChairControl();
+        var chair = defaults.Chair.Get();
+        return RunInputs.actions.Select(a =>
+            chair.FindAction(a)?.Bindings.FirstOrDefault(b => b.Path.StartsWith("<Keyboard>/", StringComparison.Ordinal))?.Path
+            ?? throw new InvalidOperationException($"The chair's {a} key has no keyboard binding.")).ToArray();
+    });
+
+    /// <param name="assetroot">Where the level files are (the build's folder when null).</param>
+    public static RunVerdict play(RunInputs run, string? assetroot = null)
+    {
+        ArgumentNullException.ThrowIfNull(run);
+        var paths = keypaths.Value;
+        using var engine = new Engine();
+        engine.Log.Echo = false;
+        try
+        {
+            using (engine.Enter())
+            {
+                var launch = LaunchSettings.Of(engine);
+                if (assetroot != null) launch.AssetRoot = assetroot;
+                launch.Chair = run.chair;
+                PlayerDataControl.Load();
+                PlayerDataControl.selectedlevel = run.level;
+                LevelsScene.Register(engine.Scenes);
+                engine.Scenes.Register("Empty", _ => { });
+                engine.Scenes.Register("Main", _ => { });
+                engine.Scenes.LoadSceneNow(LevelsScene.Name);
+            }
+            var devices = engine.Input.Devices;
+            for (int f = 0; f < run.frames.Length; f++)
+            {
+                var frame = run.frames[f];
+                engine.Time.TimeScale = frame.scale;
+                for (int k = frame.first; k < frame.first + frame.count; k++) devices.SetButton(paths[run.keys[k].action], run.keys[k].down);
+                engine.Step(frame.seconds);
+                var lc = engine.Services.Find<LevelControl>();
+                if (lc == null) return new RunVerdict(false, 0f, f + 1, "the level did not start");
+                if (f == 0)
+                {
+                    if (lc.brokenLevels.Contains(run.level)) return new RunVerdict(false, 0f, 1, $"level {run.level + 1} does not load here");
+                    var here = RunFingerprint.of(engine, run.level, run.chair);
+                    if (!here.AsSpan().SequenceEqual(run.fingerprint))
+                        return new RunVerdict(false, 0f, 1, $"it was played with other physics (fingerprint {RunInputs.hex(run.fingerprint)}; this service runs {RunInputs.hex(here)}): update the game or the service");
+                }
+                if (lc.ended) return new RunVerdict(true, lc.time, f + 1, null);
+            }
+            return new RunVerdict(false, 0f, run.frames.Length, "its replay does not reach the goal");
+        }
+        finally
+        {
+            using (engine.Enter()) engine.Scenes.LoadSceneNow("Empty");
+        }
+    }
+}
