@@ -88,8 +88,17 @@ public sealed class SqlStore(SqlDialect dialect) : ILeaderboardStore
             reader.GetString(4), (byte[])reader.GetValue(5), DateTimeOffset.Parse(reader.GetString(6), CultureInfo.InvariantCulture));
     }
 
-    /// <summary>Names differing only in letter case or in a compatibility form are one name.</summary>
-    public static string NameKey(string name) => name.Normalize(NormalizationForm.FormKC).ToUpperInvariant();
+    /// <summary>
+    /// Names differing only in letter case or in full-width letters are one name. (The build runs without ICU, so
+    /// Unicode normalization is not at hand: full-width forms are folded here.)
+    /// </summary>
+    public static string NameKey(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        var b = new StringBuilder(name.Length);
+        foreach (char c in name) b.Append(c is >= '\uFF01' and <= '\uFF5E' ? (char)(c - 0xFEE0) : c == '\u3000' ? ' ' : c);
+        return b.ToString().ToUpperInvariant();
+    }
 
     public ValueTask DisposeAsync()
     {
