@@ -22,6 +22,22 @@ public static class RunReplay
             ?? throw new InvalidOperationException($"The chair's {a} key has no keyboard binding.")).ToArray();
     });
 
+    /// <summary>Loads the level scene at <paramref name="level"/> with chair type <paramref name="chair"/> and a fresh player record, as a first visit does.</summary>
+    public static void load(Engine engine, int level, int chair, string? assetroot = null)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        using var _ = engine.Enter();
+        var launch = LaunchSettings.Of(engine);
+        if (assetroot != null) launch.AssetRoot = assetroot;
+        launch.Chair = chair;
+        PlayerDataControl.Load();
+        PlayerDataControl.selectedlevel = level;
+        LevelsScene.Register(engine.Scenes);
+        engine.Scenes.Register("Empty", _ => { });
+        engine.Scenes.Register("Main", _ => { });
+        engine.Scenes.LoadSceneNow(LevelsScene.Name);
+    }
+
     /// <param name="assetroot">Where the level files are (the build's folder when null).</param>
     public static RunVerdict play(RunInputs run, string? assetroot = null)
     {
@@ -31,18 +47,7 @@ public static class RunReplay
         engine.Log.Echo = false;
         try
         {
-            using (engine.Enter())
-            {
-                var launch = LaunchSettings.Of(engine);
-                if (assetroot != null) launch.AssetRoot = assetroot;
-                launch.Chair = run.chair;
-                PlayerDataControl.Load();
-                PlayerDataControl.selectedlevel = run.level;
-                LevelsScene.Register(engine.Scenes);
-                engine.Scenes.Register("Empty", _ => { });
-                engine.Scenes.Register("Main", _ => { });
-                engine.Scenes.LoadSceneNow(LevelsScene.Name);
-            }
+            load(engine, run.level, run.chair, assetroot);
             var devices = engine.Input.Devices;
             for (int f = 0; f < run.frames.Length; f++)
             {
