@@ -36,6 +36,9 @@ public static class Program
         var timer = CommandOptions.Text("--timer", $"Send the runs to a split program's timer server over TCP at HOST[:PORT] (port {levels.speedrun.TimerTarget.defaultport} unless given); off unless given.",
             required: false, v => levels.speedrun.TimerTarget.parse(v, out var why) == null ? $"--timer '{v}' is not used: {why}." : null);
         timer.Recursive = true;
+        var leaderboard = CommandOptions.Text("--leaderboard", "The speedrun leaderboard service's address (http or https); kept for the next starts.",
+            required: false, v => frontend.LeaderboardSetting.parse(v, out var why) == null ? $"--leaderboard '{v}' is not used: {why}." : null);
+        leaderboard.Recursive = true;
 
         var root = new RootCommand("Legwork: walk a chair. Without a command the game starts at its start screen.");
         root.Options.Add(dataDir);
@@ -44,6 +47,7 @@ public static class Program
         root.Options.Add(simulated);
         root.Options.Add(publisherHost);
         root.Options.Add(timer);
+        root.Options.Add(leaderboard);
 
         var scene = CommandOptions.Text("--scene", "Scene name (play --join needs none).", required: false);
         var host = new Option<bool>("--host") { Description = "Open a room on this machine when the MultiPlayer scene starts; its code is printed as \"room: CODE\"." };
@@ -166,6 +170,7 @@ public static class Program
             SimulatedHost = p.GetValue<bool>("--simulated-host"),
             PublisherHost = p.GetValue<string?>("--publisher-host"),
             Timer = p.GetValue<string?>("--timer") is string t ? levels.speedrun.TimerTarget.parse(t, out _) : null,
+            Leaderboard = p.GetValue<string?>("--leaderboard"),
         };
         settings.Publisher = p.GetValue<bool>("--publisher") || settings.SimulatedHost;
         if (level != null) settings.Level = p.GetValue(level);

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Net;
 using Legwork.Leaderboard.players;
 using Legwork.levels.speedrun;
+using Legwork.scenes;
 
 namespace Legwork.Leaderboard.Tests;
 

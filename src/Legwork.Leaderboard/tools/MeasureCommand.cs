@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.Json;
 using Legwork.levels;
 using Legwork.levels.speedrun;
+using Legwork.scenes;
 using Legwork.Platform;
 
 namespace Legwork.Leaderboard.tools;

@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using Legwork.Leaderboard.storage;
 using Legwork.levels;
 using Legwork.levels.speedrun;
+using Legwork.scenes;
 
 namespace Legwork.Leaderboard.verification;
 

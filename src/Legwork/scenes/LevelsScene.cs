@@ -65,7 +65,7 @@ public static class LevelsScene
         lc.walking = launch.Walk;
         // The ghost of the best run and the run history follow every attempt.
         var ghost = controller.AddComponent<GhostRunner>();
-        controller.AddComponent<RunRecorder>();
+        controller.AddComponent<RunRecorder>().fingerprint = (level, chair) => RunFingerprint.of(engine, level, chair);
         RunListeners.of(engine).add(RunHistory.of(engine));
         LevelsSceneMenu.Build(engine, lc, ghost);
         if (launch.Panel != null) controller.AddComponent(new LaunchPanel(launch.Panel));

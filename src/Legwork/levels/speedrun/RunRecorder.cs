@@ -17,6 +17,9 @@ public sealed class RunRecorder : Component, IRunListener
 
     public RunInputRecorder recorder => _recorder;
 
+    /// <summary>The physics fingerprint of a level and chair type in this engine (the scene builder gives it).</summary>
+    public Func<int, int, byte[]>? fingerprint;
+
     /// <summary>The stored form of the last finished run, new best or not (null before the first).</summary>
     public byte[]? lastrun { get; private set; }
 
@@ -33,6 +36,7 @@ public sealed class RunRecorder : Component, IRunListener
 
     protected override void OnAfterFrame()
     {
+        RunSender.of(Engine).drain();
         findchair();
         _recorder.frame(Engine.Time.UnscaledDeltaTime, Engine.Time.FrameTimeScale);
     }
@@ -57,7 +61,7 @@ public sealed class RunRecorder : Component, IRunListener
         if (control?.controls == null) return;
         hook(control.controls);
         // The solver settings are the chair world's once the chair is there.
-        _recorder.identify(control.ChairID, RunFingerprint.of(Engine, _recorder.level, control.ChairID));
+        _recorder.identify(control.ChairID, fingerprint?.Invoke(_recorder.level, control.ChairID) ?? new byte[RunInputs.fingerprintbytes]);
     }
 
     void IRunListener.runfinished(FinishedRun run)

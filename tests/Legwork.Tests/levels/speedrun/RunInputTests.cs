@@ -1,4 +1,5 @@
 using Legwork.levels.speedrun;
+using Legwork.scenes;
 
 namespace Legwork.Tests.levels.speedrun;
 

@@ -1,9 +1,10 @@
 using Legwork.frontend;
 using Legwork.input;
+using Legwork.levels;
+using Legwork.levels.speedrun;
 using Legwork.Platform;
-using Legwork.scenes;
 
-namespace Legwork.levels.speedrun;
+namespace Legwork.scenes;
 
 /// <summary>
 /// Plays a run's inputs on a fresh level scene in an engine of its own, headless and as fast as it goes: the frames

@@ -4,10 +4,11 @@ using System.Security.Cryptography;
 using System.Text;
 using Legwork.levels.data;
 using Legwork.Platform;
-using Legwork.scenes;
+using Legwork.levels;
+using Legwork.levels.speedrun;
 using Legwork.scenes.chairs;
 
-namespace Legwork.levels.speedrun;
+namespace Legwork.scenes;
 
 /// <summary>
 /// What a run's motion depends on besides its keys: the solver settings the engine runs with now, the chair type's
