@@ -65,9 +65,14 @@ public static class LevelsScene
         lc.walking = launch.Walk;
         // The ghost of the best run and the run history follow every attempt.
         var ghost = controller.AddComponent<GhostRunner>();
-        controller.AddComponent<RunRecorder>().fingerprint = (level, chair) => RunFingerprint.of(engine, level, chair);
+        Func<int, int, byte[]> fingerprint = (level, chair) => RunFingerprint.of(engine, level, chair);
+        controller.AddComponent<RunRecorder>().fingerprint = fingerprint;
+        var race = controller.AddComponent<RecordRace>();
+        race.fingerprint = fingerprint;
+        var assets = launch.AssetRoot;
+        race.replay = run => RunReplay.path(run, assets);
         RunListeners.of(engine).add(RunHistory.of(engine));
-        LevelsSceneMenu.Build(engine, lc, ghost);
+        LevelsSceneMenu.Build(engine, lc, ghost, race);
         if (launch.Panel != null) controller.AddComponent(new LaunchPanel(launch.Panel));
     }
 

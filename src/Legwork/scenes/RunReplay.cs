@@ -40,7 +40,17 @@ public static class RunReplay
     }
 
     /// <param name="assetroot">Where the level files are (the build's folder when null).</param>
-    public static RunVerdict play(RunInputs run, string? assetroot = null)
+    public static RunVerdict play(RunInputs run, string? assetroot = null) => play(run, assetroot, null);
+
+    /// <summary>The chair's path through an accepted run, as a ghost recording (null when the replay does not bear the run out).</summary>
+    public static GhostRecording? path(RunInputs run, string? assetroot = null)
+    {
+        GhostRecording? ghost = null;
+        var verdict = play(run, assetroot, e => ghost = GhostLibrary.of(e).get(run.level));
+        return verdict.accepted ? ghost : null;
+    }
+
+    static RunVerdict play(RunInputs run, string? assetroot, Action<Engine>? finished)
     {
         ArgumentNullException.ThrowIfNull(run);
         var paths = keypaths.Value;
@@ -65,7 +75,11 @@ public static class RunReplay
                     if (!here.AsSpan().SequenceEqual(run.fingerprint))
                         return new RunVerdict(false, 0f, 1, $"it was played with other physics (fingerprint {RunInputs.hex(run.fingerprint)}; this service runs {RunInputs.hex(here)}): update the game or the service");
                 }
-                if (lc.ended) return new RunVerdict(true, lc.time, f + 1, null);
+                if (lc.ended)
+                {
+                    finished?.Invoke(engine);
+                    return new RunVerdict(true, lc.time, f + 1, null);
+                }
             }
             return new RunVerdict(false, 0f, run.frames.Length, "its replay does not reach the goal");
         }
