@@ -36,6 +36,8 @@ public class PageBrowserTests
             Assert.Equal(2, rows.Count);
             Assert.Equal(12, browser.FindElements(By.CssSelector("#levels tbody tr")).Count);
 
+            // For the README's pictures: the page, and the record's run file to race in the game.
+            if (Environment.GetEnvironmentVariable("LEGWORK_BOARD_RUN") is { Length: > 0 } runfile) File.WriteAllBytes(runfile, one);
             var shot = Environment.GetEnvironmentVariable("LEGWORK_BOARD_SHOT");
             if (!string.IsNullOrEmpty(shot))
             {
