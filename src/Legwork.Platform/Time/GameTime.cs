@@ -43,6 +43,20 @@ public sealed class GameTime
 
     double _accumulator;
 
+    /// <summary>Game time gathered towards the next physics step: where in a step the next frame begins.</summary>
+    public double StepRemainder => _accumulator;
+
+    /// <summary>
+    /// Starts the step count from <paramref name="remainder"/> (0 up to one step), as another engine was when it
+    /// recorded a run, so that a replay takes its physics steps in the same frames.
+    /// </summary>
+    public void ResumeStepsFrom(double remainder)
+    {
+        if (!double.IsFinite(remainder) || remainder < 0 || remainder >= FixedDeltaTime)
+            throw new ArgumentOutOfRangeException(nameof(remainder), remainder, "A step remainder runs from 0 up to one step.");
+        _accumulator = remainder;
+    }
+
     internal void BeginFrame(float realSeconds)
     {
         if (!float.IsFinite(realSeconds) || realSeconds < 0) realSeconds = 0;

@@ -62,6 +62,13 @@ public static class LevelsScene
         lc.ChangeChairMenu = ChangeChairTemplate.Template;
         var launch = LaunchSettings.Of(engine);
         if (launch.Chair is int chair) lc.startchair = Math.Clamp(chair, 0, ChairTemplates.Count - 1);
+        var reload = LevelReload.of(engine);
+        if (reload.pending)
+        {
+            reload.pending = false;
+            lc.startchair = Math.Clamp(reload.chair, 0, ChairTemplates.Count - 1);
+            PlayerDataControl.selectedlevel = reload.level;
+        }
         lc.walking = launch.Walk;
         // The ghost of the best run and the run history follow every attempt.
         var ghost = controller.AddComponent<GhostRunner>();

@@ -54,19 +54,31 @@ public static class RunReplay
     {
         ArgumentNullException.ThrowIfNull(run);
         var paths = keypaths.Value;
+        // A new engine becomes this thread's current one: the caller's is current again afterwards.
+        using var caller = Engine.CurrentOrNull?.Enter();
         using var engine = new Engine();
         engine.Log.Echo = false;
         try
         {
             load(engine, run.level, run.chair, assetroot);
             var devices = engine.Input.Devices;
+            engine.Time.ResumeStepsFrom(run.remainder);
             for (int f = 0; f < run.frames.Length; f++)
             {
                 var frame = run.frames[f];
                 engine.Time.TimeScale = frame.scale;
-                for (int k = frame.first; k < frame.first + frame.count; k++) devices.SetButton(paths[run.keys[k].action], run.keys[k].down);
-                engine.Step(frame.seconds);
                 var lc = engine.Services.Find<LevelControl>();
+                for (int k = frame.first; k < frame.first + frame.count; k++)
+                {
+                    var key = run.keys[k];
+                    if (key.action == RunInputs.tosavepoint)
+                    {
+                        using (engine.Enter()) lc?.movetosavepoint();
+                    }
+                    else devices.SetButton(paths[key.action], key.down);
+                }
+                engine.Step(frame.seconds);
+                lc = engine.Services.Find<LevelControl>();
                 if (lc == null) return new RunVerdict(false, 0f, f + 1, "the level did not start");
                 if (f == 0)
                 {

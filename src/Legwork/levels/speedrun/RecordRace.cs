@@ -68,9 +68,11 @@ public sealed class RecordRace : Component, IRunListener
 
     void IRunListener.levelready(int level)
     {
-        // A record is the record of its level only; a restart of the level keeps racing it.
-        if (level != _level) drop();
+        // A record is the record of its level only; a restart of the level (a new scene too) keeps racing it.
+        var kept = Engine.Services.Get<RaceKeeper>();
+        if (level != _level && _level >= 0 || kept.result?.level != level) drop();
         _level = level;
+        if (ghost == null && kept.result is { } again && again.level == level) take(again);
         render();
     }
 
@@ -141,6 +143,7 @@ public sealed class RecordRace : Component, IRunListener
     void take(RaceResult r)
     {
         _current = r;
+        Engine.Services.Get<RaceKeeper>().result = r;
         int l = lang();
         var lc = LevelControl.Instance;
         status = r.outcome switch
@@ -174,6 +177,13 @@ public sealed class RecordRace : Component, IRunListener
         ghost = null;
         _current = null;
         status = "";
+        Engine.Services.Get<RaceKeeper>().result = null;
+    }
+
+    /// <summary>The record raced, kept through a scene loaded again for the next attempt.</summary>
+    sealed class RaceKeeper
+    {
+        public RaceResult? result;
     }
 
     static int lang() => Translation.LanguageID is >= 0 and < 4 ? Translation.LanguageID : 0;

@@ -40,8 +40,12 @@ public sealed class RunInputRecorder
     /// <summary>Bytes of frames so far (before compression).</summary>
     public long length => (long)_chunk * chunkbytes + _at;
 
-    public void begin(int level, int chair, float step, byte[] fingerprint)
+    /// <summary>Game time gathered towards the next physics step when the run's first frame began.</summary>
+    public double remainder { get; private set; }
+
+    public void begin(int level, int chair, float step, byte[] fingerprint, double remainder = 0)
     {
+        this.remainder = remainder;
         ArgumentNullException.ThrowIfNull(fingerprint);
         if (_chunks.Count == 0) _chunks.Add(new byte[chunkbytes]);
         _chunk = _at = 0;
@@ -160,6 +164,7 @@ public sealed class RunInputRecorder
         BinaryPrimitives.WriteSingleLittleEndian(span[36..], float.IsFinite(time) && time >= 0f ? time : 0f);
         BinaryPrimitives.WriteInt32LittleEndian(span[40..], frames);
         BinaryPrimitives.WriteUInt32LittleEndian(span[44..], (uint)compressed.Length);
+        BinaryPrimitives.WriteDoubleLittleEndian(span[48..], remainder);
         compressed.Position = 0;
         compressed.ReadExactly(file, RunInputs.headerbytes, (int)compressed.Length);
         return file;

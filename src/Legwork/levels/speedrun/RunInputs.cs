@@ -15,7 +15,7 @@ public sealed class RunInputs
 
     public static ReadOnlySpan<byte> magic => "LWRN"u8;
 
-    public const int headerbytes = 48;
+    public const int headerbytes = 56;
     public const int fingerprintbytes = 16;
 
     /// <summary>Thirty minutes of game time: a longer run is not kept.</summary>
@@ -36,12 +36,18 @@ public sealed class RunInputs
     /// <summary>The chair's keys, in the order a key's number in the file names them.</summary>
     public static readonly string[] actions = { "LBF", "LFF", "RFF", "RBF", "LBB", "LFB", "RFB", "RBB", "Ability1", "Ability2", "SavePoint" };
 
+    /// <summary>The number of the in-level menu's "back to the save point", the one change that is not a key.</summary>
+    public const int tosavepoint = 11;
+
     public int level { get; init; }
     public int chair { get; init; }
     public byte[] fingerprint { get; init; } = new byte[fingerprintbytes];
 
     /// <summary>The physics step the run was played with.</summary>
     public float step { get; init; }
+
+    /// <summary>Game time gathered towards the next physics step when the level's first frame began (the run's start state).</summary>
+    public double remainder { get; init; }
 
     /// <summary>The time the player's game gave the run: only compared with the replay's, never trusted.</summary>
     public float time { get; init; }
@@ -76,11 +82,13 @@ public sealed class RunInputs
         float time = BinaryPrimitives.ReadSingleLittleEndian(bytes[36..]);
         int framecount = BinaryPrimitives.ReadInt32LittleEndian(bytes[40..]);
         long length = BinaryPrimitives.ReadUInt32LittleEndian(bytes[44..]);
+        double remainder = BinaryPrimitives.ReadDoubleLittleEndian(bytes[48..]);
         if (level < 0 || level >= LevelControl.LevelCount) { problem = $"its level {level + 1} is not one of the course's"; return null; }
         if (chair < 0 || chair > 7) { problem = $"its chair type {chair} is not one"; return null; }
         if (!(step > 0f && step <= 1f)) { problem = "its step is not a time step"; return null; }
         if (!(float.IsFinite(time) && time >= 0f && time <= maxseconds)) { problem = "its run time is not a time"; return null; }
         if (framecount < 1 || framecount > maxframes) { problem = $"it has {framecount} frames"; return null; }
+        if (!(double.IsFinite(remainder) && remainder >= 0 && remainder < step)) { problem = "its start state is not one"; return null; }
         if (headerbytes + length != bytes.Length)
         {
             problem = headerbytes + length > bytes.Length ? "it ends inside its frames (the file is cut short)" : "it has bytes after its frames";
@@ -111,7 +119,7 @@ public sealed class RunInputs
         var keys = new List<RunKey>();
         problem = decode(raw, frames, keys);
         if (problem != null) return null;
-        var run = new RunInputs { level = level, chair = chair, fingerprint = fingerprint, step = step, time = time, frames = frames, keys = keys.ToArray() };
+        var run = new RunInputs { level = level, chair = chair, fingerprint = fingerprint, step = step, time = time, remainder = remainder, frames = frames, keys = keys.ToArray() };
         if (run.seconds > maxseconds + 1.0) { problem = "it is longer than thirty minutes of play"; return null; }
         return run;
     }
@@ -161,7 +169,7 @@ public sealed class RunInputs
             {
                 byte e = raw[at++];
                 int action = e & 0x7f;
-                if (action >= actions.Length) return "a key change names no key";
+                if (action > tosavepoint) return "a key change names no key";
                 keys.Add(new RunKey((byte)action, (e & 0x80) != 0));
             }
             frames[f] = new RunFrame(dt, scale, first, count);

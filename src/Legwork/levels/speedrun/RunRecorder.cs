@@ -23,8 +23,12 @@ public sealed class RunRecorder : Component, IRunListener
     /// <summary>The stored form of the last finished run, new best or not (null before the first).</summary>
     public byte[]? lastrun { get; private set; }
 
+    // Where in a step the frame under way began: the start state of an attempt that becomes ready in it.
+    double _remainder;
+
     protected override void OnCreate()
     {
+        _remainder = Engine.Time.StepRemainder;
         RunListeners.of(Engine).add(this);
     }
 
@@ -39,6 +43,7 @@ public sealed class RunRecorder : Component, IRunListener
         RunSender.of(Engine).drain();
         findchair();
         _recorder.frame(Engine.Time.UnscaledDeltaTime, Engine.Time.FrameTimeScale);
+        _remainder = Engine.Time.StepRemainder;
     }
 
     void IRunListener.levelready(int level)
@@ -47,7 +52,7 @@ public sealed class RunRecorder : Component, IRunListener
         _recorder.stop();
         var lc = LevelControl.Instance;
         if (lc == null || lc.brokenLevels.Contains(level)) return;
-        _recorder.begin(level, lc.startchair, Engine.Time.FixedDeltaTime, new byte[RunInputs.fingerprintbytes]);
+        _recorder.begin(level, lc.startchair, Engine.Time.FixedDeltaTime, new byte[RunInputs.fingerprintbytes], _remainder);
         // A visit's first level is ready before its chair is made: the chair's keys are followed from its first frame.
         findchair();
     }
@@ -81,6 +86,8 @@ public sealed class RunRecorder : Component, IRunListener
         if (run.newbest) SpeedrunFiles.of(Engine).Write(RunInputs.filename(run.level), file);
         RunSender.of(Engine).finished(run, file);
     }
+
+    void IRunListener.backtosavepoint() => _recorder.key(RunInputs.tosavepoint, true);
 
     void IRunListener.runreset()
     {

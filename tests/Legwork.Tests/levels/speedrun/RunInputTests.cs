@@ -42,4 +42,72 @@ public class RunInputTests
         Assert.Equal(BitConverter.SingleToInt32Bits(time), BitConverter.SingleToInt32Bits(verdict.time));
         Assert.Equal(run.frames.Length, verdict.frames);
     }
+
+    [Fact]
+    public void The_fingerprint_follows_the_solver_settings_in_use_the_chair_and_the_level()
+    {
+        using var s = new LevelScene(0);
+        var engine = s.engine;
+        var first = RunFingerprint.of(engine, 0, 0);
+        Assert.Equal(first, RunFingerprint.of(engine, 0, 0));
+        Assert.NotEqual(first, RunFingerprint.of(engine, 1, 0));
+        Assert.NotEqual(first, RunFingerprint.of(engine, 0, 1));
+        var (solver, relaxation) = engine.Physics.SolverIterations;
+        engine.Physics.SolverIterations = (solver + 1, relaxation);
+        Assert.NotEqual(first, RunFingerprint.of(engine, 0, 0));
+        engine.Physics.SolverIterations = (solver, relaxation);
+        engine.Physics.Substeps++;
+        Assert.NotEqual(first, RunFingerprint.of(engine, 0, 0));
+    }
+
+    [Fact]
+    public void A_run_recorded_with_other_solver_settings_is_refused_by_the_replay()
+    {
+        using var s = new LevelScene(0);
+        s.engine.Physics.Substeps++;
+        // The attempt starts again under the changed solver: its fingerprint is taken from the values in use.
+        s.lc.UITrigger();
+        s.lc.restart();
+        s.engine.Step(1f / 60f);
+        var pilot = new Pilot(s.engine, () => s.chair.body);
+        try { LevelRoutes.walk(0, pilot, s.lc); }
+        catch (Xunit.Sdk.XunitException) { }
+        s.lc.endgame();
+        var run = RunInputs.read(s.lc.Object.GetComponent<RunRecorder>()!.lastrun!, out _)!;
+        var verdict = RunReplay.play(run);
+        Assert.False(verdict.accepted);
+        Assert.Contains("other physics", verdict.problem);
+    }
+
+    /// <remarks>
+    /// A restart in place leaves the attempt before behind (level 5's ferry keeps moving, the chair's drives and the
+    /// loop's part of a step carry on): while runs are sent to the leaderboard, a restart loads the level afresh, as
+    /// the replay does.
+    /// </remarks>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    public void A_run_after_a_restart_replays_from_a_fresh_level_to_the_same_time(int level)
+    {
+        using var s = new LevelScene(level);
+        // Nothing listens there: sending the run fails, which the game only logs.
+        Legwork.frontend.LeaderboardSetting.of(s.engine).setaddress("http://127.0.0.1:9/");
+        Legwork.frontend.LeaderboardSetting.of(s.engine).set(true);
+        var pilot = new Pilot(s.engine, () => s.chair.body);
+        // A first attempt given up after a few seconds of walking.
+        pilot.walkTo(new System.Numerics.Vector3(0, 0, 3), maxSeconds: 4f);
+        // Restart from the in-level menu, as a player does.
+        s.lc.UITrigger();
+        s.engine.Step(1f / 60f);
+        s.lc.restart();
+        s.engine.Step(1f / 60f);
+        s.engine.Step(1f / 60f);
+        pilot = new Pilot(s.engine, () => s.chair.body);
+        LevelRoutes.walk(level, pilot, s.lc);
+        Assert.True(s.lc.ended);
+        var run = RunInputs.read(s.lc.Object.GetComponent<RunRecorder>()!.lastrun!, out _)!;
+        var verdict = RunReplay.play(run);
+        Assert.True(verdict.accepted, verdict.problem);
+        Assert.Equal(BitConverter.SingleToInt32Bits(s.lc.time), BitConverter.SingleToInt32Bits(verdict.time));
+    }
 }
