@@ -1,18 +1,19 @@
+using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
-using System.Security.Cryptography;
-using System.Text;
 using LiteNetLib;
+using LiteNetLib.Layers;
 using LiteNetLib.Utils;
 using LnlReason = LiteNetLib.DisconnectReason;
 
 namespace Legwork.Platform.Networking;
 
 /// <summary>
-/// UDP transport on LiteNetLib, the only place that names it: channel 0 reliable ordered, channel 1 sequenced. The
-/// server checks the connection key (in constant time) and the connection limit on every request and rejects with a
-/// reason byte the client reads. The library's socket thread only queues; events are delivered in <see cref="Poll"/>
-/// on the caller's thread.
+/// UDP transport on LiteNetLib, the only place that names it: channel 0 reliable ordered, channel 1 sequenced, every
+/// packet under a CRC32C so that line damage is dropped here. The server checks each request's proof of the secret
+/// (<see cref="JoinGate"/>, which also slows wrong guesses per address) and the connection limit, and rejects with
+/// a reason byte the client reads. The library's socket thread only queues; events are delivered in
+/// <see cref="Poll"/> on the caller's thread.
 /// </summary>
 public sealed class LiteNetTransport : ITransport
 {
@@ -23,14 +24,18 @@ public sealed class LiteNetTransport : ITransport
     readonly NetDataWriter _reason = new();
     ITransportHandler? _handler;
     TransportServerSettings? _server;
+    JoinGate? _gate;
+    Host.Logger? _log;
+    readonly Stopwatch _clock = Stopwatch.StartNew();
     NetPeer? _serverPeer;
     int _accepted;
     bool _started;
 
     public LiteNetTransport()
     {
+        LibraryLog.Install();
         _listener = new Listener(this);
-        _manager = new NetManager(_listener)
+        _manager = new NetManager(_listener, new Crc32cLayer())
         {
             ChannelsCount = 2,
             AutoRecycle = true,
@@ -48,6 +53,9 @@ public sealed class LiteNetTransport : ITransport
         if (!IPAddress.TryParse(settings.Address, out var address) || address.AddressFamily != AddressFamily.InterNetwork)
             throw new ArgumentException($"'{settings.Address}' is not an IPv4 address.", nameof(settings));
         _server = settings;
+        _gate = new JoinGate(settings.Key, settings.Log);
+        _log = settings.Log;
+        LibraryLog.Attach(_log);
         _manager.DisconnectTimeout = Milliseconds(settings.DisconnectTimeout);
         if (!_manager.Start(address, IPAddress.IPv6None, settings.Port))
             throw new InvalidOperationException($"Could not listen on {settings.Address}:{settings.Port} (the port may be in use).");
@@ -59,15 +67,17 @@ public sealed class LiteNetTransport : ITransport
         if (_started) throw new InvalidOperationException("The transport is already started.");
         if (!IPAddress.TryParse(settings.Address, out var address) || address.AddressFamily != AddressFamily.InterNetwork)
             throw new ArgumentException($"'{settings.Address}' is not an IPv4 address.", nameof(settings));
+        _log = settings.Log;
+        LibraryLog.Attach(_log);
         _manager.DisconnectTimeout = Milliseconds(settings.DisconnectTimeout);
         _manager.ReconnectDelay = 500;
         _manager.MaxConnectAttempts = Math.Max(1, (int)Math.Ceiling(settings.ConnectTimeout / 0.5f));
         // A client of a loopback host stays on loopback too.
         var local = IPAddress.IsLoopback(address) ? IPAddress.Loopback : IPAddress.Any;
         if (!_manager.Start(local, IPAddress.IPv6None, 0)) throw new InvalidOperationException("Could not open a UDP socket.");
-        var key = new NetDataWriter();
-        key.Put(settings.Key);
-        _serverPeer = _manager.Connect(new IPEndPoint(address, settings.Port), key);
+        var proof = new NetDataWriter();
+        proof.Put(JoinGate.MakeProof(settings.Key));
+        _serverPeer = _manager.Connect(new IPEndPoint(address, settings.Port), proof);
         _started = true;
     }
 
@@ -79,6 +89,7 @@ public sealed class LiteNetTransport : ITransport
         _handler = handler;
         try { _manager.PollEvents(); }
         finally { _handler = null; }
+        LibraryLog.Flush(_log);
     }
 
     public void Send(int peer, TransportChannel channel, ReadOnlySpan<byte> data)
@@ -144,9 +155,6 @@ public sealed class LiteNetTransport : ITransport
 
     public void Dispose() => Stop();
 
-    static bool KeyMatches(string given, string expected)
-        => CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(given), Encoding.UTF8.GetBytes(expected));
-
     static DisconnectReason ReasonFrom(DisconnectInfo info, bool atServer)
     {
         DisconnectReason sent = DisconnectReason.None;
@@ -184,9 +192,11 @@ public sealed class LiteNetTransport : ITransport
         {
             var s = _t._server;
             if (s == null) { request.RejectForce(); return; }
-            string key = request.Data.TryGetString(out var k) ? k : "";
+            var data = request.Data;
+            var proof = new ReadOnlySpan<byte>(data.RawData, data.Position, data.AvailableBytes);
             DisconnectReason refuse = DisconnectReason.None;
-            if (!KeyMatches(key, s.Key)) refuse = DisconnectReason.RejectedWrongKey;
+            if (_t._gate!.Check(request.RemoteEndPoint.Address.ToString(), proof, _t._clock.Elapsed.TotalSeconds) != JoinGate.Verdict.Accept)
+                refuse = DisconnectReason.RejectedWrongKey;
             else if (_t._accepted >= s.MaxConnections) refuse = DisconnectReason.RejectedFull;
             if (refuse != DisconnectReason.None)
             {

@@ -20,6 +20,9 @@ internal sealed class Room : IDisposable
     public readonly Engine host;
     public readonly List<Engine> clients = new();
 
+    /// <summary>In memory: the transport each peer made last, for tests that send what the game would not.</summary>
+    public readonly Dictionary<Engine, ITransport> transports = new();
+
     public Room(bool sockets = false, int seed = 1)
     {
         if (!sockets) _memory = new MemoryNetwork(seed);
@@ -31,6 +34,9 @@ internal sealed class Room : IDisposable
     }
 
     public RoomCode code => Rooms.of(host).code!.Value;
+
+    /// <summary>The in-memory network (null over sockets), for bare transports of a test's own.</summary>
+    public MemoryNetwork? memory => _memory;
 
     public IEnumerable<Engine> all => clients.Prepend(host);
 
@@ -45,7 +51,7 @@ internal sealed class Room : IDisposable
             var rooms = Rooms.of(e);
             rooms.address = "127.0.0.1";
             rooms.port = 0;
-            if (_memory != null) rooms.transport = () => _memory.CreateTransport();
+            if (_memory != null) rooms.transport = () => transports[e] = _memory.CreateTransport();
         }
         e.Scenes.LoadSceneNow(MainScene.Name);
         return e;
