@@ -48,12 +48,12 @@ public static class LeaderboardApp
     {
         app.MapPost("/runs", submit);
         app.MapGet("/api/runs/{id}", (string id, RunBook book) =>
-            book.get(id) is { } s ? Results.Json(s) : Results.Json(new { error = "no submission of that id is known" }, statusCode: 404));
+            book.Get(id) is { } s ? Results.Json(s) : Results.Json(new { error = "no submission of that id is known" }, statusCode: 404));
         app.MapGet("/runs/{id}", async (string id, ILeaderboardStore store, CancellationToken ct) =>
         {
             if (!validid(id)) return refuse(404, "no run of that id");
             var run = await store.GetRunAsync(id, ct);
-            return run == null ? refuse(404, "no run of that id") : Results.File(run.inputs, "application/octet-stream", RunInputs.filename(run.level));
+            return run == null ? refuse(404, "no run of that id") : Results.File(run.Inputs, "application/octet-stream", RunInputs.filename(run.Level));
         });
         app.MapGet("/api/levels/{n:int}", async (int n, ILeaderboardStore store, CancellationToken ct) =>
         {
@@ -62,7 +62,7 @@ public static class LeaderboardApp
             return Results.Json(new
             {
                 level = n,
-                runs = rows.Select(r => new { r.place, r.name, r.time, timeText = LevelControl.timetoString(r.time), r.chair, date = r.submitted, r.id, inputs = "/runs/" + r.id }),
+                runs = rows.Select(r => new { r.Place, r.Name, r.Time, timeText = LevelControl.timetoString(r.Time), r.Chair, date = r.Submitted, r.Id, inputs = "/runs/" + r.Id }),
             });
         });
         app.MapGet("/", async (HttpContext http, ILeaderboardStore store, CancellationToken ct) =>
@@ -70,19 +70,19 @@ public static class LeaderboardApp
             int lang = language(http);
             var records = new List<BoardRow?>();
             for (int i = 0; i < LevelControl.LevelCount; i++) records.Add((await store.TopAsync(i, 1, ct)).FirstOrDefault());
-            return Results.Content(PageRenderer.index(records, lang), "text/html; charset=utf-8");
+            return Results.Content(PageRenderer.Index(records, lang), "text/html; charset=utf-8");
         });
         app.MapGet("/level/{n:int}", async (int n, HttpContext http, ILeaderboardStore store, CancellationToken ct) =>
         {
             int lang = language(http);
-            if (n < 1 || n > LevelControl.LevelCount) return Results.Content(PageRenderer.missing(lang), "text/html; charset=utf-8", statusCode: 404);
-            return Results.Content(PageRenderer.level(n - 1, await store.TopAsync(n - 1, TopCount, ct), lang), "text/html; charset=utf-8");
+            if (n < 1 || n > LevelControl.LevelCount) return Results.Content(PageRenderer.Missing(lang), "text/html; charset=utf-8", statusCode: 404);
+            return Results.Content(PageRenderer.Level(n - 1, await store.TopAsync(n - 1, TopCount, ct), lang), "text/html; charset=utf-8");
         });
     }
 
     static int language(HttpContext http)
     {
-        int lang = PageLanguage.pick(http.Request.Headers.AcceptLanguage);
+        int lang = PageLanguage.Pick(http.Request.Headers.AcceptLanguage);
         http.Response.Headers.ContentLanguage = PageLanguage.tags[lang];
         http.Response.Headers.Vary = "Accept-Language";
         return lang;
@@ -91,27 +91,27 @@ public static class LeaderboardApp
     static async Task<IResult> submit(HttpContext http, RunQueue queue, RunBook book, RateLimiter limiter, LeaderboardOptions options)
     {
         var address = http.Connection.RemoteIpAddress ?? IPAddress.None;
-        if (!limiter.take(address, out int wait))
+        if (!limiter.Take(address, out int wait))
         {
             http.Response.Headers.RetryAfter = wait.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            return refuse(429, $"too many runs from this address: at most {limiter.perminuteLimit} a minute; try again in {wait} s");
+            return refuse(429, $"too many runs from this address: at most {limiter.PerMinute} a minute; try again in {wait} s");
         }
         long? declared = http.Request.ContentLength;
         if (declared > RunInputs.maxfilebytes) return refuse(413, $"the run file is {declared} bytes; a run file is at most {RunInputs.maxfilebytes}");
         var file = await readbody(http, RunInputs.maxfilebytes);
         if (file == null) return refuse(413, $"the run file is larger than {RunInputs.maxfilebytes} bytes");
-        var keyhash = PlayerKey.hash(http.Request.Headers[KeyHeader], out var problem);
+        var keyhash = PlayerKey.Hash(http.Request.Headers[KeyHeader], out var problem);
         if (keyhash == null) return refuse(400, problem!);
-        var name = PlayerName.clean(http.Request.Headers[NameHeader], out problem);
+        var name = PlayerName.Clean(http.Request.Headers[NameHeader], out problem);
         if (name == null) return refuse(400, problem!);
         var run = RunInputs.read(file, out problem);
         if (run == null) return refuse(400, "the run file is refused: " + problem);
         var id = Guid.NewGuid().ToString("N");
         var submission = new Submission(id, run, file, keyhash, name, options.Clock());
-        book.set(new RunState(id, RunState.Queued, level: run.level + 1));
-        if (!queue.offer(submission))
+        book.Set(new RunState(id, RunState.Queued, Level: run.level + 1));
+        if (!queue.Offer(submission))
         {
-            book.set(new RunState(id, RunState.Refused, "the service is busy replaying other runs", level: run.level + 1));
+            book.Set(new RunState(id, RunState.Refused, "the service is busy replaying other runs", Level: run.level + 1));
             http.Response.Headers.RetryAfter = "30";
             return refuse(503, "the service is busy replaying other runs; send the run again in a minute");
         }

@@ -1,6 +1,6 @@
 using Legwork.frontend;
-using Legwork.levels.speedrun;
 using Legwork.Leaderboard.players;
+using Legwork.levels.speedrun;
 using Legwork.Tests.levels;
 
 namespace Legwork.Leaderboard.Tests;
@@ -53,7 +53,7 @@ public class GameClientTests
     {
         var (file, time) = RunFiles.Of(0);
         await using var host = await ServiceHost.StartAsync();
-        Assert.Equal("accepted", (await host.VerdictAsync(file, PlayerKey.make(), "Eve")).status);
+        Assert.Equal("accepted", (await host.VerdictAsync(file, PlayerKey.Make(), "Eve")).status);
 
         using var s = new LevelScene(0);
         var race = s.lc.Object.GetComponent<RecordRace>()!;

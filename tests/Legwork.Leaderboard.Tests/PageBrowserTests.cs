@@ -13,8 +13,8 @@ public class PageBrowserTests
         var bo = RunFiles.Of(0, wait: 1f);
         Assert.NotEqual(ana.time, bo.time);
         await using var host = await ServiceHost.StartAsync();
-        Assert.Equal("accepted", (await host.VerdictAsync(ana.file, PlayerKey.make(), "Ana")).status);
-        Assert.Equal("accepted", (await host.VerdictAsync(bo.file, PlayerKey.make(), "Bo 安")).status);
+        Assert.Equal("accepted", (await host.VerdictAsync(ana.file, PlayerKey.Make(), "Ana")).status);
+        Assert.Equal("accepted", (await host.VerdictAsync(bo.file, PlayerKey.Make(), "Bo 安")).status);
         var (name, one, time) = ana.time < bo.time ? ("Ana", ana.file, ana.time) : ("Bo 安", bo.file, bo.time);
 
         using (var browser = Browser.Start())

@@ -48,6 +48,7 @@ internal static class PostgresServer
             c.Open();
             using var cmd = new NpgsqlCommand($"DROP SCHEMA {schema} CASCADE", c);
             cmd.ExecuteNonQuery();
-        });
+        }
+        );
     }
 }

@@ -48,7 +48,7 @@ public sealed class ServiceHost : IAsyncDisposable
     /// <summary>Submits a run; the response's status and JSON.</summary>
     public async Task<(int status, JsonElement body)> SubmitAsync(byte[] file, string? key = null, string name = "Tester")
     {
-        using var response = await http.SendAsync(Submission(file, key ?? PlayerKey.make(), name));
+        using var response = await http.SendAsync(Submission(file, key ?? PlayerKey.Make(), name));
         var text = await response.Content.ReadAsStringAsync();
         return ((int)response.StatusCode, JsonDocument.Parse(text).RootElement.Clone());
     }

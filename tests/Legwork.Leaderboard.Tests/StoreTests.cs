@@ -64,14 +64,14 @@ internal static class StoreCases
         Assert.True(await o.store.AddRunAsync(Run("b2", bo, 1, 9f, 4)));
 
         var top = await o.store.TopAsync(0, 50);
-        Assert.Equal(new[] { ("a2", "Ana", 1, 21.25f), ("b1", "Bo", 2, 25f) }, top.Select(r => (r.id, r.name, r.place, r.time)));
+        Assert.Equal(new[] { ("a2", "Ana", 1, 21.25f), ("b1", "Bo", 2, 25f) }, top.Select(r => (r.Id, r.Name, r.Place, r.Time)));
         Assert.Single(await o.store.TopAsync(0, 1));
         Assert.Empty(await o.store.TopAsync(5, 50));
 
         var stored = await o.store.GetRunAsync("a2");
-        Assert.Equal(new byte[] { 1, 2, 2 }, stored!.inputs);
-        Assert.Equal(21.25f, stored.time);
-        Assert.Equal(new DateTimeOffset(2027, 1, 2, 10, 2, 0, TimeSpan.Zero), stored.submitted);
+        Assert.Equal(new byte[] { 1, 2, 2 }, stored!.Inputs);
+        Assert.Equal(21.25f, stored.Time);
+        Assert.Equal(new DateTimeOffset(2027, 1, 2, 10, 2, 0, TimeSpan.Zero), stored.Submitted);
         Assert.Null(await o.store.GetRunAsync("zz"));
     }
 
@@ -87,8 +87,8 @@ internal static class StoreCases
         Assert.NotNull(await o.store.ClaimPlayerAsync(Hash(2), "Ana"));
 
         Assert.True(await o.store.AddRunAsync(Run("a1", ana, 0, 30f, 1)));
-        Assert.False(await o.store.AddRunAsync(Run("a2", ana, 0, 29f, 1) with { id = "a2" }));
-        Assert.Equal("Ana Two", (await o.store.TopAsync(0, 50)).Single().name);
+        Assert.False(await o.store.AddRunAsync(Run("a2", ana, 0, 29f, 1) with { Id = "a2" }));
+        Assert.Equal("Ana Two", (await o.store.TopAsync(0, 50)).Single().Name);
     }
 
     public static async Task Names_and_ids_with_quotes_and_markup_are_kept_as_text(string db)
@@ -98,7 +98,7 @@ internal static class StoreCases
         const string name = "O'Brien\"; DROP TABLE runs; --";
         long p = (await o.store.ClaimPlayerAsync(Hash(1), name))!.Value;
         Assert.True(await o.store.AddRunAsync(Run("x'1", p, 0, 1f, 1)));
-        Assert.Equal(name, (await o.store.TopAsync(0, 50)).Single().name);
+        Assert.Equal(name, (await o.store.TopAsync(0, 50)).Single().Name);
         Assert.NotNull(await o.store.GetRunAsync("x'1"));
     }
 }

@@ -118,14 +118,14 @@ public class SubmissionTests
     {
         var (file, _) = RunFiles.Of(0);
         await using var host = await ServiceHost.StartAsync(o => { o.PerMinute = 2; o.Burst = 3; });
-        string key = PlayerKey.make();
+        string key = PlayerKey.Make();
         Assert.Equal(("accepted", (string?)null), await host.VerdictAsync(file, key, "Bo"));
         // The same inputs again, by their owner or another player: one board entry.
-        var (status, why) = await host.VerdictAsync(file, PlayerKey.make(), "Cy");
+        var (status, why) = await host.VerdictAsync(file, PlayerKey.Make(), "Cy");
         Assert.Equal("refused", status);
         Assert.Contains("already on the board", why);
         // The name belongs to the first key, in any letter case.
-        (status, why) = await host.VerdictAsync(RunFiles.Of(1).file, PlayerKey.make(), "BO");
+        (status, why) = await host.VerdictAsync(RunFiles.Of(1).file, PlayerKey.Make(), "BO");
         Assert.Equal("refused", status);
         Assert.Contains("belongs to another player", why);
 

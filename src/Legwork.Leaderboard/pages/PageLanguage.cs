@@ -7,7 +7,7 @@ public static class PageLanguage
 {
     public static readonly string[] tags = { "en", "zh-Hant", "zh-Hans", "ja" };
 
-    public static int pick(string? header)
+    public static int Pick(string? header)
     {
         if (string.IsNullOrWhiteSpace(header)) return 0;
         int best = 0;

@@ -23,7 +23,7 @@ public static class PageRenderer
         @media (max-width:36rem){.wide{display:none}td,th{padding:0.4rem 0.3rem;font-size:0.95rem}}
         """;
 
-    public static string index(IReadOnlyList<BoardRow?> records, int lang)
+    public static string Index(IReadOnlyList<BoardRow?> records, int lang)
     {
         var b = start(lang, PageTexts.title[lang]);
         b.Append("<main><table id=\"levels\"><thead><tr><th>").Append(e(PageTexts.level[lang])).Append("</th><th>").Append(e(PageTexts.record[lang]))
@@ -34,14 +34,14 @@ public static class PageRenderer
             string n = (i + 1).ToString(CultureInfo.InvariantCulture);
             b.Append("<tr><td><a href=\"/level/").Append(n).Append("\">").Append(e(PageTexts.level[lang])).Append(' ').Append(n).Append("</a></td>");
             if (r == null) b.Append("<td colspan=\"3\">").Append(e(PageTexts.norun[lang])).Append("</td></tr>");
-            else b.Append("<td class=\"time\">").Append(e(LevelControl.timetoString(r.time))).Append("</td><td>").Append(e(r.name)).Append("</td><td class=\"wide\">")
-                    .Append(e(PageTexts.chairname(r.chair, lang))).Append("</td></tr>");
+            else b.Append("<td class=\"time\">").Append(e(LevelControl.timetoString(r.Time))).Append("</td><td>").Append(e(r.Name)).Append("</td><td class=\"wide\">")
+                    .Append(e(PageTexts.ChairName(r.Chair, lang))).Append("</td></tr>");
         }
         b.Append("</tbody></table></main></body></html>");
         return b.ToString();
     }
 
-    public static string level(int level, IReadOnlyList<BoardRow> rows, int lang)
+    public static string Level(int level, IReadOnlyList<BoardRow> rows, int lang)
     {
         string n = (level + 1).ToString(CultureInfo.InvariantCulture);
         var b = start(lang, PageTexts.level[lang] + " " + n + " · " + PageTexts.title[lang]);
@@ -53,16 +53,16 @@ public static class PageRenderer
             .Append("</th><th>").Append(e(PageTexts.inputs[lang])).Append("</th></tr></thead><tbody>");
         foreach (var r in rows)
         {
-            b.Append("<tr><td>").Append(r.place.ToString(CultureInfo.InvariantCulture)).Append("</td><td>").Append(e(r.name)).Append("</td><td class=\"time\">")
-                .Append(e(LevelControl.timetoString(r.time))).Append("</td><td class=\"wide\">").Append(e(PageTexts.chairname(r.chair, lang))).Append("</td><td class=\"wide\">")
-                .Append(e(r.submitted.UtcDateTime.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture))).Append("</td><td><a href=\"/runs/").Append(e(r.id)).Append("\">")
+            b.Append("<tr><td>").Append(r.Place.ToString(CultureInfo.InvariantCulture)).Append("</td><td>").Append(e(r.Name)).Append("</td><td class=\"time\">")
+                .Append(e(LevelControl.timetoString(r.Time))).Append("</td><td class=\"wide\">").Append(e(PageTexts.ChairName(r.Chair, lang))).Append("</td><td class=\"wide\">")
+                .Append(e(r.Submitted.UtcDateTime.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture))).Append("</td><td><a href=\"/runs/").Append(e(r.Id)).Append("\">")
                 .Append(e(PageTexts.download[lang])).Append("</a></td></tr>");
         }
         b.Append("</tbody></table></main></body></html>");
         return b.ToString();
     }
 
-    public static string missing(int lang)
+    public static string Missing(int lang)
     {
         var b = start(lang, PageTexts.title[lang]);
         b.Append("<main><p>").Append(e(PageTexts.nolevel[lang])).Append("</p><p><a href=\"/\">").Append(e(PageTexts.back[lang])).Append("</a></p></main></body></html>");

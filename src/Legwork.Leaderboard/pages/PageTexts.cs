@@ -32,7 +32,7 @@ public static class PageTexts
     static readonly string[] officechair = { "Office Chair", "辦公椅", "办公椅", "オフィスチェア" };
 
     /// <summary>Chair type <paramref name="type"/>'s name as the game shows it in language <paramref name="lang"/>.</summary>
-    public static string chairname(int type, int lang)
+    public static string ChairName(int type, int lang)
     {
         if (type == 7) return officechair[lang];
         if (type < 0 || type >= ChairTypes.namekeys.Length) return "?";

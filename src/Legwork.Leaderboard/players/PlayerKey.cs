@@ -11,7 +11,7 @@ public static class PlayerKey
     public const int bytes = 32;
 
     /// <summary>The key's hash, or null with <paramref name="problem"/> when the text is not a key.</summary>
-    public static byte[]? hash(string? text, out string? problem)
+    public static byte[]? Hash(string? text, out string? problem)
     {
         problem = null;
         if (string.IsNullOrEmpty(text)) { problem = "the player key is missing"; return null; }
@@ -20,7 +20,7 @@ public static class PlayerKey
         return SHA256.HashData(raw);
     }
 
-    public static string make()
+    public static string Make()
     {
         Span<byte> raw = stackalloc byte[bytes];
         RandomNumberGenerator.Fill(raw);

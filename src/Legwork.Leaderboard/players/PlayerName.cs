@@ -6,7 +6,7 @@ namespace Legwork.Leaderboard.players;
 public static class PlayerName
 {
     /// <summary>The name to keep, or null with <paramref name="problem"/> saying why it is refused.</summary>
-    public static string? clean(string? sent, out string? problem)
+    public static string? Clean(string? sent, out string? problem)
     {
         problem = null;
         string name;

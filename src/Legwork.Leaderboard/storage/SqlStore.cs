@@ -55,8 +55,8 @@ public sealed class SqlStore(SqlDialect dialect) : ILeaderboardStore
         {
             await exec(c, null,
                 "INSERT INTO runs (publicid, player, level, chair, time, inputs, inputshash, fingerprint, submitted) VALUES (@id, @p, @l, @c, @t, @i, @h, @f, @s)", ct,
-                ("id", run.id), ("p", run.player), ("l", run.level), ("c", run.chair), ("t", run.time), ("i", run.inputs), ("h", run.inputshash),
-                ("f", run.fingerprint), ("s", run.submitted.ToString("O", CultureInfo.InvariantCulture)));
+                ("id", run.Id), ("p", run.Player), ("l", run.Level), ("c", run.Chair), ("t", run.Time), ("i", run.Inputs), ("h", run.InputsHash),
+                ("f", run.Fingerprint), ("s", run.Submitted.ToString("O", CultureInfo.InvariantCulture)));
             return true;
         }
         catch (DbException ex) when (dialect.IsUniqueViolation(ex)) { return false; }

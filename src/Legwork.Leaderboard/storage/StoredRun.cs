@@ -1,3 +1,3 @@
 namespace Legwork.Leaderboard.storage;
 
-public sealed record StoredRun(string id, int level, int chair, float time, string name, byte[] inputs, DateTimeOffset submitted);
+public sealed record StoredRun(string Id, int Level, int Chair, float Time, string Name, byte[] Inputs, DateTimeOffset Submitted);

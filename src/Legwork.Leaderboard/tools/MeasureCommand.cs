@@ -3,8 +3,8 @@ using System.Globalization;
 using System.Text.Json;
 using Legwork.levels;
 using Legwork.levels.speedrun;
-using Legwork.scenes;
 using Legwork.Platform;
+using Legwork.scenes;
 
 namespace Legwork.Leaderboard.tools;
 
@@ -106,7 +106,7 @@ public static class MeasureCommand
                 held = now;
                 next = t + 0.17 + random.NextDouble() * 0.2;
             }
-            float dt = pace.next(Frame + (float)((random.NextDouble() - 0.5) * 0.002));
+            float dt = pace.Next(Frame + (float)((random.NextDouble() - 0.5) * 0.002));
             engine.Step(dt);
             t += dt;
         }

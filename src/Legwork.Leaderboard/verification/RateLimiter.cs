@@ -11,10 +11,10 @@ public sealed class RateLimiter(int perminute, int burst, Func<DateTimeOffset> c
 {
     readonly ConcurrentDictionary<IPAddress, (double tokens, DateTimeOffset at)> _buckets = new();
 
-    public int perminuteLimit => perminute;
+    public int PerMinute => perminute;
 
     /// <summary>Takes one submission from <paramref name="address"/>'s bucket; false with the seconds to wait when it is empty.</summary>
-    public bool take(IPAddress address, out int retryseconds)
+    public bool Take(IPAddress address, out int retryseconds)
     {
         var now = clock();
         // Old buckets go once in a while, so a flood from many addresses does not grow the table for ever.

@@ -10,13 +10,13 @@ public sealed class RunBook
     readonly ConcurrentDictionary<string, RunState> _states = new(StringComparer.Ordinal);
     readonly ConcurrentQueue<string> _order = new();
 
-    public void set(RunState state)
+    public void Set(RunState state)
     {
         ArgumentNullException.ThrowIfNull(state);
-        if (_states.TryAdd(state.id, state)) _order.Enqueue(state.id);
-        else _states[state.id] = state;
+        if (_states.TryAdd(state.Id, state)) _order.Enqueue(state.Id);
+        else _states[state.Id] = state;
         while (_states.Count > capacity && _order.TryDequeue(out var old)) _states.TryRemove(old, out _);
     }
 
-    public RunState? get(string id) => _states.TryGetValue(id, out var s) ? s : null;
+    public RunState? Get(string id) => _states.TryGetValue(id, out var s) ? s : null;
 }

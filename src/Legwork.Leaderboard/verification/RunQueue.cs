@@ -12,9 +12,9 @@ public sealed class RunQueue(LeaderboardOptions options)
     });
 
     /// <summary>False when the queue is full: the submission is refused, not kept waiting.</summary>
-    public bool offer(Submission s) => _channel.Writer.TryWrite(s);
+    public bool Offer(Submission s) => _channel.Writer.TryWrite(s);
 
-    public ChannelReader<Submission> reader => _channel.Reader;
+    public ChannelReader<Submission> Reader => _channel.Reader;
 
-    public int waiting => _channel.Reader.Count;
+    public int Waiting => _channel.Reader.Count;
 }

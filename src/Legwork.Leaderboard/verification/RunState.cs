@@ -1,7 +1,7 @@
 namespace Legwork.Leaderboard.verification;
 
 /// <summary>Where a submission stands: waiting for its replay, on the board, or refused with the reason.</summary>
-public sealed record RunState(string id, string status, string? reason = null, float? time = null, int? level = null)
+public sealed record RunState(string Id, string Status, string? Reason = null, float? Time = null, int? Level = null)
 {
     public const string Queued = "queued";
     public const string Accepted = "accepted";

@@ -13,7 +13,7 @@ namespace Legwork.Leaderboard.verification;
 public sealed class Verifier(RunQueue queue, RunBook book, ILeaderboardStore store, LeaderboardOptions options, ILogger<Verifier> log) : BackgroundService
 {
     /// <summary>Runs replayed since start, accepted or not.</summary>
-    public long replayed => Interlocked.Read(ref _replayed);
+    public long Replayed => Interlocked.Read(ref _replayed);
 
     long _replayed;
 
@@ -28,16 +28,16 @@ public sealed class Verifier(RunQueue queue, RunBook book, ILeaderboardStore sto
     {
         try
         {
-            await foreach (var s in queue.reader.ReadAllAsync(ct))
+            await foreach (var s in queue.Reader.ReadAllAsync(ct))
             {
                 RunState state;
-                try { state = await verify(s, ct); }
+                try { state = await Verify(s, ct); }
                 catch (Exception ex) when (ex is not OperationCanceledException)
                 {
-                    log.LogError(ex, "Run {Id} could not be verified", s.id);
-                    state = new RunState(s.id, RunState.Refused, "the service failed while replaying it; send it again later");
+                    log.LogError(ex, "Run {Id} could not be verified", s.Id);
+                    state = new RunState(s.Id, RunState.Refused, "the service failed while replaying it; send it again later");
                 }
-                book.set(state);
+                book.Set(state);
                 Interlocked.Increment(ref _replayed);
             }
         }
@@ -45,10 +45,10 @@ public sealed class Verifier(RunQueue queue, RunBook book, ILeaderboardStore sto
     }
 
     /// <summary>Replays and, when it holds, stores one submission; its final state.</summary>
-    public async Task<RunState> verify(Submission s, CancellationToken ct = default)
+    public async Task<RunState> Verify(Submission s, CancellationToken ct = default)
     {
         ArgumentNullException.ThrowIfNull(s);
-        var run = s.run;
+        var run = s.Run;
         var verdict = RunReplay.play(run, options.AssetRoot);
         string? reason = null;
         if (!verdict.accepted) reason = verdict.problem ?? "its replay does not reach the goal";
@@ -57,15 +57,15 @@ public sealed class Verifier(RunQueue queue, RunBook book, ILeaderboardStore sto
             reason = $"the time in the file ({LevelControl.timetoString(run.time)}) is not the time its replay reaches ({LevelControl.timetoString(verdict.time)})";
         if (reason != null)
         {
-            log.LogInformation("Run {Id} refused: {Reason}", s.id, reason);
-            return new RunState(s.id, RunState.Refused, reason, level: run.level + 1);
+            log.LogInformation("Run {Id} refused: {Reason}", s.Id, reason);
+            return new RunState(s.Id, RunState.Refused, reason, Level: run.level + 1);
         }
-        var player = await store.ClaimPlayerAsync(s.keyhash, s.name, ct);
-        if (player == null) return new RunState(s.id, RunState.Refused, $"the name \"{s.name}\" belongs to another player: choose another", level: run.level + 1);
-        var stored = new NewRun(s.id, player.Value, run.level, run.chair, verdict.time, s.file, inputshash(run), RunInputs.hex(run.fingerprint), options.Clock());
-        if (!await store.AddRunAsync(stored, ct)) return new RunState(s.id, RunState.Refused, "these inputs are already on the board", level: run.level + 1);
-        log.LogInformation("Run {Id} accepted: level {Level}, {Time}", s.id, run.level + 1, LevelControl.timetoString(verdict.time));
-        return new RunState(s.id, RunState.Accepted, null, verdict.time, run.level + 1);
+        var player = await store.ClaimPlayerAsync(s.KeyHash, s.Name, ct);
+        if (player == null) return new RunState(s.Id, RunState.Refused, $"the name \"{s.Name}\" belongs to another player: choose another", Level: run.level + 1);
+        var stored = new NewRun(s.Id, player.Value, run.level, run.chair, verdict.time, s.File, inputshash(run), RunInputs.hex(run.fingerprint), options.Clock());
+        if (!await store.AddRunAsync(stored, ct)) return new RunState(s.Id, RunState.Refused, "these inputs are already on the board", Level: run.level + 1);
+        log.LogInformation("Run {Id} accepted: level {Level}, {Time}", s.Id, run.level + 1, LevelControl.timetoString(verdict.time));
+        return new RunState(s.Id, RunState.Accepted, null, verdict.time, run.level + 1);
     }
 
     /// <summary>The run's keys and frames, whatever the compression or the claimed time: a copy of a stored run is one.</summary>

@@ -102,7 +102,7 @@ public sealed class DesktopSession : IDisposable
     public void Run()
     {
         var pace = new Legwork.Platform.Time.FramePace();
-        while (!ShouldClose) RunFrame(pace.next(Raylib.GetFrameTime()));
+        while (!ShouldClose) RunFrame(pace.Next(Raylib.GetFrameTime()));
     }
 
     /// <summary>

@@ -8,7 +8,7 @@ public sealed class FramePace
 {
     double _carry;
 
-    public float next(float realSeconds)
+    public float Next(float realSeconds)
     {
         if (!float.IsFinite(realSeconds) || realSeconds < 0f) realSeconds = 0f;
         double wanted = realSeconds + _carry;

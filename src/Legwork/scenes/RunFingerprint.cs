@@ -2,10 +2,10 @@ using System.Globalization;
 using System.Reflection;
 using System.Security.Cryptography;
 using System.Text;
-using Legwork.levels.data;
-using Legwork.Platform;
 using Legwork.levels;
+using Legwork.levels.data;
 using Legwork.levels.speedrun;
+using Legwork.Platform;
 using Legwork.scenes.chairs;
 
 namespace Legwork.scenes;
