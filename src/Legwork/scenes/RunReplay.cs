@@ -23,14 +23,14 @@ public static class RunReplay
             ?? throw new InvalidOperationException($"The chair's {a} key has no keyboard binding.")).ToArray();
     });
 
-    /// <summary>Loads the level scene at <paramref name="level"/> with chair type <paramref name="chair"/> and a fresh player record, as a first visit does.</summary>
-    public static void load(Engine engine, int level, int chair, string? assetroot = null)
+    /// <summary>Loads the level scene at <paramref name="level"/> with chair type <paramref name="chair"/> (the scene's own when null) and a fresh player record, as a first visit does.</summary>
+    public static void load(Engine engine, int level, int? chair, string? assetroot = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         using var _ = engine.Enter();
         var launch = LaunchSettings.Of(engine);
         if (assetroot != null) launch.AssetRoot = assetroot;
-        launch.Chair = chair;
+        if (chair != null) launch.Chair = chair;
         PlayerDataControl.Load();
         PlayerDataControl.selectedlevel = level;
         LevelsScene.Register(engine.Scenes);
