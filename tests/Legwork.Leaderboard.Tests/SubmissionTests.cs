@@ -138,6 +138,21 @@ public class SubmissionTests
         Assert.Single((await host.BoardAsync(1)).GetProperty("runs").EnumerateArray());
     }
 
+    [Fact]
+    public async Task Runs_past_a_full_queue_are_refused_until_it_has_room()
+    {
+        var (file, _) = RunFiles.Of(0);
+        // No worker: the queue only fills.
+        await using var host = await ServiceHost.StartAsync(o => { o.Workers = 0; o.QueueCapacity = 2; });
+        Assert.Equal(202, (await host.SubmitAsync(file)).status);
+        Assert.Equal(202, (await host.SubmitAsync(file)).status);
+        using var response = await host.http.SendAsync(ServiceHost.Submission(file, PlayerKey.Make(), "Fay"));
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, response.StatusCode);
+        Assert.NotNull(response.Headers.RetryAfter);
+        Assert.Contains("busy", await response.Content.ReadAsStringAsync());
+        await StillServingNothingStored(host);
+    }
+
     static async Task StillServingNothingStored(ServiceHost host)
     {
         Assert.Empty((await host.BoardAsync(1)).GetProperty("runs").EnumerateArray());
