@@ -23,9 +23,9 @@ public static class LeaderboardApp
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = 16L * 1024 * 1024);
         builder.Logging.SetMinimumLevel(LogLevel.Warning).AddFilter("Legwork", LogLevel.Information);
         SqlDialect dialect = options.Postgres != null ? new PostgresDialect(options.Postgres) : new SqliteDialect(options.Database);
-        var store = new SqlStore(dialect);
         builder.Services.AddSingleton(options);
-        builder.Services.AddSingleton<ILeaderboardStore>(store);
+        // Made by the container, so that it closes the database when the service stops.
+        builder.Services.AddSingleton<ILeaderboardStore>(_ => new SqlStore(dialect));
         builder.Services.AddSingleton<RunQueue>();
         builder.Services.AddSingleton<RunBook>();
         builder.Services.AddSingleton(new RateLimiter(options.PerMinute, options.Burst, options.Clock));

@@ -32,6 +32,26 @@ public class SubmissionTests
         Assert.Equal(file, await host.http.GetByteArrayAsync(first.GetProperty("inputs").GetString()));
     }
 
+    [PostgresFact]
+    public async Task The_service_keeps_its_board_in_PostgreSQL_when_given_one()
+    {
+        var (file, time) = RunFiles.Of(0);
+        var (connection, drop) = PostgresServer.Schema();
+        try
+        {
+            await using (var host = await ServiceHost.StartAsync(o => o.Postgres = connection))
+            {
+                Assert.Equal(("accepted", (string?)null), await host.VerdictAsync(file, name: "Gil"));
+            }
+            // A new start finds the schema in place and the run on the board.
+            await using var again = await ServiceHost.StartAsync(o => o.Postgres = connection);
+            var first = (await again.BoardAsync(1)).GetProperty("runs")[0];
+            Assert.Equal("Gil", first.GetProperty("name").GetString());
+            Assert.Equal(time, first.GetProperty("time").GetSingle());
+        }
+        finally { drop(); }
+    }
+
     static string TimeText(float t) => Legwork.levels.LevelControl.timetoString(t);
 
     public static TheoryData<string, string> RefusedFiles() => new()
