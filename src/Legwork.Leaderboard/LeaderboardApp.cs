@@ -47,8 +47,13 @@ public static class LeaderboardApp
     static void map(WebApplication app)
     {
         app.MapPost("/runs", submit);
-        app.MapGet("/api/runs/{id}", (string id, RunBook book) =>
-            book.Get(id) is { } s ? Results.Json(s) : Results.Json(new { error = "no submission of that id is known" }, statusCode: 404));
+        app.MapGet("/api/runs/{id}", async (string id, RunBook book, ILeaderboardStore store, CancellationToken ct) =>
+        {
+            if (book.Get(id) is { } state) return Results.Json(state);
+            // The book forgets; the board does not.
+            if (validid(id) && await store.GetRunAsync(id, ct) is { } run) return Results.Json(new RunState(id, RunState.Accepted, null, run.Time, run.Level + 1));
+            return refuse(404, "no submission of that id is known");
+        });
         app.MapGet("/runs/{id}", async (string id, ILeaderboardStore store, CancellationToken ct) =>
         {
             if (!validid(id)) return refuse(404, "no run of that id");

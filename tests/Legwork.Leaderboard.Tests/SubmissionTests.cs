@@ -43,11 +43,13 @@ public class SubmissionTests
             {
                 Assert.Equal(("accepted", (string?)null), await host.VerdictAsync(file, name: "Gil"));
             }
-            // A new start finds the schema in place and the run on the board.
+            // A new start finds the schema in place and the run on the board, its state known from the board.
             await using var again = await ServiceHost.StartAsync(o => o.Postgres = connection);
             var first = (await again.BoardAsync(1)).GetProperty("runs")[0];
             Assert.Equal("Gil", first.GetProperty("name").GetString());
             Assert.Equal(time, first.GetProperty("time").GetSingle());
+            var state = await again.SettledAsync(first.GetProperty("id").GetString()!);
+            Assert.Equal("accepted", state.GetProperty("status").GetString());
         }
         finally { drop(); }
     }
