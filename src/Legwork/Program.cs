@@ -40,6 +40,8 @@ public static class Program
             required: false, v => frontend.LeaderboardSetting.parse(v, out var why) == null ? $"--leaderboard '{v}' is not used: {why}." : null);
         leaderboard.Recursive = true;
 
+        var startup = new Option<bool>("--startup-report") { Description = "Print the seconds from the process's start to the first main-menu frame as JSON, then quit." };
+
         var root = new RootCommand("Legwork: walk a chair. Without a command the game starts at its start screen.");
         root.Options.Add(dataDir);
         root.Options.Add(windowed);
@@ -48,6 +50,9 @@ public static class Program
         root.Options.Add(publisherHost);
         root.Options.Add(timer);
         root.Options.Add(leaderboard);
+        root.Options.Add(startup);
+        // The version as the main menu shows it (a release without its commit).
+        foreach (var o in root.Options) if (o is VersionOption v) v.Action = new PrintVersion();
 
         var scene = CommandOptions.Text("--scene", "Scene name (play --join needs none).", required: false);
         var host = new Option<bool>("--host") { Description = "Open a room on this machine when the MultiPlayer scene starts; its code is printed as \"room: CODE\"." };
@@ -141,6 +146,7 @@ public static class Program
         root.SetAction(p =>
         {
             var settings = Apply(p, dataDir, windowed, null, null, null);
+            settings.StartupReport = p.GetValue(startup);
             return PlayCommand.Run(FirstScene(settings), settings);
         });
 
@@ -153,6 +159,15 @@ public static class Program
             return GameLaunch.BadArguments;
         }
         return parsed.Invoke();
+    }
+
+    sealed class PrintVersion : System.CommandLine.Invocation.SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine(Platform.Host.BuildVersion.OfProgram());
+            return 0;
+        }
     }
 
     /// <summary>A room code option: refused at once when it is not a code, rather than when the join fails.</summary>

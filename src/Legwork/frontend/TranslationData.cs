@@ -144,4 +144,5 @@ public sealed class TranslationData
     public List<string> firstfinish = new() { "First finish of this level", "首次完成本關", "首次完成本关", "このレベル初クリア" };
     public List<string> savepoints = new() { "Save points", "存檔點", "存档点", "セーブポイント" };
     public List<string> nobrowser = new() { "No web browser could be opened. The address:", "無法開啟網頁瀏覽器。網址：", "无法打开网页浏览器。网址：", "ウェブブラウザを開けませんでした。アドレス：" };
+    public List<string> recordunwritable = new() { "Nothing is saved: the record's folder cannot be written (see legwork --help, --data-dir).", "無法儲存：紀錄資料夾無法寫入（見 legwork --help 的 --data-dir）。", "无法保存：记录文件夹无法写入（见 legwork --help 的 --data-dir）。", "保存できません：記録フォルダーに書き込めません（legwork --help の --data-dir を参照）。" };
 }

@@ -176,6 +176,13 @@ public static class MainScene
         version.Wrap = false;
         TextCode.of(version)!.extratext = true;
         version.Place(UiAnchor.BottomRight, new Vector2(-40, -30), new Vector2(600, 44));
+        // Standard error says which folder and why; the player at least learns that nothing is kept.
+        if (engine.Store.Unwritable != null)
+        {
+            var warning = MenuStyle.text(obj, root, "RecordWarning", MenuStyle.SmallSize, TextAlignment.Right, "recordunwritable");
+            warning.Color = MenuStyle.Accent;
+            warning.Place(UiAnchor.BottomRight, new Vector2(-40, -80), new Vector2(1100, 90));
+        }
         return (obj, buttons[0]);
     }
 

@@ -29,7 +29,7 @@ public sealed class TranslationTests : IDisposable
     static readonly string[] addedkeys =
     {
         "rebindhint", "chairmenukeys", "Mlevel1_speed", "camfollow", "camfree", "camswitch", "finished", "previousbest",
-        "newbest", "firstfinish", "savepoints", "nobrowser",
+        "newbest", "firstfinish", "savepoints", "nobrowser", "recordunwritable",
     };
 
     readonly Legwork.Platform.Engine _engine = new();
