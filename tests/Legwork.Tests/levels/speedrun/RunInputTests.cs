@@ -110,4 +110,25 @@ public class RunInputTests
         Assert.True(verdict.accepted, verdict.problem);
         Assert.Equal(BitConverter.SingleToInt32Bits(s.lc.time), BitConverter.SingleToInt32Bits(verdict.time));
     }
+
+    [Fact]
+    public void A_run_that_went_back_to_its_save_point_from_the_menu_replays_to_the_same_time()
+    {
+        using var s = new LevelScene(0);
+        var pilot = new Pilot(s.engine, () => s.chair.body);
+        Assert.True(pilot.walkTo(new System.Numerics.Vector3(0, 0, 5)));
+        pilot.tap("space");
+        Assert.True(pilot.walkTo(new System.Numerics.Vector3(0, 0, 7)));
+        s.lc.UITrigger();
+        s.engine.Step(1f / 60f);
+        s.lc.toCheckPoint();
+        s.engine.Step(1f / 60f);
+        LevelRoutes.walk(0, new Pilot(s.engine, () => s.chair.body), s.lc);
+        Assert.True(s.lc.ended);
+        var run = RunInputs.read(s.lc.Object.GetComponent<RunRecorder>()!.lastrun!, out _)!;
+        Assert.Contains(run.keys, k => k.action == RunInputs.tosavepoint);
+        var verdict = RunReplay.play(run);
+        Assert.True(verdict.accepted, verdict.problem);
+        Assert.Equal(BitConverter.SingleToInt32Bits(s.lc.time), BitConverter.SingleToInt32Bits(verdict.time));
+    }
 }
