@@ -1,4 +1,5 @@
 using Legwork.chair;
+using Legwork.frontend;
 using Legwork.input;
 using Legwork.Platform.Input;
 using Legwork.Platform.Scenes;
@@ -52,7 +53,7 @@ public sealed class RunRecorder : Component, IRunListener
         _recorder.stop();
         var lc = LevelControl.Instance;
         if (lc == null || lc.brokenLevels.Contains(level)) return;
-        _recorder.begin(level, lc.startchair, Engine.Time.FixedDeltaTime, new byte[RunInputs.fingerprintbytes], _remainder);
+        _recorder.begin(level, PlayerDataControl.playerdata.defaultchair, Engine.Time.FixedDeltaTime, new byte[RunInputs.fingerprintbytes], _remainder);
         // A visit's first level is ready before its chair is made: the chair's keys are followed from its first frame.
         findchair();
     }

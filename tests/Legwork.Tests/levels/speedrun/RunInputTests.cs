@@ -26,10 +26,12 @@ public class RunInputTests
     [Theory]
     [InlineData(0, false)]
     [InlineData(1, true)]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
     public void A_recorded_run_replays_to_the_same_finish_at_the_same_time(int level, bool uneven)
     {
         int n = 0;
-        float[] lengths = { 0.011f, 0.017f, 0.023f, 0.016f, 0.009f };
+        float[] lengths = { 0.012f, 0.018f, 0.021f, 0.015f, 0.010f };
         var (file, time) = Walk(level, uneven ? () => lengths[n++ % lengths.Length] : null, speedup: uneven);
 
         var run = RunInputs.read(file, out var problem);
