@@ -93,7 +93,7 @@ public sealed class RunSender
         Span<byte> raw = stackalloc byte[32];
         RandomNumberGenerator.Fill(raw);
         var key = Convert.ToBase64String(raw).TrimEnd('=').Replace('+', '-').Replace('/', '_');
-        if (!files.Write(keyfile, Encoding.ASCII.GetBytes(key + "\n")))
+        if (!files.Write(keyfile, Encoding.ASCII.GetBytes(key + "\n"), secret: true))
         {
             _engine!.Log.Warn("The leaderboard key could not be kept beside the record: runs are not sent.");
             return null;
