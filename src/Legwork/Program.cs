@@ -33,6 +33,9 @@ public static class Program
         var timer = CommandOptions.Text("--timer", $"Send the runs to a split program's timer server over TCP at HOST[:PORT] (port {levels.speedrun.TimerTarget.defaultport} unless given); off unless given.",
             required: false, v => levels.speedrun.TimerTarget.parse(v, out var why) == null ? $"--timer '{v}' is not used: {why}." : null);
         timer.Recursive = true;
+        var leaderboard = CommandOptions.Text("--leaderboard", "The speedrun leaderboard service's address (http or https); kept for the next starts.",
+            required: false, v => frontend.LeaderboardSetting.parse(v, out var why) == null ? $"--leaderboard '{v}' is not used: {why}." : null);
+        leaderboard.Recursive = true;
 
         var startup = new Option<bool>("--startup-report") { Description = "Print the seconds from the process's start to the first main-menu frame as JSON, then quit." };
 
@@ -43,6 +46,7 @@ public static class Program
         root.Options.Add(simulated);
         root.Options.Add(publisherHost);
         root.Options.Add(timer);
+        root.Options.Add(leaderboard);
         root.Options.Add(startup);
         // The version as the main menu shows it (a release without its commit).
         foreach (var o in root.Options) if (o is VersionOption v) v.Action = new PrintVersion();
@@ -76,7 +80,7 @@ public static class Program
         var frames = CommandOptions.Int("--frames", 1, MaxShotFrames, 60, "Frames to run before the picture");
         var panel = CommandOptions.Text("--panel", "Panel of the scene to open before the picture.", required: false);
         var output = CommandOptions.Text("--out", "PNG file to write.", required: true, v => CommandOptions.PngFile("--out", v));
-        var shot = new Command("shot", "Render a scene in a window and save a screenshot.") { shotScene, frames, lang, panel, output, quality, level, chair, host, port, address, bots, mode };
+        var shot = new Command("shot", "Render a scene in a window and save a screenshot.") { shotScene, frames, lang, panel, output, quality, level, chair, host, port, address, bots, mode, join };
         shot.SetAction(p =>
         {
             var settings = Apply(p, dataDir, windowed, level, chair, lang);
@@ -85,8 +89,11 @@ public static class Program
             settings.Mode = p.GetValue(mode);
             settings.Panel = p.GetValue(panel);
             settings.Quality = p.GetValue(quality);
+            settings.Join = p.GetValue(join);
             var name = p.GetValue(shotScene)!;
-            if (!GameLaunch.CheckScene(name, settings) || !CheckPanel(name, settings.Panel)) return GameLaunch.BadArguments;
+            // A joiner's picture: the panel is one of the room's, opened once the room's scene stands.
+            var panelscene = settings.Join != null ? Legwork.multiplayer.Rooms.SceneName : name;
+            if (!GameLaunch.CheckScene(name, settings) || !CheckPanel(panelscene, settings.Panel)) return GameLaunch.BadArguments;
             return ShotCommand.Run(name, settings, p.GetValue(frames), p.GetValue(output)!);
         });
 
@@ -113,21 +120,23 @@ public static class Program
         var gaitHold = CommandOptions.Number("--hold", 0.01f, 10f, "Player rhythm: seconds each key of a diagonal pair is held (w+r, then q+e)");
         var gaitGap = CommandOptions.Number("--gap", 0f, 10f, "Player rhythm: seconds between one pair's release and the next pair's press");
         var gaitLead = CommandOptions.Number("--lead", -1f, 1f, "Player rhythm: seconds the right-hand key follows the left-hand one (negative: before)");
+        var gaitSteer = new Option<bool>("--steer") { Description = "Player rhythm: correct a strayed heading with the turning step the walking aid teaches." };
         var gaitGrid = new Option<bool>("--grid") { Description = "The automatic gait and the whole player grid (holds, gaps, leads); every type without --chair." };
         var gait = new Command("gait", "Headless: a chair on flat ground under its automatic gait or a player's rhythm.")
         {
-            gaitChair, gaitFile, gaitSeconds, gaitHold, gaitGap, gaitLead, gaitGrid, json,
+            gaitChair, gaitFile, gaitSeconds, gaitHold, gaitGap, gaitLead, gaitSteer, gaitGrid, json,
         };
         gait.Validators.Add(r =>
         {
             if (r.GetResult(gaitChair) == null && r.GetResult(gaitFile) == null && r.GetResult(gaitGrid) == null) r.AddError("gait needs --chair or --chair-file.");
             if ((r.GetResult(gaitHold) == null) != (r.GetResult(gaitGap) == null)) r.AddError("--hold and --gap go together.");
             if (r.GetResult(gaitLead) != null && r.GetResult(gaitHold) == null) r.AddError("--lead needs --hold and --gap.");
+            if (r.GetResult(gaitSteer) != null && r.GetResult(gaitHold) == null) r.AddError("--steer needs --hold and --gap.");
         });
         gait.SetAction(p =>
         {
             var hold = p.GetValue(gaitHold);
-            var rhythm = hold is float h ? new GaitRhythm(h, p.GetValue(gaitGap) ?? 0f, p.GetValue(gaitLead) ?? 0f) : null;
+            var rhythm = hold is float h ? new GaitRhythm(h, p.GetValue(gaitGap) ?? 0f, p.GetValue(gaitLead) ?? 0f, p.GetValue(gaitSteer)) : null;
             return GaitCommand.Run(p.GetValue(gaitChair), p.GetValue(gaitFile), p.GetValue(gaitSeconds), p.GetValue(json), rhythm, p.GetValue(gaitGrid));
         });
 
@@ -173,6 +182,7 @@ public static class Program
             SimulatedHost = p.GetValue<bool>("--simulated-host"),
             PublisherHost = p.GetValue<string?>("--publisher-host"),
             Timer = p.GetValue<string?>("--timer") is string t ? levels.speedrun.TimerTarget.parse(t, out _) : null,
+            Leaderboard = p.GetValue<string?>("--leaderboard"),
         };
         settings.Publisher = p.GetValue<bool>("--publisher") || settings.SimulatedHost;
         if (level != null) settings.Level = p.GetValue(level);

@@ -241,6 +241,7 @@ public sealed partial class ArenaData : Component, IArena
         realgametime = 0f;
         realend = false;
         foreach (var p in InGameUI) p.SetActive(false);
+        DC?.showcard(id);
         if (panelof(id) is not UiElement panel) { time = null; return; }
         time = timelabel(panel);
         panel.SetActive(true);

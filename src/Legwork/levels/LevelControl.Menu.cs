@@ -115,9 +115,13 @@ public sealed partial class LevelControl
 
     public void toCheckPoint()
     {
-        chairData()?.MovetoSavePoint();
+        movetosavepoint();
+        RunListeners.of(Engine).backtosavepoint();
         UITrigger();
     }
+
+    /// <summary>The chair back at its save point (the menu's item, and a run's replay of it).</summary>
+    public void movetosavepoint() => chairData()?.MovetoSavePoint();
 
     public void restart()
     {
@@ -194,6 +198,13 @@ public sealed partial class LevelControl
     }
 
     public void keyrebind(int key) => chairControl()?.keyrebind(key);
+
+    /// <summary>The key list's last item: every key back to its default.</summary>
+    public void restorekeys()
+    {
+        chairControl()?.rebinding.restoreDefaults(Engine);
+        showkey();
+    }
 
     /// <summary>The key names of the ten rebindable actions, from their stored override texts.</summary>
     public void showkey()

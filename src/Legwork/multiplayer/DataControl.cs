@@ -113,6 +113,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
 
     protected override void OnFrame()
     {
+        cardkeysstep();
         var selected = Engine.Interface.SelectedElement;
         if (selected == null)
         {
@@ -128,7 +129,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
 
     void showmoderules(int mode)
     {
-        if (moderules != null) moderules.Text = AD?.mapproblem(mode) ?? ruletext(mode);
+        if (moderules != null) moderules.Text = AD?.mapproblem(mode) ?? modesummary(mode);
     }
 
     /// <summary>Greys the modes whose maps did not load; they cannot be chosen.</summary>
@@ -166,6 +167,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
         else
         {
             showpointer();
+            hidecard();
             Menu?.SetActive(true);
             setupitems();
             setupmodetexts();
@@ -217,20 +219,20 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
         }
     }
 
-    /// <summary>The title and rule lines of the current mode, each rule line translated and led by "--".</summary>
+    /// <summary>The title of the current mode, its goal and the players it needs.</summary>
     void setupmodetexts()
     {
         var mode = AD?.modeof(AD.arenaID);
         if (mapname != null && mode != null) mapname.Text = Translation.getstring(mode.title);
-        if (mapdescription != null) mapdescription.Text = mode != null ? ruletext(mode.id) : "";
+        // The menu has room for the goal and the player count; the rule lines are on the card (How to play).
+        if (mapdescription != null) mapdescription.Text = mode != null ? Translation.getstring(mode.card.goal) + "\n" + mode.card.playerstext() : "";
     }
 
     /// <summary>Mode <paramref name="id"/>'s rule lines, each translated and led by "--".</summary>
-    public string ruletext(int id)
-    {
-        if (AD == null) return "";
-        return string.Join("\n", AD.modeof(id).rules.Select(k => "--" + Translation.getstring(k)));
-    }
+    public string ruletext(int id) => AD?.modeof(id).card.ruletext() ?? "";
+
+    /// <summary>The Games list's text for mode <paramref name="id"/>: its goal, how many players it needs, then its rules.</summary>
+    public string modesummary(int id) => AD?.modeof(id).card.summary() ?? "";
 
     static void tint(Button b, UiColor colour)
     {
@@ -347,6 +349,13 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
 
     public void keyrebind(int key) => localchair()?.rig.rebinding.keyrebind(key);
 
+    /// <summary>The key list's last item: every key back to its default.</summary>
+    public void restorekeys()
+    {
+        localchair()?.rig.rebinding.restoreDefaults(Engine);
+        showkey();
+    }
+
     // ---- count-down ----
 
     /// <summary>A count-down starts on this machine: chairs frozen for 4 s, menus closed, the game then starts.</summary>
@@ -363,6 +372,9 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
         }
         localbody()?.SendCommand(nameof(ChairData_Net.freeze));
         ForceOffMenus();
+        stopwatching();
+        AD?.closeresults();
+        showcard(AD?.arenaID ?? 0);
         MenuCues.playsound("ready");
         Invoke(nameof(setgamestarted), _setgamestarted ??= setgamestarted, 4f);
     }
@@ -386,6 +398,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
     public void setgamestarted()
     {
         _countingdown = false;
+        hidecard();
         AD?.UpdateRaceData(new RaceData());
         gamestarted = true;
         MenuEnable();
@@ -395,6 +408,8 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
     /// <summary>The host ended the game early: no game runs, and the next count-down may start at once.</summary>
     public void ForceEndControl()
     {
+        // Everybody learns why the game stopped: the draw frame with the reason.
+        if ((gamestarted || _countingdown) && AD != null && !AD.realend) AD.FinishMessage(Translation.getstring("endedbyhost"), 2);
         gamestarted = false;
         if (AD != null) AD.realend = false;
     }

@@ -32,6 +32,12 @@ public interface IArena
     void SetGameFinished();
     void EndGameControl();
     void FinishMessage(string message, int id);
+
+    /// <summary>A result frame is up on this machine.</summary>
+    bool resultshown { get; }
+
+    /// <summary>Closes the result frames shown on this machine.</summary>
+    void closeresults();
     void UpdateRaceData(RaceData raceData);
 
     /// <summary>The team result so far: 0 none, 1 red, 2 blue.</summary>

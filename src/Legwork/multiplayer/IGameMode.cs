@@ -18,6 +18,9 @@ public interface IGameMode
     /// <summary>Keys of the rule lines the mode menu shows.</summary>
     IReadOnlyList<string> rules { get; }
 
+    /// <summary>What a player is told about the game: title, goal, players needed, keys, rules.</summary>
+    GameCard card { get; }
+
     /// <summary>False for free play: no game to start, nothing to drive.</summary>
     bool playable { get; }
 
@@ -47,6 +50,9 @@ public interface IGameMode
 
     /// <summary>Whether a player caught in the very step that ended the game loses as well.</summary>
     bool lastcaughtloses { get; }
+
+    /// <summary>Whether a caught player is out while the others play on (and watches them from above).</summary>
+    bool eliminates { get; }
 
     /// <summary>Whether a chair spawns at a random place, so that a place clear of the other chairs is looked for.</summary>
     bool randomspawn { get; }

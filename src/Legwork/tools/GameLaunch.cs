@@ -105,6 +105,7 @@ public static class GameLaunch
             PublisherScenes.install(engine, simulated, publisher.PublisherHost.resolve(settings.PublisherHost, directory, engine.Log));
         }
         PlayerDataControl.Load();
+        if (settings.Leaderboard != null) LeaderboardSetting.of(engine).setaddress(settings.Leaderboard);
         if (settings.Language is int lang) Translation.LanguageID = lang;
         PrepareRoom(engine, settings);
         // As the main menu's level buttons do before they load the course.
@@ -118,8 +119,8 @@ public static class GameLaunch
         if (settings.Address != null) rooms.address = settings.Address;
         if (settings.Port is int port) rooms.port = port;
         if (!settings.Host) return;
-        // A tool's host on a record of its own gets a name, not the default one.
-        if (settings.FreshRecord) PlayerDataControl.playerdata.playername = "Host";
+        // A host opened from the command line never shows the default name: the stored one, else "Host" (not stored).
+        if (settings.FreshRecord || MainMenuControl.isdefaultname(PlayerDataControl.playerdata.playername)) PlayerDataControl.playerdata.playername = "Host";
         rooms.hostnext();
         if (settings.PrintRoomCode) rooms.hosted += code =>
         {

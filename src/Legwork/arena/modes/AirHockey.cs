@@ -14,6 +14,9 @@ public sealed class AirHockey : ArenaMode
 {
     public override string title => "airhockey";
     public override string name => "air hockey";
+    public override string goal => "goalairhockey";
+    public override string keys => "keysfield";
+    public override int minplayers => 2;
     public override IReadOnlyList<string> rules { get; } = new[] { "Rairhockey" };
     internal override IEnumerable<LoadCheck> mapchecks => new LoadCheck[]
     {

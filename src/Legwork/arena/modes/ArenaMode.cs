@@ -22,6 +22,16 @@ public abstract class ArenaMode : IGameMode
     public abstract string title { get; }
     public virtual IReadOnlyList<string> rules => Array.Empty<string>();
 
+    /// <summary>Text keys of the game's card: its goal in one sentence and the keys that matter.</summary>
+    public abstract string goal { get; }
+    public virtual string keys => "keysgame";
+
+    /// <summary>Players the game needs, as the card says it.</summary>
+    public virtual int minplayers => 1;
+
+    GameCard? _card;
+    public GameCard card => _card ??= new GameCard(title, goal, minplayers, keys, rules.ToArray());
+
     /// <summary>The mode in English words, for tools and logs ("stone ball").</summary>
     public abstract string name { get; }
 
@@ -62,6 +72,7 @@ public abstract class ArenaMode : IGameMode
     public virtual void caught(PlayerObjectController p, CustomNetworkManager manager) { }
     public virtual bool over(int open) => false;
     public virtual bool lastcaughtloses => false;
+    public virtual bool eliminates => false;
 
     /// <summary>Server, before a game: the mode's scores back to zero for everybody.</summary>
     public virtual void zeroscores(CustomNetworkManager manager) { }

@@ -35,5 +35,6 @@ public static class ArenaModes
     {
         public override string title => "";
         public override string name => $"mode {id}";
+        public override string goal => "";
     }
 }

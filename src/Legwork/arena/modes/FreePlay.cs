@@ -7,6 +7,8 @@ public sealed class FreePlay : ArenaMode
 {
     public override string title => "freeplay";
     public override string name => "free play";
+    public override string goal => "goalfreeplay";
+    public override string keys => "keysfreeplay";
     public override bool playable => false;
     public override bool canstart(int players) => false;
     public override string clocktext(float t) => "";

@@ -14,6 +14,8 @@ public sealed class Pushing : ArenaMode
 {
     public override string title => "pushing";
     public override string name => "pushing";
+    public override string goal => "goalpushing";
+    public override int minplayers => 2;
     public override IReadOnlyList<string> rules { get; } = new[] { "Rpushing1", "Rpushing2" };
     internal override IEnumerable<LoadCheck> mapchecks => new LoadCheck[] { MapChecks.pushingPlatform, load => MapChecks.finishLine(load, "an outside that catches fallen chairs") };
 
@@ -36,6 +38,7 @@ public sealed class Pushing : ArenaMode
 
     public override bool over(int open) => open < 2;
     public override bool lastcaughtloses => true;
+    public override bool eliminates => true;
 
     /// <summary>Child 1 is the platform that shrinks.</summary>
     public override void setupmap(ArenaData ad, SceneObject map)

@@ -15,6 +15,7 @@ public sealed class Race : ArenaMode
 {
     public override string title => "race15";
     public override string name => "race";
+    public override string goal => "goalrace";
     public override IReadOnlyList<string> rules { get; } = new[] { "Rrace" };
     internal override IEnumerable<LoadCheck> mapchecks => new LoadCheck[] { load => MapChecks.finishLine(load, "a finish line"), MapChecks.speedGate, MapChecks.speedLabel };
 

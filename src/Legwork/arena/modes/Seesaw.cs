@@ -18,6 +18,7 @@ public sealed class Seesaw : ArenaMode
 {
     public override string title => "seesaw";
     public override string name => "seesaw";
+    public override string goal => "goalseesaw";
     public override IReadOnlyList<string> rules { get; } = new[] { "Rseesaw1", "Rseesaw2", "Rseesaw3" };
     internal override IEnumerable<LoadCheck> mapchecks => new LoadCheck[]
     {

@@ -15,6 +15,9 @@ public sealed class SixtyThirtySix : ArenaMode
 {
     public override string title => "STTS";
     public override string name => "6036";
+    public override string goal => "goalSTTS";
+    public override string keys => "keysfield";
+    public override int minplayers => 2;
     public override IReadOnlyList<string> rules { get; } = new[] { "RSTTS1", "RSTTS2", "RSTTS3" };
     internal override IEnumerable<LoadCheck> mapchecks => new LoadCheck[]
     {

@@ -17,6 +17,8 @@ public sealed class StoneBall : ArenaMode
 {
     public override string title => "stoneball";
     public override string name => "stone ball";
+    public override string goal => "goalstoneball";
+    public override int minplayers => 2;
     public override IReadOnlyList<string> rules { get; } = new[] { "Rstoneball1", "Rstoneball2", "Rstoneball3" };
     internal override IEnumerable<LoadCheck> mapchecks => new LoadCheck[] { MapChecks.stones, MapChecks.rings };
 
@@ -61,11 +63,11 @@ public sealed class StoneBall : ArenaMode
 
     // What each flag says lies in the team's ring: an own chair, then the stones in the order of the team's
     // report (red: its target, the public stone, blue's target, blue's pointing stone; blue: red's target, the
-    // public stone, its own target, red's pointing stone). Each stone's letters in its colour.
-    static readonly string[] RedFlags = { "C", "RT", "PS", "BT", "BP" };
-    static readonly string[] BlueFlags = { "C", "RT", "PS", "BT", "RP" };
-    // Mid tones: the letters read on the lit (white) tile and on the dim one alike.
-    static readonly UiColor StoneWhite = new(0.6f, 0.6f, 0.66f, 1f);
+    // public stone, its own target, red's pointing stone). Each stone's name in its colour.
+    static readonly string[] RedFlags = { "sbchair", "sbred", "sbgrey", "sbblue", "sbbluering" };
+    static readonly string[] BlueFlags = { "sbchair", "sbred", "sbgrey", "sbblue", "sbredring" };
+    // Mid tones: the words read on the lit (white) tile and on the dim one alike.
+    static readonly UiColor StoneWhite = new(0.45f, 0.45f, 0.5f, 1f);
     static readonly UiColor DarkRed = new(0.85f, 0.3f, 0.25f, 1f);
     static readonly UiColor DarkBlue = new(0.3f, 0.45f, 0.95f, 1f);
 
@@ -73,30 +75,37 @@ public sealed class StoneBall : ArenaMode
     public override void buildpanel(UiElement panel, ArenaData ad, PanelKit kit)
     {
         UiColor red = kit.red, blue = kit.blue;
-        ad.RedTeamUIs = TeamDisplay(kit, panel, "Red", red, -1, RedFlags, new[] { red, red, StoneWhite, blue, DarkBlue });
-        ad.BlueTeamUIs = TeamDisplay(kit, panel, "Blue", blue, 1, BlueFlags, new[] { blue, red, StoneWhite, blue, DarkRed });
+        var owner = ad.Object;
+        ad.RedTeamUIs = TeamDisplay(kit, owner, panel, "Red", red, -1, RedFlags, new[] { red, red, StoneWhite, blue, DarkBlue });
+        ad.BlueTeamUIs = TeamDisplay(kit, owner, panel, "Blue", blue, 1, BlueFlags, new[] { blue, red, StoneWhite, blue, DarkRed });
+        var legend = kit.localtext(owner, panel, "Legend", 26, TextAlignment.Center, new[] { "sblegend" });
+        legend.Wrap = true;
+        legend.Color = kit.textcolour;
+        legend.Place(UiAnchor.Top, new Vector2(0, 270), new Vector2(1400, 60), UiAnchor.Top);
     }
 
-    static UiElement[] TeamDisplay(PanelKit kit, UiElement panel, string name, UiColor colour, int side, string[] flags, UiColor[] flagcolours)
+    // Row 1: the five flags, each lit while that chair or stone is in the team's ring; row 2: the bar and the score.
+    static UiElement[] TeamDisplay(PanelKit kit, SceneObject owner, UiElement panel, string name, UiColor colour, int side, string[] flags, UiColor[] flagcolours)
     {
         var card = panel.Add(new Image(name) { Color = new UiColor(0.05f, 0.07f, 0.11f, 0.65f), CornerRadius = 18 });
-        card.Place(UiAnchor.Top, new Vector2(side * 380, 110), new Vector2(520, 150), UiAnchor.Top);
+        card.Place(UiAnchor.Top, new Vector2(side * 390, 110), new Vector2(640, 150), UiAnchor.Top);
         var ui = new UiElement[7];
         for (int i = 0; i < 5; i++)
         {
             var icon = card.Add(new Image("Flag" + i) { Color = new UiColor(1, 1, 1, 0.1f), CornerRadius = 10 });
-            icon.Place(UiAnchor.TopLeft, new Vector2(20 + 64 * i, 16), new Vector2(54, 40), UiAnchor.TopLeft);
-            var t = kit.text(icon, "T", flags[i], 22, TextAlignment.Center);
+            icon.Place(UiAnchor.TopLeft, new Vector2(14 + 124 * i, 14), new Vector2(116, 44), UiAnchor.TopLeft);
+            var t = kit.localtext(owner, icon, "T", 22, TextAlignment.Center, new[] { flags[i] });
             t.Color = flagcolours[i];
+            t.ShadowColor = new UiColor(0, 0, 0, 0);
             t.Stretch();
             ui[i] = icon;
         }
         var score = kit.text(card, "Score", "0", 48, TextAlignment.Right);
         score.Color = colour;
-        score.Place(UiAnchor.TopRight, new Vector2(-20, 8), new Vector2(170, 60), UiAnchor.TopRight);
+        score.Place(UiAnchor.BottomRight, new Vector2(-20, -10), new Vector2(170, 64), UiAnchor.BottomRight);
         ui[5] = score;
         var slider = card.Add(new Slider("Slider") { Min = 0, Max = ArenaData.maxstonepoints, FillColor = colour, Interactable = false });
-        slider.Place(UiAnchor.Bottom, new Vector2(0, -22), new Vector2(480, 28), UiAnchor.Bottom);
+        slider.Place(UiAnchor.BottomLeft, new Vector2(20, -28), new Vector2(420, 26), UiAnchor.BottomLeft);
         ui[6] = slider;
         return ui;
     }

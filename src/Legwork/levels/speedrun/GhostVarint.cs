@@ -18,6 +18,7 @@ internal static class GhostVarint
         buffer[at++] = (byte)z;
     }
 
+    /// <summary>Reads one value at <paramref name="at"/>; false when the buffer ends inside it or it runs too long.</summary>
     public static bool tryread(ReadOnlySpan<byte> buffer, ref int at, out long value)
     {
         ulong z = 0;
@@ -35,4 +36,5 @@ internal static class GhostVarint
         value = 0;
         return false;
     }
+
 }

@@ -42,7 +42,7 @@ public static class ArenaInterface
         }
         ad.InGameUI = panels;
 
-        var kit = new PanelKit { text = InGameMenus.text, table = Table, red = Red, blue = Blue };
+        var kit = new PanelKit { text = InGameMenus.text, localtext = MenuStyle.text, textcolour = MenuStyle.Text, table = Table, red = Red, blue = Blue };
         for (int i = 0; i < panels.Length; i++) ArenaModes.of(i + 1).buildpanel(panels[i], ad, kit);
 
         ad.scorechangeRed = (p, t) => popups.show(p, t, Red);
@@ -65,6 +65,7 @@ public static class ArenaInterface
         var table = panel.Add(new Image(name) { Color = new UiColor(0.05f, 0.07f, 0.11f, 0.6f), CornerRadius = 16 });
         table.Place(UiAnchor.TopRight, new Vector2(-30, 120), new Vector2(460, 16 * 40 + 20), UiAnchor.TopRight);
         table.BlocksPointer = false;
+        table.SetActive(false);
         for (int i = 0; i < 16; i++)
         {
             var row = table.Add(new UiElement("Row" + i));
@@ -78,7 +79,7 @@ public static class ArenaInterface
         return table;
     }
 
-    /// <summary>A result frame: a coloured card (child 0) and the message (child 1), gone after a few seconds.</summary>
+    /// <summary>A result frame: a coloured card (child 0), the message (child 1) and how to close it; gone after 8 s.</summary>
     static Template ResultFrame(string name, UiColor colour) => new(name, (e, parent) =>
     {
         var canvas = MenuStyle.canvas(e, name, parent, sortOrder: 4);
@@ -97,7 +98,11 @@ public static class ArenaInterface
             ShadowColor = new UiColor(0, 0, 0, 0.6f),
         });
         message.Place(UiAnchor.Center, new Vector2(0, -180), new Vector2(860, 180));
-        canvas.Object.AddComponent<SelfDestroy>().time = 5f;
+        var close = MenuStyle.text(canvas.Object, root, "Close", 26, TextAlignment.Center, "closeresult");
+        close.Color = new UiColor(1, 1, 1, 0.75f);
+        close.Place(UiAnchor.Center, new Vector2(0, -52), new Vector2(860, 40));
+        // Up long enough to read, with the mode's panel (standings, scores) still beside it; Enter closes it sooner.
+        canvas.Object.AddComponent<SelfDestroy>().time = ArenaData.resultseconds;
         return canvas.Object;
     });
 }

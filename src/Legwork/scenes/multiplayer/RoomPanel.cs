@@ -20,15 +20,23 @@ public static class RoomPanel
 
         var reminder = MenuStyle.text(obj, card, "Reminder", MenuStyle.SmallSize, TextAlignment.Center, "roommessage3");
         reminder.Color = MenuStyle.Accent;
-        reminder.Place(UiAnchor.Top, new Vector2(0, 140), new Vector2(1080, 44), UiAnchor.Top);
+        reminder.Place(UiAnchor.Top, new Vector2(0, 128), new Vector2(1080, 40), UiAnchor.Top);
         rooms.reminder = reminder;
 
+        // The name others will read over this player's chair, asked for here on a first visit.
+        var namelabel = MenuStyle.text(obj, card, "NameLabel", MenuStyle.SmallSize, TextAlignment.Right, "yourname");
+        namelabel.Place(UiAnchor.Top, new Vector2(-390, 178), new Vector2(260, 60), UiAnchor.Top);
+        var name = MenuStyle.field(card, "Name", MainScene.NameLimit);
+        name.Place(UiAnchor.Top, new Vector2(60, 172), new Vector2(560, 70), UiAnchor.Top);
+        name.EndEdit.Add(menu.changeplayername);
+        rooms.namefield = name;
+
         var create = MenuStyle.button(obj, card, "CreateRoom", "createroom", new Vector2(620, 84));
-        create.Place(UiAnchor.Top, new Vector2(0, 210), create.SizeDelta, UiAnchor.Top);
+        create.Place(UiAnchor.Top, new Vector2(0, 256), create.SizeDelta, UiAnchor.Top);
         create.Clicked.Add(rooms.createroom);
         var hostnote = MenuStyle.text(obj, card, "HostMessage", MenuStyle.SmallSize, TextAlignment.Center, "hostmessage");
         hostnote.Color = MenuStyle.SoftText;
-        hostnote.Place(UiAnchor.Top, new Vector2(0, 306), new Vector2(1080, 44), UiAnchor.Top);
+        hostnote.Place(UiAnchor.Top, new Vector2(0, 346), new Vector2(1080, 44), UiAnchor.Top);
 
         var joinheader = MenuStyle.text(obj, card, "JoinRoom", MenuStyle.BodySize, TextAlignment.Center, "joinroom");
         joinheader.Place(UiAnchor.Top, new Vector2(0, 410), new Vector2(1080, 50), UiAnchor.Top);
@@ -62,7 +70,7 @@ public static class RoomPanel
         rooms.join = join;
         obj.AddComponent(rooms);
 
-        var column = new List<Selectable> { create, field, join, back };
+        var column = new List<Selectable> { name, create, field, join, back };
         LevelsSceneMenu.link(column);
         return (obj, create);
     }
