@@ -17,10 +17,10 @@ public class ArenaModesTests
     }
 
     [Fact]
-    public void Every_title_and_rule_of_a_mode_has_its_four_texts()
+    public void Every_text_of_a_mode_s_card_has_its_four_texts()
     {
         var table = typeof(TranslationData).GetFields(BindingFlags.Public | BindingFlags.Instance).ToDictionary(f => f.Name);
-        foreach (var key in ArenaModes.all.SelectMany(m => m.rules.Prepend(m.title)))
+        foreach (var key in ArenaModes.all.SelectMany(m => m.rules.Append(m.title).Append(m.goal).Append(m.keys)))
         {
             Assert.True(table.TryGetValue(key, out var field), $"no text '{key}'");
             var texts = (List<string>)field!.GetValue(Translation.TD)!;
