@@ -2,7 +2,6 @@ using System.Numerics;
 using Legwork.arena.data;
 using Legwork.loading;
 using Legwork.multiplayer;
-using Legwork.Platform.Display;
 using Legwork.Platform.Interface;
 using Legwork.Platform.Networking;
 using Legwork.Platform.Scenes;
@@ -10,24 +9,18 @@ using Legwork.Platform.Scenes;
 namespace Legwork.arena.modes;
 
 /// <summary>Air hockey, two teams for 180 s counted down: the team with more goals wins, equal goals are a draw.</summary>
-public sealed class AirHockey : ArenaMode
+public sealed class AirHockey : TeamRowsMode
 {
     public override string title => "airhockey";
     public override string name => "air hockey";
     public override string goal => "goalairhockey";
     public override string keys => "keysfield";
-    public override int minplayers => 2;
     public override IReadOnlyList<string> rules { get; } = new[] { "Rairhockey" };
     internal override IEnumerable<LoadCheck> mapchecks => new LoadCheck[]
     {
         load => MapChecks.movable(load, this, 4), MapChecks.puck,
         load => MapChecks.detector(load, this, 1, "a goal for blue"), load => MapChecks.detector(load, this, 2, "a goal for red"),
     };
-
-    public override bool canstart(int players) => players != 1;
-    public override Vector3 startplace(int posId, int n, bool first, bool gameStarted, float u) => StartPlaces.InRows(posId, n, first, StartPlaces.TeamRow);
-    public override Vector3 startfacing(Vector3 place, bool red, Vector3 forward, bool opposite) => StartPlaces.TeamFacing(red, opposite);
-    public override Color? startcolour(bool red) => red ? PlayerObjectController.lightred : PlayerObjectController.lightblue;
 
     public const float Length = 180f;
     public override float starttime => Length;
@@ -62,8 +55,6 @@ public sealed class AirHockey : ArenaMode
     }
 
     public override int points(ArenaData ad) => NewGameStatic.RedPt + NewGameStatic.BluePt;
-
-    public override Vector3 lookinto(int posId, Vector3 at) => posId % 2 == 1 ? Vector3.UnitZ : -Vector3.UnitZ;
 
     /// <summary>Child 1 red goals, child 2 a dash between, child 3 blue goals.</summary>
     public override void buildpanel(UiElement panel, ArenaData ad, PanelKit kit)

@@ -10,18 +10,13 @@ namespace Legwork.arena.modes;
 /// Pushing, last chair standing: players start on a ring facing out, a chair caught by the outside is out, the
 /// platform shrinks through the game, which ends when at most one player is still in.
 /// </summary>
-public sealed class Pushing : ArenaMode
+public sealed class Pushing : RingMode
 {
     public override string title => "pushing";
     public override string name => "pushing";
     public override string goal => "goalpushing";
-    public override int minplayers => 2;
     public override IReadOnlyList<string> rules { get; } = new[] { "Rpushing1", "Rpushing2" };
     internal override IEnumerable<LoadCheck> mapchecks => new LoadCheck[] { MapChecks.pushingPlatform, load => MapChecks.finishLine(load, "an outside that catches fallen chairs") };
-
-    public override bool canstart(int players) => players != 1;
-    public override Vector3 startplace(int posId, int n, bool first, bool gameStarted, float u) => StartPlaces.OnRing(posId, n, first, u);
-    public override Vector3 startfacing(Vector3 place, bool red, Vector3 forward, bool opposite) => StartPlaces.Outward(place, opposite);
 
     public override void readystart(PlayerObjectController p)
     {
@@ -73,6 +68,4 @@ public sealed class Pushing : ArenaMode
         var flat = new Vector3(target.X, 0, target.Z);
         return flat.Length() > edge ? Vector3.Normalize(flat) * edge : flat;
     }
-
-    public override Vector3 lookinto(int posId, Vector3 at) => new(-at.X, 0, -at.Z);
 }

@@ -11,22 +11,17 @@ namespace Legwork.arena.modes;
 /// "6036": a player's clock runs only while he was the last to touch the ball; the game ends when a clock reaches
 /// 60 s, and the player closest to 36 s wins.
 /// </summary>
-public sealed class SixtyThirtySix : ArenaMode
+public sealed class SixtyThirtySix : RingMode
 {
     public override string title => "STTS";
     public override string name => "6036";
     public override string goal => "goalSTTS";
     public override string keys => "keysfield";
-    public override int minplayers => 2;
     public override IReadOnlyList<string> rules { get; } = new[] { "RSTTS1", "RSTTS2", "RSTTS3" };
     internal override IEnumerable<LoadCheck> mapchecks => new LoadCheck[]
     {
         load => MapChecks.movable(load, this, 3), MapChecks.sixteenBall, load => MapChecks.somewhere<TSControl>(load, this, "a TSControl"),
     };
-
-    public override bool canstart(int players) => players != 1;
-    public override Vector3 startplace(int posId, int n, bool first, bool gameStarted, float u) => StartPlaces.OnRing(posId, n, first, u);
-    public override Vector3 startfacing(Vector3 place, bool red, Vector3 forward, bool opposite) => StartPlaces.Outward(place, opposite);
 
     public override bool clockruns(PlayerObjectController p) => p.touched;
     public override float? clockend(float t) => t >= 60f ? 60f : null;
@@ -58,8 +53,6 @@ public sealed class SixtyThirtySix : ArenaMode
     public override Vector3? botgoal(BotSight s) => s.map != null && s.map.ChildCount > 0 ? s.map.GetChild(0).Position : null;
 
     public override int points(ArenaData ad) => (int)(CustomNetworkManager.find(ad.Engine)?.GamePlayers.Select(p => p.time).DefaultIfEmpty(0f).Max() ?? 0f);
-
-    public override Vector3 lookinto(int posId, Vector3 at) => new(-at.X, 0, -at.Z);
 
     /// <summary>The standings, closest to 36 s first.</summary>
     public override void buildpanel(UiElement panel, ArenaData ad, PanelKit kit) => ad.TSDataTable = kit.table(panel, "TSData");

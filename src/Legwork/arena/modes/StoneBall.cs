@@ -2,7 +2,6 @@ using System.Numerics;
 using Legwork.arena.data;
 using Legwork.loading;
 using Legwork.multiplayer;
-using Legwork.Platform.Display;
 using Legwork.Platform.Interface;
 using Legwork.Platform.Networking;
 using Legwork.Platform.Scenes;
@@ -13,19 +12,13 @@ namespace Legwork.arena.modes;
 /// Stone ball, two teams: five stones (the two pointing stones carry the teams' rings), the first team whose ring
 /// reaches 10000 points wins.
 /// </summary>
-public sealed class StoneBall : ArenaMode
+public sealed class StoneBall : TeamRowsMode
 {
     public override string title => "stoneball";
     public override string name => "stone ball";
     public override string goal => "goalstoneball";
-    public override int minplayers => 2;
     public override IReadOnlyList<string> rules { get; } = new[] { "Rstoneball1", "Rstoneball2", "Rstoneball3" };
     internal override IEnumerable<LoadCheck> mapchecks => new LoadCheck[] { MapChecks.stones, MapChecks.rings };
-
-    public override bool canstart(int players) => players != 1;
-    public override Vector3 startplace(int posId, int n, bool first, bool gameStarted, float u) => StartPlaces.InRows(posId, n, first, StartPlaces.TeamRow);
-    public override Vector3 startfacing(Vector3 place, bool red, Vector3 forward, bool opposite) => StartPlaces.TeamFacing(red, opposite);
-    public override Color? startcolour(bool red) => red ? PlayerObjectController.lightred : PlayerObjectController.lightblue;
 
     /// <summary>Children 0 to 4 are the stones.</summary>
     public override void setupmap(ArenaData ad, SceneObject map) => ad.stoneballslocation = ad.takemovables(map, 0, 5);
@@ -58,8 +51,6 @@ public sealed class StoneBall : ArenaMode
 
     public override int points(ArenaData ad)
         => (int)ad.stoneballs.Skip(3).Select(s => s.ChildCount > 0 ? s.GetChild(0).GetComponent<AlwaysOnGround>()?.totalscore ?? 0f : 0f).DefaultIfEmpty(0f).Max();
-
-    public override Vector3 lookinto(int posId, Vector3 at) => posId % 2 == 1 ? Vector3.UnitZ : -Vector3.UnitZ;
 
     // What each flag says lies in the team's ring: an own chair, then the stones in the order of the team's
     // report (red: its target, the public stone, blue's target, blue's pointing stone; blue: red's target, the
