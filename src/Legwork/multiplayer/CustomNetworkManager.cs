@@ -43,7 +43,7 @@ public sealed class CustomNetworkManager : Component
         => engine.Services.Find<CustomNetworkManager>() ?? throw new InvalidOperationException("No network manager in this engine: the arena's scores go out through it.");
 
     /// <summary>The arena controller of this machine.</summary>
-    public IArena? arena => DataControl.Instance?.AD;
+    public IArena? arena => DataControl.of(Engine)?.AD;
 
     NetworkSystem Net => Engine.Network;
 

@@ -288,7 +288,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
         mapsMenu?.SetActive(false);
         localchair()?.ControlTrigger(true);
         if (AD != null) AD.arenaID = id;
-        CustomNetworkManager.singleton?.ChangeScene();
+        CustomNetworkManager.find(Engine)?.ChangeScene();
     }
 
     public void ChangeChair()
@@ -323,7 +323,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
     {
         if (poc?.PlayerID != 1 || !Engine.Network.IsServer) return;
         MenuCues.playsound("high");
-        CustomNetworkManager.singleton?.ForceSetEndGame();
+        CustomNetworkManager.find(Engine)?.ForceSetEndGame();
         UITrigger();
     }
 
