@@ -19,8 +19,11 @@ public static class BotsOptions
                 : null;
         });
         var play = new Option<bool>("--play") { Description = "Walk toward the game mode's goal instead of walking in place." };
-        var command = new Command("bots", "Headless clients that join a room and walk their chairs; prints a JSON summary.") { join, count, seconds, chair, via, play };
-        command.SetAction(p => BotsCommand.Run(p.GetValue(join)!, p.GetValue(count), p.GetValue(seconds), p.GetValue(chair), p.GetValue(via), p.GetValue(play)));
+        var latency = new Option<bool>("--latency") { Description = "Press one leg key at a time instead of walking and report how soon each bot's own leg moves on its screen (\"latencyMs\")." };
+        var delay = CommandOptions.Int("--delay", 0, 2000, 0, "Route the bots through a proxy on 127.0.0.1 that holds every packet this many milliseconds each way (rooms on this machine only)");
+        var command = new Command("bots", "Headless clients that join a room and walk their chairs; prints a JSON summary.") { join, count, seconds, chair, via, play, latency, delay };
+        command.Validators.Add(r => { if (r.GetResult(delay) != null && r.GetResult(via) != null) r.AddError("--delay and --via do not go together."); });
+        command.SetAction(p => BotsCommand.Run(p.GetValue(join)!, p.GetValue(count), p.GetValue(seconds), p.GetValue(chair), p.GetValue(via), p.GetValue(play), p.GetValue(latency), p.GetValue(delay)));
         return command;
     }
 }
