@@ -23,8 +23,11 @@ public sealed record JoinOptions
     /// <summary>Seconds without a packet from the host before the connection counts as lost. Default 5.</summary>
     public float DisconnectTimeout { get; init; } = 5f;
 
-    /// <summary>How far behind the server the replicas are shown, in seconds. Default 0.1.</summary>
-    public float InterpolationDelay { get; init; } = 0.1f;
+    /// <summary>
+    /// How far behind the server the replicas are shown, in seconds. Null (default): it adapts to the link, two
+    /// snapshot intervals plus a margin that grows with the jitter, at most 0.4 s.
+    /// </summary>
+    public double? InterpolationDelay { get; init; }
 
     /// <summary>The endpoint actually dialled: <see cref="Via"/> when set, else the host's.</summary>
     public (string address, int port) Target()

@@ -32,6 +32,9 @@ internal sealed class Room : IDisposable
 
     public RoomCode code => Rooms.of(host).code!.Value;
 
+    /// <summary>The in-memory network (null over sockets), for delays and losses.</summary>
+    public MemoryNetwork? memory => _memory;
+
     public IEnumerable<Engine> all => clients.Prepend(host);
 
     Engine peer(string name)

@@ -60,6 +60,7 @@ public class SocketTests
         var teleports = new List<(int id, double at)>();
         var hostLast = new Dictionary<int, Vector3>();
         var last = engines.Select(_ => new Dictionary<int, Vector3>()).ToArray();
+        var ownLast = engines.Select(_ => new Dictionary<int, Vector3>()).ToArray();
         var walked = engines.Select(_ => new Dictionary<int, float>()).ToArray();
         var shown = new double[engines.Length];
         float worst = 0, worstAllowed = 0.5f;
@@ -77,6 +78,21 @@ public class SocketTests
                 int own = Room.local(engines[b])!.PlayerID;
                 double before = shown[b], now = engines[b].Network.ReplicaTime;
                 shown[b] = now;
+                // The own chair's legs are drawn ahead of the host's answer: they must not jump either.
+                if (Room.local(engines[b])!.chairbody()?.GetComponent<MC_Control_Net>() is { } mine)
+                    for (int j = 0; j < mine.legs.Length; j++)
+                    {
+                        var part = mine.legs[j].Object;
+                        var at = part.Position;
+                        if (ownLast[b].TryGetValue(j, out var was) && !teleports.Any(t => t.id == own && t.at > before - 0.1 && t.at < now + 0.1))
+                        {
+                            float moved = Vector3.Distance(was, at);
+                            float allowed = MathF.Max(0.5f, 6f * (float)(now - before));
+                            if (moved - allowed > worst - worstAllowed)
+                                (worst, worstAllowed, worstAt) = (moved, allowed, $"bot {b + 1}'s own leg part {j} at {now:F2} s, from {was} to {at}");
+                        }
+                        ownLast[b][j] = at;
+                    }
                 foreach (var (id, at) in chairs(engines[b]))
                 {
                     if (id == own) continue;
