@@ -48,8 +48,8 @@ public static class Program
         var scene = CommandOptions.Text("--scene", "Scene name (play --join needs none).", required: false);
         var host = new Option<bool>("--host") { Description = "Open a room on this machine when the MultiPlayer scene starts; its code is printed as \"room: CODE\"." };
         var port = CommandOptions.Int("--port", 0, 65535, $"UDP port a host listens on (default {RoomCode.DefaultPort}; 0 picks a free one)");
-        var address = CommandOptions.Text("--address", "IPv4 address a host listens on and writes into its room code (default: this machine's LAN address).",
-            required: false, v => IsIPv4(v) ? null : $"--address must be an IPv4 address such as 127.0.0.1, not '{v}'.");
+        var address = CommandOptions.Text("--address", "IPv4 or IPv6 address a host writes into its room code (default: a global IPv6 address of this machine, else its LAN address); 127.0.0.1 or ::1 keeps the room on this machine.",
+            required: false, v => IsAddress(v) ? null : $"--address must be an IPv4 or IPv6 address such as 127.0.0.1 or ::1, not '{v}'.");
         var join = RoomCodeOption("--join", "Join the room of this code.", required: false);
         var level = CommandOptions.Int("--level", 0, lastLevel, "Level index");
         var chair = CommandOptions.Int("--chair", 0, lastChair, "Chair type");
@@ -190,6 +190,10 @@ public static class Program
 
     internal static bool IsIPv4(string text)
         => System.Net.IPAddress.TryParse(text, out var a) && a.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork && text.Count(c => c == '.') == 3;
+
+    /// <summary>A written-out IPv4 address (four numbers) or an IPv6 address.</summary>
+    internal static bool IsAddress(string text)
+        => IsIPv4(text) || (System.Net.IPAddress.TryParse(text, out var a) && a.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 && text.Contains(':'));
 
     // Help of the command that was being used, so the usage shown is the one that matters.
     static string[] UsageArgs(ParseResult parsed)

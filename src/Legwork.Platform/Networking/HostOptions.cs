@@ -3,7 +3,7 @@ namespace Legwork.Platform.Networking;
 /// <summary>How a host listens and whom it lets in.</summary>
 public sealed record HostOptions
 {
-    /// <summary>IPv4 address to listen on. Default "127.0.0.1"; a LAN host passes its own address.</summary>
+    /// <summary>Address the host is reached at. Default "127.0.0.1" (loopback of both families only); any other address listens on every interface, IPv4 and IPv6.</summary>
     public string Address { get; init; } = "127.0.0.1";
 
     /// <summary>UDP port. Default 0: a free port, read back from <see cref="NetworkSystem.ListenPort"/>.</summary>

@@ -3,7 +3,7 @@ namespace Legwork.Platform.Networking;
 /// <summary>Where a client connects and with which secret.</summary>
 public sealed record JoinOptions
 {
-    /// <summary>IPv4 address of the host.</summary>
+    /// <summary>IPv4 or IPv6 address of the host.</summary>
     public string Address { get; init; } = "127.0.0.1";
 
     public int Port { get; init; }
@@ -33,9 +33,24 @@ public sealed record JoinOptions
     public (string address, int port) Target()
     {
         if (string.IsNullOrEmpty(Via)) return (Address, Port);
-        int colon = Via.LastIndexOf(':');
-        if (colon <= 0 || !int.TryParse(Via.AsSpan(colon + 1), out int port) || port is <= 0 or > 65535)
-            throw new ArgumentException($"Via must be ADDRESS:PORT, got '{Via}'.", nameof(Via));
-        return (Via[..colon], port);
+        if (!TryEndpoint(Via, out var address, out int port))
+            throw new ArgumentException($"Via must be ADDRESS:PORT or [IPv6 ADDRESS]:PORT, got '{Via}'.", nameof(Via));
+        return (address, port);
+    }
+
+    /// <summary>Reads "ADDRESS:PORT" (an IPv6 address in brackets, "[::1]:40000") with a port from 1 to 65535.</summary>
+    public static bool TryEndpoint(string text, out string address, out int port)
+    {
+        address = "";
+        port = 0;
+        int colon = text.LastIndexOf(':');
+        if (colon <= 0 || !int.TryParse(text.AsSpan(colon + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out port) || port is <= 0 or > 65535)
+            return false;
+        var host = text[..colon];
+        if (host.StartsWith('[') && host.EndsWith(']')) host = host[1..^1];
+        else if (host.Contains(':')) return false;
+        if (!System.Net.IPAddress.TryParse(host, out _)) return false;
+        address = host;
+        return true;
     }
 }

@@ -35,7 +35,7 @@ public sealed class LiteNetTransport : ITransport
             ChannelsCount = 2,
             AutoRecycle = true,
             EnableStatistics = true,
-            IPv6Enabled = false,
+            IPv6Enabled = true,
             UnsyncedEvents = false,
         };
     }
@@ -45,11 +45,11 @@ public sealed class LiteNetTransport : ITransport
     public void StartServer(TransportServerSettings settings)
     {
         if (_started) throw new InvalidOperationException("The transport is already started.");
-        if (!IPAddress.TryParse(settings.Address, out var address) || address.AddressFamily != AddressFamily.InterNetwork)
-            throw new ArgumentException($"'{settings.Address}' is not an IPv4 address.", nameof(settings));
+        var address = Parse(settings.Address, nameof(settings));
         _server = settings;
         _manager.DisconnectTimeout = Milliseconds(settings.DisconnectTimeout);
-        if (!_manager.Start(address, IPAddress.IPv6None, settings.Port))
+        var (v4, v6) = Bind(address);
+        if (!_manager.Start(v4, v6, settings.Port))
             throw new InvalidOperationException($"Could not listen on {settings.Address}:{settings.Port} (the port may be in use).");
         _started = true;
     }
@@ -57,19 +57,29 @@ public sealed class LiteNetTransport : ITransport
     public void StartClient(TransportClientSettings settings)
     {
         if (_started) throw new InvalidOperationException("The transport is already started.");
-        if (!IPAddress.TryParse(settings.Address, out var address) || address.AddressFamily != AddressFamily.InterNetwork)
-            throw new ArgumentException($"'{settings.Address}' is not an IPv4 address.", nameof(settings));
+        var address = Parse(settings.Address, nameof(settings));
         _manager.DisconnectTimeout = Milliseconds(settings.DisconnectTimeout);
         _manager.ReconnectDelay = 500;
         _manager.MaxConnectAttempts = Math.Max(1, (int)Math.Ceiling(settings.ConnectTimeout / 0.5f));
-        // A client of a loopback host stays on loopback too.
-        var local = IPAddress.IsLoopback(address) ? IPAddress.Loopback : IPAddress.Any;
-        if (!_manager.Start(local, IPAddress.IPv6None, 0)) throw new InvalidOperationException("Could not open a UDP socket.");
+        var (v4, v6) = Bind(address);
+        if (!_manager.Start(v4, v6, 0)) throw new InvalidOperationException("Could not open a UDP socket.");
         var key = new NetDataWriter();
         key.Put(settings.Key);
         _serverPeer = _manager.Connect(new IPEndPoint(address, settings.Port), key);
         _started = true;
     }
+
+    static IPAddress Parse(string text, string name)
+    {
+        if (!IPAddress.TryParse(text, out var address) || address.AddressFamily is not (AddressFamily.InterNetwork or AddressFamily.InterNetworkV6))
+            throw new ArgumentException($"'{text}' is not an IPv4 or IPv6 address.", name);
+        return address.IsIPv4MappedToIPv6 ? address.MapToIPv4() : address;
+    }
+
+    // Both families on one port: loopback stays on loopback (127.0.0.1 and ::1); anything else listens on every
+    // interface, so that IPv4, IPv6 and the local network's broadcasts all reach it.
+    static (IPAddress v4, IPAddress v6) Bind(IPAddress address)
+        => IPAddress.IsLoopback(address) ? (IPAddress.Loopback, IPAddress.IPv6Loopback) : (IPAddress.Any, IPAddress.IPv6Any);
 
     static int Milliseconds(float seconds) => (int)Math.Clamp(seconds * 1000f, 100f, 600_000f);
 

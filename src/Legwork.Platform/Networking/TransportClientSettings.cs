@@ -3,7 +3,7 @@ namespace Legwork.Platform.Networking;
 /// <summary>What a transport needs to connect to a server.</summary>
 public sealed record TransportClientSettings
 {
-    /// <summary>IPv4 address of the host.</summary>
+    /// <summary>IPv4 or IPv6 address of the host.</summary>
     public string Address { get; init; } = "127.0.0.1";
 
     public int Port { get; init; }

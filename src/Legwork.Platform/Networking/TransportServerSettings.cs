@@ -3,7 +3,7 @@ namespace Legwork.Platform.Networking;
 /// <summary>What a transport needs to accept connections.</summary>
 public sealed record TransportServerSettings
 {
-    /// <summary>IPv4 address to listen on, "127.0.0.1" by default.</summary>
+    /// <summary>Address the host is reached at, "127.0.0.1" by default: a loopback address (either family) listens on loopback only, any other on every interface, IPv4 and IPv6.</summary>
     public string Address { get; init; } = "127.0.0.1";
 
     /// <summary>UDP port; 0 picks a free one (read it back from <see cref="ITransport.LocalPort"/>).</summary>

@@ -30,7 +30,7 @@ public sealed class Rooms
     /// <summary>Makes the transport of each new host or client: real sockets unless a test swaps in memory.</summary>
     public Func<ITransport> transport = () => new LiteNetTransport();
 
-    /// <summary>IPv4 address the host listens on and writes into its code; null picks the LAN address.</summary>
+    /// <summary>IPv4 or IPv6 address the host writes into its code; null picks one (<see cref="LanAddress.Pick"/>).</summary>
     public string? address;
 
     public int port = RoomCode.DefaultPort;

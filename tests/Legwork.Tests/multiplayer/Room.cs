@@ -20,8 +20,11 @@ internal sealed class Room : IDisposable
     public readonly Engine host;
     public readonly List<Engine> clients = new();
 
-    public Room(bool sockets = false, int seed = 1)
+    readonly string _address;
+
+    public Room(bool sockets = false, int seed = 1, string address = "127.0.0.1")
     {
+        _address = address;
         if (!sockets) _memory = new MemoryNetwork(seed);
         else _pace = new Legwork.tools.RealTimePace();
         host = peer("Host");
@@ -46,7 +49,7 @@ internal sealed class Room : IDisposable
             PlayerDataControl.Load();
             PlayerDataControl.playerdata.playername = name;
             var rooms = Rooms.of(e);
-            rooms.address = "127.0.0.1";
+            rooms.address = _address;
             rooms.port = 0;
             if (_memory != null) rooms.transport = () => _memory.CreateTransport();
         }

@@ -31,6 +31,17 @@ public class SocketTests
         b.Dispose();
     }
 
+    [Fact]
+    public void A_host_on_IPv6_loopback_writes_a_longer_code_that_a_player_joins_by()
+    {
+        using var room = new Room(sockets: true, address: "::1");
+        Assert.Equal(System.Net.IPAddress.IPv6Loopback, room.code.Address);
+        Assert.True(room.code.ToString().Length > 40);
+        var a = room.join("A");
+        Assert.True(room.until(() => room.all.All(e => Room.manager(e)?.GamePlayers.Count == 2 && Room.manager(e).GamePlayers.All(p => p.chairbody() != null)), 8f),
+            string.Join("\n", a.Log.Lines.TakeLast(5)));
+    }
+
     static IEnumerable<(int id, Vector3 at)> chairs(Engine e)
     {
         foreach (var p in Room.manager(e).GamePlayers)

@@ -32,8 +32,9 @@ public static class RoomPanel
 
         var joinheader = MenuStyle.text(obj, card, "JoinRoom", MenuStyle.BodySize, TextAlignment.Center, "joinroom");
         joinheader.Place(UiAnchor.Top, new Vector2(0, 410), new Vector2(1080, 50), UiAnchor.Top);
-        var field = MenuStyle.field(card, "RoomCode", 32);
-        field.Place(UiAnchor.Top, new Vector2(0, 480), new Vector2(760, 96), UiAnchor.Top);
+        // The longest code (an introducer on IPv6) is 54 characters.
+        var field = MenuStyle.field(card, "RoomCode", 64);
+        field.Place(UiAnchor.Top, new Vector2(0, 480), new Vector2(1120, 96), UiAnchor.Top);
         var placeholder = new Action(() => field.Placeholder = Translation.getstring("roomcodeenter"));
         placeholder();
         obj.AddComponent(new LanguageListener(placeholder));
