@@ -14,8 +14,11 @@ namespace Legwork.Platform.Networking;
 /// reason byte the client reads. The library's socket thread only queues; events are delivered in <see cref="Poll"/>
 /// on the caller's thread.
 /// </summary>
-public sealed class LiteNetTransport : ITransport
+public sealed class LiteNetTransport : ITransport, IDiscoverable
 {
+    /// <summary>Discovery answers sent per second at most, whoever asks.</summary>
+    const int MaxRepliesPerSecond = 20;
+
     readonly Listener _listener;
     readonly NetManager _manager;
     readonly Dictionary<int, NetPeer> _peers = new();
@@ -26,6 +29,20 @@ public sealed class LiteNetTransport : ITransport
     NetPeer? _serverPeer;
     int _accepted;
     bool _started;
+    byte[]? _discoveryPacket;
+    long _replyWindow;
+    int _repliesInWindow;
+
+    public byte[]? DiscoveryReply
+    {
+        get => _discoveryPacket?[LanDiscovery.ReplyMark.Length..];
+        set
+        {
+            if (value != null && value.Length > LanDiscovery.MaxReplyBytes)
+                throw new ArgumentException($"A discovery answer is at most {LanDiscovery.MaxReplyBytes} bytes.", nameof(value));
+            _discoveryPacket = value == null ? null : [.. LanDiscovery.ReplyMark, .. value];
+        }
+    }
 
     public LiteNetTransport()
     {
@@ -48,6 +65,8 @@ public sealed class LiteNetTransport : ITransport
         var address = Parse(settings.Address, nameof(settings));
         _server = settings;
         _manager.DisconnectTimeout = Milliseconds(settings.DisconnectTimeout);
+        _manager.UnconnectedMessagesEnabled = true;
+        _manager.BroadcastReceiveEnabled = true;
         var (v4, v6) = Bind(address);
         if (!_manager.Start(v4, v6, settings.Port))
             throw new InvalidOperationException($"Could not listen on {settings.Address}:{settings.Port} (the port may be in use).");
@@ -248,7 +267,16 @@ public sealed class LiteNetTransport : ITransport
         }
 
         public void OnNetworkError(IPEndPoint endPoint, SocketError socketError) { }
-        public void OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType) { }
+        public void OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
+        {
+            var packet = _t._discoveryPacket;
+            if (_t._server == null || packet == null || !LocalNetwork.Contains(remoteEndPoint.Address)) return;
+            if (!LanDiscovery.IsRequest(new ReadOnlySpan<byte>(reader.RawData, reader.Position, reader.AvailableBytes))) return;
+            long second = Environment.TickCount64 / 1000;
+            if (second != _t._replyWindow) { _t._replyWindow = second; _t._repliesInWindow = 0; }
+            if (++_t._repliesInWindow > MaxRepliesPerSecond) return;
+            _t._manager.SendUnconnectedMessage(packet, remoteEndPoint);
+        }
         public void OnNetworkLatencyUpdate(NetPeer peer, int latency) { }
         public void OnMessageDelivered(NetPeer peer, object userData) { }
         public void OnNtpResponse(NtpPacket packet) { }

@@ -41,6 +41,18 @@ public sealed class Rooms
     /// <summary>Seconds a client waits for the host before the code counts as wrong.</summary>
     public float connecttimeout = 5f;
 
+    /// <summary>The next room this machine hosts answers discovery on the local network (a click there joins it). Off by default, and again after each room.</summary>
+    public bool visible;
+
+    /// <summary>Look for rooms by broadcast on the local network; off unless the game runs for a player (tests ask <see cref="lanaddresses"/> only).</summary>
+    public bool lanbroadcast;
+
+    /// <summary>Addresses also asked for rooms (this machine's loopback in tests and tools).</summary>
+    public List<IPAddress> lanaddresses = new();
+
+    /// <summary>The port rooms are looked for on.</summary>
+    public int lanport = RoomCode.DefaultPort;
+
     // ---- state ----
 
     /// <summary>The room this machine hosts, once the server runs.</summary>
@@ -63,6 +75,21 @@ public sealed class Rooms
 
     /// <summary>Raised with the code once this machine hosts a room (the play tool prints it).</summary>
     public event Action<RoomCode>? hosted;
+
+    ITransport? _hosting;
+
+    /// <summary>A fresh look at the visible rooms on the local network, as this engine's settings say.</summary>
+    public LanRooms lanrooms() => new(lanport, lanbroadcast, lanaddresses);
+
+    /// <summary>Host: what discovery on the local network is answered with now; nothing unless the room is visible.</summary>
+    public void announce(string name, int players, string mode)
+    {
+        if (_hosting is not IDiscoverable d || code is not RoomCode room) return;
+        d.DiscoveryReply = visible ? LanRoom.answer(room.Secret, players, 10, mode, name) : null;
+    }
+
+    /// <summary>Joins a room found on the local network.</summary>
+    public static bool join(Engine engine, LanRoom room) => join(engine, room.code.ToString());
 
     void attach(Engine engine)
     {
@@ -140,9 +167,10 @@ public sealed class Rooms
             hostpending = false;
             var ip = pickaddress();
             var room = RoomCode.Create(ip, port is >= 1 and <= 65535 ? port : RoomCode.DefaultPort);
+            var t = transport();
             try
             {
-                net.StartHost(transport(), new HostOptions
+                net.StartHost(t, new HostOptions
                 {
                     Address = ip.ToString(),
                     Port = port,
@@ -160,6 +188,8 @@ public sealed class Rooms
             // Port 0 asks for any free port: the code carries the one the server got.
             if (net.ListenPort != 0) room = room with { Port = net.ListenPort };
             code = room;
+            _hosting = t;
+            dc.Object.AddComponent<RoomAnnouncer>();
             dc.setCodeText(room.ToString());
             hosted?.Invoke(room);
             net.ClientReady();
@@ -201,6 +231,8 @@ public sealed class Rooms
     void backtomenu()
     {
         var engine = _engine!;
+        _hosting = null;
+        visible = false;
         if (DataControl.Instance is DataControl dc) engine.Destroy(dc.Object);
         if (engine.Find(CustomNetworkManager.ObjectName) is Platform.Scenes.SceneObject manager) engine.Destroy(manager);
         if (engine.Scenes.IsRegistered(MainScene)) engine.Scenes.LoadScene(MainScene);

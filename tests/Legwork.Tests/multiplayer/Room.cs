@@ -22,12 +22,13 @@ internal sealed class Room : IDisposable
 
     readonly string _address;
 
-    public Room(bool sockets = false, int seed = 1, string address = "127.0.0.1")
+    public Room(bool sockets = false, int seed = 1, string address = "127.0.0.1", bool visible = false)
     {
         _address = address;
         if (!sockets) _memory = new MemoryNetwork(seed);
         else _pace = new Legwork.tools.RealTimePace();
         host = peer("Host");
+        Rooms.of(host).visible = visible;
         Rooms.create(host);
         for (int i = 0; i < 10 && Rooms.of(host).code == null; i++) step();
         if (Rooms.of(host).code == null) throw new InvalidOperationException("The host did not open its room:\n" + string.Join("\n", host.Log.Lines));

@@ -42,6 +42,35 @@ public class SocketTests
             string.Join("\n", a.Log.Lines.TakeLast(5)));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_visible_room_is_listed_on_the_local_network_with_its_name_game_and_players_and_a_click_joins_it(bool visible)
+    {
+        using var room = new Room(sockets: true, visible: visible);
+        using var scan = new LanRooms(room.code.Port, broadcast: false, new[] { System.Net.IPAddress.Loopback });
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        bool found = room.until(() =>
+        {
+            scan.step(clock.Elapsed.TotalSeconds);
+            return scan.rooms.Count > 0;
+        }, visible ? 5f : 2.5f);
+        Assert.Equal(visible, found);
+        if (!visible) return;
+        var lan = Assert.Single(scan.rooms);
+        Assert.Equal(("Host", "freeplay", 1, 10), (lan.name, lan.mode, lan.players, lan.maxplayers));
+        Assert.Equal(room.code.Secret, lan.code.Secret);
+
+        var a = room.join("A", lan.code.ToString());
+        Assert.True(room.until(() => room.all.All(e => Room.manager(e)?.GamePlayers.Count == 2), 8f), string.Join("\n", a.Log.Lines.TakeLast(5)));
+        // The answer follows the room: two players now.
+        Assert.True(room.until(() =>
+        {
+            scan.step(clock.Elapsed.TotalSeconds);
+            return scan.rooms.Count == 1 && scan.rooms[0].players == 2;
+        }, 4f));
+    }
+
     static IEnumerable<(int id, Vector3 at)> chairs(Engine e)
     {
         foreach (var p in Room.manager(e).GamePlayers)
