@@ -88,7 +88,13 @@ public static class GameLaunch
         var rooms = multiplayer.Rooms.of(engine);
         if (settings.Address != null) rooms.address = settings.Address;
         if (settings.Port is int port) rooms.port = port;
+        // --port names the game's port for looking for rooms too.
+        if (settings.Port is int lanport and > 0) rooms.lanport = lanport;
+        rooms.lanbroadcast = settings.LanBroadcast;
+        // A room on this machine is found whatever the network.
+        rooms.lanaddresses = new List<System.Net.IPAddress> { System.Net.IPAddress.Loopback, System.Net.IPAddress.IPv6Loopback };
         if (!settings.Host) return;
+        rooms.visible = settings.Visible;
         // A tool's host on a record of its own gets a name, not the default one.
         if (settings.FreshRecord) PlayerDataControl.playerdata.playername = "Host";
         rooms.hostnext();

@@ -9,6 +9,7 @@ public static class PlayCommand
 {
     public static int Run(string scene, LaunchSettings settings)
     {
+        settings.LanBroadcast = true;
         using var session = GameLaunch.Open(scene, settings);
         if (session == null) return GameLaunch.CannotStart;
         if (settings.Join != null) GameLaunch.Join(session.Engine, settings.Join);

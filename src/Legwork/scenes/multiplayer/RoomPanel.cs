@@ -14,42 +14,65 @@ public static class RoomPanel
     {
         var canvas = MenuStyle.canvas(engine, "RoomPanel");
         var obj = canvas.Object;
-        var card = MenuStyle.card(canvas.Root, "Card", new Vector2(1200, 900));
+        var card = MenuStyle.card(canvas.Root, "Card", new Vector2(1200, 1000));
         MenuStyle.header(obj, card, "multiplayer");
         var rooms = new RoomMenu { panel = index };
 
         var reminder = MenuStyle.text(obj, card, "Reminder", MenuStyle.SmallSize, TextAlignment.Center, "roommessage3");
         reminder.Color = MenuStyle.Accent;
-        reminder.Place(UiAnchor.Top, new Vector2(0, 140), new Vector2(1080, 44), UiAnchor.Top);
+        reminder.Place(UiAnchor.Top, new Vector2(0, 128), new Vector2(1080, 44), UiAnchor.Top);
         rooms.reminder = reminder;
 
-        var create = MenuStyle.button(obj, card, "CreateRoom", "createroom", new Vector2(620, 84));
-        create.Place(UiAnchor.Top, new Vector2(0, 210), create.SizeDelta, UiAnchor.Top);
+        var create = MenuStyle.button(obj, card, "CreateRoom", "createroom", new Vector2(560, 84));
+        create.Place(UiAnchor.Top, new Vector2(-250, 184), create.SizeDelta, UiAnchor.Top);
         create.Clicked.Add(rooms.createroom);
+        var visible = MenuStyle.button(obj, card, "Visible", null, new Vector2(500, 84), MenuStyle.SmallSize);
+        visible.Place(UiAnchor.Top, new Vector2(290, 184), visible.SizeDelta, UiAnchor.Top);
+        visible.Clicked.Add(rooms.togglevisible);
+        rooms.visible = visible;
         var hostnote = MenuStyle.text(obj, card, "HostMessage", MenuStyle.SmallSize, TextAlignment.Center, "hostmessage");
         hostnote.Color = MenuStyle.SoftText;
-        hostnote.Place(UiAnchor.Top, new Vector2(0, 306), new Vector2(1080, 44), UiAnchor.Top);
+        hostnote.Place(UiAnchor.Top, new Vector2(0, 278), new Vector2(1080, 44), UiAnchor.Top);
+
+        var lanheader = MenuStyle.text(obj, card, "LanRooms", MenuStyle.BodySize, TextAlignment.Center);
+        LocalText.add(obj, lanheader, RoomTexts.lanrooms);
+        lanheader.Place(UiAnchor.Top, new Vector2(0, 340), new Vector2(1080, 50), UiAnchor.Top);
+        var lanempty = MenuStyle.text(obj, card, "LanEmpty", MenuStyle.SmallSize, TextAlignment.Center);
+        LocalText.add(obj, lanempty, RoomTexts.lannone);
+        lanempty.Color = MenuStyle.SoftText;
+        lanempty.Place(UiAnchor.Top, new Vector2(0, 400), new Vector2(1080, 44), UiAnchor.Top);
+        rooms.lanempty = lanempty;
+        var lan = new Button[RoomMenu.LanRows];
+        for (int i = 0; i < lan.Length; i++)
+        {
+            int row = i;
+            lan[i] = MenuStyle.button(obj, card, "LanRoom" + i, null, new Vector2(1080, 58), MenuStyle.SmallSize);
+            lan[i].Place(UiAnchor.Top, new Vector2(0, 396 + 64 * i), lan[i].SizeDelta, UiAnchor.Top);
+            lan[i].Clicked.Add(() => rooms.joinlan(row));
+            lan[i].SetActive(false);
+        }
+        rooms.lanbuttons = lan;
 
         var joinheader = MenuStyle.text(obj, card, "JoinRoom", MenuStyle.BodySize, TextAlignment.Center, "joinroom");
-        joinheader.Place(UiAnchor.Top, new Vector2(0, 410), new Vector2(1080, 50), UiAnchor.Top);
+        joinheader.Place(UiAnchor.Top, new Vector2(0, 600), new Vector2(1080, 50), UiAnchor.Top);
         // The longest code (an introducer on IPv6) is 54 characters.
         var field = MenuStyle.field(card, "RoomCode", 64);
-        field.Place(UiAnchor.Top, new Vector2(0, 480), new Vector2(1120, 96), UiAnchor.Top);
+        field.Place(UiAnchor.Top, new Vector2(-130, 660), new Vector2(860, 96), UiAnchor.Top);
         var placeholder = new Action(() => field.Placeholder = Translation.getstring("roomcodeenter"));
         placeholder();
         obj.AddComponent(new LanguageListener(placeholder));
         field.Submitted.Add(_ => rooms.joinroom());
         rooms.codefield = field;
 
-        var join = MenuStyle.button(obj, card, "Join", null, new Vector2(300, 76));
+        var join = MenuStyle.button(obj, card, "Join", null, new Vector2(220, 96));
         LocalText.add(obj, join.Label!, RoomTexts.join);
-        join.Place(UiAnchor.Top, new Vector2(0, 600), join.SizeDelta, UiAnchor.Top);
+        join.Place(UiAnchor.Top, new Vector2(440, 660), join.SizeDelta, UiAnchor.Top);
         join.Clicked.Add(rooms.joinroom);
 
         var status = MenuStyle.text(obj, card, "Status", MenuStyle.BodySize, TextAlignment.Center);
         status.Color = MenuStyle.Accent;
         status.Wrap = true;
-        status.Place(UiAnchor.Top, new Vector2(0, 696), new Vector2(1080, 80), UiAnchor.Top);
+        status.Place(UiAnchor.Top, new Vector2(0, 770), new Vector2(1080, 100), UiAnchor.Top);
         rooms.status = status;
 
         var back = MenuStyle.button(obj, card, "Back", "back", new Vector2(300, 76));
@@ -63,8 +86,19 @@ public static class RoomPanel
         rooms.join = join;
         obj.AddComponent(rooms);
 
-        var column = new List<Selectable> { create, field, join, back };
-        LevelsSceneMenu.link(column);
+        // Keys and pads walk down the shown rows only.
+        rooms.relink = shown =>
+        {
+            var column = new List<Selectable> { create, visible };
+            column.AddRange(lan.Take(shown));
+            column.AddRange(new Selectable[] { field, join, back });
+            LevelsSceneMenu.link(column);
+            create.NavigateRight = visible;
+            visible.NavigateLeft = create;
+            field.NavigateRight = join;
+            join.NavigateLeft = field;
+        };
+        rooms.relink(0);
         return (obj, create);
     }
 }
