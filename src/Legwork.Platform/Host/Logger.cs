@@ -11,10 +11,15 @@ public sealed class Logger
     /// <summary>Also write to standard error. Default true.</summary>
     public bool Echo { get; set; } = true;
 
+    /// <summary>Also echo debug lines. Default false.</summary>
+    public bool EchoDebug { get; set; }
+
     public IReadOnlyList<string> Lines => _lines;
 
     public event Action<string>? Written;
 
+    /// <summary>Detail for a developer: kept and raised like every line, written to standard error only with <see cref="EchoDebug"/>.</summary>
+    public void Debug(string message) => Write("debug", message);
     public void Info(string message) => Write("info", message);
     public void Warn(string message) => Write("warn", message);
     public void Error(string message) => Write("error", message);
@@ -30,7 +35,7 @@ public sealed class Logger
     {
         var line = level + ": " + message;
         if (Keep) _lines.Add(line);
-        if (Echo) Console.Error.WriteLine(line);
+        if (Echo && (EchoDebug || level != "debug")) Console.Error.WriteLine(line);
         Written?.Invoke(line);
     }
 }

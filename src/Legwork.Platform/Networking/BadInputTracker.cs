@@ -20,15 +20,22 @@ internal sealed class BadInputTracker
     public bool Record(string kind, string detail, double now, Host.Logger log)
     {
         Total++;
-        if (_logged.Add(kind)) log.Warn($"Dropped a malformed packet from {_peerName} ({kind}): {detail}");
+        if (FirstOf(kind)) log.Warn($"Dropped a malformed packet from {_peerName} ({kind}): {detail}");
         _times[_next] = now;
         _next = (_next + 1) % _times.Length;
         return Total > LimitPerSecond && now - _times[_next] < 1.0;
     }
 
     /// <summary>Logs <paramref name="message"/> the first time <paramref name="kind"/> happens for this peer.</summary>
-    public void LogOnce(string kind, string message, Host.Logger log)
+    public void LogOnce(string kind, string message, Host.Logger log, bool error = false)
     {
-        if (_logged.Add(kind)) log.Warn(message);
+        if (!FirstOf(kind)) return;
+        if (error) log.Error(message);
+        else log.Warn(message);
     }
+
+    // Kinds may carry names a peer chose: past a few hundred, a peer has said enough.
+    const int MaxKinds = 256;
+
+    bool FirstOf(string kind) => _logged.Count < MaxKinds && _logged.Add(kind);
 }

@@ -18,6 +18,12 @@ public sealed record HostOptions
     /// <summary>Seconds without a packet from a client before it counts as lost. Default 5.</summary>
     public float DisconnectTimeout { get; init; } = 5f;
 
+    /// <summary>
+    /// Seconds a remote connection may stay without a main object (its player) before it is dropped, so connections
+    /// that never finish joining cannot hold the room's places. Default 10.
+    /// </summary>
+    public float JoinTimeout { get; init; } = 10f;
+
     /// <summary>Motion snapshots per second of real time. Default 20.</summary>
     public float SnapshotRate { get; init; } = 20f;
 }

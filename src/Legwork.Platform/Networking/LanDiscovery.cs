@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using LiteNetLib;
+using LiteNetLib.Layers;
 using LiteNetLib.Utils;
 
 namespace Legwork.Platform.Networking;
@@ -26,7 +27,8 @@ public sealed class LanDiscovery : IDisposable
 
     public LanDiscovery()
     {
-        _manager = new NetManager(_listener)
+        // The servers check the same packet layer as their players'.
+        _manager = new NetManager(_listener, new Crc32cLayer())
         {
             UnconnectedMessagesEnabled = true,
             IPv6Enabled = true,

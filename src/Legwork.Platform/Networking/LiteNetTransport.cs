@@ -1,18 +1,19 @@
+using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
-using System.Security.Cryptography;
-using System.Text;
 using LiteNetLib;
+using LiteNetLib.Layers;
 using LiteNetLib.Utils;
 using LnlReason = LiteNetLib.DisconnectReason;
 
 namespace Legwork.Platform.Networking;
 
 /// <summary>
-/// UDP transport on LiteNetLib, the only place that names it: channel 0 reliable ordered, channel 1 sequenced. The
-/// server checks the connection key (in constant time) and the connection limit on every request and rejects with a
-/// reason byte the client reads. The library's socket thread only queues; events are delivered in <see cref="Poll"/>
-/// on the caller's thread.
+/// UDP transport on LiteNetLib, the only place that names it: channel 0 reliable ordered, channel 1 sequenced, every
+/// packet under a CRC32C so that line damage is dropped here. The server checks each request's proof of the secret
+/// (<see cref="JoinGate"/>, which also slows wrong guesses per address) and the connection limit, and rejects with
+/// a reason byte the client reads. The library's socket thread only queues; events are delivered in
+/// <see cref="Poll"/> on the caller's thread.
 /// </summary>
 public sealed class LiteNetTransport : ITransport, IDiscoverable
 {
@@ -26,6 +27,9 @@ public sealed class LiteNetTransport : ITransport, IDiscoverable
     readonly NetDataWriter _reason = new();
     ITransportHandler? _handler;
     TransportServerSettings? _server;
+    JoinGate? _gate;
+    Host.Logger? _log;
+    readonly Stopwatch _clock = Stopwatch.StartNew();
     NetPeer? _serverPeer;
     int _accepted;
     bool _started;
@@ -46,8 +50,9 @@ public sealed class LiteNetTransport : ITransport, IDiscoverable
 
     public LiteNetTransport()
     {
+        LibraryLog.Install();
         _listener = new Listener(this);
-        _manager = new NetManager(_listener)
+        _manager = new NetManager(_listener, new Crc32cLayer())
         {
             ChannelsCount = 2,
             AutoRecycle = true,
@@ -64,6 +69,9 @@ public sealed class LiteNetTransport : ITransport, IDiscoverable
         if (_started) throw new InvalidOperationException("The transport is already started.");
         var address = Parse(settings.Address, nameof(settings));
         _server = settings;
+        _gate = new JoinGate(settings.Key, settings.Log);
+        _log = settings.Log;
+        LibraryLog.Attach(_log);
         _manager.DisconnectTimeout = Milliseconds(settings.DisconnectTimeout);
         _manager.UnconnectedMessagesEnabled = true;
         _manager.BroadcastReceiveEnabled = true;
@@ -77,14 +85,16 @@ public sealed class LiteNetTransport : ITransport, IDiscoverable
     {
         if (_started) throw new InvalidOperationException("The transport is already started.");
         var address = Parse(settings.Address, nameof(settings));
+        _log = settings.Log;
+        LibraryLog.Attach(_log);
         _manager.DisconnectTimeout = Milliseconds(settings.DisconnectTimeout);
         _manager.ReconnectDelay = 500;
         _manager.MaxConnectAttempts = Math.Max(1, (int)Math.Ceiling(settings.ConnectTimeout / 0.5f));
         var (v4, v6) = Bind(address);
         if (!_manager.Start(v4, v6, 0)) throw new InvalidOperationException("Could not open a UDP socket.");
-        var key = new NetDataWriter();
-        key.Put(settings.Key);
-        _serverPeer = _manager.Connect(new IPEndPoint(address, settings.Port), key);
+        var proof = new NetDataWriter();
+        proof.Put(JoinGate.MakeProof(settings.Key));
+        _serverPeer = _manager.Connect(new IPEndPoint(address, settings.Port), proof);
         _started = true;
     }
 
@@ -108,6 +118,7 @@ public sealed class LiteNetTransport : ITransport, IDiscoverable
         _handler = handler;
         try { _manager.PollEvents(); }
         finally { _handler = null; }
+        LibraryLog.Flush(_log);
     }
 
     public void Send(int peer, TransportChannel channel, ReadOnlySpan<byte> data)
@@ -173,9 +184,6 @@ public sealed class LiteNetTransport : ITransport, IDiscoverable
 
     public void Dispose() => Stop();
 
-    static bool KeyMatches(string given, string expected)
-        => CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(given), Encoding.UTF8.GetBytes(expected));
-
     static DisconnectReason ReasonFrom(DisconnectInfo info, bool atServer)
     {
         DisconnectReason sent = DisconnectReason.None;
@@ -213,9 +221,11 @@ public sealed class LiteNetTransport : ITransport, IDiscoverable
         {
             var s = _t._server;
             if (s == null) { request.RejectForce(); return; }
-            string key = request.Data.TryGetString(out var k) ? k : "";
+            var data = request.Data;
+            var proof = new ReadOnlySpan<byte>(data.RawData, data.Position, data.AvailableBytes);
             DisconnectReason refuse = DisconnectReason.None;
-            if (!KeyMatches(key, s.Key)) refuse = DisconnectReason.RejectedWrongKey;
+            if (_t._gate!.Check(request.RemoteEndPoint.Address.ToString(), proof, _t._clock.Elapsed.TotalSeconds) != JoinGate.Verdict.Accept)
+                refuse = DisconnectReason.RejectedWrongKey;
             else if (_t._accepted >= s.MaxConnections) refuse = DisconnectReason.RejectedFull;
             if (refuse != DisconnectReason.None)
             {

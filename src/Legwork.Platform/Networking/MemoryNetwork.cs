@@ -31,4 +31,8 @@ public sealed class MemoryNetwork
     public MemoryTransport CreateTransport() => new(this);
 
     internal int NextPort() => _nextPort++;
+
+    int _nextSource;
+
+    internal int NextSource() => ++_nextSource;
 }

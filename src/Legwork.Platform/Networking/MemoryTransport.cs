@@ -1,6 +1,3 @@
-using System.Security.Cryptography;
-using System.Text;
-
 namespace Legwork.Platform.Networking;
 
 /// <summary>An endpoint of a <see cref="MemoryNetwork"/>: a server or a client, with the rules of the real transport (key, limit, reasons).</summary>
@@ -21,9 +18,9 @@ public sealed class MemoryTransport : ITransport
 
     readonly struct Pending
     {
-        public Pending(long at, Kind kind, Link link, TransportChannel channel, byte[]? data, DisconnectReason reason, int seq, string? key)
+        public Pending(long at, Kind kind, Link link, TransportChannel channel, byte[]? data, DisconnectReason reason, int seq)
         {
-            At = at; Type = kind; Link = link; Channel = channel; Data = data; Reason = reason; Seq = seq; Key = key;
+            At = at; Type = kind; Link = link; Channel = channel; Data = data; Reason = reason; Seq = seq;
         }
         public readonly long At;
         public readonly Kind Type;
@@ -32,7 +29,6 @@ public sealed class MemoryTransport : ITransport
         public readonly byte[]? Data;
         public readonly DisconnectReason Reason;
         public readonly int Seq;
-        public readonly string? Key;
     }
 
     readonly MemoryNetwork _net;
@@ -40,6 +36,8 @@ public sealed class MemoryTransport : ITransport
     readonly List<Pending> _due = new();
     readonly Dictionary<int, Link> _peers = new();
     TransportServerSettings? _server;
+    JoinGate? _gate;
+    readonly string _source;
     (string, int) _listenKey;
     Link? _clientLink;
     long _polls;
@@ -48,7 +46,11 @@ public sealed class MemoryTransport : ITransport
     long _sent, _received, _packetsSent, _packetsReceived;
     bool _started;
 
-    internal MemoryTransport(MemoryNetwork net) => _net = net;
+    internal MemoryTransport(MemoryNetwork net)
+    {
+        _net = net;
+        _source = "memory client " + net.NextSource();
+    }
 
     public int LocalPort { get; private set; }
 
@@ -63,6 +65,7 @@ public sealed class MemoryTransport : ITransport
         _net.Listeners[key] = this;
         _listenKey = key;
         _server = settings;
+        _gate = new JoinGate(settings.Key, settings.Log);
         LocalPort = port;
         _started = true;
     }
@@ -74,7 +77,7 @@ public sealed class MemoryTransport : ITransport
         if (!_net.Listeners.TryGetValue((settings.Address, settings.Port), out var server)) return; // nobody answers
         var link = new Link { Server = server, Client = this };
         _clientLink = link;
-        server.Enqueue(new Pending(server.DeliverAt(), Kind.Request, link, TransportChannel.Reliable, null, DisconnectReason.None, 0, settings.Key));
+        server.Enqueue(new Pending(server.DeliverAt(), Kind.Request, link, TransportChannel.Reliable, JoinGate.MakeProof(settings.Key), DisconnectReason.None, 0));
     }
 
     long DeliverAt(int extra = 0) => _polls + 1 + _net.DelayFrames + extra;
@@ -104,17 +107,18 @@ public sealed class MemoryTransport : ITransport
                     if (_server == null) return;
                     var client = link.Client;
                     DisconnectReason refuse = DisconnectReason.None;
-                    if (!KeyMatches(p.Key ?? "", _server.Key)) refuse = DisconnectReason.RejectedWrongKey;
+                    // One poll stands for a frame of a 60th of a second; every client transport is a source of its own.
+                    if (_gate!.Check(client._source, p.Data, _polls / 60.0) != JoinGate.Verdict.Accept) refuse = DisconnectReason.RejectedWrongKey;
                     else if (_peers.Count >= _server.MaxConnections) refuse = DisconnectReason.RejectedFull;
                     if (refuse != DisconnectReason.None)
                     {
-                        client.Enqueue(new Pending(client.DeliverAt(), Kind.Closed, link, TransportChannel.Reliable, null, refuse, 0, null));
+                        client.Enqueue(new Pending(client.DeliverAt(), Kind.Closed, link, TransportChannel.Reliable, null, refuse, 0));
                         return;
                     }
                     link.Open = true;
                     link.ServerPeer = _nextPeer++;
                     _peers[link.ServerPeer] = link;
-                    client.Enqueue(new Pending(client.DeliverAt(), Kind.Accepted, link, TransportChannel.Reliable, null, DisconnectReason.None, 0, null));
+                    client.Enqueue(new Pending(client.DeliverAt(), Kind.Accepted, link, TransportChannel.Reliable, null, DisconnectReason.None, 0));
                     handler.OnConnected(link.ServerPeer);
                     return;
                 }
@@ -151,9 +155,6 @@ public sealed class MemoryTransport : ITransport
         }
     }
 
-    static bool KeyMatches(string given, string expected)
-        => CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(given), Encoding.UTF8.GetBytes(expected));
-
     Link? LinkOf(int peer)
     {
         if (_server != null) return _peers.TryGetValue(peer, out var l) ? l : null;
@@ -173,14 +174,14 @@ public sealed class MemoryTransport : ITransport
             Count(link, toClient, data.Length);
             if (_net.MotionDropRate > 0 && _net.Random.NextDouble() < _net.MotionDropRate) return;
             int jitter = _net.MotionJitterFrames > 0 ? _net.Random.Next(_net.MotionJitterFrames + 1) : 0;
-            target.Enqueue(new Pending(target.DeliverAt(jitter), Kind.Data, link, channel, data.ToArray(), DisconnectReason.None, seq, null));
+            target.Enqueue(new Pending(target.DeliverAt(jitter), Kind.Data, link, channel, data.ToArray(), DisconnectReason.None, seq));
             return;
         }
         Count(link, toClient, data.Length);
         // Reliable and ordered: never before an earlier reliable packet to the same receiver.
         long at = Math.Max(target.DeliverAt(), target._lastReliableAt);
         target._lastReliableAt = at;
-        target.Enqueue(new Pending(at, Kind.Data, link, channel, data.ToArray(), DisconnectReason.None, 0, null));
+        target.Enqueue(new Pending(at, Kind.Data, link, channel, data.ToArray(), DisconnectReason.None, 0));
     }
 
     void Count(Link link, bool toClient, int bytes)
@@ -205,7 +206,7 @@ public sealed class MemoryTransport : ITransport
         if (!link.Open) return;
         link.Open = false;
         var other = _server != null ? link.Client : link.Server;
-        other.Enqueue(new Pending(other.DeliverAt(), Kind.Closed, link, TransportChannel.Reliable, null, told, 0, null));
+        other.Enqueue(new Pending(other.DeliverAt(), Kind.Closed, link, TransportChannel.Reliable, null, told, 0));
     }
 
     public void Stop()

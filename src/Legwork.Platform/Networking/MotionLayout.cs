@@ -158,10 +158,10 @@ internal sealed class MotionLayout
     /// <summary>Takes the server's rest rotations and joint anchors; the structure must match this copy's tree.</summary>
     public void ReadDescription(NetReader r)
     {
-        int n = (int)r.ReadVarUInt();
-        if (n != Entries.Count)
+        uint n = r.ReadVarUInt();
+        if (n != (uint)Entries.Count)
             throw new NetReadException(BadInputKind.UnknownComponent, $"The object has {Entries.Count} moving parts here, the server sent {n}.");
-        for (int i = 0; i < n; i++)
+        for (int i = 0; i < Entries.Count; i++)
         {
             var e = Entries[i];
             byte flags = r.ReadByte();
@@ -179,9 +179,11 @@ internal sealed class MotionLayout
                 throw new NetReadException(BadInputKind.BadState, "A joint frame is not finite.");
             e.Frame = Quaternion.Normalize(frame);
             if ((flags & 4) == 0) continue;
-            int connected = (int)r.ReadVarUInt() - 1;
+            uint partner = r.ReadVarUInt();
             var own = r.ReadVector3();
             var other = r.ReadVector3();
+            if (partner > (uint)i) throw new NetReadException(BadInputKind.BadState, $"Moving part {i} names an impossible joint partner.");
+            int connected = (int)partner - 1;
             if (connected >= i || (connected >= 0 && (Entries[connected].Kind != Kind.Child || Entries[connected].Ancestor != e.Ancestor)))
                 throw new NetReadException(BadInputKind.BadState, $"Moving part {i} names an impossible joint partner.");
             if (!Finite(own) || !Finite(other)) throw new NetReadException(BadInputKind.BadState, "A joint anchor is not finite.");

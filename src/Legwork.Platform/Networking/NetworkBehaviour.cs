@@ -110,10 +110,17 @@ public abstract class NetworkBehaviour : Component
     double _nextSlowSend;
 
     /// <summary>Server: whether the changed fields go out in the update leaving at <paramref name="now"/>; records the send.</summary>
-    internal bool TakeDirty(double now, out ulong mask)
+    /// <paramref name="slowOnly"/>: only the changed <see cref="SlowFields"/>, due or not (a client call about to go).
+    internal bool TakeDirty(double now, out ulong mask, bool slowOnly = false)
     {
-        mask = _dirty;
+        mask = slowOnly ? _dirty & SlowFields : _dirty;
         if (mask == 0) return false;
+        if (slowOnly)
+        {
+            _dirty &= ~SlowFields;
+            _nextSlowSend = now + SlowFieldInterval;
+            return true;
+        }
         // Packets leave on a fixed beat: a few milliseconds early still counts as due.
         const double Slack = 0.005;
         if ((mask & ~SlowFields) == 0 && now + Slack < _nextSlowSend) return false;
@@ -182,6 +189,12 @@ public abstract class NetworkBehaviour : Component
             if (other.Name == name) throw new InvalidOperationException($"The {what} '{name}' is registered twice.");
         list.Add(new RemoteOperation(name, list.Count, handler));
     }
+
+    /// <summary>Commands registered; on the wire a command is its place in registration order.</summary>
+    public int CommandCount => _commands.Count;
+
+    /// <summary>Client calls registered, numbered like commands.</summary>
+    public int ClientCallCount => _clientCalls.Count;
 
     internal RemoteOperation? FindCommand(int index) => (uint)index < (uint)_commands.Count ? _commands[index] : null;
     internal RemoteOperation? FindClientCall(int index) => (uint)index < (uint)_clientCalls.Count ? _clientCalls[index] : null;

@@ -12,6 +12,9 @@ public sealed class NetworkConnection
     internal readonly Dictionary<uint, MotionHistory> MotionHistories = new();
     internal int LastAckedSnapshot = -1;
     internal bool Closed;
+    internal bool PlayerRequested;
+    internal bool BecamePlayer;
+    internal double ConnectedAt;
 
     internal NetworkConnection(int id, int peer, bool isLocal)
     {

@@ -257,8 +257,8 @@ public sealed partial class NetworkSystem
             id.Motion = MotionLayout.Build(id);
             id.Motion.ReadDescription(r);
             id.Motion.ReadPoses(r);
-            int count = (int)r.ReadVarUInt();
-            if (count != id.Behaviours.Count)
+            uint count = r.ReadVarUInt();
+            if (count != (uint)id.Behaviours.Count)
                 throw new NetReadException(BadInputKind.UnknownComponent, $"'{name}' has {id.Behaviours.Count} networked behaviours here, the server sent {count}.");
             foreach (var b in id.Behaviours)
             {

@@ -33,14 +33,22 @@ public sealed partial class NetworkSystem
         if (_receiveBuffer.Length < data.Length) _receiveBuffer = new byte[Math.Max(data.Length, _receiveBuffer.Length * 2)];
         data.CopyTo(_receiveBuffer);
         int length = data.Length;
-        if (channel == TransportChannel.Motion)
+        try
         {
-            if (conn != null) ReceiveAck(conn, _receiveBuffer, length);
-            else ReceiveSnapshot(_receiveBuffer, length);
-            return;
+            if (channel == TransportChannel.Motion)
+            {
+                if (conn != null) ReceiveAck(conn, _receiveBuffer, length);
+                else ReceiveSnapshot(_receiveBuffer, length);
+                return;
+            }
+            if (channel != TransportChannel.Reliable) { Bad(conn, BadInputKind.UnknownMessageType, $"channel {(int)channel}"); return; }
+            DispatchBatch(_receiveBuffer, length, conn, fromLocal: false);
         }
-        if (channel != TransportChannel.Reliable) { Bad(conn, BadInputKind.UnknownMessageType, $"channel {(int)channel}"); return; }
-        DispatchBatch(_receiveBuffer, length, conn, fromLocal: false);
+        catch (Exception ex)
+        {
+            // Nothing a peer sends may end the process.
+            Bad(conn, ex);
+        }
     }
 
     void DispatchBatch(NetWriter batch, NetworkConnection? conn, bool fromLocal)
@@ -64,8 +72,9 @@ public sealed partial class NetworkSystem
                 int len;
                 try
                 {
-                    len = (int)frame.ReadVarUInt();
-                    if (len == 0 || len > frame.Remaining) throw new NetReadException(BadInputKind.BadFrame, $"A message of {len} bytes in {frame.Remaining} left.");
+                    uint wireLen = frame.ReadVarUInt();
+                    if (wireLen == 0 || wireLen > (uint)frame.Remaining) throw new NetReadException(BadInputKind.BadFrame, $"A message of {wireLen} bytes in {frame.Remaining} left.");
+                    len = (int)wireLen;
                 }
                 catch (NetReadException ex)
                 {
@@ -84,6 +93,11 @@ public sealed partial class NetworkSystem
                 {
                     Bad(conn, ex.Kind, ex.Message);
                 }
+                catch (Exception ex)
+                {
+                    // Whatever a peer sends, the receive phase goes on: the message is dropped and held against it.
+                    Bad(conn, ex);
+                }
             }
         }
         finally
@@ -93,19 +107,23 @@ public sealed partial class NetworkSystem
         }
     }
 
-    void Bad(NetworkConnection? conn, BadInputKind kind, string detail)
+    void Bad(NetworkConnection? conn, BadInputKind kind, string detail) => Bad(conn, kind.ToString(), detail);
+
+    void Bad(NetworkConnection? conn, Exception ex) => Bad(conn, "Exception:" + ex.GetType().Name, $"{ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+
+    void Bad(NetworkConnection? conn, string kind, string detail)
     {
         if (conn != null)
         {
             if (conn.IsLocal) { _engine.Log.Error($"Host client message dropped ({kind}): {detail}"); return; }
-            if (conn.BadInput.Record(kind.ToString(), detail, Now, _engine.Log) && !conn.Closed)
+            if (conn.BadInput.Record(kind, detail, Now, _engine.Log) && !conn.Closed)
             {
                 _engine.Log.Warn($"Disconnecting {conn}: more than {BadInputTracker.LimitPerSecond} malformed packets in a second.");
                 Disconnect(conn, DisconnectReason.KickedBadPackets);
             }
             return;
         }
-        if (_serverBadInput.Record(kind.ToString(), detail, Now, _engine.Log) && _isClient && !_isServer)
+        if (_serverBadInput.Record(kind, detail, Now, _engine.Log) && _isClient && !_isServer)
         {
             _engine.Log.Warn($"Leaving the server: more than {BadInputTracker.LimitPerSecond} malformed packets in a second.");
             ClientLost(DisconnectReason.KickedBadPackets);
@@ -135,12 +153,15 @@ public sealed partial class NetworkSystem
             case MessageType.AddPlayer:
                 r.ExpectEnd();
                 if (!conn.IsReady) throw new NetReadException(BadInputKind.BadState, "A player request before the client was ready.");
+                // One player per connection: a repeated request would give it a second player object.
+                if (conn.PlayerRequested) throw new NetReadException(BadInputKind.BadState, "A second player request.");
+                conn.PlayerRequested = true;
                 Raise(ServerAddPlayer, conn, "server add player");
                 break;
             case MessageType.ClientCall:
                 {
                     var (_, op) = Resolve(r, _spawned, call: true);
-                    _engine.Log.Error($"RPC {op.Name} called on server.");
+                    conn.BadInput.LogOnce("wrong-side:" + op.Name, $"RPC {op.Name} called on server.", _engine.Log, error: true);
                     throw new NetReadException(BadInputKind.WrongSide, $"client call {op.Name} sent to the server");
                 }
             default:
@@ -212,9 +233,9 @@ public sealed partial class NetworkSystem
                     if (fromLocal) return;
                     uint netId = r.ReadVarUInt();
                     if (!_clientObjects.TryGetValue(netId, out var id)) throw new NetReadException(BadInputKind.UnknownNetId, $"Update of unknown object {netId}.");
-                    int index = (int)r.ReadVarUInt();
-                    if (index >= id.Behaviours.Count) throw new NetReadException(BadInputKind.UnknownComponent, $"Object {netId} has no behaviour {index}.");
-                    using (_engine.Enter()) id.Behaviours[index].ReadChangedFields(r);
+                    uint index = r.ReadVarUInt();
+                    if (index >= (uint)id.Behaviours.Count) throw new NetReadException(BadInputKind.UnknownComponent, $"Object {netId} has no behaviour {index}.");
+                    using (_engine.Enter()) id.Behaviours[(int)index].ReadChangedFields(r);
                     r.ExpectEnd();
                     break;
                 }
@@ -257,7 +278,7 @@ public sealed partial class NetworkSystem
             case MessageType.Command:
                 {
                     var (_, op) = Resolve(r, _clientObjects, call: false);
-                    _engine.Log.Error($"Command {op.Name} called on client.");
+                    _serverBadInput.LogOnce("wrong-side:" + op.Name, $"Command {op.Name} called on client.", _engine.Log, error: true);
                     throw new NetReadException(BadInputKind.WrongSide, $"command {op.Name} sent to a client");
                 }
             default:
@@ -276,9 +297,9 @@ public sealed partial class NetworkSystem
 
     static (NetworkBehaviour, RemoteOperation) ResolveOn(NetworkIdentity id, NetReader r, bool call)
     {
-        int index = (int)r.ReadVarUInt();
-        if (index >= id.Behaviours.Count) throw new NetReadException(BadInputKind.UnknownComponent, $"Object {id.NetId} has no behaviour {index}.");
-        var b = id.Behaviours[index];
+        uint index = r.ReadVarUInt();
+        if (index >= (uint)id.Behaviours.Count) throw new NetReadException(BadInputKind.UnknownComponent, $"Object {id.NetId} has no behaviour {index}.");
+        var b = id.Behaviours[(int)index];
         int opIndex = (int)Math.Min(r.ReadVarUInt(), int.MaxValue);
         var op = (call ? b.FindClientCall(opIndex) : b.FindCommand(opIndex))
             ?? throw new NetReadException(BadInputKind.UnknownOperation, $"{b.GetType().Name} has no {(call ? "client call" : "command")} {opIndex}.");
@@ -287,7 +308,7 @@ public sealed partial class NetworkSystem
 
     string MessageName(uint id) => _messageNames.TryGetValue(id, out var n) ? n : $"0x{id:X8}";
 
-    /// <summary>Runs game code for a received call; its own failures are logged, not blamed on the peer.</summary>
+    /// <summary>Runs game code for a received call; a call that throws is dropped and counted against its sender.</summary>
     void RunHandler<TState>(Action<TState> run, TState state, NetworkConnection? conn, string name, NetReader? expectEnd = null, NetworkBehaviour? behaviour = null)
     {
         using var _ = _engine.Enter();
@@ -301,7 +322,9 @@ public sealed partial class NetworkSystem
         }
         catch (Exception ex)
         {
-            _engine.Log.Error($"{(behaviour != null ? behaviour.GetType().Name + "." : "")}{name} failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+            // Arguments a handler could not take count against the sender, logged once per sender and operation.
+            string what = (behaviour != null ? behaviour.GetType().Name + "." : "") + name;
+            Bad(conn, "failed:" + what, $"{what} failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
             return;
         }
         expectEnd?.ExpectEnd();

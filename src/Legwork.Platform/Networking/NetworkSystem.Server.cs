@@ -41,6 +41,7 @@ public sealed partial class NetworkSystem
                 // The host's own client takes one place.
                 MaxConnections = options.MaxConnections - 1,
                 DisconnectTimeout = options.DisconnectTimeout,
+                Log = _engine.Log,
             });
         }
         catch
@@ -105,11 +106,26 @@ public sealed partial class NetworkSystem
             _transport?.Disconnect(peer, DisconnectReason.RejectedFull);
             return;
         }
-        var conn = new NetworkConnection(_nextConnectionId++, peer, isLocal: false);
+        var conn = new NetworkConnection(_nextConnectionId++, peer, isLocal: false) { ConnectedAt = Now };
         _byPeer[peer] = conn;
         _connectionList.Add(conn);
         SendWelcome(conn);
         Raise(ServerConnected, conn, "server connected");
+    }
+
+    /// <summary>Drops remote connections that own nothing (no player yet) <see cref="HostOptions.JoinTimeout"/> after connecting.</summary>
+    void DropStalledJoins()
+    {
+        if (_hostOptions == null) return;
+        double limit = _hostOptions.JoinTimeout;
+        for (int i = _connectionList.Count - 1; i >= 0; i--)
+        {
+            if (i >= _connectionList.Count) continue;
+            var conn = _connectionList[i];
+            if (conn.IsLocal || conn.BecamePlayer || conn.Closed || Now - conn.ConnectedAt <= limit) continue;
+            _engine.Log.Warn($"Disconnecting {conn}: it did not become a player within {limit:0.#} s of connecting.");
+            Disconnect(conn, DisconnectReason.Kicked);
+        }
     }
 
     void SendWelcome(NetworkConnection conn)
@@ -190,6 +206,7 @@ public sealed partial class NetworkSystem
         {
             id.Owner = owner;
             owner.Owned.Add(id);
+            owner.BecamePlayer = true;
         }
         foreach (var b in id.Behaviours) b.ClearDirty();
         foreach (var b in id.Behaviours) Guard(b, "OnStartServer", static x => x.OnStartServer());
@@ -344,7 +361,11 @@ public sealed partial class NetworkSystem
             if (old.MainObject == identity) old.MainObject = null;
         }
         identity.Owner = owner;
-        owner?.Owned.Add(identity);
+        if (owner != null)
+        {
+            owner.Owned.Add(identity);
+            owner.BecamePlayer = true;
+        }
         if (old != null) SendOwnership(old, identity);
         if (owner != null) SendOwnership(owner, identity);
     }
@@ -369,6 +390,9 @@ public sealed partial class NetworkSystem
             _engine.Log.Error($"Client call {name} not sent: it runs only from a spawned object on the server.");
             return;
         }
+        // A call sees the slow fields (a clock) as the server had them when it made it: those still waiting go first.
+        // Other fields keep following the calls of their frame, as the game's receivers expect.
+        FlushFieldsOf(id, slowOnly: true);
         _args.Clear();
         write(_args, state);
         BeginMessage(MessageType.ClientCall);
@@ -382,26 +406,28 @@ public sealed partial class NetworkSystem
 
     void FlushSyncFields()
     {
-        for (int i = 0; i < _spawnOrder.Count; i++)
+        for (int i = 0; i < _spawnOrder.Count; i++) FlushFieldsOf(_spawnOrder[i], slowOnly: false);
+    }
+
+    /// <summary>Queues the changed fields of <paramref name="id"/>'s behaviours, or with <paramref name="slowOnly"/> its slow ones, due or not.</summary>
+    void FlushFieldsOf(NetworkIdentity id, bool slowOnly)
+    {
+        var list = id.Behaviours;
+        for (int k = 0; k < list.Count; k++)
         {
-            var id = _spawnOrder[i];
-            var list = id.Behaviours;
-            for (int k = 0; k < list.Count; k++)
+            var b = list[k];
+            if (!b.TakeDirty(Now, out ulong mask, slowOnly)) continue;
+            BeginMessage(MessageType.SyncUpdate);
+            _scratch.WriteVarUInt(id.NetId);
+            _scratch.WriteVarUInt((uint)k);
+            try { b.WriteChangedFields(_scratch, mask); }
+            catch (Exception ex)
             {
-                var b = list[k];
-                if (!b.TakeDirty(Now, out ulong mask)) continue;
-                BeginMessage(MessageType.SyncUpdate);
-                _scratch.WriteVarUInt(id.NetId);
-                _scratch.WriteVarUInt((uint)k);
-                try { b.WriteChangedFields(_scratch, mask); }
-                catch (Exception ex)
-                {
-                    _engine.Log.Error($"Fields of {b.GetType().Name} on '{id.Object.Name}' not sent: {ex.Message}");
-                    continue;
-                }
-                foreach (var conn in _connectionList)
-                    if (conn.IsReady && !conn.IsLocal) AppendFramed(conn.Outgoing);
+                _engine.Log.Error($"Fields of {b.GetType().Name} on '{id.Object.Name}' not sent: {ex.Message}");
+                continue;
             }
+            foreach (var conn in _connectionList)
+                if (conn.IsReady && !conn.IsLocal) AppendFramed(conn.Outgoing);
         }
     }
 

@@ -249,6 +249,7 @@ public sealed partial class NetworkSystem : ITransportHandler, IDisposable
                 Key = options.ConnectionKey,
                 ConnectTimeout = options.ConnectTimeout,
                 DisconnectTimeout = options.DisconnectTimeout,
+                Log = _engine.Log,
             });
         }
         catch
@@ -300,6 +301,7 @@ public sealed partial class NetworkSystem : ITransportHandler, IDisposable
     {
         if (!Active) return;
         _transport?.Poll(this);
+        if (_isServer) DropStalledJoins();
         if (_isServer && _localConnection != null) DeliverLocalToServer();
         if (_isClient && _isServer) DeliverLocalToClient();
         if (_isClient && !_isServer)

@@ -8,7 +8,7 @@ public sealed record TransportClientSettings
 
     public int Port { get; init; }
 
-    /// <summary>The room secret presented with the connection request.</summary>
+    /// <summary>The room secret, proven with the connection request (<see cref="JoinGate.MakeProof"/>) and never sent.</summary>
     public string Key { get; init; } = "";
 
     /// <summary>Seconds to wait for the host's answer. Default 5.</summary>
@@ -16,4 +16,7 @@ public sealed record TransportClientSettings
 
     /// <summary>Seconds without a packet from the host before the connection counts as lost. Default 5.</summary>
     public float DisconnectTimeout { get; init; } = 5f;
+
+    /// <summary>Where the transport's library reports; null: nowhere.</summary>
+    public Host.Logger? Log { get; init; }
 }

@@ -9,7 +9,7 @@ public sealed record TransportServerSettings
     /// <summary>UDP port; 0 picks a free one (read it back from <see cref="ITransport.LocalPort"/>).</summary>
     public int Port { get; init; }
 
-    /// <summary>The secret every connection request must present; compared in constant time, never logged.</summary>
+    /// <summary>The secret every connection request must prove (<see cref="JoinGate"/>); never sent, never logged.</summary>
     public string Key { get; init; } = "";
 
     /// <summary>Remote connections accepted at once; further requests are rejected with <see cref="DisconnectReason.RejectedFull"/>.</summary>
@@ -17,4 +17,7 @@ public sealed record TransportServerSettings
 
     /// <summary>Seconds without a packet from a connected peer before it counts as lost. Default 5.</summary>
     public float DisconnectTimeout { get; init; } = 5f;
+
+    /// <summary>Where the transport says what it refuses and what its library reports; null: nowhere.</summary>
+    public Host.Logger? Log { get; init; }
 }

@@ -50,8 +50,12 @@ public sealed class UdpProxy : IDisposable
     /// <summary>Share of packets dropped, 0 to 1, both ways.</summary>
     public double DropRate { get; set; }
 
+    /// <summary>Share of forwarded packets with one bit flipped, 0 to 1, both ways (line damage).</summary>
+    public double DamageRate { get; set; }
+
     public long Forwarded { get; private set; }
     public long Dropped { get; private set; }
+    public long Damaged { get; private set; }
 
     async Task ReceiveFront()
     {
@@ -95,6 +99,12 @@ public sealed class UdpProxy : IDisposable
         lock (_lock)
         {
             if (DropRate > 0 && _random.NextDouble() < DropRate) { Dropped++; return; }
+            if (DamageRate > 0 && data.Length > 0 && _random.NextDouble() < DamageRate)
+            {
+                data = (byte[])data.Clone();
+                data[_random.Next(data.Length)] ^= (byte)(1 << _random.Next(8));
+                Damaged++;
+            }
             long due = _clock.ElapsedMilliseconds + DelayMs;
             // Ties keep their order: the priority holds the due time and the arrival count.
             _queue.Enqueue((via, data, to), due * 1_000_000 + (_order++ % 1_000_000));

@@ -100,6 +100,9 @@ public sealed class CustomNetworkManager : Component
     void OnServerAddPlayer(NetworkConnection conn)
     {
         if (GamePlayerPrefab == null) return;
+        // One player object per connection, also one spawned this frame and not yet in the list.
+        foreach (var p in spawnedplayers())
+            if (p.ConnectionID == conn.Id) return;
         var obj = Net.Instantiate(PlayerTemplateName, Vector3.Zero, Quaternion.Identity);
         var poc = obj.GetComponent<PlayerObjectController>()!;
         poc.ConnectionID = conn.Id;
@@ -114,8 +117,7 @@ public sealed class CustomNetworkManager : Component
     int freeplayerid()
     {
         var taken = new HashSet<int>();
-        foreach (var id in Net.SpawnedObjects)
-            if (id.Object.GetComponent<PlayerObjectController>() is PlayerObjectController p && !p.Object.IsDestroyed) taken.Add(p.PlayerID);
+        foreach (var p in spawnedplayers()) taken.Add(p.PlayerID);
         foreach (var p in GamePlayers)
             if (!p.Object.IsDestroyed) taken.Add(p.PlayerID);
         for (int n = 1; n <= 10; n++)
@@ -123,16 +125,25 @@ public sealed class CustomNetworkManager : Component
         return GamePlayers.Count + 1;
     }
 
-    /// <summary>A connection left: its player goes for everybody, and every remaining client drops it from its list.</summary>
+    IEnumerable<PlayerObjectController> spawnedplayers()
+    {
+        foreach (var id in Net.SpawnedObjects)
+            if (id.Object.GetComponent<PlayerObjectController>() is PlayerObjectController p && !p.Object.IsDestroyed) yield return p;
+    }
+
+    /// <summary>A connection left: its player and chairs go for everybody, and every remaining client drops it from its list.</summary>
     void OnServerDisconnect(NetworkConnection conn)
     {
-        for (int i = 0; i < GamePlayers.Count; i++)
+        _chairrequests.Remove(conn.Id);
+        _chairwarned.Remove(conn.Id);
+        GamePlayers.RemoveAll(p => p.ConnectionID == conn.Id);
+        foreach (var p in spawnedplayers().ToArray())
         {
-            var p = GamePlayers[i];
             if (p.ConnectionID != conn.Id) continue;
-            GamePlayers.RemoveAt(i);
-            if (!p.Object.IsDestroyed) Net.Destroy(p.Object);
-            break;
+            // The chair waiting for its delayed destruction has no owner: it would outlive the player.
+            foreach (var chair in new[] { p.OldChair, p.CurrentChair })
+                if (chair != null && !chair.IsDestroyed) Net.Destroy(chair);
+            Net.Destroy(p.Object);
         }
         foreach (var p in GamePlayers.ToArray())
             if (!p.Object.IsDestroyed) p.SendClientCall(nameof(PlayerObjectController.UpdatePlayer), conn.Id);
@@ -157,6 +168,7 @@ public sealed class CustomNetworkManager : Component
         foreach (var p in GamePlayers)
             if (p.ConnectionID == conn.Id && !p.Object.IsDestroyed) { owner = p; break; }
         if (owner == null) return; // a chair belongs to a player
+        if (!chairrequestallowed(conn)) return;
 
         var chair = Net.Instantiate(ChairTemplateName(message.chairID), Vector3.Zero, Quaternion.Identity);
         // Placed before it is sent, so every machine first sees it where it stands.
@@ -174,7 +186,8 @@ public sealed class CustomNetworkManager : Component
             if (p.Object.IsDestroyed) continue;
             if (p == owner)
             {
-                if (p.OldChair is SceneObject stale && !stale.IsDestroyed) stale.SetActive(false);
+                // A chair still waiting for its delayed destruction goes now: quick requests must not leave chairs behind.
+                if (p.OldChair is SceneObject stale && !stale.IsDestroyed) Net.Destroy(stale);
                 p.OldChair = p.CurrentChair;
                 p.CurrentChair = chair;
                 data?.SendClientCall(nameof(ChairData_Net.Setname), p.PlayerName, static (w, n) => w.WriteText(n));
@@ -185,6 +198,27 @@ public sealed class CustomNetworkManager : Component
                 p.chairbody()?.GetComponent<ChairData_Net>()?.SendClientCall(nameof(ChairData_Net.Setname), p.PlayerName, static (w, n) => w.WriteText(n));
             }
         }
+    }
+
+    /// <summary>Chair requests a connection may make within <see cref="chairwindow"/> seconds; more are dropped.</summary>
+    public const int maxchairrequests = 4;
+    const double chairwindow = 1.0;
+
+    readonly Dictionary<int, (double start, int count)> _chairrequests = new();
+    readonly HashSet<int> _chairwarned = new();
+
+    bool chairrequestallowed(NetworkConnection conn)
+    {
+        double now = Engine.Time.UnscaledTime;
+        if (!_chairrequests.TryGetValue(conn.Id, out var w) || now - w.start >= chairwindow) w = (now, 0);
+        if (w.count >= maxchairrequests)
+        {
+            if (_chairwarned.Add(conn.Id)) Engine.Log.Warn($"Dropping chair requests from {conn}: more than {maxchairrequests} a second.");
+            _chairrequests[conn.Id] = (w.start, w.count + 1);
+            return false;
+        }
+        _chairrequests[conn.Id] = (w.start, w.count + 1);
+        return true;
     }
 
     // ---- maps and games ----

@@ -186,18 +186,36 @@ public sealed partial class PlayerObjectController : NetworkBehaviour
         somestage += 10;
     }
 
-    /// <summary>Command of the owner: its name, cut to 64 characters and without control characters.</summary>
-    public void CmdSetPlayerName(string? name) => PlayerName = cleanname(name);
+    /// <summary>Command of the owner: its name, cleaned (see <see cref="cleanname"/>), "Player N" when nothing is left.</summary>
+    public void CmdSetPlayerName(string? name)
+    {
+        var clean = cleanname(name);
+        PlayerName = clean.Length > 0 ? clean : "Player " + PlayerID;
+    }
 
-    /// <summary>A player name as the host keeps it: no control characters, at most <see cref="maxnamelength"/> characters.</summary>
+    /// <summary>
+    /// A player name as the host keeps it: no control or format characters (direction overrides, zero-width marks),
+    /// each run of white space one space, none at the ends, at most <see cref="maxnamelength"/> characters.
+    /// </summary>
     public static string cleanname(string? name)
     {
         if (string.IsNullOrEmpty(name)) return "";
         var clean = new System.Text.StringBuilder(Math.Min(name.Length, maxnamelength));
+        bool space = false;
         foreach (var rune in name.EnumerateRunes())
         {
-            if (System.Text.Rune.IsControl(rune)) continue;
-            if (clean.Length + rune.Utf16SequenceLength > maxnamelength) break;
+            var category = System.Text.Rune.GetUnicodeCategory(rune);
+            if (System.Text.Rune.IsControl(rune) && !System.Text.Rune.IsWhiteSpace(rune)) continue;
+            if (category is System.Globalization.UnicodeCategory.Format) continue;
+            if (System.Text.Rune.IsWhiteSpace(rune) || category is System.Globalization.UnicodeCategory.LineSeparator or System.Globalization.UnicodeCategory.ParagraphSeparator)
+            {
+                space = clean.Length > 0;
+                continue;
+            }
+            int need = rune.Utf16SequenceLength + (space ? 1 : 0);
+            if (clean.Length + need > maxnamelength) break;
+            if (space) clean.Append(' ');
+            space = false;
             clean.Append(rune.ToString());
         }
         return clean.ToString();

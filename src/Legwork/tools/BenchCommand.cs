@@ -32,7 +32,7 @@ public static class BenchCommand
     static BenchResult? Headless(string scene, LaunchSettings settings, float seconds)
     {
         using var engine = GameLaunch.Headless(scene, settings);
-        if (!Loaded(engine)) return null;
+        if (!GameLaunch.LevelLoaded(engine, "bench", "nothing was measured")) return null;
         engine.Log.Echo = false;
         int frames = Math.Max(1, (int)MathF.Round(seconds / Frame));
         var physics = new List<double>(frames * 2 + 8);
@@ -67,7 +67,7 @@ public static class BenchCommand
     static BenchResult? Rendered(string scene, LaunchSettings settings, float seconds)
     {
         using var session = GameLaunch.Open(scene, settings, vsync: false, audio: false);
-        if (session == null || !Loaded(session.Engine)) return null;
+        if (session == null || !GameLaunch.LevelLoaded(session.Engine, "bench", "nothing was measured")) return null;
         session.Engine.Log.Echo = false;
         session.Devices.Enabled = false;
         var engine = session.Engine;
@@ -144,18 +144,6 @@ public static class BenchCommand
         for (int i = 0; i < length; i++) scratch[i] = ring[(start + i) % ring.Length];
         Array.Sort(scratch, 0, length);
         return scratch[length / 2];
-    }
-
-    // A level whose file did not load leaves an empty scene: its costs would be no one's. The loader has logged why.
-    static bool Loaded(Engine engine)
-    {
-        using var _ = engine.Enter();
-        if (levels.LevelControl.Instance is not { } lc) return true;
-        // The level the scene starts with, as its controller picks it once first active.
-        int level = Math.Clamp(frontend.PlayerDataControl.selectedlevel, 0, levels.LevelControl.LevelCount - 1);
-        if (!lc.brokenLevels.Contains(level)) return true;
-        Console.Error.WriteLine($"bench: level {level} did not load; nothing was measured.");
-        return false;
     }
 
     static BenchResult? Networked(LaunchSettings settings, float seconds)

@@ -17,6 +17,21 @@ public static class GameLaunch
     public const int BadArguments = 2;
 
     /// <summary>
+    /// False, after saying so on standard error, when the level a Levels scene starts with did not load: it leaves an
+    /// empty scene, whose costs or picture would be no one's. The loader has logged why.
+    /// </summary>
+    internal static bool LevelLoaded(Engine engine, string tool, string consequence)
+    {
+        using var _ = engine.Enter();
+        if (levels.LevelControl.Instance is not { } lc) return true;
+        // The level the scene starts with, as its controller picks it once first active.
+        int level = Math.Clamp(PlayerDataControl.selectedlevel, 0, levels.LevelControl.LevelCount - 1);
+        if (!lc.brokenLevels.Contains(level)) return true;
+        Console.Error.WriteLine($"{tool}: level {level} did not load; {consequence}.");
+        return false;
+    }
+
+    /// <summary>
     /// The window session in <paramref name="scene"/>, or null after printing why it could not start
     /// (no display, a missing font file): the caller then exits with <see cref="CannotStart"/>.
     /// </summary>

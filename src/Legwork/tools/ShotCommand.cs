@@ -14,7 +14,7 @@ public static class ShotCommand
         // or best run must not write its times or its ghost into the player's records, nor a room's host its name.
         if (scene == Legwork.scenes.StartScene.Name || settings.Panel is "finish" or "ghost" || settings.Host) settings.FreshRecord = true;
         using var session = GameLaunch.Open(scene, settings, vsync: false, audio: false);
-        if (session == null) return GameLaunch.CannotStart;
+        if (session == null || !GameLaunch.LevelLoaded(session.Engine, "shot", "no picture was taken")) return GameLaunch.CannotStart;
         session.Devices.Enabled = false;
         BotSwarm? bots = null;
         BotPlayer? pilot = null;

@@ -28,16 +28,17 @@ public class BadInputTests
     }
 
     [Fact]
-    public void A_client_call_sent_to_the_server_is_not_run_and_logged_by_name()
+    public void A_client_call_sent_to_the_server_is_not_run_and_logged_by_name_once()
     {
         using var w = new NetWorld();
         var id = w.SpawnPlayer();
         var raw = RawClient(w);
         raw.Send(RawPeer.Frame(10)); // ready
         w.Step(2);
-        raw.Send(Call(7, id.NetId, 0, Hello));
+        // Forty of them: counted as bad input, said once.
+        for (int i = 0; i < 40; i++) raw.Send(Call(7, id.NetId, 0, Hello));
         w.Step(2);
-        Assert.True(w.Host.Log.Contains("RPC Hello called on server."));
+        Assert.Single(w.Host.Log.Lines, l => l.Contains("RPC Hello called on server."));
         Assert.Empty(NetWorld.On(w.Host, id.NetId).Ran);
     }
 

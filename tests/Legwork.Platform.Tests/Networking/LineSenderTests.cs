@@ -94,6 +94,56 @@ public class LineSenderTests
         server.Stop();
     }
 
+    [Fact]
+    public void A_server_that_accepts_and_closes_at_once_costs_one_loss_until_a_connection_stands_again()
+    {
+        var server = new TcpListener(IPAddress.Loopback, 0);
+        server.Start();
+        int port = ((IPEndPoint)server.LocalEndpoint).Port;
+        using var sender = new LineSender("127.0.0.1", port) { RetryInterval = TimeSpan.FromMilliseconds(10), StableAfter = TimeSpan.FromMilliseconds(300) };
+        sender.Start();
+        for (int i = 0; i < 20; i++) server.AcceptTcpClient().Dispose();
+        var reports = Reports(sender);
+        Assert.Single(reports, r => r.Contains("lost"));
+        Assert.Single(reports, r => r.Contains("Connected"));
+
+        // One that stays: said once it has stood a while.
+        using var kept = server.AcceptTcpClient();
+        WaitFor(() => { reports.AddRange(Reports(sender)); return reports.Any(r => r.Contains("again")); }, "the connection to stand");
+        Assert.Single(reports, r => r.Contains("lost"));
+        server.Stop();
+    }
+
+    [Fact]
+    public void What_a_flooding_server_sends_is_read_at_a_bounded_rate_and_lines_still_go_out()
+    {
+        var server = new TcpListener(IPAddress.Loopback, 0);
+        server.Start();
+        int port = ((IPEndPoint)server.LocalEndpoint).Port;
+        const int rate = 4096;
+        using var sender = new LineSender("127.0.0.1", port) { MaxReadBytesPerSecond = rate };
+        sender.Start();
+        using var client = server.AcceptTcpClient();
+        WaitFor(() => sender.Connected, "the connection");
+        var stream = client.GetStream();
+        stream.WriteTimeout = 200;
+        var garbage = new byte[1024];
+        new Random(5).NextBytes(garbage);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        long written = 0;
+        while (clock.Elapsed < TimeSpan.FromSeconds(1.5))
+        {
+            try { stream.Write(garbage); written += garbage.Length; }
+            catch (IOException) { break; } // the sender's window is full: TCP holds the server back
+        }
+        double seconds = clock.Elapsed.TotalSeconds;
+        Assert.True(sender.BytesRead <= rate * (Math.Ceiling(seconds) + 1), $"{sender.BytesRead} bytes read in {seconds:F1} s");
+        Assert.True(sender.Send("split"));
+        client.ReceiveTimeout = 5000;
+        Assert.Equal("split\r\n", ReadLines(stream, 1));
+        server.Stop();
+    }
+
     static List<string> Reports(LineSender sender)
     {
         var reports = new List<string>();

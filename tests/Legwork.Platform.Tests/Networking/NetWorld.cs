@@ -21,7 +21,8 @@ public sealed class NetWorld : IDisposable
         Net = new MemoryNetwork(seed);
         Host = NewEngine();
         if (!startHost) return;
-        Host.Network.StartHost(Net.CreateTransport(), new HostOptions { ConnectionKey = Key, Port = 7777 });
+        // These clients never take a player (they ask for none), so they are not dropped for it.
+        Host.Network.StartHost(Net.CreateTransport(), new HostOptions { ConnectionKey = Key, Port = 7777, JoinTimeout = float.PositiveInfinity });
         Port = Host.Network.ListenPort;
         if (hostReady)
         {

@@ -56,4 +56,48 @@ public class ProxyTests
         }
         finally { client.Dispose(); host.Dispose(); }
     }
+
+    [Fact]
+    public void Damaged_packets_are_dropped_by_the_transport_before_they_reach_the_decoder()
+    {
+        var host = NetWorld.NewEngine();
+        host.Log.Keep = true;
+        host.Network.StartHost(new LiteNetTransport(), new HostOptions { Address = "127.0.0.1", ConnectionKey = "proxy-key" });
+        host.Network.ClientReady(false);
+        using var proxy = new UdpProxy(host.Network.ListenPort) { DamageRate = 0.2 };
+        var client = NetWorld.NewEngine();
+        try
+        {
+            client.Network.StartClient(new LiteNetTransport(), new JoinOptions
+            {
+                Address = "127.0.0.1",
+                Port = host.Network.ListenPort,
+                ConnectionKey = "proxy-key",
+                Via = $"127.0.0.1:{proxy.Port}",
+                ConnectTimeout = 8f,
+            });
+            var rig = host.Network.Instantiate("rig");
+            rig.AddComponent<Swinger>();
+            host.Network.Spawn(rig);
+            var sw = Stopwatch.StartNew();
+            bool ready = false;
+            while (sw.Elapsed.TotalSeconds < 8 && proxy.Damaged < 40)
+            {
+                host.Step(NetWorld.Frame);
+                client.Step(NetWorld.Frame);
+                if (!ready && client.Network.ClientIsConnected) { client.Network.ClientReady(false); ready = true; }
+                Thread.Sleep(10);
+            }
+            Assert.True(proxy.Damaged >= 40, $"{proxy.Damaged} packets damaged");
+            Assert.True(client.Network.ClientIsConnected);
+            // Nothing damaged reached the decoder: no malformed packet was counted on either side.
+            Assert.DoesNotContain(host.Log.Lines, l => l.Contains("malformed"));
+            Assert.DoesNotContain(client.Log.Lines, l => l.Contains("malformed"));
+        }
+        finally
+        {
+            client.Dispose();
+            host.Dispose();
+        }
+    }
 }

@@ -106,7 +106,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void A_bench_of_a_level_that_did_not_load_measures_nothing_and_exits_1_with_the_reason()
+    public void A_bench_or_shot_of_a_level_that_did_not_load_exits_1_with_the_reason()
     {
         var assets = Path.Combine(Path.GetTempPath(), "legwork-assets-" + Guid.NewGuid().ToString("N"));
         var levels = Path.Combine(assets, "assets", "levels");
@@ -125,6 +125,12 @@ public class CommandLineTests
             Assert.Contains("level03.json", said.ToString());
             Assert.Contains("level 2 did not load; nothing was measured", said.ToString());
             Assert.Equal("", printed.ToString());
+
+            // A picture of it is not taken either.
+            var shot = Path.Combine(assets, "shot.png");
+            Assert.Equal(1, ShotCommand.Run("Levels", new LaunchSettings { Level = 2, AssetRoot = assets, FreshRecord = true }, 2, shot));
+            Assert.Contains("level 2 did not load; no picture was taken", said.ToString());
+            Assert.False(File.Exists(shot));
 
             // The same bench on a level that loaded measures it.
             Assert.Equal(0, BenchCommand.Run("Levels", new LaunchSettings { Level = 1, AssetRoot = assets }, 1, 0.1f, render: false, json: true));

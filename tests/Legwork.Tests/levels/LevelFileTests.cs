@@ -62,6 +62,9 @@ public class LevelFileTests
     [InlineData("""{ "name": "Start", "position": [0, -0.1, 0], "rotation": [0, 1e9, 0], "box": { "size": [2, 0.2, 2] }, "SavePoints": { "kind": "start" } }""", "Start", "rotation", "between -360 and 360")]
     [InlineData("""{ "name": "Start", "position": [0, -0.1, 0], "box": { "size": [2, 0.2, 2] }, "SavePoints": { "kind": "start" }, "movingobject2": { "target": [0, 1e9, 0] } }""", "Start", "movingobject2.target", "between -10000 and 10000")]
     [InlineData("""{ "name": "Start", "position": [0, -0.1, 0], "cylinder": { "radius": 1e6 }, "SavePoints": { "kind": "start" } }""", "Start", "cylinder.radius", "between 0.01 and 500")]
+    // A box of 1000 m under two parents of scale 1000 is a box of 10^9 m; a ball of 1 m under them as well.
+    [InlineData("""{ "name": "Start", "position": [0, -0.1, 0], "box": { "size": [2, 0.2, 2] }, "SavePoints": { "kind": "start" }, "children": [{ "name": "Outer", "scale": [1000, 1000, 1000], "children": [{ "name": "Inner", "scale": [1000, 1, 1], "children": [{ "name": "Huge", "box": { "size": [1000, 1, 1] } }] }] }] }""", "Huge", "scale", "at most 1000 m")]
+    [InlineData("""{ "name": "Start", "position": [0, -0.1, 0], "box": { "size": [2, 0.2, 2] }, "SavePoints": { "kind": "start" }, "children": [{ "name": "Outer", "scale": [1000, 1000, 1000], "children": [{ "name": "Ball", "ball": { "radius": 1 } }] }] }""", "Ball", "scale", "at most 1000 m")]
     public void A_faulty_object_is_refused_naming_file_object_and_field(string start, string obj, string field, string problem)
     {
         var ex = Assert.Throws<LevelDataException>(() => LevelFile.parse(_engine, File(start, Save, Goal), "level01.json", "T", 0));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Legwork.arena;
+using Legwork.frontend;
 using Legwork.multiplayer;
 using Legwork.Platform;
 
@@ -31,5 +32,19 @@ public class RaceProbeTests
         Assert.True(room.until(() => room.all.All(e => Room.dc(e).AD!.realend)));
         var table = ((ArenaData)Room.dc(b).AD!).RaceDataTable!;
         Assert.Equal(3, table.Children.Count(r => r.ActiveSelf));
+
+        // Each finisher's own best is the time of the standings, not the older copy of its clock.
+        List<string> names, times;
+        using (room.host.Enter()) (names, times) = (StaticControl.Playername, StaticControl.Time);
+        foreach (var e in room.all)
+        {
+            string name, best;
+            using (e.Enter())
+            {
+                name = PlayerDataControl.playerdata.playername;
+                best = Legwork.common.TimeText.format(PlayerDataControl.playerdata.racebesttime);
+            }
+            Assert.Equal(times[names.IndexOf(name)], best);
+        }
     }
 }

@@ -22,6 +22,9 @@ internal sealed class Room : IDisposable
 
     readonly string _address;
 
+    /// <summary>In memory: the transport each peer made last, for tests that send what the game would not.</summary>
+    public readonly Dictionary<Engine, ITransport> transports = new();
+
     public Room(bool sockets = false, int seed = 1, string address = "127.0.0.1", bool visible = false)
     {
         _address = address;
@@ -36,7 +39,7 @@ internal sealed class Room : IDisposable
 
     public RoomCode code => Rooms.of(host).code!.Value;
 
-    /// <summary>The in-memory network (null over sockets), for delays and losses.</summary>
+    /// <summary>The in-memory network (null over sockets), for delays, losses and bare transports of a test's own.</summary>
     public MemoryNetwork? memory => _memory;
 
     public IEnumerable<Engine> all => clients.Prepend(host);
@@ -52,7 +55,7 @@ internal sealed class Room : IDisposable
             var rooms = Rooms.of(e);
             rooms.address = _address;
             rooms.port = 0;
-            if (_memory != null) rooms.transport = () => _memory.CreateTransport();
+            if (_memory != null) rooms.transport = () => transports[e] = _memory.CreateTransport();
         }
         e.Scenes.LoadSceneNow(MainScene.Name);
         return e;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Legwork.Platform;
+using Legwork.Platform.Physics;
 using Legwork.Platform.Scenes;
 
 namespace Legwork.levels.data;
@@ -49,6 +50,7 @@ internal static class DataFile
                 top.done();
                 foreach (var o in objects.EnumerateArray()) element(o, root, load, registry);
                 load.resolve();
+                colliderBounds(load, root);
                 foreach (var check in checks) check(load);
                 return load;
             }
@@ -58,6 +60,40 @@ internal static class DataFile
                 throw;
             }
         }
+    }
+
+    /// <summary>
+    /// Every collider's size in the world, after the scales of its parents, stays within <see cref="DataLimits.Size"/>:
+    /// nested scales must not build what a single object may not.
+    /// </summary>
+    static void colliderBounds(LoadContext load, SceneObject root)
+    {
+        foreach (var c in root.GetComponentsInChildren<Collider>(includeInactive: true))
+        {
+            var obj = c.Object;
+            var scale = Vector3.Abs(obj.LossyScale);
+            float most = MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+            Vector3 size = c switch
+            {
+                BoxCollider b => Vector3.Abs(b.Size) * scale,
+                SphereCollider sp => new Vector3(2f * sp.Radius * most),
+                CapsuleCollider cap => new Vector3(MathF.Max(2f * cap.Radius, cap.Height) * most),
+                CylinderCollider cy => new Vector3(MathF.Max(2f * cy.Radius, cy.Height) * most),
+                MeshCollider m => meshSize(m) * scale,
+                _ => Vector3.Zero,
+            };
+            float across = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+            if (!(across <= DataLimits.Size))
+                throw load.fail(obj, "scale", $"its collider is {across:0.###} m across in the world, with the scales of its parents; at most {DataLimits.Size} m");
+        }
+    }
+
+    static Vector3 meshSize(MeshCollider m)
+    {
+        if (m.Vertices.Count == 0) return Vector3.Zero;
+        Vector3 lo = m.Vertices[0], hi = m.Vertices[0];
+        foreach (var v in m.Vertices) { lo = Vector3.Min(lo, v); hi = Vector3.Max(hi, v); }
+        return hi - lo;
     }
 
     static void element(JsonElement e, SceneObject parent, LoadContext load, ComponentRegistry registry)

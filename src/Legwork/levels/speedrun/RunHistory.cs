@@ -93,9 +93,13 @@ public sealed class RunHistory : IRunListener
         _loaded = true;
         var files = SpeedrunFiles.of(_engine);
         var bytes = files.Read(filename, out var problem);
-        if (bytes != null) problem = parse(bytes, _runs);
-        if (problem == null) return;
-        _runs.Clear();
+        var read = new Dictionary<int, List<RunRecord>>();
+        if (bytes != null) problem = parse(bytes, read);
+        if (problem == null)
+        {
+            foreach (var (level, list) in read) _runs[level] = list;
+            return;
+        }
         var aside = bytes != null ? files.KeepAside(filename) : null;
         _engine.Log.Warn($"Run history '{files.PathOf(filename)}' could not be read ({problem})"
             + (aside != null ? $"; kept it as '{aside}' and began a new one." : "; began a new one."));
@@ -104,18 +108,21 @@ public sealed class RunHistory : IRunListener
     /// <summary>Reads the file's runs into <paramref name="into"/>; null when it reads, else why not.</summary>
     internal static string? parse(byte[] bytes, Dictionary<int, List<RunRecord>> into)
     {
+        // A file that does not read whole is not read at all: the next save would drop what was skipped.
+        if (!System.Text.Unicode.Utf8.IsValid(bytes)) return "it is not valid UTF-8";
         try
         {
             using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return "it is not a JSON object";
-            if (!root.TryGetProperty("version", out var v) || !v.TryGetInt32(out int n)) return "it has no version";
+            if (!root.TryGetProperty("version", out var v) || v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int n)) return "it has no version";
             if (n != version) return $"it is of version {n}; this game reads version {version}";
             if (!root.TryGetProperty("levels", out var levels) || levels.ValueKind != JsonValueKind.Object) return "it has no \"levels\" object";
             foreach (var entry in levels.EnumerateObject())
             {
                 if (!int.TryParse(entry.Name, NumberStyles.None, CultureInfo.InvariantCulture, out int number) || number < 1 || number > maxlevels)
                     return $"\"{entry.Name}\" is not a level number";
+                if (into.ContainsKey(number - 1)) return $"level {number} is there twice";
                 if (entry.Value.ValueKind != JsonValueKind.Array) return $"level {number} holds no list of runs";
                 var list = new List<RunRecord>(perlevel + 1);
                 foreach (var run in entry.Value.EnumerateArray())
@@ -132,6 +139,10 @@ public sealed class RunHistory : IRunListener
         {
             return "it is not JSON (" + ex.Message + ")";
         }
+        catch (Exception ex) when (ex is InvalidOperationException or FormatException or ArgumentException)
+        {
+            return "a value is not of its type (" + ex.Message + ")";
+        }
     }
 
     static string? readrun(JsonElement run, out RunRecord record)
@@ -141,8 +152,8 @@ public sealed class RunHistory : IRunListener
         if (!run.TryGetProperty("date", out var d) || d.ValueKind != JsonValueKind.String
             || !DateTime.TryParseExact(d.GetString(), "yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture,
                 DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var date)) return "its date is not one";
-        if (!run.TryGetProperty("time", out var t) || !t.TryGetSingle(out float time) || !float.IsFinite(time) || time < 0f) return "its time is not one";
-        if (!run.TryGetProperty("chair", out var c) || !c.TryGetInt32(out int chair) || chair < 0) return "its chair type is not one";
+        if (!run.TryGetProperty("time", out var t) || t.ValueKind != JsonValueKind.Number || !t.TryGetSingle(out float time) || !float.IsFinite(time) || time < 0f) return "its time is not one";
+        if (!run.TryGetProperty("chair", out var c) || c.ValueKind != JsonValueKind.Number || !c.TryGetInt32(out int chair) || chair < 0) return "its chair type is not one";
         record = new RunRecord(DateTime.SpecifyKind(date, DateTimeKind.Utc), time, chair);
         return null;
     }

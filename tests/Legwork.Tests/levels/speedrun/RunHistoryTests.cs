@@ -85,28 +85,39 @@ public class RunHistoryTests : IDisposable
         }, RunHistory.of(s.engine).runs(0));
     }
 
-    public static TheoryData<string> Unreadable() => new()
+    static byte[] utf8(string text) => System.Text.Encoding.UTF8.GetBytes(text);
+
+    const string good = "{\"date\": \"2025-06-01T12:00:00Z\", \"time\": 3, \"chair\": 0}";
+
+    public static TheoryData<byte[]> Unreadable() => new()
     {
-        "not json",
-        "{\"version\": 2, \"levels\": {}}",
-        "{\"version\": 1, \"levels\": {\"1\": [{\"date\": \"yesterday\", \"time\": 3, \"chair\": 0}]}}",
-        "{\"version\": 1, \"levels\": {\"1\": [{\"date\": \"2025-06-01T12:00:00Z\", \"time\": -3, \"chair\": 0}]}}",
-        "{\"version\": 1, \"levels\": {\"99\": []}}",
+        utf8("not json"),
+        utf8("{\"version\": 2, \"levels\": {}}"),
+        utf8("{\"version\": 1, \"levels\": {\"1\": [{\"date\": \"yesterday\", \"time\": 3, \"chair\": 0}]}}"),
+        utf8("{\"version\": 1, \"levels\": {\"1\": [{\"date\": \"2025-06-01T12:00:00Z\", \"time\": -3, \"chair\": 0}]}}"),
+        utf8("{\"version\": 1, \"levels\": {\"99\": []}}"),
+        // Values of the wrong type, after a level that reads: nothing of the file is taken.
+        utf8("{\"version\": \"1\", \"levels\": {}}"),
+        utf8("{\"version\": 1, \"levels\": {\"1\": [" + good + "], \"2\": [{\"date\": \"2025-06-01T12:00:00Z\", \"time\": \"3\", \"chair\": 0}]}}"),
+        utf8("{\"version\": 1, \"levels\": {\"1\": [" + good + "], \"2\": [{\"date\": \"2025-06-01T12:00:00Z\", \"time\": 3, \"chair\": true}]}}"),
+        utf8("{\"version\": 1, \"levels\": {\"1\": [" + good + "], \"1\": []}}"),
+        // Invalid UTF-8 inside a text the reader skips.
+        utf8("{\"version\": 1, \"levels\": {\"1\": [" + good + "]}, \"note\": \"").Concat(new byte[] { 0xC3, 0x28 }).Concat(utf8("\"}")).ToArray(),
     };
 
     [Theory]
     [MemberData(nameof(Unreadable))]
-    public void A_history_that_does_not_read_is_kept_aside_and_a_new_one_begins(string text)
+    public void A_history_that_does_not_read_is_kept_aside_and_a_new_one_begins(byte[] bytes)
     {
         Directory.CreateDirectory(_dir);
-        File.WriteAllText(Path.Combine(_dir, RunHistory.filename), text);
+        File.WriteAllBytes(Path.Combine(_dir, RunHistory.filename), bytes);
         var log = new Logger { Echo = false, Keep = true };
         using var engine = OnDisk(log);
         var history = RunHistory.of(engine);
         Assert.Empty(history.runs(0));
         Assert.Single(log.Lines, l => l.Contains("Run history") && l.Contains("kept it as"));
         var aside = Directory.GetFiles(_dir, RunHistory.filename + ".corrupt-*");
-        Assert.Equal(text, File.ReadAllText(Assert.Single(aside)));
+        Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(aside)));
         history.add(0, Run(1, 5f));
         Assert.Contains("\"time\": 5", File.ReadAllText(Path.Combine(_dir, RunHistory.filename)));
     }
