@@ -51,6 +51,8 @@ public static class Program
         var address = CommandOptions.Text("--address", "IPv4 or IPv6 address a host writes into its room code (default: a global IPv6 address of this machine, else its LAN address); 127.0.0.1 or ::1 keeps the room on this machine.",
             required: false, v => IsAddress(v) ? null : $"--address must be an IPv4 or IPv6 address such as 127.0.0.1 or ::1, not '{v}'.");
         var join = RoomCodeOption("--join", "Join the room of this code.", required: false);
+        var introducer = CommandOptions.Text("--introducer", $"Register the host's room at the introducer at HOST[:PORT] (port {RoomCode.DefaultIntroducerPort} unless given), so that players behind home routers can join; its code then names the introducer.",
+            required: false, v => IntroducerAddress.check(v, out var why) ? null : $"--introducer '{v}' is not used: {why}.");
         var visible = new Option<bool>("--visible") { Description = "The host's room is listed on the local network (it answers discovery there with what a joiner needs)." };
         var level = CommandOptions.Int("--level", 0, lastLevel, "Level index");
         var chair = CommandOptions.Int("--chair", 0, lastChair, "Chair type");
@@ -58,12 +60,12 @@ public static class Program
         var quality = CommandOptions.Int("--quality", 0, 3, "Graphics quality, 0 low to 3 highest, for this run");
         var bots = CommandOptions.Int("--bots", 0, 9, 0, "Headless clients in this process that join the host's room");
 
-        var play = new Command("play", "Open a window straight in a scene.") { scene, level, chair, lang, host, port, address, visible, join };
+        var play = new Command("play", "Open a window straight in a scene.") { scene, level, chair, lang, host, port, address, visible, introducer, join };
         play.Validators.Add(r => { if (r.GetResult(scene) == null && r.GetResult(join) == null) r.AddError("play needs --scene NAME or --join CODE."); });
         play.SetAction(p =>
         {
             var settings = Apply(p, dataDir, windowed, level, chair, lang);
-            ApplyRoom(p, settings, host, port, address, visible);
+            ApplyRoom(p, settings, host, port, address, visible, introducer);
             settings.PrintRoomCode = settings.Host;
             settings.Join = p.GetValue(join);
             var name = p.GetValue(scene) ?? MainScene.Name;
@@ -75,11 +77,11 @@ public static class Program
         var frames = CommandOptions.Int("--frames", 1, MaxShotFrames, 60, "Frames to run before the picture");
         var panel = CommandOptions.Text("--panel", "Panel of the scene to open before the picture.", required: false);
         var output = CommandOptions.Text("--out", "PNG file to write.", required: true, v => CommandOptions.PngFile("--out", v));
-        var shot = new Command("shot", "Render a scene in a window and save a screenshot.") { shotScene, frames, lang, panel, output, quality, level, chair, host, port, address, visible, bots, mode };
+        var shot = new Command("shot", "Render a scene in a window and save a screenshot.") { shotScene, frames, lang, panel, output, quality, level, chair, host, port, address, visible, introducer, bots, mode };
         shot.SetAction(p =>
         {
             var settings = Apply(p, dataDir, windowed, level, chair, lang);
-            ApplyRoom(p, settings, host, port, address, visible);
+            ApplyRoom(p, settings, host, port, address, visible, introducer);
             settings.Bots = p.GetValue(bots);
             settings.Mode = p.GetValue(mode);
             settings.Panel = p.GetValue(panel);
@@ -94,11 +96,11 @@ public static class Program
         var seconds = CommandOptions.Seconds("--seconds", MaxToolSeconds, 10f, "Seconds to measure");
         var render = new Option<bool>("--render") { Description = "Draw in a window and report frames per second." };
         var json = new Option<bool>("--json") { Description = "Print one JSON object." };
-        var bench = new Command("bench", "Measure the frame cost of a scene.") { benchScene, chairs, seconds, render, json, quality, level, host, port, address, visible, bots, mode };
+        var bench = new Command("bench", "Measure the frame cost of a scene.") { benchScene, chairs, seconds, render, json, quality, level, host, port, address, visible, introducer, bots, mode };
         bench.SetAction(p =>
         {
             var settings = Apply(p, dataDir, windowed, level, null, null);
-            ApplyRoom(p, settings, host, port, address, visible);
+            ApplyRoom(p, settings, host, port, address, visible, introducer);
             settings.Bots = p.GetValue(bots);
             settings.Mode = p.GetValue(mode);
             settings.Quality = p.GetValue(quality);
@@ -135,6 +137,7 @@ public static class Program
         root.Subcommands.Add(bench);
         root.Subcommands.Add(gait);
         root.Subcommands.Add(BotsOptions.Command());
+        root.Subcommands.Add(IntroducerCommand.Command());
         root.SetAction(p =>
         {
             var settings = Apply(p, dataDir, windowed, null, null, null);
@@ -175,10 +178,11 @@ public static class Program
         return settings;
     }
 
-    static void ApplyRoom(ParseResult p, LaunchSettings settings, Option<bool> host, Option<int?> port, Option<string> address, Option<bool> visible)
+    static void ApplyRoom(ParseResult p, LaunchSettings settings, Option<bool> host, Option<int?> port, Option<string> address, Option<bool> visible, Option<string> introducer)
     {
         settings.Host = p.GetValue(host);
         settings.Visible = p.GetValue(visible);
+        settings.Introducer = p.GetValue(introducer);
         settings.Port = p.GetValue(port);
         settings.Address = p.GetValue(address);
     }

@@ -24,6 +24,12 @@ public sealed record HostOptions
     /// </summary>
     public float JoinTimeout { get; init; } = 10f;
 
+    /// <summary>"ADDRESS:PORT" of an introducer to register the room at under <see cref="RoomToken"/>; null (default): none.</summary>
+    public string? Introducer { get; init; }
+
+    /// <summary>The random token the introducer knows the room by; the secret never goes there.</summary>
+    public string? RoomToken { get; init; }
+
     /// <summary>Motion snapshots per second of real time. Default 20.</summary>
     public float SnapshotRate { get; init; } = 20f;
 }

@@ -8,6 +8,9 @@ public sealed record JoinOptions
 
     public int Port { get; init; }
 
+    /// <summary>With a token, <see cref="Address"/>:<see cref="Port"/> is an introducer that knows the room by it (a host behind a home router). Null (default): none.</summary>
+    public string? RoomToken { get; init; }
+
     /// <summary>The room secret presented to the host.</summary>
     public string ConnectionKey { get; init; } = "";
 

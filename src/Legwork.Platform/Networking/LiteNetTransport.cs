@@ -34,6 +34,23 @@ public sealed class LiteNetTransport : ITransport, IDiscoverable
     int _accepted;
     bool _started;
     byte[]? _discoveryPacket;
+    Introduction? _intro;
+
+    /// <summary>Seconds between a host's registrations at its introducer (each also keeps its router's mapping open), and between a joiner's requests.</summary>
+    const double RegisterSeconds = 5, AskSeconds = 1;
+
+    // The introducer exchange of a host (registering) or of a joiner (asking, then connecting to where the punch got through).
+    sealed class Introduction
+    {
+        public required IPEndPoint At;
+        public required string Token;
+        public double Next;
+        public double GiveUpAt;
+        public bool Introduced;
+        public bool Connecting;
+        public bool Failed;
+        public string Key = "";
+    }
     long _replyWindow;
     int _repliesInWindow;
 
@@ -75,6 +92,7 @@ public sealed class LiteNetTransport : ITransport, IDiscoverable
         _manager.DisconnectTimeout = Milliseconds(settings.DisconnectTimeout);
         _manager.UnconnectedMessagesEnabled = true;
         _manager.BroadcastReceiveEnabled = true;
+        if (settings.Introducer != null) _intro = StartIntroduction(settings.Introducer, settings.RoomToken);
         var (v4, v6) = Bind(address);
         if (!_manager.Start(v4, v6, settings.Port))
             throw new InvalidOperationException($"Could not listen on {settings.Address}:{settings.Port} (the port may be in use).");
@@ -90,12 +108,93 @@ public sealed class LiteNetTransport : ITransport, IDiscoverable
         _manager.DisconnectTimeout = Milliseconds(settings.DisconnectTimeout);
         _manager.ReconnectDelay = 500;
         _manager.MaxConnectAttempts = Math.Max(1, (int)Math.Ceiling(settings.ConnectTimeout / 0.5f));
+        if (settings.RoomToken != null)
+        {
+            _intro = StartIntroduction(FormatEndpoint(address, settings.Port), settings.RoomToken);
+            _intro.Key = settings.Key;
+            // Short of the caller's own deadline, so that the reason given is this one.
+            _intro.GiveUpAt = _clock.Elapsed.TotalSeconds + Math.Max(1.0, settings.ConnectTimeout - 1.0);
+        }
         var (v4, v6) = Bind(address);
         if (!_manager.Start(v4, v6, 0)) throw new InvalidOperationException("Could not open a UDP socket.");
-        var proof = new NetDataWriter();
-        proof.Put(JoinGate.MakeProof(settings.Key));
-        _serverPeer = _manager.Connect(new IPEndPoint(address, settings.Port), proof);
+        if (_intro == null) Connect(new IPEndPoint(address, settings.Port), settings.Key);
         _started = true;
+    }
+
+    void Connect(IPEndPoint host, string key)
+    {
+        var proof = new NetDataWriter();
+        proof.Put(JoinGate.MakeProof(key));
+        _serverPeer = _manager.Connect(host, proof);
+    }
+
+    Introduction StartIntroduction(string introducer, string? token)
+    {
+        if (!JoinOptions.TryEndpoint(introducer, out var at, out int port))
+            throw new ArgumentException($"The introducer must be ADDRESS:PORT, got '{introducer}'.", nameof(introducer));
+        if (token == null || token.Length != NatIntroducer.TokenChars || !token.All(Uri.IsHexDigit))
+            throw new ArgumentException("A room token is ten hexadecimal digits.", nameof(token));
+        _manager.NatPunchEnabled = true;
+        _manager.UnconnectedMessagesEnabled = true;
+        _manager.NatPunchModule.Init(new Punch(this));
+        return new Introduction { At = new IPEndPoint(Parse(at, nameof(introducer)), port), Token = token };
+    }
+
+    static string FormatEndpoint(IPAddress a, int port) => a.AddressFamily == AddressFamily.InterNetworkV6 ? $"[{a}]:{port}" : $"{a}:{port}";
+
+    // Each poll: a host registers again when due; a joiner asks until introduced and gives up when nothing got through.
+    void StepIntroduction()
+    {
+        var i = _intro;
+        if (i == null || i.Failed) return;
+        double now = _clock.Elapsed.TotalSeconds;
+        _manager.NatPunchModule.PollEvents();
+        if (_server != null)
+        {
+            if (now < i.Next) return;
+            i.Next = now + RegisterSeconds;
+            _manager.NatPunchModule.SendNatIntroduceRequest(i.At, NatIntroducer.Request(host: true, i.Token));
+            return;
+        }
+        if (i.Connecting) return;
+        if (now >= i.GiveUpAt)
+        {
+            i.Failed = true;
+            _handler?.OnDisconnected(0, i.Introduced ? DisconnectReason.PunchFailed : DisconnectReason.Timeout);
+            return;
+        }
+        if (now < i.Next) return;
+        i.Next = now + AskSeconds;
+        _manager.NatPunchModule.SendNatIntroduceRequest(i.At, NatIntroducer.Request(host: false, i.Token));
+    }
+
+    void OnIntroducerMessage(ReadOnlySpan<byte> data)
+    {
+        var i = _intro;
+        if (i == null || i.Failed || i.Connecting || _server != null) return;
+        if (data.SequenceEqual(NatIntroducer.Introduced)) i.Introduced = true;
+        else if (data.SequenceEqual(NatIntroducer.Unknown))
+        {
+            i.Failed = true;
+            _handler?.OnDisconnected(0, DisconnectReason.NoSuchRoom);
+        }
+    }
+
+    // The punch got through to the host at target: from here on it is an ordinary connection.
+    void OnPunched(IPEndPoint target)
+    {
+        var i = _intro;
+        if (_server != null || i == null || i.Failed || i.Connecting) return;
+        i.Connecting = true;
+        Connect(target, i.Key);
+    }
+
+    sealed class Punch : INatPunchListener
+    {
+        readonly LiteNetTransport _t;
+        public Punch(LiteNetTransport t) => _t = t;
+        public void OnNatIntroductionRequest(IPEndPoint localEndPoint, IPEndPoint remoteEndPoint, string token) { }
+        public void OnNatIntroductionSuccess(IPEndPoint targetEndPoint, NatAddressType type, string token) => _t.OnPunched(targetEndPoint);
     }
 
     static IPAddress Parse(string text, string name)
@@ -116,7 +215,11 @@ public sealed class LiteNetTransport : ITransport, IDiscoverable
     {
         if (!_manager.IsRunning) return;
         _handler = handler;
-        try { _manager.PollEvents(); }
+        try
+        {
+            _manager.PollEvents();
+            StepIntroduction();
+        }
         finally { _handler = null; }
         LibraryLog.Flush(_log);
     }
@@ -279,6 +382,11 @@ public sealed class LiteNetTransport : ITransport, IDiscoverable
         public void OnNetworkError(IPEndPoint endPoint, SocketError socketError) { }
         public void OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
         {
+            if (_t._intro is { } intro && SameEndpoint(remoteEndPoint, intro.At))
+            {
+                _t.OnIntroducerMessage(new ReadOnlySpan<byte>(reader.RawData, reader.Position, reader.AvailableBytes));
+                return;
+            }
             var packet = _t._discoveryPacket;
             if (_t._server == null || packet == null || !LocalNetwork.Contains(remoteEndPoint.Address)) return;
             if (!LanDiscovery.IsRequest(new ReadOnlySpan<byte>(reader.RawData, reader.Position, reader.AvailableBytes))) return;
@@ -291,5 +399,11 @@ public sealed class LiteNetTransport : ITransport, IDiscoverable
         public void OnMessageDelivered(NetPeer peer, object userData) { }
         public void OnNtpResponse(NtpPacket packet) { }
         public void OnPeerAddressChanged(NetPeer peer, IPEndPoint previousAddress) { }
+
+        static bool SameEndpoint(IPEndPoint a, IPEndPoint b)
+        {
+            var x = a.Address.IsIPv4MappedToIPv6 ? a.Address.MapToIPv4() : a.Address;
+            return a.Port == b.Port && x.Equals(b.Address);
+        }
     }
 }

@@ -17,6 +17,13 @@ public sealed record TransportClientSettings
     /// <summary>Seconds without a packet from the host before the connection counts as lost. Default 5.</summary>
     public float DisconnectTimeout { get; init; } = 5f;
 
+    /// <summary>
+    /// With a token, <see cref="Address"/>:<see cref="Port"/> is an introducer that knows the room by it: the client
+    /// asks there, both sides punch through their routers and the connection goes on directly. Null (default): the
+    /// address is the host's.
+    /// </summary>
+    public string? RoomToken { get; init; }
+
     /// <summary>Where the transport's library reports; null: nowhere.</summary>
     public Host.Logger? Log { get; init; }
 }

@@ -18,6 +18,15 @@ public sealed record TransportServerSettings
     /// <summary>Seconds without a packet from a connected peer before it counts as lost. Default 5.</summary>
     public float DisconnectTimeout { get; init; } = 5f;
 
+    /// <summary>
+    /// "ADDRESS:PORT" of an introducer the room is registered at (and kept registered) under <see cref="RoomToken"/>,
+    /// for joiners behind home routers; null (default): none.
+    /// </summary>
+    public string? Introducer { get; init; }
+
+    /// <summary>The random token the introducer knows the room by (never the secret).</summary>
+    public string? RoomToken { get; init; }
+
     /// <summary>Where the transport says what it refuses and what its library reports; null: nowhere.</summary>
     public Host.Logger? Log { get; init; }
 }

@@ -53,6 +53,12 @@ public sealed class Rooms
     /// <summary>The port rooms are looked for on.</summary>
     public int lanport = RoomCode.DefaultPort;
 
+    /// <summary>"HOST[:PORT]" of an introducer the next room registers at; its code then names the introducer and a token.</summary>
+    public string? introducer;
+
+    /// <summary>Seconds a joiner gives an introducer and the punch through both routers.</summary>
+    public const float IntroducedTimeout = 10f;
+
     // ---- state ----
 
     /// <summary>The room this machine hosts, once the server runs.</summary>
@@ -132,8 +138,9 @@ public sealed class Rooms
                 Address = room.Address.ToString(),
                 Port = room.Port,
                 ConnectionKey = room.Key,
-                Via = r.via,
-                ConnectTimeout = r.connecttimeout,
+                RoomToken = room.ViaIntroducer ? room.TokenText : null,
+                Via = room.ViaIntroducer ? null : r.via,
+                ConnectTimeout = room.ViaIntroducer ? MathF.Max(r.connecttimeout, IntroducedTimeout) : r.connecttimeout,
             });
         }
         catch (Exception ex)
@@ -170,13 +177,17 @@ public sealed class Rooms
             var t = transport();
             try
             {
+                RoomCode? shared = introducer != null ? room.ThroughIntroducer(IntroducerAddress.resolve(introducer, out int iport), iport) : null;
                 net.StartHost(t, new HostOptions
                 {
                     Address = ip.ToString(),
                     Port = port,
                     ConnectionKey = room.Key,
                     MaxConnections = 10,
+                    Introducer = shared is RoomCode s ? IntroducerAddress.endpoint(s.Address, s.Port) : null,
+                    RoomToken = shared?.TokenText,
                 });
+                if (shared is RoomCode through) room = through;
             }
             catch (Exception ex)
             {
@@ -185,8 +196,8 @@ public sealed class Rooms
                 backtomenu();
                 return;
             }
-            // Port 0 asks for any free port: the code carries the one the server got.
-            if (net.ListenPort != 0) room = room with { Port = net.ListenPort };
+            // Port 0 asks for any free port: the code carries the one the server got (an introducer's code its own).
+            if (net.ListenPort != 0 && !room.ViaIntroducer) room = room with { Port = net.ListenPort };
             code = room;
             _hosting = t;
             dc.Object.AddComponent<RoomAnnouncer>();
@@ -219,7 +230,8 @@ public sealed class Rooms
         if (joining)
         {
             joining = false;
-            setstatus(reason == DisconnectReason.RejectedFull ? "roomfull" : "noroomfound", true);
+            if (reason == DisconnectReason.PunchFailed) setstatus(RoomTexts.get(RoomTexts.punchfailed), false);
+            else setstatus(reason == DisconnectReason.RejectedFull ? "roomfull" : "noroomfound", true);
             return;
         }
         if (engine.Network.IsServer) return;

@@ -50,6 +50,9 @@ public sealed class LaunchSettings
     /// <summary>--join: the room code to join from the start.</summary>
     public string? Join { get; set; }
 
+    /// <summary>--introducer: HOST[:PORT] of the introducer a host registers its room at.</summary>
+    public string? Introducer { get; set; }
+
     /// <summary>--visible: the host's room answers discovery on the local network.</summary>
     public bool Visible { get; set; }
 

@@ -110,6 +110,7 @@ public static class GameLaunch
         rooms.lanaddresses = new List<System.Net.IPAddress> { System.Net.IPAddress.Loopback, System.Net.IPAddress.IPv6Loopback };
         if (!settings.Host) return;
         rooms.visible = settings.Visible;
+        rooms.introducer = settings.Introducer;
         // A tool's host on a record of its own gets a name, not the default one.
         if (settings.FreshRecord) PlayerDataControl.playerdata.playername = "Host";
         rooms.hostnext();

@@ -21,17 +21,20 @@ internal sealed class Room : IDisposable
     public readonly List<Engine> clients = new();
 
     readonly string _address;
+    readonly Action? _poll;
 
     /// <summary>In memory: the transport each peer made last, for tests that send what the game would not.</summary>
     public readonly Dictionary<Engine, ITransport> transports = new();
 
-    public Room(bool sockets = false, int seed = 1, string address = "127.0.0.1", bool visible = false)
+    public Room(bool sockets = false, int seed = 1, string address = "127.0.0.1", bool visible = false, string? introducer = null, Action? poll = null)
     {
+        _poll = poll;
         _address = address;
         if (!sockets) _memory = new MemoryNetwork(seed);
         else _pace = new Legwork.tools.RealTimePace();
         host = peer("Host");
         Rooms.of(host).visible = visible;
+        Rooms.of(host).introducer = introducer;
         Rooms.create(host);
         for (int i = 0; i < 10 && Rooms.of(host).code == null; i++) step();
         if (Rooms.of(host).code == null) throw new InvalidOperationException("The host did not open its room:\n" + string.Join("\n", host.Log.Lines));
@@ -82,6 +85,7 @@ internal sealed class Room : IDisposable
 
     void stepall(float frame)
     {
+        _poll?.Invoke();
         foreach (var e in all.ToArray()) e.Step(frame);
     }
 

@@ -71,6 +71,27 @@ public class SocketTests
         }, 4f));
     }
 
+    [Fact]
+    public void A_room_registered_at_an_introducer_is_joined_by_its_code_and_an_unknown_token_reads_as_no_room()
+    {
+        using var introducer = new NatIntroducer();
+        introducer.Start(0, loopbackOnly: true);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        using var room = new Room(sockets: true, introducer: $"127.0.0.1:{introducer.Port}", poll: () => introducer.Poll(clock.Elapsed.TotalSeconds));
+        Assert.True(room.code.ViaIntroducer);
+        Assert.Equal(introducer.Port, room.code.Port);
+        Assert.True(room.until(() => introducer.Rooms == 1, 3f));
+
+        var a = room.join("A");
+        Assert.True(room.until(() => room.all.All(e => Room.manager(e)?.GamePlayers.Count == 2 && Room.manager(e).GamePlayers.All(p => p.chairbody() != null)), 12f),
+            string.Join("\n", a.Log.Lines.TakeLast(5)));
+        Assert.Equal(1, introducer.Introductions);
+
+        var stranger = room.join("B", (room.code with { Token = room.code.Token ^ 1 }).ToString());
+        Assert.True(room.until(() => !Rooms.of(stranger).joining, 5f));
+        Assert.Equal("noroomfound", Rooms.of(stranger).status);
+    }
+
     static IEnumerable<(int id, Vector3 at)> chairs(Engine e)
     {
         foreach (var p in Room.manager(e).GamePlayers)
