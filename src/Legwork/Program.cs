@@ -60,8 +60,15 @@ public static class Program
         var quality = CommandOptions.Int("--quality", 0, 3, "Graphics quality, 0 low to 3 highest, for this run");
         var bots = CommandOptions.Int("--bots", 0, 9, 0, "Headless clients in this process that join the host's room");
 
-        var play = new Command("play", "Open a window straight in a scene.") { scene, level, chair, lang, host, port, address, visible, introducer, join };
-        play.Validators.Add(r => { if (r.GetResult(scene) == null && r.GetResult(join) == null) r.AddError("play needs --scene NAME or --join CODE."); });
+        var headless = new Option<bool>("--headless") { Description = "No window: run the scene at real-time pace (a host on a machine without a display)." };
+        var playSeconds = CommandOptions.Number("--seconds", 0.1f, MaxToolSeconds, "With --headless: stop after this many seconds");
+        var play = new Command("play", "Open a window straight in a scene.") { scene, level, chair, lang, host, port, address, visible, introducer, join, headless, playSeconds };
+        play.Validators.Add(r =>
+        {
+            if (r.GetResult(scene) == null && r.GetResult(join) == null) r.AddError("play needs --scene NAME or --join CODE.");
+            if (r.GetResult(playSeconds) != null && r.GetResult(headless) == null) r.AddError("--seconds goes with --headless.");
+            if (r.GetResult(headless) != null && r.GetResult(join) != null) r.AddError("--headless runs a scene (a host); clients without a window are the bots command.");
+        });
         play.SetAction(p =>
         {
             var settings = Apply(p, dataDir, windowed, level, chair, lang);
@@ -69,7 +76,8 @@ public static class Program
             settings.PrintRoomCode = settings.Host;
             settings.Join = p.GetValue(join);
             var name = p.GetValue(scene) ?? MainScene.Name;
-            return GameLaunch.CheckScene(name, settings) ? PlayCommand.Run(name, settings) : GameLaunch.BadArguments;
+            if (!GameLaunch.CheckScene(name, settings)) return GameLaunch.BadArguments;
+            return p.GetValue(headless) ? PlayCommand.RunHeadless(name, settings, p.GetValue(playSeconds)) : PlayCommand.Run(name, settings);
         });
 
         var mode = CommandOptions.Int("--mode", 0, 6, "Game mode the host of a multiplayer bench or shot plays (0 free play, 1 race, 2 pushing, 3 stone ball, 4 6036, 5 air hockey, 6 seesaw)");

@@ -27,6 +27,8 @@ public sealed class LanDiscovery : IDisposable
 
     public LanDiscovery()
     {
+        // The library's reports (a network without IPv6 multicast, say) must not reach standard output.
+        LibraryLog.Install();
         // The servers check the same packet layer as their players'.
         _manager = new NetManager(_listener, new Crc32cLayer())
         {

@@ -122,6 +122,18 @@ public sealed class BotSwarm : IDisposable
         if (bot.engine.Time.Time - bot.arrivedAt >= SettleSeconds) bot.player!.Step(seconds);
     }
 
+    /// <summary>The outcome each bot that is not in a room shows, as the main menu would.</summary>
+    public IEnumerable<string> Statuses()
+    {
+        foreach (var b in _bots)
+        {
+            if (b.joined) continue;
+            using var _ = b.engine.Enter();
+            var rooms = Rooms.of(b.engine);
+            if (rooms.status != null) yield return rooms.statusiskey ? Translation.getstring(rooms.status) : rooms.status;
+        }
+    }
+
     /// <summary>UDP payload bytes per second and client: received and sent, averaged over the bots that joined.</summary>
     public (double down, double up) BytesPerSecond()
     {

@@ -46,6 +46,9 @@ public static class BotsCommand
         using var swarm = new BotSwarm(code!, count, r.Chair, via, play: r.Play, latency: latency);
         bool joined = pace.RunUntil(Frame, JoinSeconds, swarm.Step, () => swarm.Joined == count || swarm.Disconnected > 0);
         if (joined && swarm.Disconnected == 0) pace.RunUntil(Frame, seconds, swarm.Step, () => swarm.Disconnected > 0);
+        // What a player would have read on the main menu, once per different text.
+        if (swarm.Joined < count)
+            foreach (var why in swarm.Statuses().Distinct()) Console.Error.WriteLine("bots: " + why);
         var (down, up) = swarm.BytesPerSecond();
         using (var stdout = Console.OpenStandardOutput())
         using (var w = new Utf8JsonWriter(stdout))
