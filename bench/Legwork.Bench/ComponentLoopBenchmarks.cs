@@ -11,8 +11,8 @@ public class ComponentLoopBenchmarks
     sealed class Ticker : Component
     {
         public float Total;
-        protected override void OnFrame() => Total += Engine.Time.DeltaTime;
-        protected override void OnAfterFrame() => Total *= 0.999f;
+        protected internal override void OnFrame() => Total += Engine.Time.DeltaTime;
+        protected internal override void OnAfterFrame() => Total *= 0.999f;
     }
 
     Engine _engine = null!;

@@ -19,7 +19,7 @@ static class NetBandwidthCheck
     {
         public List<ConfigurableJoint> Joints = new();
         public float Phase;
-        protected override void OnPhysicsStep()
+        protected internal override void OnPhysicsStep()
         {
             // Diagonal pairs swap every 0.1 s, as the automatic gait does.
             float t = (float)Engine.Time.FixedTime + Phase;

@@ -37,6 +37,8 @@ public static class Program
             required: false, v => levels.speedrun.TimerTarget.parse(v, out var why) == null ? $"--timer '{v}' is not used: {why}." : null);
         timer.Recursive = true;
 
+        var startup = new Option<bool>("--startup-report") { Description = "Print the seconds from the process's start to the first main-menu frame as JSON, then quit." };
+
         var root = new RootCommand("Legwork: walk a chair. Without a command the game starts at its start screen.");
         root.Options.Add(dataDir);
         root.Options.Add(windowed);
@@ -44,6 +46,9 @@ public static class Program
         root.Options.Add(simulated);
         root.Options.Add(publisherHost);
         root.Options.Add(timer);
+        root.Options.Add(startup);
+        // The version as the main menu shows it (a release without its commit).
+        foreach (var o in root.Options) if (o is VersionOption v) v.Action = new PrintVersion();
 
         var scene = CommandOptions.Text("--scene", "Scene name (play --join needs none).", required: false);
         var host = new Option<bool>("--host") { Description = "Open a room on this machine when the MultiPlayer scene starts; its code is printed as \"room: CODE\"." };
@@ -85,7 +90,7 @@ public static class Program
         var frames = CommandOptions.Int("--frames", 1, MaxShotFrames, 60, "Frames to run before the picture");
         var panel = CommandOptions.Text("--panel", "Panel of the scene to open before the picture.", required: false);
         var output = CommandOptions.Text("--out", "PNG file to write.", required: true, v => CommandOptions.PngFile("--out", v));
-        var shot = new Command("shot", "Render a scene in a window and save a screenshot.") { shotScene, frames, lang, panel, output, quality, level, chair, host, port, address, visible, introducer, bots, mode };
+        var shot = new Command("shot", "Render a scene in a window and save a screenshot.") { shotScene, frames, lang, panel, output, quality, level, chair, host, port, address, visible, introducer, bots, mode, join };
         shot.SetAction(p =>
         {
             var settings = Apply(p, dataDir, windowed, level, chair, lang);
@@ -94,8 +99,11 @@ public static class Program
             settings.Mode = p.GetValue(mode);
             settings.Panel = p.GetValue(panel);
             settings.Quality = p.GetValue(quality);
+            settings.Join = p.GetValue(join);
             var name = p.GetValue(shotScene)!;
-            if (!GameLaunch.CheckScene(name, settings) || !CheckPanel(name, settings.Panel)) return GameLaunch.BadArguments;
+            // A joiner's picture: the panel is one of the room's, opened once the room's scene stands.
+            var panelscene = settings.Join != null ? Legwork.multiplayer.Rooms.SceneName : name;
+            if (!GameLaunch.CheckScene(name, settings) || !CheckPanel(panelscene, settings.Panel)) return GameLaunch.BadArguments;
             return ShotCommand.Run(name, settings, p.GetValue(frames), p.GetValue(output)!);
         });
 
@@ -122,21 +130,23 @@ public static class Program
         var gaitHold = CommandOptions.Number("--hold", 0.01f, 10f, "Player rhythm: seconds each key of a diagonal pair is held (w+r, then q+e)");
         var gaitGap = CommandOptions.Number("--gap", 0f, 10f, "Player rhythm: seconds between one pair's release and the next pair's press");
         var gaitLead = CommandOptions.Number("--lead", -1f, 1f, "Player rhythm: seconds the right-hand key follows the left-hand one (negative: before)");
+        var gaitSteer = new Option<bool>("--steer") { Description = "Player rhythm: correct a strayed heading with the turning step the walking aid teaches." };
         var gaitGrid = new Option<bool>("--grid") { Description = "The automatic gait and the whole player grid (holds, gaps, leads); every type without --chair." };
         var gait = new Command("gait", "Headless: a chair on flat ground under its automatic gait or a player's rhythm.")
         {
-            gaitChair, gaitFile, gaitSeconds, gaitHold, gaitGap, gaitLead, gaitGrid, json,
+            gaitChair, gaitFile, gaitSeconds, gaitHold, gaitGap, gaitLead, gaitSteer, gaitGrid, json,
         };
         gait.Validators.Add(r =>
         {
             if (r.GetResult(gaitChair) == null && r.GetResult(gaitFile) == null && r.GetResult(gaitGrid) == null) r.AddError("gait needs --chair or --chair-file.");
             if ((r.GetResult(gaitHold) == null) != (r.GetResult(gaitGap) == null)) r.AddError("--hold and --gap go together.");
             if (r.GetResult(gaitLead) != null && r.GetResult(gaitHold) == null) r.AddError("--lead needs --hold and --gap.");
+            if (r.GetResult(gaitSteer) != null && r.GetResult(gaitHold) == null) r.AddError("--steer needs --hold and --gap.");
         });
         gait.SetAction(p =>
         {
             var hold = p.GetValue(gaitHold);
-            var rhythm = hold is float h ? new GaitRhythm(h, p.GetValue(gaitGap) ?? 0f, p.GetValue(gaitLead) ?? 0f) : null;
+            var rhythm = hold is float h ? new GaitRhythm(h, p.GetValue(gaitGap) ?? 0f, p.GetValue(gaitLead) ?? 0f, p.GetValue(gaitSteer)) : null;
             return GaitCommand.Run(p.GetValue(gaitChair), p.GetValue(gaitFile), p.GetValue(gaitSeconds), p.GetValue(json), rhythm, p.GetValue(gaitGrid));
         });
 
@@ -149,6 +159,7 @@ public static class Program
         root.SetAction(p =>
         {
             var settings = Apply(p, dataDir, windowed, null, null, null);
+            settings.StartupReport = p.GetValue(startup);
             return PlayCommand.Run(FirstScene(settings), settings);
         });
 
@@ -161,6 +172,15 @@ public static class Program
             return GameLaunch.BadArguments;
         }
         return parsed.Invoke();
+    }
+
+    sealed class PrintVersion : System.CommandLine.Invocation.SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine(Platform.Host.BuildVersion.OfProgram());
+            return 0;
+        }
     }
 
     /// <summary>A room code option: refused at once when it is not a code, rather than when the join fails.</summary>

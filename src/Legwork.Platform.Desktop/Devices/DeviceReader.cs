@@ -42,6 +42,7 @@ public sealed class DeviceReader : IInputSource
     bool _focused = true, _locked, _hidden;
     bool _mouseSettled;
     bool _leftTriggerSeen, _rightTriggerSeen;
+    readonly ClickFilter _clicks = new(MouseButtons.Length);
 
     public DeviceReader(Engine engine)
     {
@@ -83,7 +84,9 @@ public sealed class DeviceReader : IInputSource
             DrainQueues();
             return;
         }
+        if (!_focused) _clicks.FocusGained();
         _focused = true;
+        _clicks.Poll();
         Keyboard(devices);
         Mouse(devices);
         Gamepad(devices);
@@ -118,7 +121,13 @@ public sealed class DeviceReader : IInputSource
 
     void Mouse(InputDevices devices)
     {
-        foreach (var (button, path) in MouseButtons) devices.SetButton(path, Raylib.IsMouseButtonDown(button));
+        var ui = _engine.Interface;
+        bool over = !ui.PointerLocked && ui.HitTest(Raylib.GetMousePosition()) != null;
+        for (int i = 0; i < MouseButtons.Length; i++)
+        {
+            var (button, path) = MouseButtons[i];
+            devices.SetButton(path, _clicks.Pass(i, Raylib.IsMouseButtonDown(button), over));
+        }
         var d = Raylib.GetMouseDelta();
         // The first reading after start or refocus is the jump to wherever the pointer was, not a motion.
         if (_mouseSettled && d != Vector2.Zero) devices.MoveMouse(d.X, d.Y);

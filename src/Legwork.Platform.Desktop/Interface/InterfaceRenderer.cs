@@ -78,9 +78,12 @@ public sealed class InterfaceRenderer : IDisposable, ITextMeasure
         for (int i = 0; i < _runs.Count; i++)
             if (_runs[i].Canvas.WorldSpace) { var run = _runs[i]; _runs.RemoveAt(i); _runs.Insert(worldRuns++, run); }
         _runs.Sort(0, worldRuns, FarthestFirst);
-        foreach (var (canvas, start, end, _) in _runs)
+        LayOutTags(world, worldRuns);
+        for (int r = 0; r < _runs.Count; r++)
         {
+            var (canvas, start, end, _) = _runs[r];
             if (!Place(canvas, world, out float fontScale)) continue;
+            if (r < worldRuns && !Adjust(canvas, _tags[r], ref fontScale)) continue;
             for (int i = start; i < end; i++) DrawElement(_drawList[i], fontScale);
         }
         _runs.Clear();
@@ -90,6 +93,47 @@ public sealed class InterfaceRenderer : IDisposable, ITextMeasure
     }
 
     int _clipped;
+
+    readonly TagLayout _tagLayout = new();
+    readonly List<TagLayout.Placement> _tags = new();
+
+    /// <summary>
+    /// Places the world-space tags nearest first so that none covers another (<see cref="TagLayout"/>); the first
+    /// <paramref name="worldRuns"/> runs are the tags, farthest first.
+    /// </summary>
+    void LayOutTags(Rendering.SceneRenderer? world, int worldRuns)
+    {
+        _tags.Clear();
+        _tagLayout.Clear();
+        for (int i = 0; i < worldRuns; i++) _tags.Add(new TagLayout.Placement(0f, 1f, true));
+        for (int i = worldRuns - 1; i >= 0; i--)
+        {
+            var (canvas, start, end, _) = _runs[i];
+            if (!Place(canvas, world, out float k)) continue;
+            Label? label = null;
+            for (int e = start; e < end && label == null; e++)
+                if (_drawList[e] is Label l && !string.IsNullOrEmpty(l.Text)) label = l;
+            if (label == null) continue;
+            var r = Map(label.ScreenRect);
+            float w = Math.Min(r.Width, MeasureLine(label.Text, label.EffectiveFont, label.FontSize * k));
+            float h = label.FontSize * k * 1.15f;
+            var c = r.Center;
+            _tags[i] = _tagLayout.Place(new UiRect(c.X - w * 0.5f, c.Y - h * 0.5f, w, h));
+        }
+    }
+
+    /// <summary>Applies a tag's lift and scale to the placement <see cref="Place"/> made; false when it is left out.</summary>
+    bool Adjust(Canvas canvas, TagLayout.Placement p, ref float fontScale)
+    {
+        if (!p.Shown) return false;
+        if (p.Scale == 1f && p.Lift == 0f) return true;
+        var half = new Vector2(canvas.ReferenceWidth, canvas.ReferenceHeight) * 0.5f;
+        var centre = _offset + half * _k;
+        _k *= p.Scale;
+        _offset = centre - half * _k - new Vector2(0f, p.Lift);
+        fontScale = _k;
+        return true;
+    }
 
     /// <summary>
     /// Queues the characters of every text about to be drawn, then grows the atlases once, so that a page full

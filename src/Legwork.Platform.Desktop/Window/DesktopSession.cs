@@ -63,6 +63,9 @@ public sealed class DesktopSession : IDisposable
     /// <summary>Drawn after the interface each frame: tools put their overlays here.</summary>
     public event Action<DesktopSession>? Overlay;
 
+    /// <summary>Raised after each frame has been handed to the driver (the player can see it).</summary>
+    public event Action<DesktopSession>? FrameShown;
+
     /// <summary>
     /// Opens the window. Throws <see cref="DesktopUnavailableException"/> with a message for the player when
     /// there is no display, the graphics are too old, or a font file is missing or unreadable.
@@ -126,6 +129,7 @@ public sealed class DesktopSession : IDisposable
         if (capturePath != null) saved = Capture(capturePath);
         Raylib.EndDrawing();
         LastDrawMs = _clock.Elapsed.TotalMilliseconds;
+        FrameShown?.Invoke(this);
         return saved;
     }
 

@@ -70,7 +70,14 @@ public sealed partial class NetworkSystem
         double interval = 1.0 / _hostOptions.SnapshotRate;
         _nextSnapshotAt += interval;
         if (_nextSnapshotAt <= now) _nextSnapshotAt = now + interval;
+        SendSnapshotNow();
+    }
 
+    /// <summary>Samples every moving object and sends a snapshot to each ready remote client, due or not (the benchmarks' entry).</summary>
+    internal void SendSnapshotNow()
+    {
+        if (_transport == null || _hostOptions == null) return;
+        double now = Now;
         bool anyone = false;
         foreach (var conn in _connectionList) anyone |= conn.IsReady && !conn.IsLocal;
         if (!anyone) return;

@@ -31,7 +31,7 @@ public static class Layers
     public static string? LayerToName(int layer) => layer is >= 0 and < 32 ? Names[layer] : null;
 
     /// <summary>Bit mask of the named layers; unknown names are ignored.</summary>
-    public static int GetMask(params string[] names)
+    public static int GetMask(params ReadOnlySpan<string> names)
     {
         int mask = 0;
         foreach (var n in names)

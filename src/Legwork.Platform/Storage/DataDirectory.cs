@@ -8,7 +8,8 @@ public static class DataDirectory
 
     /// <summary>
     /// <paramref name="overrideDir"/> (the --data-dir option) when given, else $XDG_DATA_HOME/legwork,
-    /// else ~/.local/share/legwork. Always an absolute path; the folder is not created here.
+    /// else the system's place: ~/.local/share/legwork, %LOCALAPPDATA%\legwork on Windows,
+    /// ~/Library/Application Support/legwork on macOS. Always an absolute path; the folder is not created here.
     /// </summary>
     public static string Resolve(string? overrideDir) => Resolve(overrideDir, Environment.GetEnvironmentVariable);
 
@@ -20,11 +21,18 @@ public static class DataDirectory
         var xdg = environment("XDG_DATA_HOME");
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, AppFolder);
 
+        if (OperatingSystem.IsWindows())
+        {
+            var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+            if (!string.IsNullOrEmpty(local)) return Path.Combine(local, AppFolder);
+        }
+
         var home = environment("HOME");
         if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home))
             home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (string.IsNullOrEmpty(home))
             home = Directory.GetCurrentDirectory();
+        if (OperatingSystem.IsMacOS()) return Path.Combine(home, "Library", "Application Support", AppFolder);
         return Path.Combine(home, ".local", "share", AppFolder);
     }
 }

@@ -22,6 +22,7 @@ static class PreferenceFile
     const string FormatMember = "legwork-preferences";
     const int FormatVersion = 2;
     const string ChecksumMember = "sha256";
+    const string WriterMember = "written-by";
 
     static readonly JsonWriterOptions WriterOptions = new()
     {
@@ -32,6 +33,9 @@ static class PreferenceFile
     /// <summary>What a file held, and why it is not sound when <paramref name="Damage"/> is set.</summary>
     public sealed record Content(Dictionary<string, object> Values, string? Damage)
     {
+        /// <summary>Version of the program that wrote the file, when it said.</summary>
+        public string? WrittenBy { get; init; }
+
         public bool Sound => Damage == null;
     }
 
@@ -78,17 +82,20 @@ static class PreferenceFile
                     damage ??= "its checksum does not match its content";
             }
             else if (version >= 2) damage ??= "its checksum is missing";
-            return new Content(into, damage);
+            var writer = root.TryGetProperty(WriterMember, out var by) && by.ValueKind == JsonValueKind.String ? by.GetString() : null;
+            return new Content(into, damage) { WrittenBy = writer };
         }
     }
 
     /// <summary>Writes <paramref name="values"/> as a whole file.</summary>
-    public static void Write(Stream stream, IReadOnlyDictionary<string, object> values)
+    public static void Write(Stream stream, IReadOnlyDictionary<string, object> values, string? writtenBy = null)
     {
         var keys = SortedKeys(values);
         using var w = new Utf8JsonWriter(stream, WriterOptions);
         w.WriteStartObject();
         w.WriteNumber(FormatMember, FormatVersion);
+        // Outside the checksum, and unknown members are ignored on reading: older versions read it as before.
+        if (writtenBy != null) w.WriteString(WriterMember, writtenBy);
         w.WriteStartObject("values");
         foreach (var key in keys)
         {

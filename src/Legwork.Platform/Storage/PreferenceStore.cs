@@ -42,11 +42,21 @@ public sealed class PreferenceStore : IDisposable
     // The file on disk is one this store read soundly or wrote: only such a file may become the previous generation.
     bool _currentSound;
 
-    PreferenceStore(Logger log, string? filePath)
+    PreferenceStore(Logger log, string? filePath, string? programVersion = null)
     {
         _log = log ?? throw new ArgumentNullException(nameof(log));
         FilePath = filePath;
+        ProgramVersion = programVersion;
     }
+
+    /// <summary>Prefix of the copy of a file that a newer version wrote, kept before this one first saves over it.</summary>
+    public const string NewerCopyPrefix = FileName + ".from-";
+
+    /// <summary>The running program's version, written into the file; null writes none and compares none.</summary>
+    public string? ProgramVersion { get; }
+
+    /// <summary>Version of the program that wrote the file this store read, when it said.</summary>
+    public string? ReadWrittenBy { get; private set; }
 
     /// <summary>A store that lives in memory only; <see cref="Save"/> succeeds and writes nothing. It takes no lock.</summary>
     public static PreferenceStore InMemory(Logger log) => new(log, null);
@@ -56,11 +66,11 @@ public sealed class PreferenceStore : IDisposable
     /// Takes the directory's lock (creating the directory); when another running instance holds it, the store reads
     /// the files, says so once in the log and saves nothing. A missing file gives an empty store.
     /// </summary>
-    public static PreferenceStore Open(string directory, Logger log)
+    public static PreferenceStore Open(string directory, Logger log, string? programVersion = null)
     {
         if (string.IsNullOrWhiteSpace(directory)) throw new ArgumentException("A directory is required.", nameof(directory));
         var full = Path.GetFullPath(directory);
-        var store = new PreferenceStore(log, Path.Combine(full, FileName));
+        var store = new PreferenceStore(log, Path.Combine(full, FileName), programVersion);
         var (outcome, held, problem) = DataDirectoryLock.Take(full);
         store._lock = held;
         if (outcome == DataDirectoryLock.Outcome.InUse)
@@ -68,11 +78,39 @@ public sealed class PreferenceStore : IDisposable
             store.IsReadOnly = true;
             log.Warn($"Preferences in '{full}' are in use by another running instance: this one reads them and saves nothing.");
         }
+        else if (CannotWrite(full) is string why)
+        {
+            // Said once, here, rather than as a failed save at every finish and every settings change.
+            store.IsReadOnly = true;
+            store.Unwritable = why;
+            log.Error($"The record folder '{full}' cannot be written ({why}): the game plays, but keeps nothing of this run " +
+                "(best times, settings, keys, ghosts). Make the folder writable, or start the game with --data-dir FOLDER to keep them elsewhere.");
+        }
         else if (outcome == DataDirectoryLock.Outcome.Unavailable)
             log.Warn($"Preferences in '{full}' could not be locked ({problem}); saving goes on without the lock.");
         if (!store.IsReadOnly) store.RemoveStaleTemporaries();
         store.Load();
+        store.KeepNewerWritersFile();
         return store;
+    }
+
+    /// <summary>Why the store's folder cannot be written, when it cannot (the store then saves nothing); else null.</summary>
+    public string? Unwritable { get; private set; }
+
+    // Whether a file can be made in the folder: the reason when not.
+    static string? CannotWrite(string directory)
+    {
+        var probe = Path.Combine(directory, FileName + TempInfix + "-probe-" + Guid.NewGuid().ToString("N")[..12]);
+        try
+        {
+            Directory.CreateDirectory(directory);
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return ex.Message.TrimEnd('.');
+        }
     }
 
     /// <summary>Full path of the store file; null for an in-memory store.</summary>
@@ -161,7 +199,7 @@ public sealed class PreferenceStore : IDisposable
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 tempCreated = true;
-                PreferenceFile.Write(stream, _values);
+                PreferenceFile.Write(stream, _values, ProgramVersion);
                 stream.Flush(flushToDisk: true);
             }
             if (_currentSound && File.Exists(FilePath)) TryKeepPreviousGeneration(dir);
@@ -296,6 +334,7 @@ public sealed class PreferenceStore : IDisposable
 
     void Fill(PreferenceFile.Content content)
     {
+        ReadWrittenBy = content.WrittenBy;
         _values.Clear();
         foreach (var (k, v) in content.Values) _values[k] = v;
         HasUnsavedChanges = false;
@@ -341,6 +380,32 @@ public sealed class PreferenceStore : IDisposable
             problem = ex.Message;
             return null;
         }
+    }
+
+    // A newer version may keep more than this one knows of; what this one saves would drop it, so its file is
+    // copied aside once, untouched, before anything is written over it.
+    void KeepNewerWritersFile()
+    {
+        if (ProgramVersion == null || ReadWrittenBy == null || !VersionOrder.IsNewer(ReadWrittenBy, ProgramVersion)) return;
+        var dir = Path.GetDirectoryName(FilePath)!;
+        var copy = Path.Combine(dir, NewerCopyPrefix + VersionOrder.FileSafe(ReadWrittenBy));
+        string kept;
+        if (IsReadOnly) kept = "this instance saves nothing";
+        else
+        {
+            try
+            {
+                if (!File.Exists(copy)) File.Copy(FilePath!, copy);
+                kept = $"a copy of it is kept as '{copy}'";
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                IsReadOnly = true;
+                kept = $"it could not be copied aside ({ex.Message}), so this instance saves nothing";
+            }
+        }
+        _log.Warn($"Preference file '{FilePath}' was written by version {ReadWrittenBy}, newer than this {ProgramVersion}: " +
+            $"it is read as far as this version knows it, and {kept}.");
     }
 
     /// <summary>Moves an unreadable file out of the way; the new name, or null when it stays (or is not ours to move).</summary>

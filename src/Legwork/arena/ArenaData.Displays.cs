@@ -16,14 +16,22 @@ public sealed partial class ArenaData
     {
         if (SBD.RedPt < 0 || SBD.BluePt < 0 || SBD.RedPt > maxstonepoints || SBD.BluePt > maxstonepoints) return;
         var panel = panelof(3);
-        if (panel != null)
+        // A pop-up shows what the team's score really gained or lost since the last report: the ring's own change
+        // is unclamped, so an empty ring at 0 would keep showing a loss that never comes off the score.
+        if (panel != null && (DC?.gamestarted ?? false))
         {
-            popup(scorechangeRed, childof(panel, 1), SBD.RedPtDelta.ToString(CultureInfo.InvariantCulture));
-            popup(scorechangeBlue, childof(panel, 2), SBD.BluePtDelta.ToString(CultureInfo.InvariantCulture));
+            if (SBD.RedPt != _shownred) popup(scorechangeRed, childof(panel, 1), signed(SBD.RedPt - _shownred));
+            if (SBD.BluePt != _shownblue) popup(scorechangeBlue, childof(panel, 2), signed(SBD.BluePt - _shownblue));
         }
+        _shownred = SBD.RedPt;
+        _shownblue = SBD.BluePt;
         teamdisplay(RedTeamUIs, SBD.Red_C, SBD.Red_RT, SBD.Red_PS, SBD.Red_BT, SBD.Red_BP, SBD.RedPt);
         teamdisplay(BlueTeamUIs, SBD.Blue_C, SBD.Blue_RT, SBD.Blue_PS, SBD.Blue_BT, SBD.Blue_RP, SBD.BluePt);
     }
+
+    int _shownred, _shownblue;
+
+    static string signed(int v) => (v > 0 ? "+" : "") + v.ToString(CultureInfo.InvariantCulture);
 
     static void teamdisplay(UiElement[] ui, bool a, bool b, bool c, bool d, bool e, int points)
     {
@@ -136,7 +144,7 @@ public sealed partial class ArenaData
             while (at < list.Count && list[at].Dtime < d.Dtime) at++;
             list.Insert(at, d);
         }
-        filltable(TSDataTable, list.Count, _standingrow ??= i => (_standings[i].name, timetoFastString(_standings[i].time)));
+        filltable(TSDataTable, list.Count, _standingrow ??= i => (_standings[i].name, _standings[i].text));
         var local = localpoc;
         return list.Count > 0 && local != null && list[0].positionId == local.PositionID;
     }

@@ -56,12 +56,29 @@ public sealed partial class ArenaData
         FinishMessage(Translation.getstring(won ? "victory" : "defeat"), red ? 0 : 1);
     }
 
+    /// <summary>Seconds a result frame stays up unless the player closes it.</summary>
+    public const float resultseconds = 8f;
+
+    readonly List<SceneObject> _results = new();
+
+    /// <summary>Closes every result frame still shown.</summary>
+    public void closeresults()
+    {
+        foreach (var f in _results)
+            if (!f.IsDestroyed) Engine.Destroy(f);
+        _results.Clear();
+    }
+
+    public bool resultshown => _results.Exists(f => !f.IsDestroyed);
+
     /// <summary>Plays the end cue and shows result frame <paramref name="id"/> with <paramref name="message"/>.</summary>
     public void FinishMessage(string message, int id)
     {
         MenuCues.playsound("end");
         if (id < 0 || id >= Finish.Length) return;
         var frame = Engine.Instantiate(Finish[id], UIparent);
+        _results.RemoveAll(f => f.IsDestroyed);
+        _results.Add(frame);
         var canvas = frame.GetComponent<Canvas>();
         if (canvas != null && canvas.Root.Children.Count > 1 && canvas.Root.Children[1] is Label label) label.Text = message;
     }

@@ -14,16 +14,19 @@ public sealed partial class ArenaData
     public static string timetoFastString(float time)
     {
         if (!float.IsFinite(time) || time < 0f) time = 0f;
-        string head;
+        Span<char> text = stackalloc char[24];
+        int n = 0;
         if (time >= 1f)
         {
             float whole = MathF.Floor(time);
-            head = ((long)whole).ToString(CultureInfo.InvariantCulture) + ".";
+            ((long)whole).TryFormat(text, out n, default, CultureInfo.InvariantCulture);
             time -= whole;
         }
-        else head = "0.";
+        else text[n++] = '0';
+        text[n++] = '.';
         int ms = (int)MathF.Floor(1000f * time);
-        return head + ms.ToString("000", CultureInfo.InvariantCulture);
+        ms.TryFormat(text[n..], out int digits, "000", CultureInfo.InvariantCulture);
+        return new string(text[..(n + digits)]);
     }
 
     /// <summary>mm:ss of the time rounded to whole seconds (halves to even): 00:02 for 2.5, 00:04 for 3.5, 10:00 for 600.</summary>

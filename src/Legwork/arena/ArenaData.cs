@@ -261,6 +261,7 @@ public sealed partial class ArenaData : Component, IArena
         realgametime = 0f;
         realend = false;
         foreach (var p in InGameUI) p.SetActive(false);
+        DC?.showcard(id);
         if (id <= 0 || id - 1 >= InGameUI.Length) { time = null; return; }
         time = timelabel(InGameUI[id - 1]);
         InGameUI[id - 1].SetActive(true);

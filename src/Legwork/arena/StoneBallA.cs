@@ -13,16 +13,17 @@ public sealed class StoneBallA : Component
     public List<SoundPlayer> audioSources = new();
 
     Action? _checkendedSource, _doublecancel;
+    readonly Stack<SoundPlayer> _pool = new(KnockSound.PoolSize);
 
     protected override void OnContactBegin(Contact contact)
     {
         if (!isbottom) return;
         float speed = GetComponent<RigidBody>()?.Velocity.Length() ?? 0f;
         isbottom = false;
-        KnockSound.play(this, clip, speed / 0.8f, audioSources, _checkendedSource ??= checkendedSource, _doublecancel ??= doublecancel);
+        KnockSound.play(this, clip, speed / 0.8f, audioSources, _pool, _checkendedSource ??= checkendedSource, _doublecancel ??= doublecancel);
     }
 
     public void doublecancel() => isbottom = true;
 
-    public void checkendedSource() => KnockSound.removefinished(this, audioSources);
+    public void checkendedSource() => KnockSound.removefinished(this, audioSources, _pool);
 }

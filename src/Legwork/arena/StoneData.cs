@@ -20,6 +20,7 @@ public sealed class StoneData : NetworkBehaviour
     public List<SoundPlayer> audioSources = new();
 
     Action? _checkendedSource, _doublecancel;
+    readonly Stack<SoundPlayer> _pool = new(KnockSound.PoolSize);
 
     protected override void OnCreate() => RegisterClientCall(nameof(playsound), r => playsound(r.ReadFloat()));
 
@@ -34,11 +35,11 @@ public sealed class StoneData : NetworkBehaviour
     public void playsound(float force)
     {
         isbottom = false;
-        KnockSound.play(this, clip, force * 0.5f, audioSources, _checkendedSource ??= checkendedSource, _doublecancel ??= doublecancel);
+        KnockSound.play(this, clip, force * 0.5f, audioSources, _pool, _checkendedSource ??= checkendedSource, _doublecancel ??= doublecancel);
     }
 
     public void doublecancel() => isbottom = true;
 
     /// <summary>Removes the first finished player, at most one per call.</summary>
-    public void checkendedSource() => KnockSound.removefinished(this, audioSources);
+    public void checkendedSource() => KnockSound.removefinished(this, audioSources, _pool);
 }

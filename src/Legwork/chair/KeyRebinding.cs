@@ -81,6 +81,19 @@ public sealed class KeyRebinding
         showkey();
     }
 
+    /// <summary>Every rebindable action back on its default key: stored, saved and applied to this chair.</summary>
+    public void restoreDefaults(Platform.Engine engine)
+    {
+        cancelrebind();
+        var texts = LanguageSelection.defaultkeybindtexts(engine);
+        var record = PlayerDataControl.playerdata;
+        if (record.remapping == null || record.remapping.Length < KeyCount) Array.Resize(ref record.remapping, KeyCount);
+        for (int i = 0; i < KeyCount && i < texts.Count; i++) record.remapping[i] = texts[i];
+        PlayerDataControl.Save();
+        applyStored();
+        showkey();
+    }
+
     /// <summary>Stops listening without storing anything (Escape, or the menu closing): the key list shows the keys again.</summary>
     public void cancelrebind()
     {

@@ -23,6 +23,7 @@ public sealed class Legs1 : Component
     /// <summary>Impact speed, m/s, at and above which a knock plays at full volume.</summary>
     const float FullVolumeSpeed = 0.8f;
     Action? _checkendedSource, _doublecancel;
+    readonly Stack<SoundPlayer> _pool = new(KnockSound.PoolSize);
 
     protected override void OnFirstActive()
     {
@@ -47,12 +48,12 @@ public sealed class Legs1 : Component
     public void playsound(float force)
     {
         isbottom = false;
-        KnockSound.play(this, clip, force / FullVolumeSpeed, audioSources ??= new List<SoundPlayer>(),
+        KnockSound.play(this, clip, force / FullVolumeSpeed, audioSources ??= new List<SoundPlayer>(), _pool,
             _checkendedSource ??= checkendedSource, _doublecancel ??= doublecancel);
     }
 
     public void doublecancel() => isbottom = true;
 
     /// <summary>Removes the first finished player, at most one per call (each knock schedules one call).</summary>
-    public void checkendedSource() => KnockSound.removefinished(this, audioSources);
+    public void checkendedSource() => KnockSound.removefinished(this, audioSources, _pool);
 }

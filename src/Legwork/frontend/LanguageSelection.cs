@@ -55,7 +55,8 @@ public sealed class LanguageSelection : Component
         // Shown in the language offered first, so the screen reads as one language until the player picks.
         Translation.LanguageID = firstchoice;
         LanguageFonts.setfallback(thefont, forothers, forJapanese, firstchoice);
-        if (firstchoice < languagebuttons.Count) Engine.Interface.SetSelected(languagebuttons[firstchoice]);
+        // The keyboard starts on the first button, as on every other screen.
+        if (languagebuttons.Count > 0) Engine.Interface.SetSelected(languagebuttons[0]);
     }
 
     /// <summary>Stores <paramref name="id"/> as the player's language and goes to the main menu.</summary>

@@ -195,6 +195,13 @@ public sealed partial class LevelControl
 
     public void keyrebind(int key) => chairControl()?.keyrebind(key);
 
+    /// <summary>The key list's last item: every key back to its default.</summary>
+    public void restorekeys()
+    {
+        chairControl()?.rebinding.restoreDefaults(Engine);
+        showkey();
+    }
+
     /// <summary>The key names of the ten rebindable actions, from their stored override texts.</summary>
     public void showkey()
     {

@@ -71,8 +71,8 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
     public List<string> FullScreen = new() { "Yes", "No" };
     public ChairControl? controls;
 
-    /// <summary>Chair type a visit starts with: 0 for a player; the play tool may ask for another.</summary>
-    public int startchair;
+    /// <summary>Chair type a visit starts with when the play tool asks for one; otherwise the player's last choice.</summary>
+    public int? startchair;
 
     /// <summary>The chair walks under its automatic gait from the start (the bench tool).</summary>
     public bool walking;
@@ -126,7 +126,9 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
 
     protected override void OnFirstActive()
     {
-        PlayerDataControl.playerdata.defaultchair = startchair;
+        // The player's chair choice holds from level to level and room to room (it is kept in the record).
+        var record = PlayerDataControl.playerdata;
+        record.defaultchair = Math.Clamp(startchair ?? record.defaultchair, 0, Math.Max(0, Chairs.Count - 1));
         level = Math.Clamp(PlayerDataControl.selectedlevel, 0, LevelCount - 1);
         setnewLevel(level);
         if (Chairs.Count > 0)
@@ -159,7 +161,7 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
     {
         level = lv;
         foreach (var g in Levels) g.SetActive(false);
-        if (LevelName != null) LevelName.Text = Translation.getstring("levels") + " " + (lv + 1);
+        if (LevelName != null) LevelName.Text = Translation.getstring("leveltitle") + " " + (lv + 1);
         bool broken = brokenLevels.Contains(lv) || lv < 0 || lv >= Levels.Count;
         if (loadfailure != null) loadfailure.SetActive(broken);
         // No chair walks in a level that is not there.
@@ -295,8 +297,16 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
 
     ChairData? chairData() => chairBody()?.GetComponent<ChairData>();
 
+    /// <summary>A button stays on the screen during play (the publisher edition's Home): the pointer is never locked, so it can reach it.</summary>
+    public bool pointerstaysfree;
+
     void hidePointer()
     {
+        if (pointerstaysfree)
+        {
+            showPointer();
+            return;
+        }
         Engine.Interface.PointerLocked = true;
         Engine.Interface.PointerVisible = false;
     }

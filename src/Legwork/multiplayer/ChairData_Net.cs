@@ -278,6 +278,9 @@ public sealed class ChairData_Net : NetworkBehaviour
     {
         var cam = Camera.Main(Engine);
         if (cam == null || nametag == null) return;
+        // The player's own tag would hang over the middle of his view: it shows only when he looks down on the field.
+        bool own = isOwned && !(DataControl.Instance?.fieldview ?? false);
+        if (nametag.ActiveSelf == own) nametag.SetActive(!own);
         nametag.Rotation = Rotations.Look(cam.Object.Forward, Vector3.UnitY);
         // Near tags shrink and far ones grow a little, so a name close to the camera does not cover the view.
         float distance = Vector3.Distance(cam.Object.Position, nametag.Position);

@@ -110,6 +110,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
 
     protected override void OnFrame()
     {
+        cardkeysstep();
         var selected = Engine.Interface.SelectedElement;
         if (selected == null)
         {
@@ -125,7 +126,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
 
     void showmoderules(int mode)
     {
-        if (moderules != null) moderules.Text = AD?.mapproblem(mode) ?? ruletext(mode);
+        if (moderules != null) moderules.Text = AD?.mapproblem(mode) ?? modesummary(mode);
     }
 
     /// <summary>Greys the modes whose maps did not load; they cannot be chosen.</summary>
@@ -163,6 +164,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
         else
         {
             showpointer();
+            hidecard();
             Menu?.SetActive(true);
             setupitems();
             setupmodetexts();
@@ -214,29 +216,24 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
         }
     }
 
-    static readonly string[][] descriptions =
-    {
-        System.Array.Empty<string>(),
-        new[] { "Rrace" },
-        new[] { "Rpushing1", "Rpushing2" },
-        new[] { "Rstoneball1", "Rstoneball2", "Rstoneball3" },
-        new[] { "RSTTS1", "RSTTS2", "RSTTS3" },
-        new[] { "Rairhockey" },
-        new[] { "Rseesaw1", "Rseesaw2", "Rseesaw3" },
-    };
-
     /// <summary>The title and rule lines of the current mode, each rule line translated and led by "--".</summary>
     void setupmodetexts()
     {
         int id = AD?.arenaID ?? 0;
         if (mapname != null && AD != null && id >= 0 && id < AD.mapnames.Length) mapname.Text = Translation.getstring(AD.mapnames[id]);
-        if (mapdescription != null) mapdescription.Text = ruletext(id);
+        // The menu has room for the goal and the player count; the rule lines are on the card (How to play).
+        if (mapdescription != null) mapdescription.Text = GameCard.of(id) is GameCard card ? Translation.getstring(card.goal) + "\n" + card.playerstext() : "";
     }
 
-    public static string ruletext(int id)
+    public static string ruletext(int id) => GameCard.of(id)?.ruletext() ?? "";
+
+    /// <summary>The Games list's text for a mode: its goal, how many players it needs, then its rules.</summary>
+    public static string modesummary(int id)
     {
-        if (id < 0 || id >= descriptions.Length) return "";
-        return string.Join("\n", descriptions[id].Select(k => "--" + Translation.getstring(k)));
+        var card = GameCard.of(id);
+        if (card == null) return "";
+        var rules = card.ruletext();
+        return Translation.getstring(card.goal) + "\n" + card.playerstext() + (rules.Length > 0 ? "\n\n" + rules : "");
     }
 
     static void tint(Button b, UiColor colour)
@@ -361,6 +358,13 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
 
     public void keyrebind(int key) => localchair()?.keyrebind(key);
 
+    /// <summary>The key list's last item: every key back to its default.</summary>
+    public void restorekeys()
+    {
+        localchair()?.rebinding.restoreDefaults(Engine);
+        showkey();
+    }
+
     // ---- count-down ----
 
     /// <summary>A count-down starts on this machine: chairs frozen for 4 s, menus closed, the game then starts.</summary>
@@ -377,6 +381,9 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
         }
         localbody()?.SendCommand(nameof(ChairData_Net.freeze));
         ForceOffMenus();
+        stopwatching();
+        AD?.closeresults();
+        showcard(AD?.arenaID ?? 0);
         MenuCues.playsound("ready");
         Invoke(nameof(setgamestarted), _setgamestarted ??= setgamestarted, 4f);
     }
@@ -400,6 +407,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
     public void setgamestarted()
     {
         _countingdown = false;
+        hidecard();
         AD?.UpdateRaceData(new RaceData());
         gamestarted = true;
         MenuEnable();
@@ -409,6 +417,8 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
     /// <summary>The host ended the game early: no game runs, and the next count-down may start at once.</summary>
     public void ForceEndControl()
     {
+        // Everybody learns why the game stopped: the draw frame with the reason.
+        if ((gamestarted || _countingdown) && AD != null && !AD.realend) AD.FinishMessage(Translation.getstring("endedbyhost"), 2);
         gamestarted = false;
         if (AD != null) AD.realend = false;
     }

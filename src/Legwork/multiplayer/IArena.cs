@@ -28,6 +28,12 @@ public interface IArena
     void SetGameFinished();
     void EndGameControl();
     void FinishMessage(string message, int id);
+
+    /// <summary>A result frame is up on this machine.</summary>
+    bool resultshown { get; }
+
+    /// <summary>Closes the result frames shown on this machine.</summary>
+    void closeresults();
     void UpdateRaceData(RaceData raceData);
     void updataStoneBallData(StoneBallData SBD);
     void updataHockeyData(HockeyData HD);

@@ -26,6 +26,7 @@ public sealed class Legs : NetworkBehaviour
 
     const float FullVolumeSpeed = 0.8f;
     Action? _checkendedSource, _doublecancel;
+    readonly Stack<SoundPlayer> _pool = new(KnockSound.PoolSize);
 
     // The rest pose is the template's, taken when the part is made: the host places a new chair in the frame it
     // was made, before its first frame, and a pose taken later would be the placed one.
@@ -56,12 +57,12 @@ public sealed class Legs : NetworkBehaviour
     public void playsound(float force)
     {
         isbottom = false;
-        KnockSound.play(this, clip, force / FullVolumeSpeed, audioSources ??= new List<SoundPlayer>(),
+        KnockSound.play(this, clip, force / FullVolumeSpeed, audioSources ??= new List<SoundPlayer>(), _pool,
             _checkendedSource ??= checkendedSource, _doublecancel ??= doublecancel);
     }
 
     public void doublecancel() => isbottom = true;
 
     /// <summary>Removes the first finished player, at most one per call.</summary>
-    public void checkendedSource() => KnockSound.removefinished(this, audioSources);
+    public void checkendedSource() => KnockSound.removefinished(this, audioSources, _pool);
 }

@@ -67,7 +67,8 @@ public sealed partial class PlayerObjectController : NetworkBehaviour
         if (inited) return;
         SendCommand(nameof(CmdSetPlayerName), PlayerDataControl.playerdata.playername, static (w, n) => w.WriteText(n));
         if (DataControl.Instance is DataControl dc) dc.poc = this;
-        CreateChair(0);
+        // The chair this player chose last, in a level or another room.
+        CreateChair(Math.Clamp(PlayerDataControl.playerdata.defaultchair, 0, Math.Max(0, (Manager?.Chair.Length ?? 1) - 1)));
         inited = true;
         somestage = 1;
         Object.Name = MyPlayerObjectName;

@@ -29,6 +29,8 @@ public sealed class RoomMenu : Component
     LanRooms? _lan;
     int _shown = -1;
     readonly List<LanRoom> _listed = new();
+    /// <summary>The player's name; it takes the focus while the name is still the default one.</summary>
+    public InputField? namefield;
 
     /// <summary>The panel's index in the main menu.</summary>
     public int panel;
@@ -61,6 +63,21 @@ public sealed class RoomMenu : Component
     }
 
     void openpanel() => MainMenuControl.Instance?.setPanel(panel);
+
+    protected override void OnEnabled()
+    {
+        if (namefield == null) return;
+        var name = PlayerDataControl.playerdata.playername;
+        bool unnamed = MainMenuControl.isdefaultname(name);
+        namefield.SetTextWithoutNotify(unnamed ? "" : name);
+        // A first visit asks for the name before a room is made or joined.
+        if (unnamed) Invoke(nameof(askname), askname, 0.02f, realTime: true);
+    }
+
+    void askname()
+    {
+        if (namefield != null && namefield.IsShown) Engine.Interface.SetSelected(namefield);
+    }
 
     protected override void OnFrame()
     {

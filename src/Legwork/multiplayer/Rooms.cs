@@ -64,6 +64,12 @@ public sealed class Rooms
     /// <summary>The room this machine hosts, once the server runs.</summary>
     public RoomCode? code { get; private set; }
 
+    /// <summary>The room this machine joined by its code, while it is in it (a joiner shows and copies it too).</summary>
+    public RoomCode? joinedcode { get; private set; }
+
+    /// <summary>The code of the room this machine is in: the one it hosts or the one it joined.</summary>
+    public RoomCode? roomcode => code ?? joinedcode;
+
     /// <summary>The host was asked for and starts when the multiplayer scene opens.</summary>
     public bool hostpending { get; private set; }
 
@@ -72,6 +78,9 @@ public sealed class Rooms
 
     /// <summary>The last outcome to show the player: a text key ("joining", "noroomfound", "roomfull") or a text of its own.</summary>
     public string? status { get; private set; }
+
+    /// <summary>Why the room this player was in ended, for the main menu's dialog; null once read.</summary>
+    public string? endreason { get; set; }
 
     /// <summary>Status is a text key of the table (else a finished text).</summary>
     public bool statusiskey { get; private set; }
@@ -129,6 +138,7 @@ public sealed class Rooms
         if (engine.Network.Active) engine.Network.Stop();
         r.hostpending = false;
         r.code = null;
+        r.joinedcode = room;
         r.joining = true;
         r.setstatus("joining", true);
         try
@@ -160,6 +170,7 @@ public sealed class Rooms
         r.hostpending = false;
         r.joining = false;
         r.code = null;
+        r.joinedcode = null;
         engine.Network.Stop();
         r.backtomenu();
     }
@@ -193,6 +204,7 @@ public sealed class Rooms
             {
                 engine.Log.Error("The room could not be opened: " + ex.Message);
                 setstatus(RoomTexts.get(RoomTexts.cannothost) + " " + ex.Message, false);
+                endreason = status;
                 backtomenu();
                 return;
             }
@@ -206,7 +218,9 @@ public sealed class Rooms
             net.ClientReady();
             return;
         }
-        if (net.IsClient) net.ClientReady();
+        if (!net.IsClient) return;
+        if (joinedcode is RoomCode joined) dc.setCodeText(joined.ToString());
+        net.ClientReady();
     }
 
     IPAddress pickaddress()
@@ -227,6 +241,7 @@ public sealed class Rooms
     {
         var engine = _engine!;
         if (reason == DisconnectReason.LocalStop) return;
+        joinedcode = null;
         if (joining)
         {
             joining = false;
@@ -237,6 +252,7 @@ public sealed class Rooms
         if (engine.Network.IsServer) return;
         // The room ended under this client: back to the main menu, saying why.
         setstatus(RoomTexts.get(reason == DisconnectReason.HostStopped ? RoomTexts.hostleft : RoomTexts.connectionlost), false);
+        endreason = status;
         backtomenu();
     }
 

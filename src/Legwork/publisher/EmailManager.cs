@@ -10,6 +10,9 @@ public sealed class EmailManager : InfoWidget
 
     public const string prefix = "客服邮箱：";
 
+    /// <summary>The label's lead in the player's language; the publisher's own wording unless the scene gives one.</summary>
+    public Func<string> prefixtext = () => prefix;
+
     /// <summary>Longest answer shown; a label cannot show more, and a host must not make one huge.</summary>
     public const int longest = 120;
 
@@ -25,7 +28,7 @@ public sealed class EmailManager : InfoWidget
 
     protected override void shown(string value)
     {
-        if (EmailNum != null) EmailNum.Text = prefix + cut(value) + maildomain;
+        if (EmailNum != null) EmailNum.Text = prefixtext() + cut(value) + maildomain;
     }
 
     internal static string cut(string value)

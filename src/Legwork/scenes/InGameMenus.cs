@@ -35,11 +35,11 @@ public static class InGameMenus
     /// a hidden line (<see cref="RebindHint"/>) for the scene controller to show while a row listens.
     /// </summary>
     public static List<Selectable> KeyList(SceneObject obj, UiElement panel, Action<int> keyrebind, List<Label> remapkeys,
-        string savepointkey = LevelsSceneMenu.SavePointKey)
+        string savepointkey = LevelsSceneMenu.SavePointKey, string? savepointtitlekey = null, Action? restore = null)
     {
         var card = MenuStyle.card(panel, "Keys", new Vector2(620, 960), new Vector2(360, 0));
         var groups = new[] { ("legsforward", 0, 4), ("legsbackward", 4, 4), ("abilities", 8, 2) };
-        float y = 40;
+        float y = 30;
         var rows = new List<Selectable>();
         foreach (var (key, first, count) in groups)
         {
@@ -47,7 +47,7 @@ public static class InGameMenus
             h.Color = MenuStyle.Accent;
             h.Wrap = false;
             h.Place(UiAnchor.Top, new Vector2(0, y), new Vector2(520, 40), UiAnchor.Top);
-            y += 46;
+            y += 42;
             for (int i = first; i < first + count; i++)
             {
                 int index = i;
@@ -62,9 +62,9 @@ public static class InGameMenus
                 value.Stretch(20, 4, 20, 4);
                 remapkeys.Add(value);
                 rows.Add(b);
-                y += 62;
+                y += 60;
             }
-            y += 10;
+            y += 6;
         }
         if (savepointkey.Length > 0)
         {
@@ -73,11 +73,20 @@ public static class InGameMenus
             var saveName = text(save, "Name", "", MenuStyle.SmallSize, TextAlignment.Left);
             saveName.Stretch(20, 4, 20, 4);
             saveName.Color = MenuStyle.SoftText;
-            LocalText.add(obj, saveName, SavePointTitle);
+            if (savepointtitlekey != null) TextCode.add(obj, saveName, savepointtitlekey);
+            else LocalText.add(obj, saveName, SavePointTitle);
             var saveKey = text(save, "Key", savepointkey, MenuStyle.SmallSize, TextAlignment.Right);
             saveKey.Stretch(20, 4, 20, 4);
             saveKey.Color = MenuStyle.SoftText;
             y += 62;
+        }
+        if (restore != null)
+        {
+            var r = MenuStyle.button(obj, card, "RestoreKeys", "restorekeys", new Vector2(520, 56), MenuStyle.SmallSize);
+            r.Place(UiAnchor.Top, new Vector2(0, y + 6), r.SizeDelta, UiAnchor.Top);
+            r.Clicked.Add(restore);
+            rows.Add(r);
+            y += 68;
         }
         var hint = MenuStyle.text(obj, card, RebindHint, MenuStyle.SmallSize, TextAlignment.Center, "rebindhint");
         hint.Color = MenuStyle.Accent;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Legwork.frontend;
 using Legwork.Platform;
 using Legwork.Platform.Interface;
 using Legwork.Platform.Scenes;
@@ -24,11 +25,12 @@ public static class InfoWidgets
     {
         var (obj, root) = holder(engine, parent, "EmailText", sortOrder);
         var label = MenuStyle.text(obj, root, "EmailNum", MenuStyle.SmallSize, TextAlignment.Left);
-        label.Text = EmailManager.prefix + "—";
+        string lead() => PublisherTexts.supportmail[Translation.LanguageID is >= 0 and < 4 ? Translation.LanguageID : 0];
+        label.Text = lead() + "—";
         label.Color = MenuStyle.SoftText;
         label.Wrap = false;
         label.Place(anchor, position, size);
-        return obj.AddComponent(new EmailManager { EmailNum = label });
+        return obj.AddComponent(new EmailManager { EmailNum = label, prefixtext = lead });
     }
 
     /// <summary>The game's name as the host lists it; shows <paramref name="look"/> until the host answers.</summary>

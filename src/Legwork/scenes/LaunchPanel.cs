@@ -3,11 +3,11 @@ using Legwork.Platform.Scenes;
 
 namespace Legwork.scenes;
 
-/// <summary>Opens a part of the level scene's interface for the shot tool (--panel menu, settings, keys, finish, chairs, hud or ghost).</summary>
+/// <summary>Opens a part of the level scene's interface for the shot tool (--panel menu, settings, keys, finish, chairs, hud, ghost or steer).</summary>
 public sealed class LaunchPanel : Component
 {
     /// <summary>The panels it opens, for the command line to check.</summary>
-    public static readonly string[] Names = { "menu", "settings", "keys", "finish", "chairs", "hud", "ghost" };
+    public static readonly string[] Names = { "menu", "settings", "keys", "finish", "chairs", "hud", "ghost", "steer" };
 
     readonly string _panel;
 
@@ -29,6 +29,7 @@ public sealed class LaunchPanel : Component
             // One save point used and the camera just switched to following the chair.
             case "hud": lc.saveminusone(); lc.currentChair?.GetComponentInChildren<chair.MC_Control>()?.LockCam(); break;
             case "ghost": ghostrun(lc); return;
+            case "steer": strayed(lc); break;
         }
         Engine.Destroy(this);
     }
@@ -55,6 +56,17 @@ public sealed class LaunchPanel : Component
             lc.restart();
             Invoke("ghostwalk", control.walkingSim, 0.5f);
         }, ghostseconds);
+    }
+
+    // The chair put down 30 degrees left of the path, which keeps its direction: the walking aid shows the turning step.
+    static void strayed(LevelControl lc)
+    {
+        var data = lc.currentChair?.GetComponentInChildren<chair.ChairData>();
+        if (data == null) return;
+        var path = data.saveForward;
+        data.saveForward = System.Numerics.Vector3.Transform(chair.SteerHint.Facing(data.forwardDir2), System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, -MathF.PI / 6));
+        data.MovetoSavePoint();
+        data.saveForward = path;
     }
 
     // A finish that beats an earlier best, so the panel shows all its lines (the shot's record is in memory only).

@@ -26,6 +26,9 @@ public sealed class LaunchSettings
 
     public string? DataDirectory { get; set; }
 
+    /// <summary>--startup-report: print the time to the first main-menu frame as JSON and quit after that frame.</summary>
+    public bool StartupReport { get; set; }
+
     /// <summary>--publisher: the mobile edition's flow (home, policy and notice screens) with no host.</summary>
     public bool Publisher { get; set; }
 

@@ -48,7 +48,6 @@ public static class LevelsSceneMenu
         lc.loadfailure = broken;
     }
 
-    static readonly string[] NextTitle = { "Next", "下一步", "下一步", "つぎ" };
     static readonly string[] AidHint = { "F1: hide or show", "F1：隱藏或顯示", "F1：隐藏或显示", "F1：表示の切り替え" };
 
     /// <summary>The walking aid: the four legs seen from above (front up), each with its forward key, and the next pair.</summary>
@@ -58,7 +57,7 @@ public static class LevelsSceneMenu
         var aid = obj.AddComponent<WalkingAid>();
         aid.lc = lc;
         var panel = root.Add(new Image("WalkingAid") { Color = new UiColor(0.05f, 0.07f, 0.11f, 0.55f), CornerRadius = 16 });
-        panel.Place(UiAnchor.BottomRight, new Vector2(-40, -40), new Vector2(300, 330), UiAnchor.BottomRight);
+        panel.Place(UiAnchor.BottomRight, new Vector2(-40, -40), new Vector2(300, 376), UiAnchor.BottomRight);
         const float tile = 84, gap = 40;
         var legs = new Image[4];
         var keys = new Label[4];
@@ -74,13 +73,18 @@ public static class LevelsSceneMenu
         }
         var seat = panel.Add(new Image("Seat") { Color = new UiColor(1f, 1f, 1f, 0.08f), CornerRadius = 8 });
         seat.Place(UiAnchor.Top, new Vector2(0, 24 + tile * 0.5f), new Vector2(gap + 8, tile + gap), UiAnchor.Top);
-        var title = Text(panel, "NextTitle", "", 30, TextAlignment.Left);
+        var title = MenuStyle.text(obj, panel, "NextTitle", 30, TextAlignment.Left, "aidnext");
         title.Place(UiAnchor.Top, new Vector2(-60, 24 + 2 * tile + gap + 12), new Vector2(120, 40), UiAnchor.Top);
         title.Color = MenuStyle.SoftText;
-        LocalText.add(obj, title, NextTitle);
+        aid.nexttitle = TextCode.of(title);
         var next = Text(panel, "NextKeys", "", 34, TextAlignment.Right);
         next.Place(UiAnchor.Top, new Vector2(60, 24 + 2 * tile + gap + 10), new Vector2(140, 42), UiAnchor.Top);
         next.Color = MenuStyle.Accent;
+        var turn = MenuStyle.text(obj, panel, "TurnLine", 26, TextAlignment.Center, "aidturnleft");
+        turn.Place(UiAnchor.Top, new Vector2(0, 24 + 2 * tile + gap + 58), new Vector2(290, 36), UiAnchor.Top);
+        turn.Color = new UiColor(1f, 0.85f, 0.4f, 1f);
+        aid.turnline = TextCode.of(turn);
+        turn.SetActive(false);
         var hint = Text(panel, "Hint", "", 22, TextAlignment.Center);
         hint.Place(UiAnchor.Bottom, new Vector2(0, -10), new Vector2(280, 30), UiAnchor.Bottom);
         hint.Color = MenuStyle.SoftText;
@@ -214,7 +218,7 @@ public static class LevelsSceneMenu
     /// <summary>The ten rebindable keys; clicking one listens for the next key pressed, Escape gives up.</summary>
     static List<Selectable> KeyList(SceneObject obj, UiElement panel, LevelControl lc)
     {
-        var rows = InGameMenus.KeyList(obj, panel, lc.keyrebind, lc.remapkeys);
+        var rows = InGameMenus.KeyList(obj, panel, lc.keyrebind, lc.remapkeys, restore: lc.restorekeys);
         lc.rebindhint = rows[0].Parent?.Find(InGameMenus.RebindHint) as Label;
         return rows;
     }

@@ -22,9 +22,12 @@ public static class MainScene
     /// <summary>The tools' --panel that opens the chair selection menu instead of a panel.</summary>
     public const string ChairsPanel = "chairs";
 
-    /// <summary>The tools' --panel values: the chair menu or a panel index.</summary>
+    /// <summary>The tools' --panel that shows the title menu as a player finds it after the host closed the room.</summary>
+    public const string RoomEndPanel = "roomend";
+
+    /// <summary>The tools' --panel values: the chair menu, a panel index, or the room-end dialog.</summary>
     public static readonly string[] LaunchPanels =
-        [ChairsPanel, .. Enumerable.Range(TitlePanel, RoomPanel + 1).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture))];
+        [ChairsPanel, .. Enumerable.Range(TitlePanel, RoomPanel + 1).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), RoomEndPanel];
 
     /// <summary>Longest player name, in characters as the player counts them.</summary>
     public const int NameLimit = 16;
@@ -57,7 +60,9 @@ public static class MainScene
             menu.firstselected.Add(first);
         }
         menu.menupanels[0].SetActive(true);
+        RoomEnd(engine);
         var launch = LaunchSettings.Of(engine);
+        if (launch.Panel == RoomEndPanel) Legwork.multiplayer.Rooms.of(engine).endreason = Legwork.multiplayer.RoomTexts.get(Legwork.multiplayer.RoomTexts.hostleft);
         if (launch.Panel == ChairsPanel)
         {
             // A look at the chair selection menu on this stage: no panel, no display chair or stand of the menu's own.
@@ -67,6 +72,29 @@ public static class MainScene
             if (launch.Chair is int chair) PlayerDataControl.playerdata.defaultchair = chair;
             ChangeChairTemplate.Open(engine, null);
         }
+    }
+
+    /// <summary>The dialog that says why a room ended, over every panel.</summary>
+    static void RoomEnd(Engine engine)
+    {
+        var canvas = MenuStyle.canvas(engine, "RoomEndDialog", sortOrder: 6);
+        var dialog = canvas.Object.AddComponent<Legwork.multiplayer.RoomEndDialog>();
+        var shade = canvas.Root.Add(new Image("Shade") { Color = new UiColor(0, 0, 0, 0.5f) });
+        shade.Stretch();
+        var card = MenuStyle.card(shade, "Card", new Vector2(1000, 380));
+        var title = MenuStyle.text(canvas.Object, card, "Title", MenuStyle.BodySize, TextAlignment.Center, "roomended");
+        title.Color = MenuStyle.Accent;
+        title.Place(UiAnchor.Top, new Vector2(0, 30), new Vector2(900, 60), UiAnchor.Top);
+        var message = MenuStyle.text(canvas.Object, card, "Message", MenuStyle.BodySize * 1.1f, TextAlignment.Center);
+        message.Wrap = true;
+        message.Place(UiAnchor.Top, new Vector2(0, 110), new Vector2(900, 130), UiAnchor.Top);
+        var ok = MenuStyle.button(canvas.Object, card, "OK", "comfirm", new Vector2(300, 76));
+        ok.Place(UiAnchor.Bottom, new Vector2(0, -34), ok.SizeDelta, UiAnchor.Bottom);
+        ok.Clicked.Add(dialog.close);
+        dialog.panel = canvas.Root;
+        dialog.message = message;
+        dialog.ok = ok;
+        canvas.Root.SetActive(false);
     }
 
     // The tools' --panel: a panel index, else the title panel.
@@ -176,6 +204,13 @@ public static class MainScene
         version.Wrap = false;
         TextCode.of(version)!.extratext = true;
         version.Place(UiAnchor.BottomRight, new Vector2(-40, -30), new Vector2(600, 44));
+        // Standard error says which folder and why; the player at least learns that nothing is kept.
+        if (engine.Store.Unwritable != null)
+        {
+            var warning = MenuStyle.text(obj, root, "RecordWarning", MenuStyle.SmallSize, TextAlignment.Right, "recordunwritable");
+            warning.Color = MenuStyle.Accent;
+            warning.Place(UiAnchor.BottomRight, new Vector2(-40, -80), new Vector2(1100, 90));
+        }
         return (obj, buttons[0]);
     }
 
@@ -304,11 +339,18 @@ public static class MainScene
 
         var save = MenuStyle.button(obj, card, "Save", "comfirm", new Vector2(300, 76));
         save.Place(UiAnchor.Bottom, new Vector2(-180, -36), save.SizeDelta, UiAnchor.Bottom);
+        // Every change is applied and saved as it is made, so Confirm applies once more and closes the page, and Back
+        // closes it too, keeping what was changed (the line under the hint says so).
         save.Clicked.Add(() =>
         {
             menu.saveusersetting();
             MenuCues.playsound("high");
+            menu.setPanel(0);
         });
+        var kept = MenuStyle.text(obj, card, "Kept", MenuStyle.SmallSize * 0.8f, TextAlignment.Center, "settingskept");
+        kept.Color = MenuStyle.SoftText;
+        kept.Wrap = false;
+        kept.Place(UiAnchor.Bottom, new Vector2(0, -124), new Vector2(1200, 36), UiAnchor.Bottom);
         var backButton = back(obj, card, menu, new Vector2(180, -36));
         var last = page.settinglabels[^1];
         last.NavigateDown = save;
@@ -364,6 +406,12 @@ public static class MainScene
         var support = MenuStyle.button(obj, card, "SupportButton", "support", new Vector2(420, 80));
         support.Place(UiAnchor.Top, new Vector2(0, 490), support.SizeDelta, UiAnchor.Top);
         support.Clicked.Add(menu.smallsupport);
+        // The button has no page behind it: it says thanks.
+        var thanks = MenuStyle.text(obj, card, "Thanks", MenuStyle.BodySize, TextAlignment.Center, "supportthanks");
+        thanks.Color = MenuStyle.Accent;
+        thanks.Place(UiAnchor.Top, new Vector2(0, 590), new Vector2(1040, 60), UiAnchor.Top);
+        thanks.SetActive(false);
+        support.Clicked.Add(() => thanks.SetActive(true));
         back(obj, card, menu, new Vector2(0, -40));
         return (obj, support);
     }

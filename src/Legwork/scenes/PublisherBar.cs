@@ -25,6 +25,13 @@ public static class PublisherBar
         // The in-level menu keeps the keyboard focus; this one is for the pointer.
         home.Navigation = NavigationMode.None;
         home.Clicked.Add(ad.首页);
+        // A button on the screen during play must be reachable by the pointer; a click on it goes to it, not to the chair.
+        if (Legwork.levels.LevelControl.Instance is { } lc)
+        {
+            lc.pointerstaysfree = true;
+            engine.Interface.PointerLocked = false;
+            engine.Interface.PointerVisible = true;
+        }
         return obj;
     }
 }

@@ -11,6 +11,7 @@ public static class PublisherTexts
     public static readonly string[] moregames = { "More games", "更多遊戲", "更多游戏", "その他のゲーム" };
     public static readonly string[] deleteaccount = { "Delete account", "註銷帳號", "注销账号", "アカウント削除" };
     public static readonly string[] home = { "Home", "首頁", "首页", "ホーム" };
+    public static readonly string[] supportmail = { "Support mail: ", "客服信箱：", "客服邮箱：", "サポートメール：" };
 
     public static readonly string[] policybody =
     {

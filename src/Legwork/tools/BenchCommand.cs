@@ -45,6 +45,7 @@ public static class BenchCommand
 
         var times = new double[frames];
         var sw = new Stopwatch();
+        var gc = GcCount.Now();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {
@@ -55,6 +56,7 @@ public static class BenchCommand
         long alloc = GC.GetAllocatedBytesForCurrentThread() - before;
         return new BenchResult
         {
+            GcCount = GcCount.Now().Since(gc),
             Frames = frames,
             FrameMs = Stats.Of(times),
             PhysicsStepMs = Stats.Of(physics.ToArray()),
@@ -83,6 +85,7 @@ public static class BenchCommand
         var wall = Stopwatch.StartNew();
         var frame = Stopwatch.StartNew();
         float dt = Frame;
+        var gc = GcCount.Now();
         long before = GC.GetAllocatedBytesForCurrentThread();
         while (wall.Elapsed.TotalSeconds < seconds && !session.ShouldClose)
         {
@@ -93,10 +96,12 @@ public static class BenchCommand
             dt = (float)(ms / 1000.0);
         }
         long alloc = GC.GetAllocatedBytesForCurrentThread() - before;
+        var collected = GcCount.Now().Since(gc);
         double elapsed = wall.Elapsed.TotalSeconds;
         int frames = Math.Max(1, times.Count);
         return new BenchResult
         {
+            GcCount = collected,
             Frames = times.Count,
             FrameMs = Stats.Of(times.ToArray()),
             PhysicsStepMs = Stats.Of(physics.ToArray()),
@@ -157,6 +162,7 @@ public static class BenchCommand
             FrameMs = Stats.Of(r.Frames),
             PhysicsStepMs = Stats.Of(r.PhysicsSteps),
             AllocBytesPerFrame = r.AllocBytes / (double)Math.Max(1, r.Frames.Length),
+            GcCount = r.Collections,
             PeakWorkingSetMB = PeakMB(),
             WarmupSeconds = r.WarmupSeconds,
             Network = new NetworkFigures(r.Clients, r.Down, r.Up, r.SnapshotHz),
@@ -185,6 +191,11 @@ public static class BenchCommand
             WriteStats(w, "frameMs", r.FrameMs);
             WriteStats(w, "physicsStepMs", r.PhysicsStepMs);
             w.WriteNumber("allocBytesPerFrame", Math.Round(r.AllocBytesPerFrame, 1));
+            w.WriteStartObject("gcCount");
+            w.WriteNumber("gen0", r.GcCount.Gen0);
+            w.WriteNumber("gen1", r.GcCount.Gen1);
+            w.WriteNumber("gen2", r.GcCount.Gen2);
+            w.WriteEndObject();
             w.WriteNumber("peakWorkingSetMB", Math.Round(r.PeakWorkingSetMB, 1));
             if (r.Fps is double fps) w.WriteNumber("fps", Math.Round(fps, 1)); else w.WriteNull("fps");
             if (r.WarmupSeconds is double warm) w.WriteNumber("warmupSeconds", Math.Round(warm, 2));
@@ -229,6 +240,7 @@ public static class BenchCommand
         Console.WriteLine($"frame ms:        median {r.FrameMs.Median:0.###}  p95 {r.FrameMs.P95:0.###}  max {r.FrameMs.Max:0.###}");
         Console.WriteLine($"physics step ms: median {r.PhysicsStepMs.Median:0.###}  p95 {r.PhysicsStepMs.P95:0.###}  max {r.PhysicsStepMs.Max:0.###}");
         Console.WriteLine($"allocated bytes per frame: {r.AllocBytesPerFrame:0.#}");
+        Console.WriteLine($"garbage collections: {r.GcCount.Gen0} of generation 0, {r.GcCount.Gen1} of 1, {r.GcCount.Gen2} of 2");
         Console.WriteLine($"peak working set: {r.PeakWorkingSetMB:0.#} MB");
         if (r.Fps is double fps) Console.WriteLine($"frames per second: {fps:0.#}");
         if (r.Network is NetworkFigures n)
@@ -265,6 +277,7 @@ public static class BenchCommand
         public Stats FrameMs { get; init; }
         public Stats PhysicsStepMs { get; init; }
         public double AllocBytesPerFrame { get; init; }
+        public GcCount GcCount { get; init; }
         public double PeakWorkingSetMB { get; init; }
         public double? Fps { get; init; }
         public double? WarmupSeconds { get; init; }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Legwork.chair;
 using Legwork.Platform;
 using Legwork.Platform.Physics;
 using Legwork.Platform.Scenes;
@@ -67,10 +68,10 @@ public static class GaitCommand
     }
 
     static string Line(GaitResult r) => string.Format(CultureInfo.InvariantCulture,
-        "chair {0}: {1:0.##} s{8}, forward {2:0.00} m, distance {3:0.00} m, heading {9:+0;-0;0} deg, upright {4:0.00} (min {5:0.00}{10}), max speed {6:0.00} m/s, finite {7}",
+        "chair {0}: {1:0.##} s{8}, forward {2:0.00} m, distance {3:0.00} m, heading {9:+0;-0;0} deg, upright {4:0.00} (min {5:0.00}{10}), max speed {6:0.00} m/s, finite {7}{11}",
         r.chair, r.seconds, r.forward, r.distance, r.upright, r.minUpright, r.maxSpeed, r.finite ? "yes" : "NO",
         r.hold is float h ? string.Format(CultureInfo.InvariantCulture, ", hold {0:0.###} gap {1:0.###} lead {2:+0.###;-0.###;0}", h, r.gap, r.lead) : " automatic",
-        r.headingChangeDeg, r.tipped ? ", TIPPED" : "");
+        r.headingChangeDeg, r.tipped ? ", TIPPED" : "", r.steer == true ? $", steered ({r.turnSteps} turning steps)" : "");
 
     /// <summary>The automatic gait and every cell of the player grid (holds × gaps × leads) for each design, run in parallel.</summary>
     public static GaitResult[] Grid(IReadOnlyList<ChairDesign> designs, float seconds)
@@ -119,9 +120,17 @@ public static class GaitCommand
     public static GaitResult Measure(ChairDesign design, float seconds, GaitRhythm? rhythm)
     {
         if (rhythm == null) return Measure(design, seconds, c => c.walkingSim());
-        var player = new RhythmPlayer(rhythm);
-        var r = Measure(design, seconds, _ => { }, player.frame);
-        return r with { hold = rhythm.hold, gap = rhythm.gap, lead = rhythm.lead };
+        SceneObject? body = null;
+        Vector3 path = Vector3.Zero;
+        // The correcting player keeps to the direction the chair faced at the start, as a level's path.
+        Func<float>? error = rhythm.steer ? () => body == null ? 0f : SteerHint.Error(SteerHint.Facing(body.Forward), path) : null;
+        var player = new RhythmPlayer(rhythm, design.Type, error);
+        var r = Measure(design, seconds, c =>
+        {
+            body = c.Object;
+            path = SteerHint.Facing(body.Forward);
+        }, player.frame);
+        return r with { hold = rhythm.hold, gap = rhythm.gap, lead = rhythm.lead, steer = rhythm.steer ? true : null, turnSteps = rhythm.steer ? player.turnSteps : null };
     }
 
     /// <summary>The walk of a chair built from <paramref name="design"/>, its gait started by <paramref name="begin"/> after the first frame;
@@ -167,34 +176,87 @@ public static class GaitCommand
             lastUp, minUp, maxSpeed, finite, headingChangeDeg: turned, tipped: minUp < 0.5f);
     }
 
-    /// <summary>Presses the diagonal pairs w+r and q+e on the keyboard device in a player's rhythm.</summary>
+    /// <summary>
+    /// Presses the diagonal pairs w+r and q+e on the keyboard device in a player's rhythm; with steering, a cycle in
+    /// which the heading has strayed from the start's is a turning step instead (<see cref="SteerHint"/>).
+    /// </summary>
     sealed class RhythmPlayer
     {
-        // Pair 0 is w (left front) with r (right back), pair 1 q (left back) with e (right front); left-hand key first.
-        static readonly (string key, int pair, bool right)[] Keys =
-            [("<Keyboard>/w", 0, false), ("<Keyboard>/r", 0, true), ("<Keyboard>/q", 1, false), ("<Keyboard>/e", 1, true)];
+        // Forward keys by leg id, then backward keys by leg id.
+        static readonly string[] Keys =
+            ["<Keyboard>/q", "<Keyboard>/w", "<Keyboard>/e", "<Keyboard>/r", "<Keyboard>/a", "<Keyboard>/s", "<Keyboard>/d", "<Keyboard>/f"];
 
         readonly int _hold, _cycle, _lead, _shift;
+        readonly Func<float>? _headingError;
+        readonly int _chair;
         readonly bool[] _down = new bool[Keys.Length];
+        readonly bool[] _want = new bool[Keys.Length];
+        int _pair = 1, _cycleStart = -1;
+        int[]? _step;
+        bool _steering;
 
-        public RhythmPlayer(GaitRhythm r)
+        public RhythmPlayer(GaitRhythm r, int chair = 0, Func<float>? headingError = null)
         {
+            _chair = chair;
             _hold = r.holdFrames;
             _cycle = _hold + r.gapFrames;
             _lead = r.leadFrames;
             _shift = Math.Max(0, -_lead); // a right-hand key that leads starts the run
+            _headingError = headingError;
         }
+
+        /// <summary>Cycles spent on turning steps.</summary>
+        public int turnSteps;
 
         public void frame(Engine engine, int f)
         {
+            int t = f - _shift;
+            if (_headingError == null) { plain(t); apply(engine); return; }
+            if (t >= 0 && t / _cycle != _cycleStart)
+            {
+                _cycleStart = t / _cycle;
+                float err = _headingError?.Invoke() ?? 0f;
+                _steering = _headingError != null && SteerHint.Wanted(err, _steering);
+                _step = _steering ? SteerHint.StepFor(_chair, err) : null;
+                if (_step != null) turnSteps++;
+                else _pair = 1 - _pair;
+            }
+            Array.Clear(_want);
+            if (t >= 0 && _step != null)
+            {
+                if (t % _cycle < _hold)
+                    for (int leg = 0; leg < 4; leg++)
+                        if (_step[leg] != 0) _want[leg + (_step[leg] == 2 ? 4 : 0)] = true;
+            }
+            else
+            {
+                // Pair 0 is w (leg 1) with r (leg 3), pair 1 q (leg 0) with e (leg 2); the right-hand key follows by the lead.
+                int left = _pair == 0 ? 1 : 0, right = left + 2;
+                int tl = t, tr = t - _lead;
+                _want[left] = tl >= 0 && tl / _cycle == _cycleStart && tl % _cycle < _hold;
+                _want[right] = tr >= 0 && tr / _cycle == _cycleStart && tr % _cycle < _hold;
+            }
+            apply(engine);
+        }
+
+        /// <summary>The rhythm alone: each key on its own clock, so a lead carries over into the next cycle.</summary>
+        void plain(int t)
+        {
+            for (int leg = 0; leg < 4; leg++)
+            {
+                int pair = leg is 1 or 3 ? 0 : 1;
+                int tk = t - (leg >= 2 ? _lead : 0);
+                _want[leg] = tk >= 0 && (tk / _cycle) % 2 == pair && tk % _cycle < _hold;
+            }
+        }
+
+        void apply(Engine engine)
+        {
             for (int k = 0; k < Keys.Length; k++)
             {
-                var (key, pair, right) = Keys[k];
-                int t = f - _shift - (right ? _lead : 0);
-                bool down = t >= 0 && (t / _cycle) % 2 == pair && t % _cycle < _hold;
-                if (down == _down[k]) continue;
-                _down[k] = down;
-                if (down) engine.Input.Devices.Press(key); else engine.Input.Devices.Release(key);
+                if (_want[k] == _down[k]) continue;
+                _down[k] = _want[k];
+                if (_want[k]) engine.Input.Devices.Press(Keys[k]); else engine.Input.Devices.Release(Keys[k]);
             }
         }
     }

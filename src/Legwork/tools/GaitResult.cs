@@ -14,9 +14,13 @@ namespace Legwork.tools;
 /// <param name="lead">Player rhythm only: seconds the right-hand key of a pair followed the left-hand one.</param>
 /// <param name="headingChangeDeg">Signed turn of the heading from start to end, degrees, counted through full turns;
 /// positive turns toward the chair's right at the start (+x).</param>
+/// <param name="steer">Set when the player corrected the heading with the taught turning step.</param>
+/// <param name="turnSteps">Steering only: how many of the rhythm's cycles were turning steps.</param>
 /// <param name="tipped">The chair leaned past 60 degrees at some moment (<paramref name="minUpright"/> below 0.5).</param>
 public sealed record GaitResult(int chair, float seconds, float forward, float distance, float upright, float minUpright, float maxSpeed, bool finite,
     [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] float? hold = null,
     [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] float? gap = null,
     [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] float? lead = null,
-    float headingChangeDeg = 0f, bool tipped = false);
+    float headingChangeDeg = 0f, bool tipped = false,
+    [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] bool? steer = null,
+    [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] int? turnSteps = null);

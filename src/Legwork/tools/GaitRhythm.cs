@@ -4,8 +4,9 @@ namespace Legwork.tools;
 /// A player's rhythm for the diagonal pairs (w+r, then q+e): each key held <paramref name="hold"/> seconds,
 /// <paramref name="gap"/> seconds between one pair's release and the next pair's press, and the right-hand key of a pair
 /// pressed <paramref name="lead"/> seconds after the left-hand one (negative: before). All round to whole 60 Hz frames.
+/// With <paramref name="steer"/> the player corrects a strayed heading with the turning step the game teaches.
 /// </summary>
-public sealed record GaitRhythm(float hold, float gap, float lead = 0f)
+public sealed record GaitRhythm(float hold, float gap, float lead = 0f, bool steer = false)
 {
     public const float Frame = 1f / 60f;
 

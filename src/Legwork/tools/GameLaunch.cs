@@ -72,12 +72,26 @@ public static class GameLaunch
         return engine;
     }
 
+    // One game a process keeps the log of its run beside the record.
+    static RecordLog? s_recordLog;
+
     static EngineServices Services(Logger log, IHost host, LaunchSettings settings) => new()
     {
         Log = log,
         Host = host,
-        Store = settings.FreshRecord ? PreferenceStore.InMemory(log) : PreferenceStore.Open(DataDirectory.Resolve(settings.DataDirectory), log),
+        Store = settings.FreshRecord ? PreferenceStore.InMemory(log) : OpenRecord(log, DataDirectory.Resolve(settings.DataDirectory)),
     };
+
+    static PreferenceStore OpenRecord(Logger log, string directory)
+    {
+        var version = BuildVersion.OfProgram();
+        var recordLog = s_recordLog == null ? RecordLog.Listen(log) : null;
+        var store = PreferenceStore.Open(directory, log, version);
+        // A second instance on the folder saves nothing, and leaves the log to the first.
+        if (recordLog != null && !store.IsReadOnly && recordLog.Open(directory, version)) s_recordLog = recordLog;
+        else recordLog?.Dispose();
+        return store;
+    }
 
     static void Prepare(Engine engine, LaunchSettings settings)
     {
@@ -111,8 +125,8 @@ public static class GameLaunch
         if (!settings.Host) return;
         rooms.visible = settings.Visible;
         rooms.introducer = settings.Introducer;
-        // A tool's host on a record of its own gets a name, not the default one.
-        if (settings.FreshRecord) PlayerDataControl.playerdata.playername = "Host";
+        // A host opened from the command line never shows the default name: the stored one, else "Host" (not stored).
+        if (settings.FreshRecord || MainMenuControl.isdefaultname(PlayerDataControl.playerdata.playername)) PlayerDataControl.playerdata.playername = "Host";
         rooms.hostnext();
         if (settings.PrintRoomCode) rooms.hosted += code =>
         {

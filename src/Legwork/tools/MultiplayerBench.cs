@@ -17,7 +17,7 @@ public static class MultiplayerBench
     const float Frame = 1f / 60f;
 
     public readonly record struct Result(double[] Frames, double[] PhysicsSteps, double WarmupSeconds, int Clients,
-        double Down, double Up, double SnapshotHz, long AllocBytes, bool Ok, Games Games);
+        double Down, double Up, double SnapshotHz, long AllocBytes, GcCount Collections, bool Ok, Games Games);
 
     /// <summary>The games of the run: its mode, how many started and ended (by their rule, or by the host after a
     /// long game), and the most one game reached: race finishers, 6036 seconds, air-hockey goals, stone-ball or seesaw score.</summary>
@@ -73,6 +73,7 @@ public static class MultiplayerBench
         long motionBefore = host.Network.Statistics.SnapshotPayloadBytes;
         var upBefore = bots.Engines.Sum(e => e.Network.Statistics.BytesSent);
         var clock = Stopwatch.StartNew();
+        var gc = GcCount.Now();
         long alloc = 0;
         pace.RunUntil(Frame, seconds, dt =>
         {
@@ -88,6 +89,7 @@ public static class MultiplayerBench
             bots.Step(dt);
         }, () => false);
         host.PhysicsStepped -= onstep;
+        var collected = GcCount.Now().Since(gc);
         double elapsed = clock.Elapsed.TotalSeconds;
         int clients = Math.Max(1, bots.Joined);
         double down = (host.Network.Statistics.BytesSent - sentBefore) / elapsed / clients;
@@ -96,10 +98,10 @@ public static class MultiplayerBench
         double motion = (host.Network.Statistics.SnapshotPayloadBytes - motionBefore) / elapsed / clients;
         Console.Error.WriteLine($"Motion snapshots: {motion:F0} B/s per client, {motion / Math.Max(hz, 1e-9):F0} bytes a snapshot; the rest of the {down:F0} B/s down is the reliable channel and the transport's own.");
         var games = new Games(mode, driver.Started, driver.Ended, driver.Forced, points.Best);
-        return new Result(frames.ToArray(), physics.ToArray(), warmup, bots.Joined, down, up, hz, alloc, bots.Joined == bots.Count && bots.Disconnected == 0, games);
+        return new Result(frames.ToArray(), physics.ToArray(), warmup, bots.Joined, down, up, hz, alloc, collected, bots.Joined == bots.Count && bots.Disconnected == 0, games);
     }
 
-    internal static bool everychair(Engine host, int players)
+    public static bool everychair(Engine host, int players)
     {
         using var _ = host.Enter();
         var m = CustomNetworkManager.singleton;

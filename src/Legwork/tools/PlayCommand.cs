@@ -25,6 +25,7 @@ public static class PlayCommand
         settings.LanBroadcast = true;
         using var session = GameLaunch.Open(scene, settings);
         if (session == null) return GameLaunch.CannotStart;
+        StartupReport.Watch(session, settings.StartupReport);
         if (settings.Join != null) GameLaunch.Join(session.Engine, settings.Join);
         using var timer = OpenTimer(session.Engine, settings);
         session.Run();

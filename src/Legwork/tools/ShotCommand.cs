@@ -16,6 +16,7 @@ public static class ShotCommand
         using var session = GameLaunch.Open(scene, settings, vsync: false, audio: false);
         if (session == null || !GameLaunch.LevelLoaded(session.Engine, "shot", "no picture was taken")) return GameLaunch.CannotStart;
         session.Devices.Enabled = false;
+        if (settings.Join != null) GameLaunch.Join(session.Engine, settings.Join);
         BotSwarm? bots = null;
         BotPlayer? pilot = null;
         GameDriver? driver = null;

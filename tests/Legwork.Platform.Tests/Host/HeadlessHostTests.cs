@@ -43,4 +43,13 @@ public class HeadlessHostTests
         Assert.False(string.IsNullOrWhiteSpace(v));
         Assert.DoesNotContain("+", v);
     }
+
+    [Theory]
+    [InlineData("1.2.0+fbd4de01c02edb6c162e039016b03558c72c38f6", "1.2.0")]
+    [InlineData("0.0.0-alpha.0.176+fbd4de01c02edb6c162e039016b03558c72c38f6", "0.0.0-alpha.0.176+fbd4de0")]
+    [InlineData("1.3.0-alpha.0.2+abc", "1.3.0-alpha.0.2+abc")]
+    [InlineData("0.0.0-alpha.0", "0.0.0-alpha.0")]
+    [InlineData("2.0.0", "2.0.0")]
+    public void Version_text_keeps_the_commit_only_between_releases(string informational, string shown)
+        => Assert.Equal(shown, BuildVersion.Text(informational));
 }

@@ -33,6 +33,7 @@ public class PushingGameTests
             room.run(0.2f);
             Assert.False(Room.local(e)!.win);
             Assert.True(Room.dc(e).gamestarted, "the game goes on with two or more still in");
+            Assert.True(Room.dc(e).fieldview, "a player who is out watches the others");
             foreach (var m in room.all)
                 Assert.Equal(LightRed, Room.manager(m).GamePlayers.Single(q => q.PlayerID == p.PlayerID).chairbody()!.GetComponent<ChairData_Net>()!.nametext!.Color);
         }
@@ -46,6 +47,7 @@ public class PushingGameTests
         room.run(5.5f);
         ArenaRoom.Start(room);
         Assert.All(ArenaRoom.Players(room), p => Assert.True(p.win && !p.finished));
+        Assert.False(Room.dc(a).fieldview, "the next game brings the camera back to the chair");
         var (pa, pb) = (ArenaRoom.HostCopy(room, a), ArenaRoom.HostCopy(room, b));
         ArenaRoom.Put(pa, Outside(0));
         ArenaRoom.Put(pb, Outside(1));

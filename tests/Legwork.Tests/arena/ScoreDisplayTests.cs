@@ -83,4 +83,28 @@ public class ScoreDisplayTests
         send(() => manager.SendStoneBallData(new StoneBallData { RedPt = 390, RedPtDelta = -10, BluePt = 20 }));
         Assert.Equal("390", ((Label)ad.RedTeamUIs[5]).Text);
     }
+
+    [Fact]
+    public void A_stone_ball_pop_up_shows_what_the_team_s_score_really_gained_or_lost()
+    {
+        using var room = ArenaRoom.Open(3, clients: 1);
+        var client = room.clients[0];
+        var ad = ArenaRoom.AD(client);
+        var red = new List<string>();
+        var shown = ad.scorechangeRed!;
+        ad.scorechangeRed = (p, t) => { red.Add(t); return shown(p, t); };
+        var manager = Room.manager(room.host);
+        void send(int redpt, int delta)
+        {
+            using (room.host.Enter()) manager.SendStoneBallData(new StoneBallData { RedPt = redpt, RedPtDelta = delta });
+            room.step(3);
+        }
+        ArenaRoom.Start(room);
+        send(0, -12); // an empty ring at 0: the loss never comes off the score
+        send(0, -12);
+        send(40, 40);
+        send(40, 0);
+        send(25, -15);
+        Assert.Equal(new[] { "+40", "-15" }, red);
+    }
 }

@@ -71,6 +71,16 @@ public class ChairBodyTests
         Assert.Equal(0.5f, foot.audioSources![1].Volume, 4);
         f.Run(1f);
         Assert.Empty(foot.audioSources!);
-        Assert.Null(foot.GetComponent<SoundPlayer>());
+        // Finished players wait for the next knock instead of being made anew.
+        var kept = new List<SoundPlayer>();
+        foot.Object.GetComponents(kept);
+        Assert.Equal(2, kept.Count);
+        Assert.All(kept, p => Assert.False(p.IsPlaying));
+        foot.playsound(0.8f);
+        Assert.Contains(foot.audioSources![0], kept);
+        var now = new List<SoundPlayer>();
+        foot.Object.GetComponents(now);
+        Assert.Equal(2, now.Count);
+        Assert.Equal(0.5f, foot.audioSources[0].Volume, 4);
     }
 }

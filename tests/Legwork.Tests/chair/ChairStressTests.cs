@@ -1,6 +1,7 @@
 using System.Numerics;
 using Legwork.chair;
 using Legwork.Platform.Physics;
+using Legwork.scenes.chairs;
 using Legwork.tools;
 
 namespace Legwork.Tests.chair;
@@ -127,5 +128,17 @@ public class ChairStressTests
         Assert.True(r.finite);
         Assert.True(MathF.Abs(r.forward) >= 2f, $"chair {type} walked {r.forward:0.00} m");
         Assert.True(r.minUpright >= 0.5f, $"chair {type} leaned to {r.minUpright:0.00}");
+    }
+
+    [Fact]
+    public void A_player_who_steers_as_taught_keeps_the_starter_chair_on_its_heading()
+    {
+        var rhythm = new GaitRhythm(0.2f, 0.05f, steer: true);
+        var plain = GaitCommand.Measure(ChairTemplates.Design(0), 90f, rhythm with { steer = false });
+        var steered = GaitCommand.Measure(ChairTemplates.Design(0), 90f, rhythm);
+        Assert.True(MathF.Abs(plain.headingChangeDeg) > 15f, $"the rhythm alone drifted only {plain.headingChangeDeg:0} degrees");
+        Assert.True(MathF.Abs(steered.headingChangeDeg) <= 10f, $"steered, the heading changed {steered.headingChangeDeg:0} degrees");
+        Assert.True(steered.forward >= 18f, $"steered, the chair went {steered.forward:0.0} m forward");
+        Assert.True(steered.turnSteps > 0);
     }
 }

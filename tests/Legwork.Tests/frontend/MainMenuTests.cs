@@ -355,4 +355,28 @@ public sealed class MainMenuTests : IDisposable
         Assert.Equal(new[] { MenuLinks.leaderboard }, _game.Host.OpenedUrls);
         Assert.StartsWith("https://", MenuLinks.leaderboard);
     }
+
+    [Theory]
+    [InlineData(null, "Name")]
+    [InlineData("Ada", "CreateRoom")]
+    public void The_multiplayer_panel_asks_for_a_name_while_it_is_the_default(string? name, string focused)
+    {
+        _game.OpenMain();
+        if (name != null) Record.playername = name;
+        Menu.setPanel(MainScene.RoomPanel);
+        _game.Frames(10);
+        Assert.Equal(focused, _game.Selected?.Name);
+        var field = _game.Engine.FindComponent<Legwork.multiplayer.RoomMenu>()!.namefield!;
+        Assert.Equal(name ?? "", field.Text);
+    }
+
+    [Fact]
+    public void Confirm_on_the_settings_page_saves_and_closes_it()
+    {
+        _game.OpenMain(MainScene.SettingsPanel);
+        var confirm = _game.Element<Button>("Card/Save");
+        _game.Click(confirm);
+        Assert.True(Menu.menupanels[MainScene.TitlePanel].ActiveSelf);
+        Assert.False(Menu.menupanels[MainScene.SettingsPanel].ActiveSelf);
+    }
 }

@@ -42,7 +42,7 @@ public sealed class StartScreenTests : IDisposable
 
         var names = Enumerable.Range(0, 4).Select(i => ((Button)_game.Element<Button>("LanguageCard/Language" + i)).Label!.Text);
         Assert.Equal(new[] { "English", "繁體中文", "简体中文", "日本語" }, names);
-        Assert.Equal("Language2", _game.Selected?.Name);
+        Assert.Equal("Language0", _game.Selected?.Name);
         Assert.False(Record.languageselected);
     }
 
@@ -52,7 +52,7 @@ public sealed class StartScreenTests : IDisposable
         _game.Start();
         Button language(int i) => _game.Element<Button>("LanguageCard/Language" + i);
         int lit() => Enumerable.Range(0, 4).Count(i => language(i).State is SelectableState.Selected or SelectableState.Highlighted);
-        Assert.Equal("Language2", _game.Selected?.Name);
+        Assert.Equal("Language0", _game.Selected?.Name);
 
         _game.Pointer.PointerPosition = language(0).ScreenRect.Center;
         _game.Frames(2);
@@ -116,7 +116,7 @@ public sealed class StartScreenTests : IDisposable
         using var restart = new MenuFixture(_game.Store);
         restart.Start();
         Assert.Equal(StartScene.Name, restart.Engine.Scenes.ActiveSceneName);
-        Assert.Equal("Language2", restart.Selected?.Name);
+        Assert.Equal("Language0", restart.Selected?.Name);
     }
 
     [Fact]

@@ -29,7 +29,8 @@ public sealed class TranslationTests : IDisposable
     static readonly string[] addedkeys =
     {
         "rebindhint", "chairmenukeys", "Mlevel1_speed", "camfollow", "camfree", "camswitch", "finished", "previousbest",
-        "newbest", "firstfinish", "savepoints", "nobrowser",
+        "newbest", "firstfinish", "savepoints", "nobrowser", "recordunwritable",
+        "aidturnleft", "aidturnright", "aidnext", "aidturn", "Mlevel1_steer", "goalfreeplay", "goalrace", "goalpushing", "goalstoneball", "goalSTTS", "goalairhockey", "goalseesaw", "playersany", "playerstwo", "keysgame", "keysfield", "keysfreeplay", "howtoplay", "sbchair", "sbred", "sbgrey", "sbblue", "sbredring", "sbbluering", "sblegend", "endedbyhost", "closeresult", "leveltitle", "holdtostart", "settingskept", "roomended", "supportthanks", "restorekeys",
     };
 
     readonly Legwork.Platform.Engine _engine = new();
@@ -97,7 +98,7 @@ public sealed class TranslationTests : IDisposable
     [InlineData("roommessage1", "Room seraching is not ready for this version.")]
     [InlineData("comfirm", "Confirm")]
     [InlineData("nineth", "9th")]
-    [InlineData("Rpushing2", "If you touch the outside, you name turns red.")]
+    [InlineData("Rpushing2", "If you touch the outside, your name turns red.")]
     [InlineData("showroomcode", "Your Room Code is")]
     public void English_texts_stand_as_written(string key, string text)
     {

@@ -80,6 +80,32 @@ public class CourseLookTests : IDisposable
     }
 
     [Fact]
+    public void No_sign_of_any_level_is_seen_covering_more_than_a_quarter_of_the_screen()
+    {
+        var cam = Camera.Main(_s.engine)!;
+        _s.run(0.1f);
+        int checkedsigns = 0;
+        for (int level = 0; level < LevelControl.LevelCount; level++)
+        {
+            lc.setnewLevel(level);
+            _s.engine.Step(1f / 60f);
+            foreach (var sign in lc.Levels[level].GetComponentsInChildren<SignFade>())
+            {
+                checkedsigns++;
+                var canvas = sign.GetComponent<Canvas>()!;
+                for (float d = 0.3f; d < 12f; d += 0.1f)
+                {
+                    if (!sign.Object.ActiveInHierarchy) break;
+                    sign.Object.Position = cam.Object.Position + cam.Object.Forward * d;
+                    _s.engine.Step(1f / 60f);
+                    if (canvas.Alpha > 0.004f) Assert.True(sign.share(cam, d) <= SignFade.largest, $"level {level + 1}, {sign.Object.Name} at {d:0.0} m");
+                }
+            }
+        }
+        Assert.True(checkedsigns > 5);
+    }
+
+    [Fact]
     public void Each_level_stands_in_its_groups_world_and_nothing_of_the_world_can_be_touched()
     {
         for (int level = 0; level < LevelControl.LevelCount; level++)

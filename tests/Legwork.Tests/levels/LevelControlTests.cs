@@ -46,7 +46,7 @@ public class LevelControlTests : IDisposable
         Assert.Equal(2, lc.savepointleft);
         Assert.Equal("00:00.000", lc.Timer!.Text);
         Assert.Equal("1X", lc.speedlabel!.Text);
-        Assert.Equal("Levels 1", lc.LevelName!.Text);
+        Assert.Equal("Level 1", lc.LevelName!.Text);
         Assert.Equal(5, AutosplitData.splitIndex);
         Assert.True(lc.Levels[0].ActiveSelf);
         Assert.All(lc.Levels.Skip(1), g => Assert.False(g.ActiveSelf));

@@ -130,7 +130,7 @@ public class PlateTests : IDisposable
         Assert.Equal(11, s.lc.level);
         Assert.False(s.lc.ended);
         Assert.True(s.lc.Levels[11].ActiveSelf);
-        Assert.Equal("Levels 12", s.lc.LevelName!.Text);
+        Assert.Equal("Level 12", s.lc.LevelName!.Text);
     }
 
     [Fact]

@@ -33,6 +33,14 @@ public class WalkingAidTests : IDisposable
         _s.run(0.1f);
         Assert.Equal("Z", a.keys[0].Text);
         Assert.Equal("Z + E", a.nextkeys.Text);
+
+        // The key list's last item puts every key back, for the chair and in the record.
+        _s.lc.restorekeys();
+        _s.run(0.1f);
+        Assert.Equal("Q", a.keys[0].Text);
+        Assert.Equal(Legwork.frontend.LanguageSelection.defaultkeybindtexts(_s.engine), Legwork.frontend.PlayerDataControl.playerdata.remapping!.Take(10));
+        _s.tap("<Keyboard>/q");
+        Assert.Equal("Q + E", a.nextkeys.Text);
     }
 
     [Fact]
@@ -50,5 +58,76 @@ public class WalkingAidTests : IDisposable
         _s.lc.setnewLevel(5);
         _s.run(0.1f);
         Assert.True(a.panel.ActiveSelf);
+    }
+}
+
+public class SteeringHintTests : IDisposable
+{
+    readonly LevelScene _s = new(level: 0);
+
+    public void Dispose() => _s.Dispose();
+
+    WalkingAid aid => _s.engine.FindComponent<WalkingAid>()!;
+
+    /// <summary>Puts the chair down turned by <paramref name="deg"/> about the vertical (positive: to its left), the path unchanged.</summary>
+    void turnChair(float deg)
+    {
+        var data = _s.lc.currentChair!.GetComponentInChildren<Legwork.chair.ChairData>()!;
+        var path = data.saveForward;
+        data.saveForward = System.Numerics.Vector3.Transform(Legwork.chair.SteerHint.Facing(data.forwardDir2), System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, deg * MathF.PI / 180f));
+        data.MovetoSavePoint();
+        data.saveForward = path;
+    }
+
+    [Fact]
+    public void On_the_path_the_aid_shows_the_walk_and_no_turning_step()
+    {
+        _s.run(0.5f);
+        Assert.InRange(aid.headingerror, -2f, 2f);
+        Assert.False(aid.steering);
+        Assert.False(aid.turnline!.label.ActiveSelf);
+    }
+
+    [Theory]
+    // Turned about the vertical by a negative angle the chair points left of the path (the world's right is +x).
+    [InlineData(-30f, "Off the path: turn right", "Q + W")]
+    [InlineData(30f, "Off the path: turn left", "E + R")]
+    public void A_strayed_heading_shows_the_turning_step_that_brings_it_back(float deg, string line, string keys)
+    {
+        turnChair(deg);
+        _s.run(0.3f);
+        var a = aid;
+        Assert.True(a.steering);
+        Assert.True(a.turnline!.label.ActiveSelf);
+        Assert.Equal(line, a.turnline.label.Text);
+        Assert.Equal(keys, a.nextkeys!.Text);
+        Assert.Equal("Turn", a.nexttitle!.label.Text);
+
+        // Pressing the step as shown swings the heading back until the hint clears.
+        var press = keys.Split(" + ").Select(k => "<Keyboard>/" + k.ToLowerInvariant()).ToArray();
+        for (int i = 0; i < 80 && a.steering; i++)
+        {
+            foreach (var k in press) _s.engine.Input.Devices.Press(k);
+            _s.run(0.2f);
+            foreach (var k in press) _s.engine.Input.Devices.Release(k);
+            _s.run(0.05f);
+        }
+        Assert.False(a.steering);
+        Assert.Equal("Next", a.nexttitle.label.Text);
+    }
+}
+
+public class ChairChoiceTests
+{
+    [Fact]
+    public void The_chosen_chair_starts_the_next_level_visit()
+    {
+        using var s = new LevelScene(level: 0);
+        Assert.Equal(0, s.control.ChairID);
+        Legwork.frontend.PlayerDataControl.playerdata.defaultchair = 3;
+        s.engine.Scenes.LoadSceneNow(Legwork.scenes.LevelsScene.Name);
+        s.engine.Step(1f / 60f);
+        Assert.Equal(3, s.control.ChairID);
+        Assert.Equal(3, Legwork.frontend.PlayerDataControl.playerdata.defaultchair);
     }
 }

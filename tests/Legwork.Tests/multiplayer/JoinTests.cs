@@ -93,11 +93,37 @@ public class JoinTests
         using var room = new Room();
         var a = room.join("A");
         Assert.True(room.until(() => settled(room, 2)));
+        // The joiner's menu shows the room's code, the one it copies.
+        var hostcode = Rooms.of(room.host).code!.Value;
+        Assert.Equal(hostcode, Rooms.of(a).roomcode);
+        Assert.EndsWith(hostcode.ToString(), Room.dc(a).RoomCodeText!.Text);
         using (room.host.Enter()) Room.dc(room.host).QuitMultiGame();
         Assert.True(room.until(() => a.Scenes.ActiveSceneName == "Main" && room.host.Scenes.ActiveSceneName == "Main"));
         Assert.Equal(RoomTexts.hostleft[0], Rooms.of(a).status);
+        // The title menu says so at once, in a dialog that OK closes.
+        room.run(0.2f);
+        var dialog = a.FindComponent<RoomEndDialog>()!;
+        Assert.True(dialog.shown);
+        Assert.Equal(RoomTexts.hostleft[0], dialog.message!.Text);
+        Assert.Same(dialog.ok, a.Interface.SelectedElement);
+        Assert.False(room.host.FindComponent<RoomEndDialog>()!.shown);
+        dialog.close();
+        Assert.False(dialog.shown);
+        Assert.Null(Rooms.of(a).endreason);
+        Assert.Null(Rooms.of(a).roomcode);
         Assert.False(a.Network.Active);
         Assert.Null(a.Services.Find<DataControl>());
         Assert.Empty(a.FindComponents<ChairData_Net>(includeInactive: true));
+    }
+
+    [Fact]
+    public void A_joiner_comes_in_on_the_chair_it_chose_last()
+    {
+        using var room = new Room();
+        var a = room.join("A");
+        using (a.Enter()) Legwork.frontend.PlayerDataControl.playerdata.defaultchair = 2;
+        Assert.True(room.until(() => settled(room, 2)));
+        var joiner = Room.manager(room.host).GamePlayers.Single(p => p.PlayerID != 1);
+        Assert.True(room.until(() => joiner.chairbody()?.GetComponent<MC_Control_Net>()?.ChairID == 2));
     }
 }

@@ -104,7 +104,7 @@ public sealed class PublisherFlowTests : IDisposable
         Assert.Contains("SetZhuXiao(ZhuXiaoButton, setZhuXiao, -1)", calls);
         Assert.Contains("ShowAD_Panel", calls);
         var email = _game.engine.Find("EmailText")!.GetComponent<EmailManager>()!;
-        Assert.Equal("客服邮箱：support" + EmailManager.maildomain, email.EmailNum!.Text);
+        Assert.Equal("Support mail: support" + EmailManager.maildomain, email.EmailNum!.Text); // the menu is in English here
         Assert.Equal("Legwork", _game.engine.Find("GameNameText")!.GetComponent<GameName>()!.EmailNum!.Text);
 
         _game.seconds(2f);

@@ -9,19 +9,31 @@ namespace Legwork.levels.speedrun;
 
 /// <summary>
 /// Records a chair's parts (every object with a rigid body) sample by sample, quantized and written as varint
-/// differences into a buffer that is kept from one attempt to the next, so steady play allocates nothing. A run
-/// longer than <see cref="GhostRecording.maxsamples"/> samples (or <see cref="GhostRecording.maxposes"/> part poses)
-/// stops recording and keeps no ghost.
+/// differences into fixed-size chunks that are kept from one attempt to the next. The chunks for ten minutes of
+/// walking are made when a run begins; a longer run adds one now and then and never copies what it has. A run longer than
+/// <see cref="GhostRecording.maxsamples"/> samples (or <see cref="GhostRecording.maxposes"/> part poses) stops
+/// recording and keeps no ghost.
 /// </summary>
 public sealed class GhostRecorder
 {
     /// <summary>Largest position kept, in units of <see cref="GhostRecording.positionunit"/> (about 1,000 km).</summary>
     public const long maxposition = 1L << 30;
 
-    /// <summary>Room for about four minutes of a chair with eight legs before the buffer grows.</summary>
-    const int initialbytes = 1 << 20;
+    /// <summary>Bytes of one chunk: about 25 s of a walking chair. A sample never straddles two chunks.</summary>
+    public const int chunkbytes = 1 << 16;
 
-    byte[] _buffer = Array.Empty<byte>();
+    /// <summary>Run time the chunks made at the start of a run hold, seconds: a longer run adds a chunk now and then.</summary>
+    public const float plannedseconds = 600f;
+
+    /// <summary>Bytes a part's sample takes while walking, measured (about one byte a value, a few values two).</summary>
+    const float walkingsamplebytes = GhostRecording.values * 1.2f;
+
+    /// <summary>Chunks filled in order; [_chunk] takes the next sample. Kept, with their capacity, across attempts.</summary>
+    readonly List<byte[]> _chunks = new();
+    readonly List<int> _used = new();
+    int _chunk;
+    int _at;
+    MemoryStream? _compressed;
     int _length;
     SceneObject[] _parts = Array.Empty<SceneObject>();
     string[] _names = Array.Empty<string>();
@@ -37,6 +49,9 @@ public sealed class GhostRecorder
     public int level { get; private set; }
     public int chair { get; private set; }
     public float step { get; private set; }
+
+    /// <summary>Chunks held, filled or waiting for a later sample.</summary>
+    public int chunks => _chunks.Count;
 
     /// <summary>Bytes of samples so far (before compression).</summary>
     public int length => _length;
@@ -54,7 +69,17 @@ public sealed class GhostRecorder
             _previous = new long[n * GhostRecording.values];
             _before = new long[n * GhostRecording.values];
         }
-        if (_buffer.Length == 0) _buffer = new byte[initialbytes];
+        // Made before the run rather than during it, so ten minutes of play add no garbage.
+        int planned = (int)MathF.Ceiling(plannedseconds / MathF.Max(step, 1e-3f) * n * walkingsamplebytes / chunkbytes);
+        planned = Math.Min(planned, (int)(GhostRecording.maxposes * (long)GhostRecording.values / chunkbytes) + 1);
+        if (_chunks.Capacity < planned * 2)
+        {
+            _chunks.Capacity = planned * 2;
+            _used.Capacity = planned * 2;
+        }
+        while (_chunks.Count < planned) addchunk();
+        _chunk = 0;
+        _at = 0;
         _length = 0;
         samples = 0;
         toolong = false;
@@ -75,7 +100,13 @@ public sealed class GhostRecorder
             return;
         }
         int need = _parts.Length * GhostRecording.values * GhostVarint.maxbytes;
-        if (_length + need > _buffer.Length) Array.Resize(ref _buffer, Math.Max(_buffer.Length * 2, _length + need));
+        if (_at + need > chunkbytes)
+        {
+            _used[_chunk] = _at;
+            if (++_chunk == _chunks.Count) addchunk();
+            _at = 0;
+        }
+        int start = _at;
         var prev = _previous;
         for (int p = 0; p < _parts.Length; p++)
         {
@@ -93,7 +124,15 @@ public sealed class GhostRecorder
             put(b + 5, quantize(rot.Z, GhostRecording.rotationunit, GhostRecording.rotationscale));
             put(b + 6, quantize(rot.W, GhostRecording.rotationunit, GhostRecording.rotationscale));
         }
+        _used[_chunk] = _at;
+        _length += _at - start;
         samples++;
+    }
+
+    void addchunk()
+    {
+        _chunks.Add(new byte[chunkbytes]);
+        _used.Add(0);
     }
 
     public void stop() => recording = false;
@@ -102,9 +141,11 @@ public sealed class GhostRecorder
     public byte[]? encode(float time)
     {
         if (samples == 0 || toolong) return null;
-        using var compressed = new MemoryStream();
+        // Made once, about the size of the samples (deflate never adds much), and kept for the next finish.
+        var compressed = _compressed ??= new MemoryStream(_length + 1024);
+        compressed.SetLength(0);
         using (var zlib = new ZLibStream(compressed, CompressionLevel.Optimal, leaveOpen: true))
-            zlib.Write(_buffer, 0, _length);
+            for (int i = 0; i <= _chunk; i++) zlib.Write(_chunks[i], 0, _used[i]);
         var names = _names.Select(n => truncate(Encoding.UTF8.GetBytes(n))).ToArray();
         int header = GhostRecording.fixedheader + names.Sum(n => 1 + n.Length) + 4;
         var file = new byte[header + compressed.Length];
@@ -133,7 +174,7 @@ public sealed class GhostRecorder
 
     void put(int slot, long value)
     {
-        GhostVarint.write(_buffer, ref _length, value - GhostRecording.predict(samples, _previous[slot], _before[slot]));
+        GhostVarint.write(_chunks[_chunk], ref _at, value - GhostRecording.predict(samples, _previous[slot], _before[slot]));
         _before[slot] = _previous[slot];
         _previous[slot] = value;
     }

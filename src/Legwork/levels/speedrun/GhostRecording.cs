@@ -98,41 +98,27 @@ public sealed class GhostRecording
     /// Reads a stored recording. Null with <paramref name="problem"/> saying why when the bytes are not one: another
     /// format or version, values out of their ranges, a damaged or truncated payload, bytes after it.
     /// </summary>
-    public static GhostRecording? read(ReadOnlySpan<byte> bytes, out string? problem)
+    public static GhostRecording? read(byte[] bytes, out string? problem)
     {
+        ArgumentNullException.ThrowIfNull(bytes);
         problem = check(bytes, out var header, out int payloadAt, out int payloadLength);
         if (problem != null) return null;
         var (level, chair, step, time, samples, parts) = header;
         int count = samples * parts.Length;
         var positions = new Vector3[count];
         var rotations = new Quaternion[count];
-        byte[] raw;
+        // Inflated as it is decoded, through a small buffer: a finished run's ghost costs its poses, not its bytes twice over.
         try
         {
-            using var input = new MemoryStream(bytes.Slice(payloadAt, payloadLength).ToArray(), writable: false);
+            using var input = new MemoryStream(bytes, payloadAt, payloadLength, writable: false);
             using var zlib = new ZLibStream(input, CompressionMode.Decompress);
-            using var output = new MemoryStream();
-            // A payload that inflates past what its samples can take is not ours.
-            var buffer = new byte[81920];
-            long most = (long)count * maxsamplebytes;
-            int n;
-            while ((n = zlib.Read(buffer, 0, buffer.Length)) > 0)
-            {
-                output.Write(buffer, 0, n);
-                if (output.Length > most)
-                {
-                    problem = "its samples are longer than its header says";
-                    return null;
-                }
-            }
-            raw = output.ToArray();
+            var payload = new Inflated(zlib, stackalloc byte[4096], (long)count * maxsamplebytes);
+            problem = decode(ref payload, parts.Length, samples, positions, rotations);
         }
         catch (InvalidDataException ex)
         {
             problem = "its samples are damaged (" + ex.Message + ")";
-            return null;
         }
-        problem = decode(raw, parts.Length, samples, positions, rotations);
         if (problem != null) return null;
         return new GhostRecording
         {
@@ -145,6 +131,59 @@ public sealed class GhostRecording
             _positions = positions,
             _rotations = rotations,
         };
+    }
+
+    /// <summary>The inflating payload read byte by byte through a buffer, never past <c>most</c> bytes in all.</summary>
+    ref struct Inflated(Stream stream, Span<byte> buffer, long most)
+    {
+        readonly Stream _stream = stream;
+        readonly Span<byte> _buffer = buffer;
+        readonly long _most = most;
+        int _at, _filled;
+        long _taken;
+
+        /// <summary>More bytes than a payload of its samples can take.</summary>
+        public bool toolong { get; private set; }
+
+        public bool tryread(out byte b)
+        {
+            if (_at == _filled && !refill())
+            {
+                b = 0;
+                return false;
+            }
+            b = _buffer[_at++];
+            return true;
+        }
+
+        public bool ended() => _at == _filled && !refill();
+
+        bool refill()
+        {
+            if (toolong) return false;
+            _filled = _stream.Read(_buffer);
+            _at = 0;
+            _taken += _filled;
+            if (_taken > _most) toolong = true;
+            return _filled > 0;
+        }
+
+        public bool tryreadvarint(out long value)
+        {
+            ulong z = 0;
+            for (int shift = 0, n = 0; n < GhostVarint.maxbytes; n++, shift += 7)
+            {
+                if (!tryread(out byte b)) break;
+                z |= (ulong)(b & 0x7F) << shift;
+                if (b < 0x80)
+                {
+                    value = (long)(z >> 1) ^ -(long)(z & 1);
+                    return true;
+                }
+            }
+            value = 0;
+            return false;
+        }
     }
 
     static string? check(ReadOnlySpan<byte> bytes, out (int level, int chair, float step, float time, int samples, string[] parts) header,
@@ -203,12 +242,11 @@ public sealed class GhostRecording
     };
 
     // Each value is a zigzag LEB128 varint of its difference from its prediction.
-    static string? decode(byte[] raw, int partcount, int samples, Vector3[] positions, Quaternion[] rotations)
+    static string? decode(ref Inflated raw, int partcount, int samples, Vector3[] positions, Quaternion[] rotations)
     {
         var previous = new long[partcount * values];
         var before = new long[partcount * values];
         Span<long> v = stackalloc long[values];
-        int at = 0;
         for (int s = 0; s < samples; s++)
         {
             for (int p = 0; p < partcount; p++)
@@ -216,7 +254,7 @@ public sealed class GhostRecording
                 for (int k = 0; k < values; k++)
                 {
                     int slot = p * values + k;
-                    if (!GhostVarint.tryread(raw, ref at, out long delta)) return "its samples end early";
+                    if (!raw.tryreadvarint(out long delta)) return raw.toolong ? "its samples are longer than its header says" : "its samples end early";
                     long value = predict(s, previous[slot], before[slot]) + delta;
                     long limit = k < 3 ? GhostRecorder.maxposition : rotationscale;
                     if (value < -limit || value > limit) return "a sample is out of range";
@@ -230,6 +268,6 @@ public sealed class GhostRecording
                 rotations[s * partcount + p] = Quaternion.Normalize(q);
             }
         }
-        return at == raw.Length ? null : "its samples are longer than its header says";
+        return raw.ended() && !raw.toolong ? null : "its samples are longer than its header says";
     }
 }

@@ -17,6 +17,11 @@ public sealed class GhostRunner : Component, IRunListener
 
     public static readonly string[] GhostWord = { "Ghost", "幽靈", "幽灵", "ゴースト" };
     public static readonly string[] NoGhostYet = { "none yet", "尚無", "尚无", "まだなし" };
+    /// <summary>Shown after a new best until the next attempt, which walks beside it.</summary>
+    public static readonly string[] NextAttempt = { "new best kept, from your next attempt", "新紀錄已保存，下次嘗試起顯示", "新纪录已保存，下次尝试起显示", "ベストを保存、次の挑戦から表示" };
+
+    /// <summary>A new best became the level's ghost during this attempt.</summary>
+    bool _kept;
     public static readonly string[] Separator = { ": ", "：", "：", "：" };
 
     static readonly UiColor Greyed = new(0.5f, 0.5f, 0.5f, 0.5f);
@@ -72,6 +77,7 @@ public sealed class GhostRunner : Component, IRunListener
     void IRunListener.levelready(int level)
     {
         _recorder.stop();
+        _kept = false;
         // A level that did not load has nothing to walk through.
         bool broken = LevelControl.Instance?.brokenLevels.Contains(level) ?? false;
         _ghost = broken ? null : GhostLibrary.of(Engine).get(level);
@@ -115,6 +121,8 @@ public sealed class GhostRunner : Component, IRunListener
         }
         // Shown from the next attempt on; the ghost of this one stays as it was.
         GhostLibrary.of(Engine).keep(run.level, file);
+        _kept = true;
+        showitem();
     }
 
     void IRunListener.runreset() => _recorder.stop();
@@ -165,7 +173,7 @@ public sealed class GhostRunner : Component, IRunListener
         if (menuitem?.Label == null) return;
         int lang = Translation.LanguageID is >= 0 and < 4 ? Translation.LanguageID : 0;
         bool has = _ghost != null;
-        var value = has ? Translation.getstring(GhostSetting.of(Engine).show ? "on" : "off") : NoGhostYet[lang];
+        var value = has ? Translation.getstring(GhostSetting.of(Engine).show ? "on" : "off") : _kept ? NextAttempt[lang] : NoGhostYet[lang];
         menuitem.Label.Text = GhostWord[lang] + Separator[lang] + value;
         menuitem.Label.Color = has ? UiColor.White : Greyed;
         menuitem.Interactable = has;

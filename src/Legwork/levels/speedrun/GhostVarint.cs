@@ -17,22 +17,4 @@ internal static class GhostVarint
         }
         buffer[at++] = (byte)z;
     }
-
-    public static bool tryread(ReadOnlySpan<byte> buffer, ref int at, out long value)
-    {
-        ulong z = 0;
-        for (int shift = 0, n = 0; n < maxbytes; n++, shift += 7)
-        {
-            if (at >= buffer.Length) break;
-            byte b = buffer[at++];
-            z |= (ulong)(b & 0x7F) << shift;
-            if (b < 0x80)
-            {
-                value = (long)(z >> 1) ^ -(long)(z & 1);
-                return true;
-            }
-        }
-        value = 0;
-        return false;
-    }
 }

@@ -31,9 +31,15 @@ public sealed class ChairRig
     /// shivers and drifts, and a released leg could turn an awake chair by up to 30 degrees. Substeps settle the loops
     /// far better than iterations for the cost (measured, ten walking chairs): 20 iterations alone 0.3 ms a step and
     /// up to 24 degrees after a release, 80 iterations 0.7 ms and 6 degrees, 20 iterations in 4 substeps 0.75 ms and
-    /// under 3 degrees.
+    /// under 3 degrees. Measured against the whole player grid of every chair type (20 s each) and the level routes:
+    /// 16 iterations with 2 relaxation passes are the cheapest tried that keep every walking target (15 iterations, 3
+    /// substeps of 10 to 24 iterations, or contacts not kept from step to step already let a chair's heading drift past
+    /// its limit); fewer relaxation passes cost next to nothing less.
     /// </summary>
-    public const int SolverIterations = 20;
+    public const int SolverIterations = 16;
+
+    /// <summary>Velocity relaxation passes per substep after the solver's iterations; see <see cref="SolverIterations"/>.</summary>
+    public const int RelaxationIterations = 2;
 
     /// <summary>Substeps of every physics step in a world with a chair; see <see cref="SolverIterations"/>.</summary>
     public const int Substeps = 4;
@@ -86,8 +92,7 @@ public sealed class ChairRig
     public static ChairRig Begin(Engine engine, SceneObject? parent, ChairDesign d)
     {
         var rig = new ChairRig(engine, parent, d);
-        var (solver, relaxation) = engine.Physics.SolverIterations;
-        if (solver < SolverIterations) engine.Physics.SolverIterations = (SolverIterations, relaxation);
+        if (engine.Physics.SolverIterations.solver < SolverIterations) engine.Physics.SolverIterations = (SolverIterations, RelaxationIterations);
         if (engine.Physics.Substeps < Substeps) engine.Physics.Substeps = Substeps;
         rig.BodyCollider(d.SeatSize, Vector3.Zero);
         for (int leg = 0; leg < 4; leg++) rig.BuildLeg(leg);

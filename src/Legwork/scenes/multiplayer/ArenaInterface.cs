@@ -19,11 +19,11 @@ public static class ArenaInterface
 
     // What each flag says lies in the team's ring: an own chair, then the stones in the order of the team's
     // report (red: its target, the public stone, blue's target, blue's pointing stone; blue: red's target, the
-    // public stone, its own target, red's pointing stone). Each stone's letters in its colour.
-    static readonly string[] RedFlags = { "C", "RT", "PS", "BT", "BP" };
-    static readonly string[] BlueFlags = { "C", "RT", "PS", "BT", "RP" };
-    // Mid tones: the letters read on the lit (white) tile and on the dim one alike.
-    static readonly UiColor StoneWhite = new(0.6f, 0.6f, 0.66f, 1f);
+    // public stone, its own target, red's pointing stone). Each stone's name in its colour.
+    static readonly string[] RedFlags = { "sbchair", "sbred", "sbgrey", "sbblue", "sbbluering" };
+    static readonly string[] BlueFlags = { "sbchair", "sbred", "sbgrey", "sbblue", "sbredring" };
+    // Mid tones: the words read on the lit (white) tile and on the dim one alike.
+    static readonly UiColor StoneWhite = new(0.45f, 0.45f, 0.5f, 1f);
     static readonly UiColor DarkRed = new(0.85f, 0.3f, 0.25f, 1f);
     static readonly UiColor DarkBlue = new(0.3f, 0.45f, 0.95f, 1f);
 
@@ -76,6 +76,7 @@ public static class ArenaInterface
         var table = panel.Add(new Image(name) { Color = new UiColor(0.05f, 0.07f, 0.11f, 0.6f), CornerRadius = 16 });
         table.Place(UiAnchor.TopRight, new Vector2(-30, 120), new Vector2(460, 16 * 40 + 20), UiAnchor.TopRight);
         table.BlocksPointer = false;
+        table.SetActive(false);
         for (int i = 0; i < 16; i++)
         {
             var row = table.Add(new UiElement("Row" + i));
@@ -92,30 +93,36 @@ public static class ArenaInterface
     /// <summary>Each team's flags, score and slider; children 1 and 2 of the panel take the red and blue pop-ups.</summary>
     static void StoneBall(SceneObject obj, UiElement panel, ArenaData ad)
     {
-        ad.RedTeamUIs = TeamDisplay(panel, "Red", Red, -1, RedFlags, new[] { Red, Red, StoneWhite, Blue, DarkBlue });
-        ad.BlueTeamUIs = TeamDisplay(panel, "Blue", Blue, 1, BlueFlags, new[] { Blue, Red, StoneWhite, Blue, DarkRed });
+        ad.RedTeamUIs = TeamDisplay(obj, panel, "Red", Red, -1, RedFlags, new[] { Red, Red, StoneWhite, Blue, DarkBlue });
+        ad.BlueTeamUIs = TeamDisplay(obj, panel, "Blue", Blue, 1, BlueFlags, new[] { Blue, Red, StoneWhite, Blue, DarkRed });
+        var legend = MenuStyle.text(obj, panel, "Legend", 26, TextAlignment.Center, "sblegend");
+        legend.Wrap = true;
+        legend.Color = MenuStyle.Text;
+        legend.Place(UiAnchor.Top, new Vector2(0, 270), new Vector2(1400, 60), UiAnchor.Top);
     }
 
-    static UiElement[] TeamDisplay(UiElement panel, string name, UiColor colour, int side, string[] flags, UiColor[] flagcolours)
+    // Row 1: the five flags, each lit while that chair or stone is in the team's ring; row 2: the bar and the score.
+    static UiElement[] TeamDisplay(SceneObject owner, UiElement panel, string name, UiColor colour, int side, string[] flags, UiColor[] flagcolours)
     {
         var card = panel.Add(new Image(name) { Color = new UiColor(0.05f, 0.07f, 0.11f, 0.65f), CornerRadius = 18 });
-        card.Place(UiAnchor.Top, new Vector2(side * 380, 110), new Vector2(520, 150), UiAnchor.Top);
+        card.Place(UiAnchor.Top, new Vector2(side * 390, 110), new Vector2(640, 150), UiAnchor.Top);
         var ui = new UiElement[7];
         for (int i = 0; i < 5; i++)
         {
             var icon = card.Add(new Image("Flag" + i) { Color = new UiColor(1, 1, 1, 0.1f), CornerRadius = 10 });
-            icon.Place(UiAnchor.TopLeft, new Vector2(20 + 64 * i, 16), new Vector2(54, 40), UiAnchor.TopLeft);
-            var t = InGameMenus.text(icon, "T", flags[i], 22, TextAlignment.Center);
+            icon.Place(UiAnchor.TopLeft, new Vector2(14 + 124 * i, 14), new Vector2(116, 44), UiAnchor.TopLeft);
+            var t = MenuStyle.text(owner, icon, "T", 22, TextAlignment.Center, flags[i]);
             t.Color = flagcolours[i];
+            t.ShadowColor = new UiColor(0, 0, 0, 0);
             t.Stretch();
             ui[i] = icon;
         }
         var score = InGameMenus.text(card, "Score", "0", 48, TextAlignment.Right);
         score.Color = colour;
-        score.Place(UiAnchor.TopRight, new Vector2(-20, 8), new Vector2(170, 60), UiAnchor.TopRight);
+        score.Place(UiAnchor.BottomRight, new Vector2(-20, -10), new Vector2(170, 64), UiAnchor.BottomRight);
         ui[5] = score;
         var slider = card.Add(new Slider("Slider") { Min = 0, Max = ArenaData.maxstonepoints, FillColor = colour, Interactable = false });
-        slider.Place(UiAnchor.Bottom, new Vector2(0, -22), new Vector2(480, 28), UiAnchor.Bottom);
+        slider.Place(UiAnchor.BottomLeft, new Vector2(20, -28), new Vector2(420, 26), UiAnchor.BottomLeft);
         ui[6] = slider;
         return ui;
     }
@@ -144,7 +151,7 @@ public static class ArenaInterface
         pops.BlocksPointer = false;
     }
 
-    /// <summary>A result frame: a coloured card (child 0) and the message (child 1), gone after a few seconds.</summary>
+    /// <summary>A result frame: a coloured card (child 0), the message (child 1) and how to close it; gone after 8 s.</summary>
     static Template ResultFrame(string name, UiColor colour) => new(name, (e, parent) =>
     {
         var canvas = MenuStyle.canvas(e, name, parent, sortOrder: 4);
@@ -163,7 +170,11 @@ public static class ArenaInterface
             ShadowColor = new UiColor(0, 0, 0, 0.6f),
         });
         message.Place(UiAnchor.Center, new Vector2(0, -180), new Vector2(860, 180));
-        canvas.Object.AddComponent<SelfDestroy>().time = 5f;
+        var close = MenuStyle.text(canvas.Object, root, "Close", 26, TextAlignment.Center, "closeresult");
+        close.Color = new UiColor(1, 1, 1, 0.75f);
+        close.Place(UiAnchor.Center, new Vector2(0, -52), new Vector2(860, 40));
+        // Up long enough to read, with the mode's panel (standings, scores) still beside it; Enter closes it sooner.
+        canvas.Object.AddComponent<SelfDestroy>().time = ArenaData.resultseconds;
         return canvas.Object;
     });
 }

@@ -6,12 +6,13 @@ namespace Legwork.scenes.multiplayer;
 
 /// <summary>
 /// Opens a part of the multiplayer scene's interface for the shot tool once the room stands: the in-game menu, the
-/// mode menu, the settings page, or a result frame (red with "victory", blue with "defeat", the draw frame).
+/// mode menu, the settings page, a result frame (red with "victory", blue with "defeat", the draw frame), or, with a
+/// mode played, the host's "End the game" once the game runs.
 /// </summary>
 public sealed class ArenaLaunchPanel : Component
 {
     /// <summary>The panels it opens, for the command line to check.</summary>
-    public static readonly string[] Names = { "menu", "modes", "settings", "result-red", "result-blue", "result-draw" };
+    public static readonly string[] Names = { "menu", "modes", "settings", "result-red", "result-blue", "result-draw", "ended" };
 
     readonly string _panel;
     readonly float _after;
@@ -32,8 +33,14 @@ public sealed class ArenaLaunchPanel : Component
             Invoke("open", open, 0.2f, realTime: true);
             return;
         }
+        if (_panel == "ended" && !dc.gamestarted)
+        {
+            Invoke("open", open, 0.2f, realTime: true);
+            return;
+        }
         switch (_panel)
         {
+            case "ended": dc.UITrigger(); dc.ForceEndGame(); break;
             case "menu": dc.UITrigger(); break;
             case "modes": dc.UITrigger(); dc.ChangeGame(); break;
             case "settings": dc.UITrigger(); dc.Settings(); break;

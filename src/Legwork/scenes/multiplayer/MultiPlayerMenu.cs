@@ -17,6 +17,7 @@ public static class MultiPlayerMenu
         Hud(engine, obj, dc);
         Menu(engine, obj, dc);
         ModeMenu(engine, obj, dc);
+        GameCardPanel(engine, obj, dc);
         var (page, settings) = InGameMenus.Settings(engine, obj, dc.BacktoMenu);
         dc.settingpage = settings;
         dc.settingmenu = page;
@@ -73,6 +74,7 @@ public static class MultiPlayerMenu
         LocalText.add(obj, force.Label!, RoomTexts.forceend);
         var change = MenuStyle.button(obj, card, "ChangeGame", "changegame", new Vector2(540, 76));
         var chair = MenuStyle.button(obj, card, "ChangeChair", "changechair", new Vector2(540, 76));
+        var howto = MenuStyle.button(obj, card, "HowToPlay", "howtoplay", new Vector2(540, 68));
         var settings = MenuStyle.button(obj, card, "Settings", "settings", new Vector2(540, 76));
         var back = MenuStyle.button(obj, card, "Back", "back", new Vector2(540, 76));
         var quit = MenuStyle.button(obj, card, "Quit", null, new Vector2(540, 76));
@@ -81,10 +83,12 @@ public static class MultiPlayerMenu
         change.Clicked.Add(dc.ChangeGame);
         chair.Clicked.Add(dc.ChangeChair);
         settings.Clicked.Add(dc.Settings);
+        howto.Clicked.Add(dc.HowToPlay);
         back.Clicked.Add(dc.UITrigger);
         quit.Clicked.Add(dc.QuitMultiGame);
-        var buttons = new List<Selectable> { force, change, chair, settings, back, quit };
-        MenuStyle.column(buttons, 230, 14);
+        var buttons = new List<Selectable> { force, change, chair, howto, settings, back, quit };
+        foreach (var b in buttons) b.SizeDelta = new Vector2(540, 68);
+        MenuStyle.column(buttons, 224, 10);
         LevelsSceneMenu.link(buttons);
         dc.selectitems.AddRange(new[] { force, change, chair, settings });
 
@@ -102,7 +106,7 @@ public static class MultiPlayerMenu
         copy.NavigateUp = quit;
         copy.Navigation = NavigationMode.Explicit;
 
-        var keys = InGameMenus.KeyList(obj, panel, dc.keyrebind, dc.remapkeys, savepointkey: "");
+        var keys = InGameMenus.KeyList(obj, panel, dc.keyrebind, dc.remapkeys, LevelsSceneMenu.SavePointKey, "holdtostart", dc.restorekeys);
         dc.rebindhint = keys[0].Parent?.Find(InGameMenus.RebindHint) as Label;
         for (int i = 0; i < keys.Count; i++) keys[i].NavigateLeft = buttons[Math.Min(i * buttons.Count / keys.Count, buttons.Count - 1)];
         for (int i = 0; i < buttons.Count; i++) buttons[i].NavigateRight = keys[i * keys.Count / buttons.Count];
@@ -111,9 +115,33 @@ public static class MultiPlayerMenu
 
     static void copycode(Engine engine, Button copy)
     {
-        var code = Rooms.of(engine).code;
+        var code = Rooms.of(engine).roomcode;
         if (code == null) return;
         if (engine.Host.CopyText(code.Value.ToString()) && copy.Label != null) copy.Label.Text = RoomTexts.get(RoomTexts.copied);
+    }
+
+    /// <summary>The game card: title, goal, players needed, the keys that matter and the rules; Enter closes it.</summary>
+    static void GameCardPanel(Engine engine, SceneObject ui, DataControl dc)
+    {
+        var canvas = MenuStyle.canvas(engine, "GameCard", ui, sortOrder: 3);
+        var card = MenuStyle.card(canvas.Root, "Card", new Vector2(1100, 540), new Vector2(0, 230));
+        card.BlocksPointer = false;
+        Label line(string name, float size, float y, float h, UiColor colour)
+        {
+            var l = MenuStyle.text(canvas.Object, card, name, size, TextAlignment.Center);
+            l.Wrap = true;
+            l.Color = colour;
+            l.Place(UiAnchor.Top, new Vector2(0, y), new Vector2(1000, h), UiAnchor.Top);
+            return l;
+        }
+        dc.cardname = line("Name", MenuStyle.HeaderSize * 0.9f, 24, 80, MenuStyle.Accent);
+        dc.cardgoal = line("Goal", MenuStyle.SmallSize * 1.25f, 112, 120, MenuStyle.Text);
+        dc.cardplayers = line("Players", MenuStyle.SmallSize, 240, 44, MenuStyle.SoftText);
+        dc.cardkeys = line("Keys", MenuStyle.SmallSize, 290, 90, new UiColor(1f, 0.85f, 0.4f, 1f));
+        dc.cardrules = line("Rules", MenuStyle.SmallSize * 0.8f, 388, 150, MenuStyle.SoftText);
+        dc.gamecard = canvas.Root;
+        canvas.Root.BlocksPointer = false;
+        canvas.Root.SetActive(false);
     }
 
     /// <summary>One button per game mode with its rules beside; a mode whose map did not load is greyed with the reason.</summary>

@@ -75,6 +75,52 @@ public class GhostRecordingTests : IDisposable
     }
 
     [Fact]
+    public void A_run_over_many_chunks_reads_back_whole_and_the_next_attempt_reuses_them()
+    {
+        var (chair, parts) = Rig(20);
+        var recorder = new GhostRecorder();
+        int made = 0;
+        // Poses that jump about take several bytes a value, so the first run outgrows the chunks made for it.
+        foreach (int samples in new[] { 4000, 120 })
+        {
+            var random = new Random(samples);
+            // A sample a second: the chunks planned for ten minutes are few.
+            recorder.begin(chair, 1, 0, 1f);
+            int planned = recorder.chunks;
+            var truth = new (Vector3, Quaternion)[samples, parts.Length];
+            for (int s = 0; s < samples; s++)
+            {
+                for (int p = 0; p < parts.Length; p++)
+                {
+                    var pos = new Vector3(Jump(random, 100f), Jump(random, 20f), Jump(random, 100f));
+                    var q = Quaternion.Normalize(new Quaternion(Jump(random, 1f), Jump(random, 1f), Jump(random, 1f), 1.5f));
+                    parts[p].SetPositionAndRotation(pos, q);
+                    truth[s, p] = (pos, q);
+                }
+                recorder.sample();
+            }
+            if (made == 0)
+            {
+                made = recorder.chunks;
+                Assert.True(made > planned, $"{recorder.length} bytes fit the {planned} chunks made at the start");
+            }
+            else Assert.Equal(made, recorder.chunks);
+            var ghost = GhostRecording.read(recorder.encode(2f), out var problem)!;
+            Assert.Null(problem);
+            Assert.Equal(samples, ghost.samples);
+            for (int s = 0; s < samples; s++)
+                for (int p = 0; p < parts.Length; p++)
+                {
+                    var (pos, rot) = ghost.at(s, p);
+                    Assert.True(Vector3.Distance(pos, truth[s, p].Item1) <= 0.5f / 1024f * 1.8f, $"run of {samples}: sample {s} part {p}");
+                    Assert.True(MathF.Abs(Quaternion.Dot(rot, truth[s, p].Item2)) > 1f - 1e-5f, $"run of {samples}: sample {s} part {p}");
+                }
+        }
+
+        static float Jump(Random r, float size) => (float)(r.NextDouble() * 2 - 1) * size;
+    }
+
+    [Fact]
     public void A_run_longer_than_a_recording_holds_keeps_no_ghost()
     {
         var (chair, parts) = Rig(GhostRecording.maxparts);

@@ -243,6 +243,8 @@ public class GhostTests : IDisposable
             Assert.Equal("Ghost: none yet", item.Label!.Text);
             Walk(s, 60);
             s.lc.endgame();
+            // The new best is kept; the item says when it walks.
+            Assert.Equal("Ghost: new best kept, from your next attempt", item.Label.Text);
             Restart(s);
             // On by default once there is a ghost.
             Assert.True(item.Interactable);
