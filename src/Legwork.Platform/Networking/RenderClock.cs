@@ -29,7 +29,7 @@ internal sealed class RenderClock
     /// How far behind the newest snapshots the replicas are shown, in seconds. An adapting delay moves toward what the
     /// link needs by at most a tenth of the time that passes, so the clock slows down or speeds up rather than jumps.
     /// </summary>
-    public double Delay => FixedDelay ?? _delay;
+    public double Delay => FixedDelay ?? (_delay < 0 ? Wanted : _delay);
 
     double _delay = -1;
 
