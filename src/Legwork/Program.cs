@@ -36,6 +36,9 @@ public static class Program
         var timer = CommandOptions.Text("--timer", $"Send the runs to a split program's timer server over TCP at HOST[:PORT] (port {levels.speedrun.TimerTarget.defaultport} unless given); off unless given.",
             required: false, v => levels.speedrun.TimerTarget.parse(v, out var why) == null ? $"--timer '{v}' is not used: {why}." : null);
         timer.Recursive = true;
+        var leaderboard = CommandOptions.Text("--leaderboard", "The speedrun leaderboard service's address (http or https); kept for the next starts.",
+            required: false, v => frontend.LeaderboardSetting.parse(v, out var why) == null ? $"--leaderboard '{v}' is not used: {why}." : null);
+        leaderboard.Recursive = true;
 
         var startup = new Option<bool>("--startup-report") { Description = "Print the seconds from the process's start to the first main-menu frame as JSON, then quit." };
 
@@ -46,6 +49,7 @@ public static class Program
         root.Options.Add(simulated);
         root.Options.Add(publisherHost);
         root.Options.Add(timer);
+        root.Options.Add(leaderboard);
         root.Options.Add(startup);
         // The version as the main menu shows it (a release without its commit).
         foreach (var o in root.Options) if (o is VersionOption v) v.Action = new PrintVersion();
@@ -198,6 +202,7 @@ public static class Program
             SimulatedHost = p.GetValue<bool>("--simulated-host"),
             PublisherHost = p.GetValue<string?>("--publisher-host"),
             Timer = p.GetValue<string?>("--timer") is string t ? levels.speedrun.TimerTarget.parse(t, out _) : null,
+            Leaderboard = p.GetValue<string?>("--leaderboard"),
         };
         settings.Publisher = p.GetValue<bool>("--publisher") || settings.SimulatedHost;
         if (level != null) settings.Level = p.GetValue(level);

@@ -104,7 +104,8 @@ public sealed class DesktopSession : IDisposable
     /// <summary>Plays until the window closes or the game quits.</summary>
     public void Run()
     {
-        while (!ShouldClose) RunFrame(Raylib.GetFrameTime());
+        var pace = new Legwork.Platform.Time.FramePace();
+        while (!ShouldClose) RunFrame(pace.Next(Raylib.GetFrameTime()));
     }
 
     /// <summary>

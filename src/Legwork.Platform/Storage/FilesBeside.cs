@@ -69,9 +69,10 @@ public sealed class FilesBeside
     /// <summary>
     /// Replaces <paramref name="name"/> with <paramref name="content"/>. Returns false without a word when another
     /// instance holds the directory; false with an error logged when the file cannot be written (the old one is then
-    /// unchanged). True for a store kept in memory, which keeps nothing.
+    /// unchanged). True for a store kept in memory, which keeps nothing. A <paramref name="secret"/> file is made
+    /// readable by its owner alone, from its first byte on.
     /// </summary>
-    public bool Write(string name, ReadOnlySpan<byte> content)
+    public bool Write(string name, ReadOnlySpan<byte> content, bool secret = false)
     {
         var path = PathOf(name);
         if (path == null) return true;
@@ -84,7 +85,9 @@ public sealed class FilesBeside
         {
             System.IO.Directory.CreateDirectory(dir);
             // A name of its own, created exclusively: nothing else can be writing it or have put a link there.
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+            if (secret && !OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            using (var stream = new FileStream(temp, options))
             {
                 created = true;
                 stream.Write(content);

@@ -25,6 +25,9 @@ public sealed class GameTime
     /// <summary>Scaled length of the current frame; inside a physics step, the step length.</summary>
     public float DeltaTime => InPhysicsStep ? FixedDeltaTime : FrameDeltaTime;
     public float FrameDeltaTime { get; private set; }
+
+    /// <summary>The time scale the current frame began with (a change during the frame applies from the next one).</summary>
+    public float FrameTimeScale { get; private set; } = 1f;
     public float UnscaledDeltaTime { get; private set; }
 
     /// <summary>Game seconds since start (scaled).</summary>
@@ -40,11 +43,26 @@ public sealed class GameTime
 
     double _accumulator;
 
+    /// <summary>Game time gathered towards the next physics step: where in a step the next frame begins.</summary>
+    public double StepRemainder => _accumulator;
+
+    /// <summary>
+    /// Starts the step count from <paramref name="remainder"/> (0 up to one step), as another engine was when it
+    /// recorded a run, so that a replay takes its physics steps in the same frames.
+    /// </summary>
+    public void ResumeStepsFrom(double remainder)
+    {
+        if (!double.IsFinite(remainder) || remainder < 0 || remainder >= FixedDeltaTime)
+            throw new ArgumentOutOfRangeException(nameof(remainder), remainder, "A step remainder runs from 0 up to one step.");
+        _accumulator = remainder;
+    }
+
     internal void BeginFrame(float realSeconds)
     {
         if (!float.IsFinite(realSeconds) || realSeconds < 0) realSeconds = 0;
         if (realSeconds > MaximumDeltaTime) realSeconds = MaximumDeltaTime;
         UnscaledDeltaTime = realSeconds;
+        FrameTimeScale = _timeScale;
         FrameDeltaTime = realSeconds * _timeScale;
         UnscaledTime += realSeconds;
         Time += FrameDeltaTime;

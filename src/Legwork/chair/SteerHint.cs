@@ -17,18 +17,18 @@ public static class SteerHint
     /// <summary>
     /// Per chair type, the leg moves (by leg id: 1 forward, 2 backward, 0 untouched) of the step that turns the chair
     /// to its left; the right turn is the mirror. Measured with `gait --steer`: a rig's legs decide which side's step
-    /// swings it which way, and the bench turns only when both sides work against each other.
+    /// swings it which way, and the sofa turns only when both sides work against each other.
     /// </summary>
     static readonly int[][] LeftTurns =
     [
         [0, 0, 1, 1], // starter chair: right legs forward
-        [0, 0, 1, 1],
-        [1, 1, 0, 0], // school chair and sofa: the other side's legs
-        [0, 0, 1, 1],
-        [1, 1, 2, 2], // bench: left legs back, right legs forward
-        [1, 1, 0, 0],
-        [0, 0, 1, 1],
-        [0, 0, 1, 1],
+        [1, 1, 0, 0], // school chair: left legs forward
+        [1, 1, 0, 0], // dining chair
+        [0, 0, 1, 1], // bench
+        [1, 1, 2, 2], // sofa: left legs forward, right legs back
+        [1, 1, 0, 0], // leisure chair
+        [0, 0, 1, 1], // stool
+        [0, 0, 1, 1], // office chair
     ];
 
     /// <summary>The step that turns chair type <paramref name="chair"/> to its left (by leg id).</summary>

@@ -275,7 +275,8 @@ public sealed class MainMenuControl : Component
     public void twitter() => open(MenuLinks.twitter);
     public void youtube() => open(MenuLinks.youtube);
     public void kofi() => open(MenuLinks.kofi);
-    public void leaderboard() => open(MenuLinks.leaderboard);
+    /// <summary>The leaderboard service's pages when an address is set, else the build's leaderboard page.</summary>
+    public void leaderboard() => open(LeaderboardSetting.of(Engine).address ?? MenuLinks.leaderboard);
 
     /// <summary>There is no community page: the button does nothing.</summary>
     public void discord() { }

@@ -115,9 +115,13 @@ public sealed partial class LevelControl
 
     public void toCheckPoint()
     {
-        chairData()?.MovetoSavePoint();
+        movetosavepoint();
+        RunListeners.of(Engine).backtosavepoint();
         UITrigger();
     }
+
+    /// <summary>The chair back at its save point (the menu's item, and a run's replay of it).</summary>
+    public void movetosavepoint() => chairData()?.MovetoSavePoint();
 
     public void restart()
     {

@@ -159,6 +159,16 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
 
     public void setnewLevel(int lv)
     {
+        if (_readied && LeaderboardSetting.of(Engine).send && lv >= 0 && lv < LevelCount && !brokenLevels.Contains(lv))
+        {
+            var reload = LevelReload.of(Engine);
+            reload.pending = true;
+            reload.level = lv;
+            reload.chair = PlayerDataControl.playerdata.defaultchair;
+            Engine.Scenes.LoadScene(Engine.Scenes.ActiveSceneName);
+            return;
+        }
+        _readied = true;
         level = lv;
         foreach (var g in Levels) g.SetActive(false);
         if (LevelName != null) LevelName.Text = Translation.getstring("leveltitle") + " " + (lv + 1);
@@ -186,6 +196,9 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
         AutosplitData.splitIndex = 5;
         RunListeners.of(Engine).levelready(lv);
     }
+
+    // The first level of the visit is ready: later (re)starts may load the scene again.
+    bool _readied;
 
     // ---- run timer ----
 

@@ -3,11 +3,11 @@ using Legwork.Platform.Scenes;
 
 namespace Legwork.scenes;
 
-/// <summary>Opens a part of the level scene's interface for the shot tool (--panel menu, settings, keys, finish, chairs, hud, ghost or steer).</summary>
+/// <summary>Opens a part of the level scene's interface for the shot tool (--panel menu, settings, keys, finish, chairs, hud, ghost, steer or race).</summary>
 public sealed class LaunchPanel : Component
 {
     /// <summary>The panels it opens, for the command line to check.</summary>
-    public static readonly string[] Names = { "menu", "settings", "keys", "finish", "chairs", "hud", "ghost", "steer" };
+    public static readonly string[] Names = { "menu", "settings", "keys", "finish", "chairs", "hud", "ghost", "steer", "race" };
 
     readonly string _panel;
 
@@ -30,6 +30,12 @@ public sealed class LaunchPanel : Component
             case "hud": lc.saveminusone(); lc.currentChair?.GetComponentInChildren<chair.MC_Control>()?.LockCam(); break;
             case "ghost": ghostrun(lc); return;
             case "steer": strayed(lc); break;
+            // The record fetched from the service given with --leaderboard, raced by the chair under the gait.
+            case "race":
+                lc.Object.GetComponent<levels.speedrun.RecordRace>()?.race();
+                var walker = lc.currentChair?.GetComponentInChildren<chair.MC_Control>();
+                if (walker != null) Invoke("racewalk", walker.walkingSim, 0.5f);
+                return;
         }
         Engine.Destroy(this);
     }

@@ -75,6 +75,9 @@ public sealed class LaunchSettings
     public int? Mode { get; set; }
 
     /// <summary>Folder holding the assets/ tree (level and map files); the program's folder unless a test moves it.</summary>
+    /// <summary>The leaderboard service's address from --leaderboard, kept in the leaderboard setting.</summary>
+    public string? Leaderboard { get; set; }
+
     public string AssetRoot { get; set; } = AppContext.BaseDirectory;
 
     /// <summary>The settings of <paramref name="engine"/>: the ones it was started with, else the defaults.</summary>

@@ -62,11 +62,24 @@ public static class LevelsScene
         lc.ChangeChairMenu = ChangeChairTemplate.Template;
         var launch = LaunchSettings.Of(engine);
         if (launch.Chair is int chair) lc.startchair = Math.Clamp(chair, 0, ChairTemplates.Count - 1);
+        var reload = LevelReload.of(engine);
+        if (reload.pending)
+        {
+            reload.pending = false;
+            lc.startchair = Math.Clamp(reload.chair, 0, ChairTemplates.Count - 1);
+            PlayerDataControl.selectedlevel = reload.level;
+        }
         lc.walking = launch.Walk;
         // The ghost of the best run and the run history follow every attempt.
         var ghost = controller.AddComponent<GhostRunner>();
+        Func<int, int, byte[]> fingerprint = (level, chair) => RunFingerprint.of(engine, level, chair);
+        controller.AddComponent<RunRecorder>().fingerprint = fingerprint;
+        var race = controller.AddComponent<RecordRace>();
+        race.fingerprint = fingerprint;
+        var assets = launch.AssetRoot;
+        race.replay = run => RunReplay.path(run, assets);
         RunListeners.of(engine).add(RunHistory.of(engine));
-        LevelsSceneMenu.Build(engine, lc, ghost);
+        LevelsSceneMenu.Build(engine, lc, ghost, race);
         if (launch.Panel != null) controller.AddComponent(new LaunchPanel(launch.Panel));
     }
 

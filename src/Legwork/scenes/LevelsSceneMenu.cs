@@ -14,18 +14,18 @@ public static class LevelsSceneMenu
 {
     public const string SavePointKey = "SPACE";
 
-    public static void Build(Engine engine, LevelControl lc, GhostRunner? ghost = null)
+    public static void Build(Engine engine, LevelControl lc, GhostRunner? ghost = null, RecordRace? race = null)
     {
         var ui = engine.CreateObject("UI");
         lc.UIparent = ui;
-        Hud(engine, ui, lc);
-        Menu(engine, ui, lc, ghost);
+        Hud(engine, ui, lc, race);
+        Menu(engine, ui, lc, ghost, race);
         Settings(engine, ui, lc);
         lc.Finish = new Template("Finish", (e, parent) => FinishPanel(e, parent));
         lc.nomoresavept = new Template("NoMoreSavePoints", (e, parent) => Notice(e, parent, "NoMoreSavePoints", "nomoresp", 2.5f));
     }
 
-    static void Hud(Engine engine, SceneObject ui, LevelControl lc)
+    static void Hud(Engine engine, SceneObject ui, LevelControl lc, RecordRace? race)
     {
         var canvas = MenuStyle.canvas(engine, "Hud", ui, sortOrder: 1);
         canvas.ScaleMode = CanvasScaleMode.MatchHeight;
@@ -36,6 +36,13 @@ public static class LevelsSceneMenu
         lc.speedlabel.Place(UiAnchor.TopLeft, new Vector2(40, 100), new Vector2(200, 52));
         lc.LevelName = Text(root, "LevelName", "", 52, TextAlignment.Center);
         lc.LevelName.Place(UiAnchor.Top, new Vector2(0, 28), new Vector2(700, 72), UiAnchor.Top);
+        if (race != null)
+        {
+            race.whose = Text(root, "RecordRace", "", 36, TextAlignment.Center);
+            race.whose.Place(UiAnchor.Top, new Vector2(0, 100), new Vector2(900, 52), UiAnchor.Top);
+            race.whose.Color = new UiColor(1f, 0.78f, 0.3f, 1f);
+            race.whose.SetActive(false);
+        }
         SavePointMarks(canvas.Object, root, lc);
         CameraSign(canvas.Object, root, lc);
         NextKey(engine, ui, lc);
@@ -183,28 +190,36 @@ public static class LevelsSceneMenu
         return owner;
     }
 
-    static void Menu(Engine engine, SceneObject ui, LevelControl lc, GhostRunner? ghost)
+    static void Menu(Engine engine, SceneObject ui, LevelControl lc, GhostRunner? ghost, RecordRace? race)
     {
         var (obj, panel) = InGameMenus.Panel(engine, ui, "Menu");
         lc.Menu = panel;
 
-        var card = MenuStyle.card(panel, "Items", new Vector2(640, ghost != null ? 840 : 760), new Vector2(-380, 0));
-        var items = new List<(string? key, Action click)>
+        var items = new List<(string? key, string name, Action click)>
         {
-            ("restartcp", lc.toCheckPoint), ("restartlevel", lc.restart), ("changechair", lc.ChangeChairM),
-            ("settings", lc.Settings), ("back", lc.UITrigger), ("toMM", lc.toMainMenu),
+            ("restartcp", "restartcp", lc.toCheckPoint), ("restartlevel", "restartlevel", lc.restart), ("changechair", "changechair", lc.ChangeChairM),
+            ("settings", "settings", lc.Settings), ("back", "back", lc.UITrigger), ("toMM", "toMM", lc.toMainMenu),
         };
-        // The ghost item's text is the ghost's own ("Ghost: On"), so it takes no text key.
-        if (ghost != null) items.Insert(3, (null, ghost.toggle));
-        var buttons = new List<Selectable>();
-        foreach (var (key, click) in items)
+        // These items' texts are their own ("Ghost: On"), so they take no text key.
+        if (race != null)
         {
-            var b = MenuStyle.button(obj, card, key ?? "ghost", key, new Vector2(540, 84));
+            items.Insert(3, (null, "send", race.togglesend));
+            items.Insert(3, (null, "race", race.race));
+        }
+        if (ghost != null) items.Insert(3, (null, "ghost", ghost.toggle));
+        float height = items.Count > 7 ? 70 : 84;
+        var card = MenuStyle.card(panel, "Items", new Vector2(640, items.Count * (height + 20) + 120), new Vector2(-380, 0));
+        var buttons = new List<Selectable>();
+        foreach (var (key, name, click) in items)
+        {
+            var b = MenuStyle.button(obj, card, name, key, new Vector2(540, height), items.Count > 7 ? 32 : MenuStyle.ButtonTextSize);
             b.Clicked.Add(click);
             buttons.Add(b);
-            if (key == null && ghost != null) ghost.menuitem = (Button)b;
+            if (name == "ghost" && ghost != null) ghost.menuitem = (Button)b;
+            if (name == "race" && race != null) race.raceitem = (Button)b;
+            if (name == "send" && race != null) race.senditem = (Button)b;
         }
-        MenuStyle.column(buttons, 60, ghost != null ? 22 : 30);
+        MenuStyle.column(buttons, 60, items.Count > 7 ? 18 : ghost != null ? 22 : 30);
         link(buttons);
         lc.selectitems.Add((Button)buttons[0]);
         lc.selectitems.Add((Button)buttons[1]);

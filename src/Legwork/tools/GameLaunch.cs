@@ -105,6 +105,7 @@ public static class GameLaunch
             PublisherScenes.install(engine, simulated, publisher.PublisherHost.resolve(settings.PublisherHost, directory, engine.Log));
         }
         PlayerDataControl.Load();
+        if (settings.Leaderboard != null) LeaderboardSetting.of(engine).setaddress(settings.Leaderboard);
         if (settings.Language is int lang) Translation.LanguageID = lang;
         PrepareRoom(engine, settings);
         // As the main menu's level buttons do before they load the course.

@@ -34,6 +34,17 @@ public class FilesBesideTests : IDisposable
     }
 
     [Fact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void A_secret_file_is_readable_by_its_owner_alone()
+    {
+        using var store = PreferenceStore.Open(_dir.Path, _log);
+        var files = new FilesBeside(store, _log);
+        Assert.True(files.Write("key", "k"u8, secret: true));
+        Assert.True(files.Write("key", "k2"u8, secret: true));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(_dir.File("key")));
+    }
+
+    [Fact]
     public void A_temporary_left_by_a_killed_save_is_removed_by_the_next_save_of_that_file()
     {
         File.WriteAllText(_dir.File("ghost-01.lwg.tmp-1234-0123456789ab"), "half");

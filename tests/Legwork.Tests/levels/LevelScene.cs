@@ -18,13 +18,7 @@ internal sealed class LevelScene : IDisposable
         engine = new Engine(services);
         engine.Log.Echo = false;
         engine.Log.Keep = true;
-        if (assetRoot != null) Legwork.scenes.LaunchSettings.Of(engine).AssetRoot = assetRoot;
-        PlayerDataControl.Load();
-        PlayerDataControl.selectedlevel = level;
-        LevelsScene.Register(engine.Scenes);
-        engine.Scenes.Register("Empty", _ => { });
-        engine.Scenes.Register("Main", _ => { });
-        engine.Scenes.LoadSceneNow(LevelsScene.Name);
+        RunReplay.load(engine, level, null, assetRoot);
         engine.Step(1f / 60f);
     }
 

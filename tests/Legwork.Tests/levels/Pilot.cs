@@ -46,6 +46,9 @@ internal sealed class Pilot
 
     public float seconds { get; private set; }
 
+    /// <summary>The length of the next frame: 1/60 s unless a test plays at an uneven frame rate.</summary>
+    public Func<float> frameLength = () => Frame;
+
     SceneObject body => _body();
 
     public Vector3 position => body.Position;
@@ -181,9 +184,10 @@ internal sealed class Pilot
 
     void step()
     {
-        _engine.Step(Frame);
-        seconds += Frame;
-        _phaseLeft -= Frame;
+        float dt = frameLength();
+        _engine.Step(dt);
+        seconds += dt;
+        _phaseLeft -= dt;
     }
 
     static float wrap(float a)

@@ -45,7 +45,7 @@ public sealed class GhostChair
     public SceneObject? node(string part) => _byname.TryGetValue(part, out var n) ? n : null;
 
     /// <summary>The ghost of <paramref name="template"/>'s chair, hidden until bound to a recording.</summary>
-    public static GhostChair build(Engine engine, Template template, int chairtype, SceneObject? parent = null)
+    public static GhostChair build(Engine engine, Template template, int chairtype, SceneObject? parent = null, Color? tint = null)
     {
         var holder = engine.CreateObject("GhostRig");
         holder.SetActive(false);
@@ -59,7 +59,7 @@ public sealed class GhostChair
             // Named by the part's own name: a path with '/' would read as a path to Find.
             var node = engine.CreateObject(parts[i].Name, root);
             ghost._byname[names[i]] = node;
-            copylooks(engine, parts[i], node, materials);
+            copylooks(engine, parts[i], node, materials, tint ?? Tint);
         }
         engine.Destroy(holder);
         root.SetActive(false);
@@ -112,7 +112,7 @@ public sealed class GhostChair
     }
 
     // The renderers whose nearest rigid body is this part, at the same pose relative to it.
-    static void copylooks(Engine engine, SceneObject part, SceneObject node, Dictionary<Material, Material> materials)
+    static void copylooks(Engine engine, SceneObject part, SceneObject node, Dictionary<Material, Material> materials, Color tint)
     {
         var inverse = Quaternion.Conjugate(part.Rotation);
         foreach (var source in part.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
@@ -125,7 +125,7 @@ public sealed class GhostChair
             look.LocalScale = from.LossyScale / part.LossyScale;
             var r = look.AddComponent<MeshRenderer>();
             r.Mesh = source.Mesh;
-            r.Materials = source.Materials.Select(m => ghostly(m, materials)).ToArray();
+            r.Materials = source.Materials.Select(m => ghostly(m, materials, tint)).ToArray();
             r.CastShadows = false;
         }
     }
@@ -137,11 +137,11 @@ public sealed class GhostChair
         return null;
     }
 
-    static Material ghostly(Material m, Dictionary<Material, Material> made)
+    static Material ghostly(Material m, Dictionary<Material, Material> made, Color tint)
     {
         if (made.TryGetValue(m, out var g)) return g;
-        var colour = Color.Lerp(m.Color, Tint, tintshare).WithAlpha(opacity);
-        g = new Material("Ghost " + m.Name, colour, Tint * 0.35f);
+        var colour = Color.Lerp(m.Color, tint, tintshare).WithAlpha(opacity);
+        g = new Material("Ghost " + m.Name, colour, tint * 0.35f);
         made[m] = g;
         return g;
     }

@@ -17,4 +17,24 @@ internal static class GhostVarint
         }
         buffer[at++] = (byte)z;
     }
+
+    /// <summary>Reads one value at <paramref name="at"/>; false when the buffer ends inside it or it runs too long.</summary>
+    public static bool tryread(ReadOnlySpan<byte> buffer, ref int at, out long value)
+    {
+        ulong z = 0;
+        for (int shift = 0, n = 0; n < maxbytes; n++, shift += 7)
+        {
+            if (at >= buffer.Length) break;
+            byte b = buffer[at++];
+            z |= (ulong)(b & 0x7F) << shift;
+            if (b < 0x80)
+            {
+                value = (long)(z >> 1) ^ -(long)(z & 1);
+                return true;
+            }
+        }
+        value = 0;
+        return false;
+    }
+
 }

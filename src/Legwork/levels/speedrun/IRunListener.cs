@@ -15,6 +15,9 @@ public interface IRunListener
     /// <summary>The level was finished; its best time is already recorded.</summary>
     void runfinished(FinishedRun run) { }
 
+    /// <summary>The in-level menu put the chair back at its save point during the attempt.</summary>
+    void backtosavepoint() { }
+
     /// <summary>The player gave the attempt up: a restart of the same level, a chair change, leaving the level scene.</summary>
     void runreset() { }
 }

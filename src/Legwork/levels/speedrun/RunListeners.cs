@@ -26,6 +26,7 @@ public sealed class RunListeners
     public void runstarted(int level) => tell(nameof(runstarted), l => l.runstarted(level));
     public void runfinished(FinishedRun run) => tell(nameof(runfinished), l => l.runfinished(run));
     public void runreset() => tell(nameof(runreset), l => l.runreset());
+    public void backtosavepoint() => tell(nameof(backtosavepoint), l => l.backtosavepoint());
 
     // A listener is an extra: its failure must not stop the level flow that told it.
     void tell(string moment, Action<IRunListener> call)

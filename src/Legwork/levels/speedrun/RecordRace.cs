@@ -1,0 +1,215 @@
+using System.Text.Json;
+using Legwork.frontend;
+using Legwork.Platform.Display;
+using Legwork.Platform.Interface;
+using Legwork.Platform.Scenes;
+
+namespace Legwork.levels.speedrun;
+
+/// <summary>
+/// "Race the record": the in-level menu item fetches the level's best run from the leaderboard service, replays its
+/// inputs here off the game thread to get the chair's path, and shows it as a second ghost in gold beside the player's
+/// own, with whose run it is on screen. The item beside it turns sending finished runs on and off. Both are greyed
+/// while no service address is set.
+/// </summary>
+public sealed class RecordRace : Component, IRunListener
+{
+    public static readonly string[] RaceWord = { "Race the record", "挑戰紀錄", "挑战纪录", "記録に挑戦" };
+    public static readonly string[] Loading = { "loading…", "載入中…", "载入中…", "読み込み中…" };
+    public static readonly string[] NoRecord = { "no record yet", "尚無紀錄", "尚无纪录", "まだ記録なし" };
+    public static readonly string[] Unreached = { "service not reached", "連不上服務", "连不上服务", "サービスに接続できません" };
+    public static readonly string[] Racing = { "Racing", "挑戰", "挑战", "挑戦中" };
+    public static readonly string[] SendWord = { "Send my finished runs to the leaderboard", "將完成的紀錄送到排行榜", "将完成的纪录发送到排行榜", "完走記録をランキングに送る" };
+
+    /// <summary>The record ghost's colour, apart from the blue of the player's own.</summary>
+    public static readonly Color Gold = new(1f, 0.72f, 0.2f);
+
+    static readonly UiColor Greyed = new(0.5f, 0.5f, 0.5f, 0.5f);
+    static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(20) };
+
+    public Button? raceitem;
+    public Button? senditem;
+
+    /// <summary>On screen while racing: whose run the gold ghost is.</summary>
+    public Label? whose;
+
+    /// <summary>Replays a run's inputs in an engine of its own and returns the chair's path (the scene builder gives it).</summary>
+    public Func<RunInputs, GhostRecording?>? replay;
+
+    /// <summary>The physics fingerprint of a level and chair type here: a record of other physics is not raced.</summary>
+    public Func<int, int, byte[]>? fingerprint;
+
+    /// <summary>The record's ghost chair while racing, else null.</summary>
+    public GhostChair? ghost { get; private set; }
+
+    /// <summary>The fetch and replay under way (tests wait on it).</summary>
+    public Task<RaceResult>? pending { get; private set; }
+
+    public string status { get; private set; } = "";
+
+    readonly Action _render;
+    int _level = -1;
+    RaceResult? _current;
+
+    public RecordRace() => _render = render;
+
+    protected override void OnCreate()
+    {
+        RunListeners.of(Engine).add(this);
+        Translation.onLanguageChange.Add(_render);
+    }
+
+    protected override void OnDestroyed()
+    {
+        RunListeners.of(Engine).remove(this);
+        Translation.onLanguageChange.Remove(_render);
+        ghost?.destroy();
+    }
+
+    void IRunListener.levelready(int level)
+    {
+        // A record is the record of its level only; a restart of the level (a new scene too) keeps racing it.
+        var kept = Engine.Services.Get<RaceKeeper>();
+        if (level != _level && _level >= 0 || kept.result?.level != level) drop();
+        _level = level;
+        if (ghost == null && kept.result is { } again && again.level == level) take(again);
+        render();
+    }
+
+    protected override void OnFrame()
+    {
+        if (pending is { IsCompleted: true } done)
+        {
+            pending = null;
+            take(done.Result);
+        }
+    }
+
+    protected override void OnAfterFrame()
+    {
+        var lc = LevelControl.Instance;
+        if (ghost != null && lc != null && ghost.root.ActiveSelf) ghost.pose(lc.time);
+    }
+
+    /// <summary>The menu item: fetches the level's record and races it.</summary>
+    public void race()
+    {
+        var address = LeaderboardSetting.parse(LeaderboardSetting.of(Engine).address, out _);
+        var lc = LevelControl.Instance;
+        if (address == null || lc == null || pending != null || replay == null) return;
+        int level = lc.level;
+        var replayer = replay;
+        var print = fingerprint;
+        status = Loading[lang()];
+        render();
+        pending = Task.Run(() => fetch(address, level, replayer, print));
+    }
+
+    /// <summary>The other menu item: turns sending finished runs on or off.</summary>
+    public void togglesend()
+    {
+        var setting = LeaderboardSetting.of(Engine);
+        if (setting.address == null) return;
+        setting.set(!setting.send);
+        render();
+    }
+
+    static async Task<RaceResult> fetch(Uri service, int level, Func<RunInputs, GhostRecording?> replay, Func<int, int, byte[]>? fingerprint)
+    {
+        try
+        {
+            using var board = JsonDocument.Parse(await Http.GetStringAsync(new Uri(service, $"api/levels/{level + 1}")));
+            var runs = board.RootElement.GetProperty("runs");
+            if (runs.GetArrayLength() == 0) return new RaceResult(level, null, "", 0f, RaceOutcome.NoRecord);
+            var best = runs[0];
+            string id = best.GetProperty("id").GetString() ?? "";
+            string name = best.GetProperty("name").GetString() ?? "?";
+            float time = best.GetProperty("time").GetSingle();
+            if (id.Length != 32 || !id.All(char.IsAsciiHexDigitLower)) return new RaceResult(level, null, name, time, RaceOutcome.Unreached);
+            var bytes = await Http.GetByteArrayAsync(new Uri(service, "runs/" + id));
+            var run = RunInputs.read(bytes, out _);
+            if (run == null || run.level != level) return new RaceResult(level, null, name, time, RaceOutcome.Unreached);
+            if (fingerprint != null && !fingerprint(level, run.chair).AsSpan().SequenceEqual(run.fingerprint))
+                return new RaceResult(level, null, name, time, RaceOutcome.OtherPhysics);
+            var path = replay(run);
+            return new RaceResult(level, path, name, time, path == null ? RaceOutcome.OtherPhysics : RaceOutcome.Ready, run.chair);
+        }
+        catch (Exception ex) when (ex is HttpRequestException or TaskCanceledException or JsonException or InvalidOperationException or KeyNotFoundException)
+        {
+            return new RaceResult(level, null, "", 0f, RaceOutcome.Unreached);
+        }
+    }
+
+    void take(RaceResult r)
+    {
+        _current = r;
+        Engine.Services.Get<RaceKeeper>().result = r;
+        int l = lang();
+        var lc = LevelControl.Instance;
+        status = r.outcome switch
+        {
+            RaceOutcome.NoRecord => NoRecord[l],
+            RaceOutcome.Unreached => Unreached[l],
+            RaceOutcome.OtherPhysics => r.name + " · " + LevelControl.timetoString(r.time) + " (?)",
+            _ => r.name + " · " + LevelControl.timetoString(r.time),
+        };
+        if (r.outcome == RaceOutcome.Ready && r.path != null && lc != null && r.level == lc.level && r.chair < lc.Chairs.Count)
+        {
+            ghost?.destroy();
+            ghost = GhostChair.build(Engine, lc.Chairs[r.chair], r.chair, tint: Gold);
+            if (ghost.bind(r.path) == 0)
+            {
+                ghost.destroy();
+                ghost = null;
+            }
+            else
+            {
+                ghost.show(true);
+                ghost.pose(lc.time);
+            }
+        }
+        render();
+    }
+
+    void drop()
+    {
+        ghost?.destroy();
+        ghost = null;
+        _current = null;
+        status = "";
+        Engine.Services.Get<RaceKeeper>().result = null;
+    }
+
+    /// <summary>The record raced, kept through a scene loaded again for the next attempt.</summary>
+    sealed class RaceKeeper
+    {
+        public RaceResult? result;
+    }
+
+    static int lang() => Translation.LanguageID is >= 0 and < 4 ? Translation.LanguageID : 0;
+
+    void render()
+    {
+        int l = lang();
+        var setting = LeaderboardSetting.of(Engine);
+        bool has = setting.address != null;
+        if (raceitem?.Label != null)
+        {
+            raceitem.Label.Text = RaceWord[l] + (status.Length > 0 ? GhostRunner.Separator[l] + status : "");
+            raceitem.Label.Color = has ? UiColor.White : Greyed;
+            raceitem.Interactable = has;
+        }
+        if (senditem?.Label != null)
+        {
+            senditem.Label.Text = SendWord[l] + GhostRunner.Separator[l] + Translation.getstring(setting.send ? "on" : "off");
+            senditem.Label.Color = has ? UiColor.White : Greyed;
+            senditem.Interactable = has;
+        }
+        if (whose != null)
+        {
+            bool racing = ghost != null && _current != null;
+            whose.SetActive(racing);
+            if (racing) whose.Text = Racing[l] + GhostRunner.Separator[l] + _current!.name + " · " + LevelControl.timetoString(_current.time);
+        }
+    }
+}
