@@ -53,6 +53,10 @@ public sealed partial class MC_Control_Net : NetworkBehaviour, IChairRig
 
     RigidBody? _body;
     Action? _walkingSim;
+    OwnLegs? _ownlegs;
+
+    /// <summary>The owning client's early drawing of its leg drives, once a key has been pressed there.</summary>
+    public OwnLegs? ownlegs => _ownlegs;
 
     ConfigurableJoint[] IChairRig.legs => legs;
     ConfigurableJoint[] IChairRig.specials => specials;
@@ -133,7 +137,13 @@ public sealed partial class MC_Control_Net : NetworkBehaviour, IChairRig
         _body.AddSteadyForce(Vector3.UnitY * balence * Engine.Time.DeltaTime);
     }
 
-    protected override void OnFrame() => effects.netframe?.Invoke(this, Engine.Time.DeltaTime);
+    protected override void OnFrame()
+    {
+        effects.netframe?.Invoke(this, Engine.Time.DeltaTime);
+        // After the replica has been posed this frame: the owner's own leg drives drawn ahead of the host's answer.
+        if (_ownlegs != null && isOwned && !isServer)
+            _ownlegs.frame(Engine.Time.UnscaledDeltaTime, Engine.Time.UnscaledTime, Engine.Network.InterpolationDelay);
+    }
 
     // ---- set-up ----
 
@@ -203,13 +213,17 @@ public sealed partial class MC_Control_Net : NetworkBehaviour, IChairRig
     public void setmove(int id)
     {
         if (!isOwned) return;
-        switch (LegStack.Top(legsStage[id]))
+        int top = LegStack.Top(legsStage[id]);
+        switch (top)
         {
             case 0: SendCommand(restcommands[id]); break;
             case 1: SendCommand(forwardcommands[id]); break;
             case 2: SendCommand(backwardcommands[id]); break;
             case 3: sendability(id); break;
         }
+        if (isServer || legs.Length < 8) return;
+        _ownlegs ??= new OwnLegs(this);
+        _ownlegs.drive(id, top switch { 0 => restQua, 1 => forwardQua, 2 => backwardQua, _ => null }, Engine.Time.UnscaledTime);
     }
 
     void sendability(int leg)
