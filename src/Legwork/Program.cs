@@ -54,25 +54,36 @@ public static class Program
         var scene = CommandOptions.Text("--scene", "Scene name (play --join needs none).", required: false);
         var host = new Option<bool>("--host") { Description = "Open a room on this machine when the MultiPlayer scene starts; its code is printed as \"room: CODE\"." };
         var port = CommandOptions.Int("--port", 0, 65535, $"UDP port a host listens on (default {RoomCode.DefaultPort}; 0 picks a free one)");
-        var address = CommandOptions.Text("--address", "IPv4 address a host listens on and writes into its room code (default: this machine's LAN address).",
-            required: false, v => CommandOptions.IsIPv4(v) ? null : $"--address must be an IPv4 address such as 127.0.0.1, not '{v}'.");
+        var address = CommandOptions.Text("--address", "IPv4 or IPv6 address a host writes into its room code (default: a global IPv6 address of this machine, else its LAN address); 127.0.0.1 or ::1 keeps the room on this machine.",
+            required: false, v => CommandOptions.IsAddress(v) ? null : $"--address must be an IPv4 or IPv6 address such as 127.0.0.1 or ::1, not '{v}'.");
         var join = CommandOptions.RoomCodeOption("--join", "Join the room of this code.", required: false);
+        var introducer = CommandOptions.Text("--introducer", $"Register the host's room at the introducer at HOST[:PORT] (port {RoomCode.DefaultIntroducerPort} unless given), so that players behind home routers can join; its code then names the introducer.",
+            required: false, v => IntroducerAddress.check(v, out var why) ? null : $"--introducer '{v}' is not used: {why}.");
+        var visible = new Option<bool>("--visible") { Description = "The host's room is listed on the local network (it answers discovery there with what a joiner needs)." };
         var level = CommandOptions.Int("--level", 0, lastLevel, "Level index");
         var chair = CommandOptions.Int("--chair", 0, lastChair, "Chair type");
         var lang = CommandOptions.Int("--lang", 0, 3, languages);
         var quality = CommandOptions.Int("--quality", 0, 3, "Graphics quality, 0 low to 3 highest, for this run");
         var bots = CommandOptions.Int("--bots", 0, 9, 0, "Headless clients in this process that join the host's room");
 
-        var play = new Command("play", "Open a window straight in a scene.") { scene, level, chair, lang, host, port, address, join };
-        play.Validators.Add(r => { if (r.GetResult(scene) == null && r.GetResult(join) == null) r.AddError("play needs --scene NAME or --join CODE."); });
+        var headless = new Option<bool>("--headless") { Description = "No window: run the scene at real-time pace (a host on a machine without a display)." };
+        var playSeconds = CommandOptions.Number("--seconds", 0.1f, CommandOptions.MaxToolSeconds, "With --headless: stop after this many seconds");
+        var play = new Command("play", "Open a window straight in a scene.") { scene, level, chair, lang, host, port, address, visible, introducer, join, headless, playSeconds };
+        play.Validators.Add(r =>
+        {
+            if (r.GetResult(scene) == null && r.GetResult(join) == null) r.AddError("play needs --scene NAME or --join CODE.");
+            if (r.GetResult(playSeconds) != null && r.GetResult(headless) == null) r.AddError("--seconds goes with --headless.");
+            if (r.GetResult(headless) != null && r.GetResult(join) != null) r.AddError("--headless runs a scene (a host); clients without a window are the bots command.");
+        });
         play.SetAction(p =>
         {
             var settings = Apply(p, dataDir, windowed, level, chair, lang);
-            ApplyRoom(p, settings, host, port, address);
+            ApplyRoom(p, settings, host, port, address, visible, introducer);
             settings.PrintRoomCode = settings.Host;
             settings.Join = p.GetValue(join);
             var name = p.GetValue(scene) ?? MainScene.Name;
-            return GameLaunch.CheckScene(name, settings) ? PlayCommand.Run(name, settings) : GameLaunch.BadArguments;
+            if (!GameLaunch.CheckScene(name, settings)) return GameLaunch.BadArguments;
+            return p.GetValue(headless) ? PlayCommand.RunHeadless(name, settings, p.GetValue(playSeconds)) : PlayCommand.Run(name, settings);
         });
 
         var mode = CommandOptions.Int("--mode", 0, 6, "Game mode the host of a multiplayer bench or shot plays (0 free play, 1 race, 2 pushing, 3 stone ball, 4 6036, 5 air hockey, 6 seesaw)");
@@ -80,11 +91,11 @@ public static class Program
         var frames = CommandOptions.Int("--frames", 1, MaxShotFrames, 60, "Frames to run before the picture");
         var panel = CommandOptions.Text("--panel", "Panel of the scene to open before the picture.", required: false);
         var output = CommandOptions.Text("--out", "PNG file to write.", required: true, v => CommandOptions.PngFile("--out", v));
-        var shot = new Command("shot", "Render a scene in a window and save a screenshot.") { shotScene, frames, lang, panel, output, quality, level, chair, host, port, address, bots, mode, join };
+        var shot = new Command("shot", "Render a scene in a window and save a screenshot.") { shotScene, frames, lang, panel, output, quality, level, chair, host, port, address, visible, introducer, bots, mode, join };
         shot.SetAction(p =>
         {
             var settings = Apply(p, dataDir, windowed, level, chair, lang);
-            ApplyRoom(p, settings, host, port, address);
+            ApplyRoom(p, settings, host, port, address, visible, introducer);
             settings.Bots = p.GetValue(bots);
             settings.Mode = p.GetValue(mode);
             settings.Panel = p.GetValue(panel);
@@ -102,11 +113,11 @@ public static class Program
         var seconds = CommandOptions.Seconds("--seconds", CommandOptions.MaxToolSeconds, 10f, "Seconds to measure");
         var render = new Option<bool>("--render") { Description = "Draw in a window and report frames per second." };
         var json = new Option<bool>("--json") { Description = "Print one JSON object." };
-        var bench = new Command("bench", "Measure the frame cost of a scene.") { benchScene, chairs, seconds, render, json, quality, level, host, port, address, bots, mode };
+        var bench = new Command("bench", "Measure the frame cost of a scene.") { benchScene, chairs, seconds, render, json, quality, level, host, port, address, visible, introducer, bots, mode };
         bench.SetAction(p =>
         {
             var settings = Apply(p, dataDir, windowed, level, null, null);
-            ApplyRoom(p, settings, host, port, address);
+            ApplyRoom(p, settings, host, port, address, visible, introducer);
             settings.Bots = p.GetValue(bots);
             settings.Mode = p.GetValue(mode);
             settings.Quality = p.GetValue(quality);
@@ -145,6 +156,7 @@ public static class Program
         root.Subcommands.Add(bench);
         root.Subcommands.Add(gait);
         root.Subcommands.Add(BotsOptions.Command());
+        root.Subcommands.Add(IntroducerCommand.Command());
         root.SetAction(p =>
         {
             var settings = Apply(p, dataDir, windowed, null, null, null);
@@ -191,9 +203,11 @@ public static class Program
         return settings;
     }
 
-    static void ApplyRoom(ParseResult p, LaunchSettings settings, Option<bool> host, Option<int?> port, Option<string> address)
+    static void ApplyRoom(ParseResult p, LaunchSettings settings, Option<bool> host, Option<int?> port, Option<string> address, Option<bool> visible, Option<string> introducer)
     {
         settings.Host = p.GetValue(host);
+        settings.Visible = p.GetValue(visible);
+        settings.Introducer = p.GetValue(introducer);
         settings.Port = p.GetValue(port);
         settings.Address = p.GetValue(address);
     }

@@ -34,4 +34,10 @@ public enum DisconnectReason : byte
 
     /// <summary>The host refused the connection for another reason.</summary>
     Rejected = 10,
+
+    /// <summary>The introducer knows no room by the code's token (the room closed, or the code is old).</summary>
+    NoSuchRoom = 11,
+
+    /// <summary>The introducer knew the room but no packet got through the routers (one rewrites ports per destination).</summary>
+    PunchFailed = 12,
 }

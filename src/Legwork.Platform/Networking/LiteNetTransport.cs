@@ -15,8 +15,11 @@ namespace Legwork.Platform.Networking;
 /// a reason byte the client reads. The library's socket thread only queues; events are delivered in
 /// <see cref="Poll"/> on the caller's thread.
 /// </summary>
-public sealed class LiteNetTransport : ITransport
+public sealed class LiteNetTransport : ITransport, IDiscoverable
 {
+    /// <summary>Discovery answers sent per second at most, whoever asks.</summary>
+    const int MaxRepliesPerSecond = 20;
+
     readonly Listener _listener;
     readonly NetManager _manager;
     readonly Dictionary<int, NetPeer> _peers = new();
@@ -30,6 +33,37 @@ public sealed class LiteNetTransport : ITransport
     NetPeer? _serverPeer;
     int _accepted;
     bool _started;
+    byte[]? _discoveryPacket;
+    Introduction? _intro;
+
+    /// <summary>Seconds between a host's registrations at its introducer (each also keeps its router's mapping open), and between a joiner's requests.</summary>
+    const double RegisterSeconds = 5, AskSeconds = 1;
+
+    // The introducer exchange of a host (registering) or of a joiner (asking, then connecting to where the punch got through).
+    sealed class Introduction
+    {
+        public required IPEndPoint At;
+        public required string Token;
+        public double Next;
+        public double GiveUpAt;
+        public bool Introduced;
+        public bool Connecting;
+        public bool Failed;
+        public string Key = "";
+    }
+    long _replyWindow;
+    int _repliesInWindow;
+
+    public byte[]? DiscoveryReply
+    {
+        get => _discoveryPacket?[LanDiscovery.ReplyMark.Length..];
+        set
+        {
+            if (value != null && value.Length > LanDiscovery.MaxReplyBytes)
+                throw new ArgumentException($"A discovery answer is at most {LanDiscovery.MaxReplyBytes} bytes.", nameof(value));
+            _discoveryPacket = value == null ? null : [.. LanDiscovery.ReplyMark, .. value];
+        }
+    }
 
     public LiteNetTransport()
     {
@@ -40,7 +74,7 @@ public sealed class LiteNetTransport : ITransport
             ChannelsCount = 2,
             AutoRecycle = true,
             EnableStatistics = true,
-            IPv6Enabled = false,
+            IPv6Enabled = true,
             UnsyncedEvents = false,
         };
     }
@@ -50,14 +84,17 @@ public sealed class LiteNetTransport : ITransport
     public void StartServer(TransportServerSettings settings)
     {
         if (_started) throw new InvalidOperationException("The transport is already started.");
-        if (!IPAddress.TryParse(settings.Address, out var address) || address.AddressFamily != AddressFamily.InterNetwork)
-            throw new ArgumentException($"'{settings.Address}' is not an IPv4 address.", nameof(settings));
+        var address = Parse(settings.Address, nameof(settings));
         _server = settings;
         _gate = new JoinGate(settings.Key, settings.Log);
         _log = settings.Log;
         LibraryLog.Attach(_log);
         _manager.DisconnectTimeout = Milliseconds(settings.DisconnectTimeout);
-        if (!_manager.Start(address, IPAddress.IPv6None, settings.Port))
+        _manager.UnconnectedMessagesEnabled = true;
+        _manager.BroadcastReceiveEnabled = true;
+        if (settings.Introducer != null) _intro = StartIntroduction(settings.Introducer, settings.RoomToken);
+        var (v4, v6) = Bind(address);
+        if (!_manager.Start(v4, v6, settings.Port))
             throw new InvalidOperationException($"Could not listen on {settings.Address}:{settings.Port} (the port may be in use).");
         _started = true;
     }
@@ -65,21 +102,112 @@ public sealed class LiteNetTransport : ITransport
     public void StartClient(TransportClientSettings settings)
     {
         if (_started) throw new InvalidOperationException("The transport is already started.");
-        if (!IPAddress.TryParse(settings.Address, out var address) || address.AddressFamily != AddressFamily.InterNetwork)
-            throw new ArgumentException($"'{settings.Address}' is not an IPv4 address.", nameof(settings));
+        var address = Parse(settings.Address, nameof(settings));
         _log = settings.Log;
         LibraryLog.Attach(_log);
         _manager.DisconnectTimeout = Milliseconds(settings.DisconnectTimeout);
         _manager.ReconnectDelay = 500;
         _manager.MaxConnectAttempts = Math.Max(1, (int)Math.Ceiling(settings.ConnectTimeout / 0.5f));
-        // A client of a loopback host stays on loopback too.
-        var local = IPAddress.IsLoopback(address) ? IPAddress.Loopback : IPAddress.Any;
-        if (!_manager.Start(local, IPAddress.IPv6None, 0)) throw new InvalidOperationException("Could not open a UDP socket.");
-        var proof = new NetDataWriter();
-        proof.Put(JoinGate.MakeProof(settings.Key));
-        _serverPeer = _manager.Connect(new IPEndPoint(address, settings.Port), proof);
+        if (settings.RoomToken != null)
+        {
+            _intro = StartIntroduction(FormatEndpoint(address, settings.Port), settings.RoomToken);
+            _intro.Key = settings.Key;
+            // Short of the caller's own deadline, so that the reason given is this one.
+            _intro.GiveUpAt = _clock.Elapsed.TotalSeconds + Math.Max(1.0, settings.ConnectTimeout - 1.0);
+        }
+        var (v4, v6) = Bind(address);
+        if (!_manager.Start(v4, v6, 0)) throw new InvalidOperationException("Could not open a UDP socket.");
+        if (_intro == null) Connect(new IPEndPoint(address, settings.Port), settings.Key);
         _started = true;
     }
+
+    void Connect(IPEndPoint host, string key)
+    {
+        var proof = new NetDataWriter();
+        proof.Put(JoinGate.MakeProof(key));
+        _serverPeer = _manager.Connect(host, proof);
+    }
+
+    Introduction StartIntroduction(string introducer, string? token)
+    {
+        if (!JoinOptions.TryEndpoint(introducer, out var at, out int port))
+            throw new ArgumentException($"The introducer must be ADDRESS:PORT, got '{introducer}'.", nameof(introducer));
+        if (token == null || token.Length != NatIntroducer.TokenChars || !token.All(Uri.IsHexDigit))
+            throw new ArgumentException("A room token is ten hexadecimal digits.", nameof(token));
+        _manager.NatPunchEnabled = true;
+        _manager.UnconnectedMessagesEnabled = true;
+        _manager.NatPunchModule.Init(new Punch(this));
+        return new Introduction { At = new IPEndPoint(Parse(at, nameof(introducer)), port), Token = token };
+    }
+
+    static string FormatEndpoint(IPAddress a, int port) => a.AddressFamily == AddressFamily.InterNetworkV6 ? $"[{a}]:{port}" : $"{a}:{port}";
+
+    // Each poll: a host registers again when due; a joiner asks until introduced and gives up when nothing got through.
+    void StepIntroduction()
+    {
+        var i = _intro;
+        if (i == null || i.Failed) return;
+        double now = _clock.Elapsed.TotalSeconds;
+        _manager.NatPunchModule.PollEvents();
+        if (_server != null)
+        {
+            if (now < i.Next) return;
+            i.Next = now + RegisterSeconds;
+            _manager.NatPunchModule.SendNatIntroduceRequest(i.At, NatIntroducer.Request(host: true, i.Token));
+            return;
+        }
+        if (i.Connecting) return;
+        if (now >= i.GiveUpAt)
+        {
+            i.Failed = true;
+            _handler?.OnDisconnected(0, i.Introduced ? DisconnectReason.PunchFailed : DisconnectReason.Timeout);
+            return;
+        }
+        if (now < i.Next) return;
+        i.Next = now + AskSeconds;
+        _manager.NatPunchModule.SendNatIntroduceRequest(i.At, NatIntroducer.Request(host: false, i.Token));
+    }
+
+    void OnIntroducerMessage(ReadOnlySpan<byte> data)
+    {
+        var i = _intro;
+        if (i == null || i.Failed || i.Connecting || _server != null) return;
+        if (data.SequenceEqual(NatIntroducer.Introduced)) i.Introduced = true;
+        else if (data.SequenceEqual(NatIntroducer.Unknown))
+        {
+            i.Failed = true;
+            _handler?.OnDisconnected(0, DisconnectReason.NoSuchRoom);
+        }
+    }
+
+    // The punch got through to the host at target: from here on it is an ordinary connection.
+    void OnPunched(IPEndPoint target)
+    {
+        var i = _intro;
+        if (_server != null || i == null || i.Failed || i.Connecting) return;
+        i.Connecting = true;
+        Connect(target, i.Key);
+    }
+
+    sealed class Punch : INatPunchListener
+    {
+        readonly LiteNetTransport _t;
+        public Punch(LiteNetTransport t) => _t = t;
+        public void OnNatIntroductionRequest(IPEndPoint localEndPoint, IPEndPoint remoteEndPoint, string token) { }
+        public void OnNatIntroductionSuccess(IPEndPoint targetEndPoint, NatAddressType type, string token) => _t.OnPunched(targetEndPoint);
+    }
+
+    static IPAddress Parse(string text, string name)
+    {
+        if (!IPAddress.TryParse(text, out var address) || address.AddressFamily is not (AddressFamily.InterNetwork or AddressFamily.InterNetworkV6))
+            throw new ArgumentException($"'{text}' is not an IPv4 or IPv6 address.", name);
+        return address.IsIPv4MappedToIPv6 ? address.MapToIPv4() : address;
+    }
+
+    // Both families on one port: loopback stays on loopback (127.0.0.1 and ::1); anything else listens on every
+    // interface, so that IPv4, IPv6 and the local network's broadcasts all reach it.
+    static (IPAddress v4, IPAddress v6) Bind(IPAddress address)
+        => IPAddress.IsLoopback(address) ? (IPAddress.Loopback, IPAddress.IPv6Loopback) : (IPAddress.Any, IPAddress.IPv6Any);
 
     static int Milliseconds(float seconds) => (int)Math.Clamp(seconds * 1000f, 100f, 600_000f);
 
@@ -87,7 +215,11 @@ public sealed class LiteNetTransport : ITransport
     {
         if (!_manager.IsRunning) return;
         _handler = handler;
-        try { _manager.PollEvents(); }
+        try
+        {
+            _manager.PollEvents();
+            StepIntroduction();
+        }
         finally { _handler = null; }
         LibraryLog.Flush(_log);
     }
@@ -248,10 +380,30 @@ public sealed class LiteNetTransport : ITransport
         }
 
         public void OnNetworkError(IPEndPoint endPoint, SocketError socketError) { }
-        public void OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType) { }
+        public void OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
+        {
+            if (_t._intro is { } intro && SameEndpoint(remoteEndPoint, intro.At))
+            {
+                _t.OnIntroducerMessage(new ReadOnlySpan<byte>(reader.RawData, reader.Position, reader.AvailableBytes));
+                return;
+            }
+            var packet = _t._discoveryPacket;
+            if (_t._server == null || packet == null || !LocalNetwork.Contains(remoteEndPoint.Address)) return;
+            if (!LanDiscovery.IsRequest(new ReadOnlySpan<byte>(reader.RawData, reader.Position, reader.AvailableBytes))) return;
+            long second = Environment.TickCount64 / 1000;
+            if (second != _t._replyWindow) { _t._replyWindow = second; _t._repliesInWindow = 0; }
+            if (++_t._repliesInWindow > MaxRepliesPerSecond) return;
+            _t._manager.SendUnconnectedMessage(packet, remoteEndPoint);
+        }
         public void OnNetworkLatencyUpdate(NetPeer peer, int latency) { }
         public void OnMessageDelivered(NetPeer peer, object userData) { }
         public void OnNtpResponse(NtpPacket packet) { }
         public void OnPeerAddressChanged(NetPeer peer, IPEndPoint previousAddress) { }
+
+        static bool SameEndpoint(IPEndPoint a, IPEndPoint b)
+        {
+            var x = a.Address.IsIPv4MappedToIPv6 ? a.Address.MapToIPv4() : a.Address;
+            return a.Port == b.Port && x.Equals(b.Address);
+        }
     }
 }

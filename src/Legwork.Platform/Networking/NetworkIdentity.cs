@@ -1,3 +1,4 @@
+using System.Numerics;
 using Legwork.Platform.Scenes;
 
 namespace Legwork.Platform.Networking;
@@ -72,5 +73,23 @@ public sealed class NetworkIdentity : Component
     {
         // Destroyed by the scene (a switch, game code) rather than through the network: still tell everybody.
         System?.IdentityDestroyed(this);
+    }
+
+    /// <summary>
+    /// Client: the world rotation replication last gave <paramref name="part"/>, a body of this object, whatever has
+    /// been drawn there since. False before the part's first received pose.
+    /// </summary>
+    public bool TryGetReplicaRotation(SceneObject part, out Quaternion rotation)
+    {
+        rotation = Quaternion.Identity;
+        var m = Motion;
+        if (m == null) return false;
+        for (int i = 0; i < m.Count; i++)
+        {
+            if (m.Entries[i].Object != part || !m.Shown[i]) continue;
+            rotation = m.RenderRotations[i];
+            return true;
+        }
+        return false;
     }
 }

@@ -34,10 +34,16 @@ public sealed partial class NetworkSystem
     /// <summary>Client: the server time now shown by the replicas, in seconds.</summary>
     public double ReplicaTime => _clock.Time;
 
+    /// <summary>Client: how far behind the newest snapshots the replicas are shown, in seconds (it adapts to the link unless fixed).</summary>
+    public double InterpolationDelay => _clock.Delay;
+
+    /// <summary>Client: how late snapshots come against the quickest ones, smoothed, in seconds.</summary>
+    public double SnapshotJitter => _clock.Jitter;
+
     void ResetReplicaState()
     {
         _clock.Reset();
-        _clock.Delay = _clientOptions?.InterpolationDelay ?? 0.1;
+        _clock.FixedDelay = _clientOptions?.InterpolationDelay;
         _clientSeq = -1;
         Array.Fill(_snapshotTimeSeqs, -1);
         _lastSnapshotServerTime = double.NaN;
@@ -250,6 +256,7 @@ public sealed partial class NetworkSystem
         if (!double.IsNaN(_lastSnapshotServerTime) && time > _lastSnapshotServerTime)
             _snapshotInterval = Math.Clamp(_snapshotInterval + (time - _lastSnapshotServerTime - _snapshotInterval) * 0.1, 0.01, 0.5);
         _lastSnapshotServerTime = time;
+        _clock.SnapshotInterval = _snapshotInterval;
         _clientSeq = seq;
         _clock.OnSnapshot(time, Now);
         Statistics.Snapshots++;

@@ -41,6 +41,8 @@ public sealed partial class NetworkSystem
                 // The host's own client takes one place.
                 MaxConnections = options.MaxConnections - 1,
                 DisconnectTimeout = options.DisconnectTimeout,
+                Introducer = options.Introducer,
+                RoomToken = options.RoomToken,
                 Log = _engine.Log,
             });
         }

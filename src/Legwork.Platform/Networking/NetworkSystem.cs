@@ -249,6 +249,7 @@ public sealed partial class NetworkSystem : ITransportHandler, IDisposable
                 Key = options.ConnectionKey,
                 ConnectTimeout = options.ConnectTimeout,
                 DisconnectTimeout = options.DisconnectTimeout,
+                RoomToken = options.RoomToken,
                 Log = _engine.Log,
             });
         }

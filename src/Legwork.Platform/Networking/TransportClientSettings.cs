@@ -3,7 +3,7 @@ namespace Legwork.Platform.Networking;
 /// <summary>What a transport needs to connect to a server.</summary>
 public sealed record TransportClientSettings
 {
-    /// <summary>IPv4 address of the host.</summary>
+    /// <summary>IPv4 or IPv6 address of the host.</summary>
     public string Address { get; init; } = "127.0.0.1";
 
     public int Port { get; init; }
@@ -16,6 +16,13 @@ public sealed record TransportClientSettings
 
     /// <summary>Seconds without a packet from the host before the connection counts as lost. Default 5.</summary>
     public float DisconnectTimeout { get; init; } = 5f;
+
+    /// <summary>
+    /// With a token, <see cref="Address"/>:<see cref="Port"/> is an introducer that knows the room by it: the client
+    /// asks there, both sides punch through their routers and the connection goes on directly. Null (default): the
+    /// address is the host's.
+    /// </summary>
+    public string? RoomToken { get; init; }
 
     /// <summary>Where the transport's library reports; null: nowhere.</summary>
     public Host.Logger? Log { get; init; }

@@ -159,6 +159,30 @@ public sealed class ConfigurableJoint : Component
         }
     }
 
+    /// <summary>
+    /// The pose, as a target, of this body at world rotation <paramref name="rotation"/> against a connected body at
+    /// <paramref name="connectedRotation"/>: <see cref="CurrentRotation"/> for poses other than the present one (a
+    /// replica's received pose, for one).
+    /// </summary>
+    public Quaternion PoseOf(Quaternion rotation, Quaternion connectedRotation)
+    {
+        var relative = Quaternion.Conjugate(connectedRotation) * rotation;
+        return Quaternion.Normalize(Quaternion.Conjugate(JointFrame()) * Quaternion.Conjugate(relative) * _startRelative * JointFrame());
+    }
+
+    /// <summary>
+    /// Puts this body where the joint at pose <paramref name="pose"/> (a target) holds it against the connected body
+    /// as it stands now, the two anchors together: how a kinematic copy shows a pose it has not been sent.
+    /// </summary>
+    public void PlaceAt(Quaternion pose)
+    {
+        var j = JointFrame();
+        var relative = Quaternion.Normalize(_startRelative * j * Quaternion.Conjugate(pose) * Quaternion.Conjugate(j));
+        var rotation = Quaternion.Normalize(ConnectedRotation() * relative);
+        var own = Vector3.Transform(Object.TransformPoint(_anchor) - Object.Position, Quaternion.Conjugate(Object.Rotation));
+        Object.SetPositionAndRotation(ConnectedAnchorWorld() - Vector3.Transform(own, rotation), rotation);
+    }
+
     /// <summary>This body's anchor measured from the connected anchor, in the connected body's joint axes, metres.</summary>
     public Vector3 CurrentPosition
     {

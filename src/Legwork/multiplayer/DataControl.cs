@@ -343,8 +343,15 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
     public void setCodeText(string code)
     {
         var text = Translation.getstring("roomcode") + ": " + code;
-        if (RoomCodeText != null) RoomCodeText.Text = text;
+        if (RoomCodeText != null) RoomCodeText.Text = code.Length <= 29 ? text : Translation.getstring("roomcode") + ":\n" + halves(code);
         if (RoomCodeHud != null) RoomCodeHud.Text = text;
+    }
+
+    // A long code (IPv6, an introducer) on the narrow menu card: two lines, broken between groups.
+    static string halves(string code)
+    {
+        int cut = code.IndexOf('-', code.Length / 2 - 2);
+        return cut < 0 ? code : code[..(cut + 1)] + "\n" + code[(cut + 1)..];
     }
 
     public void keyrebind(int key) => localchair()?.rig.rebinding.keyrebind(key);

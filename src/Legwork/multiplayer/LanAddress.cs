@@ -4,14 +4,37 @@ using System.Net.Sockets;
 
 namespace Legwork.multiplayer;
 
-/// <summary>The IPv4 address of this machine that a peer on the same network can reach.</summary>
+/// <summary>The address of this machine that joiners can reach.</summary>
 public static class LanAddress
 {
     /// <summary>
-    /// An address of an interface that is up and not loopback, preferring private ranges and interfaces with a gateway;
-    /// loopback when there is none (then only this machine can join).
+    /// A global IPv6 address when this machine has one (anyone on the internet with IPv6 can reach it, no router in
+    /// the way); else an IPv4 address of an interface that is up and not loopback, preferring private ranges and
+    /// interfaces with a gateway; loopback when there is none (then only this machine can join).
     /// </summary>
-    public static IPAddress Pick()
+    public static IPAddress Pick() => GlobalIPv6() ?? IPv4();
+
+    /// <summary>A global unicast IPv6 address (2000::/3) of an interface that is up, if there is one.</summary>
+    public static IPAddress? GlobalIPv6()
+    {
+        try
+        {
+            foreach (var ni in NetworkInterface.GetAllNetworkInterfaces())
+            {
+                if (ni.OperationalStatus != OperationalStatus.Up || ni.NetworkInterfaceType == NetworkInterfaceType.Loopback) continue;
+                foreach (var ua in ni.GetIPProperties().UnicastAddresses)
+                    if (isglobal6(ua.Address)) return ua.Address;
+            }
+        }
+        catch (NetworkInformationException) { }
+        return null;
+    }
+
+    static bool isglobal6(IPAddress a)
+        => a.AddressFamily == AddressFamily.InterNetworkV6 && (a.GetAddressBytes()[0] & 0xE0) == 0x20 && !a.IsIPv6Teredo;
+
+    /// <summary>The IPv4 address of this machine that a peer on the same network can reach.</summary>
+    public static IPAddress IPv4()
     {
         IPAddress? best = null;
         int bestscore = -1;

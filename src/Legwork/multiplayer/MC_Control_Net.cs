@@ -44,6 +44,10 @@ public sealed partial class MC_Control_Net : NetworkBehaviour
 
     RigidBody? _body;
     Action? _walkingSim;
+    OwnLegs? _ownlegs;
+
+    /// <summary>The owning client's early drawing of its leg drives, once a key has been pressed there.</summary>
+    public OwnLegs? ownlegs => _ownlegs;
 
     ChairTypeEffects effects => rig.effects;
 
@@ -101,7 +105,13 @@ public sealed partial class MC_Control_Net : NetworkBehaviour
         rig.lift(_body, Engine.Time.DeltaTime);
     }
 
-    protected override void OnFrame() => effects.netframe?.Invoke(rig, Engine.Time.DeltaTime);
+    protected override void OnFrame()
+    {
+        effects.netframe?.Invoke(rig, Engine.Time.DeltaTime);
+        // After the replica has been posed this frame: the owner's own leg drives drawn ahead of the host's answer.
+        if (_ownlegs != null && isOwned && !isServer)
+            _ownlegs.frame(Engine.Time.UnscaledDeltaTime, Engine.Time.UnscaledTime, Engine.Network.InterpolationDelay);
+    }
 
     // ---- set-up ----
 
@@ -150,13 +160,17 @@ public sealed partial class MC_Control_Net : NetworkBehaviour
     public void setmove(int id)
     {
         if (!isOwned) return;
-        switch (rig.top(id))
+        int top = rig.top(id);
+        switch (top)
         {
             case 0: SendCommand(restcommands[id]); break;
             case 1: SendCommand(forwardcommands[id]); break;
             case 2: SendCommand(backwardcommands[id]); break;
             case 3: sendability(id); break;
         }
+        if (isServer || rig.legs.Length < 8) return;
+        _ownlegs ??= new OwnLegs(this);
+        _ownlegs.drive(id, top switch { 0 => rig.restQua, 1 => rig.forwardQua, 2 => rig.backwardQua, _ => null }, Engine.Time.UnscaledTime);
     }
 
     void sendability(int leg)

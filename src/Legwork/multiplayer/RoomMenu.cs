@@ -5,16 +5,30 @@ using Legwork.Platform.Scenes;
 namespace Legwork.multiplayer;
 
 /// <summary>
-/// The main menu's multiplayer panel: create a room (this machine hosts it) or join one by its code. A player whose
-/// name is still the default is reminded first; while joining, and after a failure, the panel says so.
+/// The main menu's multiplayer panel: create a room (this machine hosts it, visible on the local network or not),
+/// join one of the visible rooms the local network answers with, or join one by its code. A player whose name is
+/// still the default is reminded first; while joining, and after a failure, the panel says so.
 /// </summary>
 public sealed class RoomMenu : Component
 {
+    /// <summary>Rooms on the local network listed at once.</summary>
+    public const int LanRows = 3;
+
     public Label? status;
     public Label? reminder;
     public InputField? codefield;
     public Button? create;
     public Button? join;
+    public Button? visible;
+    public Button[] lanbuttons = Array.Empty<Button>();
+    public Label? lanempty;
+
+    /// <summary>Links keyboard and pad navigation through the first n room rows (the panel's builder knows the layout).</summary>
+    public Action<int>? relink;
+
+    LanRooms? _lan;
+    int _shown = -1;
+    readonly List<LanRoom> _listed = new();
     /// <summary>The player's name; it takes the focus while the name is still the default one.</summary>
     public InputField? namefield;
 
@@ -30,8 +44,11 @@ public sealed class RoomMenu : Component
         Translation.onLanguageChange.Add(_onstatus);
     }
 
+    protected override void OnDisabled() => stopscan();
+
     protected override void OnDestroyed()
     {
+        stopscan();
         if (_onstatus == null) return;
         Rooms.of(Engine).statuschanged -= _onstatus;
         Translation.onLanguageChange.Remove(_onstatus);
@@ -68,6 +85,59 @@ public sealed class RoomMenu : Component
         if (create != null) create.Interactable = !busy;
         if (join != null) join.Interactable = !busy;
         if (reminder != null) reminder.SetActive(MainMenuControl.isdefaultname(PlayerDataControl.playerdata.playername));
+        if (visible != null)
+        {
+            visible.Interactable = !busy;
+            visible.Label!.Text = RoomTexts.get(Rooms.of(Engine).visible ? RoomTexts.visibleon : RoomTexts.visibleoff);
+        }
+        scan();
+    }
+
+    // While the panel is open (this runs only then): the visible rooms of the local network, refreshed as they answer.
+    void scan()
+    {
+        _lan ??= Rooms.of(Engine).lanrooms();
+        _lan.step(Engine.Time.UnscaledTime);
+        _listed.Clear();
+        _listed.AddRange(_lan.rooms.Take(lanbuttons.Length));
+        for (int i = 0; i < lanbuttons.Length; i++)
+        {
+            bool on = i < _listed.Count;
+            lanbuttons[i].SetActive(on);
+            if (on) lanbuttons[i].Label!.Text = describe(_listed[i]);
+        }
+        lanempty?.SetActive(_listed.Count == 0);
+        if (_listed.Count != _shown)
+        {
+            _shown = _listed.Count;
+            relink?.Invoke(_shown);
+        }
+    }
+
+    static string describe(LanRoom r)
+    {
+        var mode = Translation.getstring(r.mode);
+        return $"{r.name}   ·   {(mode.Length > 0 ? mode : r.mode)}   ·   {r.players}/{r.maxplayers}";
+    }
+
+    void stopscan()
+    {
+        _lan?.Dispose();
+        _lan = null;
+    }
+
+    public void togglevisible()
+    {
+        MenuCues.playsound("low");
+        var rooms = Rooms.of(Engine);
+        rooms.visible = !rooms.visible;
+    }
+
+    public void joinlan(int row)
+    {
+        if (row < 0 || row >= _listed.Count) return;
+        MenuCues.playsound("high");
+        Rooms.join(Engine, _listed[row]);
     }
 
     public void createroom()

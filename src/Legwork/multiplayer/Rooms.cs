@@ -30,7 +30,7 @@ public sealed class Rooms
     /// <summary>Makes the transport of each new host or client: real sockets unless a test swaps in memory.</summary>
     public Func<ITransport> transport = () => new LiteNetTransport();
 
-    /// <summary>IPv4 address the host listens on and writes into its code; null picks the LAN address.</summary>
+    /// <summary>IPv4 or IPv6 address the host writes into its code; null picks one (<see cref="LanAddress.Pick"/>).</summary>
     public string? address;
 
     public int port = RoomCode.DefaultPort;
@@ -40,6 +40,24 @@ public sealed class Rooms
 
     /// <summary>Seconds a client waits for the host before the code counts as wrong.</summary>
     public float connecttimeout = 5f;
+
+    /// <summary>The next room this machine hosts answers discovery on the local network (a click there joins it). Off by default, and again after each room.</summary>
+    public bool visible;
+
+    /// <summary>Look for rooms by broadcast on the local network; off unless the game runs for a player (tests ask <see cref="lanaddresses"/> only).</summary>
+    public bool lanbroadcast;
+
+    /// <summary>Addresses also asked for rooms (this machine's loopback in tests and tools).</summary>
+    public List<IPAddress> lanaddresses = new();
+
+    /// <summary>The port rooms are looked for on.</summary>
+    public int lanport = RoomCode.DefaultPort;
+
+    /// <summary>"HOST[:PORT]" of an introducer the next room registers at; its code then names the introducer and a token.</summary>
+    public string? introducer;
+
+    /// <summary>Seconds a joiner gives an introducer and the punch through both routers.</summary>
+    public const float IntroducedTimeout = 10f;
 
     // ---- state ----
 
@@ -72,6 +90,21 @@ public sealed class Rooms
 
     /// <summary>Raised with the code once this machine hosts a room (the play tool prints it).</summary>
     public event Action<RoomCode>? hosted;
+
+    ITransport? _hosting;
+
+    /// <summary>A fresh look at the visible rooms on the local network, as this engine's settings say.</summary>
+    public LanRooms lanrooms() => new(lanport, lanbroadcast, lanaddresses);
+
+    /// <summary>Host: what discovery on the local network is answered with now; nothing unless the room is visible.</summary>
+    public void announce(string name, int players, string mode)
+    {
+        if (_hosting is not IDiscoverable d || code is not RoomCode room) return;
+        d.DiscoveryReply = visible ? LanRoom.answer(room.Secret, players, 10, mode, name) : null;
+    }
+
+    /// <summary>Joins a room found on the local network.</summary>
+    public static bool join(Engine engine, LanRoom room) => join(engine, room.code.ToString());
 
     void attach(Engine engine)
     {
@@ -115,8 +148,9 @@ public sealed class Rooms
                 Address = room.Address.ToString(),
                 Port = room.Port,
                 ConnectionKey = room.Key,
-                Via = r.via,
-                ConnectTimeout = r.connecttimeout,
+                RoomToken = room.ViaIntroducer ? room.TokenText : null,
+                Via = room.ViaIntroducer ? null : r.via,
+                ConnectTimeout = room.ViaIntroducer ? MathF.Max(r.connecttimeout, IntroducedTimeout) : r.connecttimeout,
             });
         }
         catch (Exception ex)
@@ -151,15 +185,20 @@ public sealed class Rooms
             hostpending = false;
             var ip = pickaddress();
             var room = RoomCode.Create(ip, port is >= 1 and <= 65535 ? port : RoomCode.DefaultPort);
+            var t = transport();
             try
             {
-                net.StartHost(transport(), new HostOptions
+                RoomCode? shared = introducer != null ? room.ThroughIntroducer(IntroducerAddress.resolve(introducer, out int iport), iport) : null;
+                net.StartHost(t, new HostOptions
                 {
                     Address = ip.ToString(),
                     Port = port,
                     ConnectionKey = room.Key,
                     MaxConnections = 10,
+                    Introducer = shared is RoomCode s ? IntroducerAddress.endpoint(s.Address, s.Port) : null,
+                    RoomToken = shared?.TokenText,
                 });
+                if (shared is RoomCode through) room = through;
             }
             catch (Exception ex)
             {
@@ -169,9 +208,11 @@ public sealed class Rooms
                 backtomenu();
                 return;
             }
-            // Port 0 asks for any free port: the code carries the one the server got.
-            if (net.ListenPort != 0) room = room with { Port = net.ListenPort };
+            // Port 0 asks for any free port: the code carries the one the server got (an introducer's code its own).
+            if (net.ListenPort != 0 && !room.ViaIntroducer) room = room with { Port = net.ListenPort };
             code = room;
+            _hosting = t;
+            dc.Object.AddComponent<RoomAnnouncer>();
             dc.setCodeText(room.ToString());
             hosted?.Invoke(room);
             net.ClientReady();
@@ -204,7 +245,8 @@ public sealed class Rooms
         if (joining)
         {
             joining = false;
-            setstatus(reason == DisconnectReason.RejectedFull ? "roomfull" : "noroomfound", true);
+            if (reason == DisconnectReason.PunchFailed) setstatus(RoomTexts.get(RoomTexts.punchfailed), false);
+            else setstatus(reason == DisconnectReason.RejectedFull ? "roomfull" : "noroomfound", true);
             return;
         }
         if (engine.Network.IsServer) return;
@@ -217,6 +259,8 @@ public sealed class Rooms
     void backtomenu()
     {
         var engine = _engine!;
+        _hosting = null;
+        visible = false;
         if (DataControl.Instance is DataControl dc) engine.Destroy(dc.Object);
         if (engine.Find(CustomNetworkManager.ObjectName) is Platform.Scenes.SceneObject manager) engine.Destroy(manager);
         if (engine.Scenes.IsRegistered(MainScene)) engine.Scenes.LoadScene(MainScene);

@@ -53,7 +53,16 @@ public sealed class LaunchSettings
     /// <summary>--join: the room code to join from the start.</summary>
     public string? Join { get; set; }
 
-    /// <summary>--address: the IPv4 address a host listens on and writes into its code.</summary>
+    /// <summary>--introducer: HOST[:PORT] of the introducer a host registers its room at.</summary>
+    public string? Introducer { get; set; }
+
+    /// <summary>--visible: the host's room answers discovery on the local network.</summary>
+    public bool Visible { get; set; }
+
+    /// <summary>The main menu looks for rooms by broadcast on the local network (the game played in a window); tools ask this machine only.</summary>
+    public bool LanBroadcast { get; set; }
+
+    /// <summary>--address: the IPv4 or IPv6 address a host writes into its code.</summary>
     public string? Address { get; set; }
 
     /// <summary>--port: the UDP port a host listens on.</summary>

@@ -33,12 +33,17 @@ public sealed class BotSwarm : IDisposable
         public SceneObject? arrived;
         public double arrivedAt;
         public BotPlayer? player;
+        public LatencyProbe? probe;
+        public bool probing;
     }
+
+    readonly List<double> _latencies = new();
 
     /// <param name="code">The room's code.</param>
     /// <param name="via">Where the bots send their traffic instead of the code's address (a relay or a test proxy), as address:port.</param>
     /// <param name="play">Walk toward the mode's goal by the leg keys instead of walking in place.</param>
-    public BotSwarm(string code, int count, int chair = 0, string? via = null, bool quiet = true, bool play = false)
+    /// <param name="latency">Instead of walking, press one leg key at a time and time how soon the leg moves on screen (<see cref="LatencyProbe"/>).</param>
+    public BotSwarm(string code, int count, int chair = 0, string? via = null, bool quiet = true, bool play = false, bool latency = false)
     {
         for (int i = 0; i < count; i++)
         {
@@ -53,6 +58,7 @@ public sealed class BotSwarm : IDisposable
                 Rooms.of(e).via = via;
             }
             var bot = new Bot { engine = e, player = play ? new BotPlayer(e) : null };
+            if (latency && !play) bot.probe = new LatencyProbe(e, _latencies);
             e.Network.ClientConnected += () => bot.joined = true;
             e.Network.ClientDisconnected += r => { if (bot.joined) bot.lost = true; };
             e.Scenes.LoadSceneNow(MainScene.Name);
@@ -69,6 +75,12 @@ public sealed class BotSwarm : IDisposable
 
     public IEnumerable<Engine> Engines => _bots.Select(b => b.engine);
 
+    /// <summary>Press-to-visible delays of every bot's own legs so far, in milliseconds (latency runs only).</summary>
+    public IReadOnlyList<double> Latencies => _latencies;
+
+    /// <summary>Presses whose leg never moved on screen (latency runs only).</summary>
+    public int LatencyMissed => _bots.Sum(b => b.probe?.Missed ?? 0);
+
     /// <summary>One frame of every bot; a bot whose chair arrived <see cref="SettleSeconds"/> ago starts walking (or playing) it.</summary>
     public void Step(float seconds)
     {
@@ -82,14 +94,16 @@ public sealed class BotSwarm : IDisposable
                 play(bot, body, seconds);
                 continue;
             }
-            if (body == null || body == bot.walking) continue;
+            if (body == null || (body == bot.walking && !bot.probing)) continue;
             var control = body.GetComponent<MC_Control_Net>();
             if (control == null || !control.isOwned || control.rig.legs.Length == 0) continue;
+            if (bot.probing) { bot.probe!.AfterFrame(control); continue; }
             if (Chair != 0 && DataControl.Instance?.poc?.ChairID != Chair) { DataControl.Instance?.poc?.CreateChair(Chair); bot.walking = body; continue; }
             if (body != bot.arrived) { bot.arrived = body; bot.arrivedAt = bot.engine.Time.Time; }
             if (bot.engine.Time.Time - bot.arrivedAt < SettleSeconds) continue;
             bot.walking = body;
-            control.walkingSim();
+            if (bot.probe != null) bot.probing = true;
+            else control.walkingSim();
         }
     }
 
@@ -106,6 +120,18 @@ public sealed class BotSwarm : IDisposable
         }
         if (body != bot.arrived) { bot.arrived = body; bot.arrivedAt = bot.engine.Time.Time; }
         if (bot.engine.Time.Time - bot.arrivedAt >= SettleSeconds) bot.player!.Step(seconds);
+    }
+
+    /// <summary>The outcome each bot that is not in a room shows, as the main menu would.</summary>
+    public IEnumerable<string> Statuses()
+    {
+        foreach (var b in _bots)
+        {
+            if (b.joined) continue;
+            using var _ = b.engine.Enter();
+            var rooms = Rooms.of(b.engine);
+            if (rooms.status != null) yield return rooms.statusiskey ? Translation.getstring(rooms.status) : rooms.status;
+        }
     }
 
     /// <summary>UDP payload bytes per second and client: received and sent, averaged over the bots that joined.</summary>

@@ -23,6 +23,10 @@ internal static class CommandOptions
     public static bool IsIPv4(string text)
         => System.Net.IPAddress.TryParse(text, out var a) && a.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork && text.Count(c => c == '.') == 3;
 
+    /// <summary>A written-out IPv4 address (four numbers) or an IPv6 address.</summary>
+    public static bool IsAddress(string text)
+        => IsIPv4(text) || (System.Net.IPAddress.TryParse(text, out var a) && a.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 && text.Contains(':'));
+
     /// <summary>An optional whole number from <paramref name="min"/> to <paramref name="max"/>.</summary>
     public static Option<int?> Int(string name, int min, int max, string description) => new(name)
     {

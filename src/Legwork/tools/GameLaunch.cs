@@ -118,7 +118,14 @@ public static class GameLaunch
         var rooms = multiplayer.Rooms.of(engine);
         if (settings.Address != null) rooms.address = settings.Address;
         if (settings.Port is int port) rooms.port = port;
+        // --port names the game's port for looking for rooms too.
+        if (settings.Port is int lanport and > 0) rooms.lanport = lanport;
+        rooms.lanbroadcast = settings.LanBroadcast;
+        // A room on this machine is found whatever the network.
+        rooms.lanaddresses = new List<System.Net.IPAddress> { System.Net.IPAddress.Loopback, System.Net.IPAddress.IPv6Loopback };
         if (!settings.Host) return;
+        rooms.visible = settings.Visible;
+        rooms.introducer = settings.Introducer;
         // A host opened from the command line never shows the default name: the stored one, else "Host" (not stored).
         if (settings.FreshRecord || MainMenuControl.isdefaultname(PlayerDataControl.playerdata.playername)) PlayerDataControl.playerdata.playername = "Host";
         rooms.hostnext();

@@ -62,6 +62,39 @@ public class MotionTests
     }
 
     [Fact]
+    public void The_interpolation_delay_is_two_snapshot_intervals_on_a_clean_link_and_grows_with_jitter_without_a_jump()
+    {
+        double delayAfter(int jitter, out float worstStep)
+        {
+            using var w = new NetWorld(seed: 4);
+            w.Net.DelayFrames = 2;
+            w.Net.MotionJitterFrames = jitter;
+            var c = w.AddClient();
+            var rig = w.Host.Network.Instantiate("rig");
+            rig.AddComponent<Swinger>();
+            var id = w.Host.Network.Spawn(rig);
+            w.Seconds(0.5f);
+            var body = c.Network.FindIdentity(id.NetId)!.Object.Find("body")!;
+            var last = body.Position;
+            worstStep = 0;
+            for (int f = 0; f < 300; f++)
+            {
+                w.Step();
+                worstStep = MathF.Max(worstStep, Vector3.Distance(body.Position, last));
+                last = body.Position;
+            }
+            return c.Network.InterpolationDelay;
+        }
+        double clean = delayAfter(0, out float cleanStep);
+        double jittery = delayAfter(6, out float jitteryStep);
+        Assert.InRange(clean, 0.1, 0.14);
+        Assert.True(jittery > clean + 0.03, $"{jittery:F3} s on a jittery link, {clean:F3} s on a clean one");
+        Assert.True(jittery <= 0.4);
+        // The body moves about 2.1 m/s: 3.6 cm a frame.
+        Assert.True(MathF.Max(cleanStep, jitteryStep) < 0.08f, $"the replica jumped {MathF.Max(cleanStep, jitteryStep):F3} m in one frame");
+    }
+
+    [Fact]
     public void Parts_at_rest_are_sent_until_acknowledged_then_once_a_second()
     {
         using var w = new NetWorld();

@@ -51,6 +51,31 @@ public class JointTests
         Assert.Equal(new Vector3(0, 2, 0), bar.Object.Position, new Vec3Near(0.01f));
     }
 
+    [Fact]
+    public void A_pose_placed_by_hand_is_where_the_drive_would_hold_the_body_and_reads_back_the_same()
+    {
+        var e = new Engine();
+        var (bar, joint) = Bar(e);
+        // Hinged off the body's origin, so a turn moves it too.
+        joint.Anchor = new Vector3(-0.3f, 0, 0);
+        joint.AngularYZDrive = Stiff;
+        joint.AngularXDrive = Stiff;
+        var target = Euler.ToQuaternion(new Vector3(20, 30, 10));
+        joint.TargetRotation = target;
+        Seconds(e, 1f);
+        Assert.True(Vector3.Distance(bar.Object.Position, new Vector3(0, 2, 0)) > 0.05f);
+        var driven = (bar.Object.Position, bar.Object.Rotation);
+
+        // Back to the start, then placed at the driven pose: the body stands where the drive held it.
+        joint.PlaceAt(Quaternion.Identity);
+        Assert.True(AngleBetween(bar.Object.Rotation, Quaternion.Identity) < 0.01f);
+        joint.PlaceAt(target);
+        Assert.True(AngleBetween(bar.Object.Rotation, driven.Rotation) < 1f, $"off by {AngleBetween(bar.Object.Rotation, driven.Rotation)}°");
+        Assert.Equal(driven.Position, bar.Object.Position, new Vec3Near(0.01f));
+        Assert.True(AngleBetween(joint.PoseOf(bar.Object.Rotation, Quaternion.Identity), target) < 0.01f);
+        Assert.True(AngleBetween(joint.PoseOf(bar.Object.Rotation, Quaternion.Identity), joint.CurrentRotation) < 0.01f);
+    }
+
     [Theory]
     [InlineData(2f, false)]
     [InlineData(20f, true)]

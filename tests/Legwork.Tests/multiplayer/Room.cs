@@ -20,14 +20,21 @@ internal sealed class Room : IDisposable
     public readonly Engine host;
     public readonly List<Engine> clients = new();
 
+    readonly string _address;
+    readonly Action? _poll;
+
     /// <summary>In memory: the transport each peer made last, for tests that send what the game would not.</summary>
     public readonly Dictionary<Engine, ITransport> transports = new();
 
-    public Room(bool sockets = false, int seed = 1)
+    public Room(bool sockets = false, int seed = 1, string address = "127.0.0.1", bool visible = false, string? introducer = null, Action? poll = null)
     {
+        _poll = poll;
+        _address = address;
         if (!sockets) _memory = new MemoryNetwork(seed);
         else _pace = new Legwork.tools.RealTimePace();
         host = peer("Host");
+        Rooms.of(host).visible = visible;
+        Rooms.of(host).introducer = introducer;
         Rooms.create(host);
         for (int i = 0; i < 10 && Rooms.of(host).code == null; i++) step();
         if (Rooms.of(host).code == null) throw new InvalidOperationException("The host did not open its room:\n" + string.Join("\n", host.Log.Lines));
@@ -35,7 +42,7 @@ internal sealed class Room : IDisposable
 
     public RoomCode code => Rooms.of(host).code!.Value;
 
-    /// <summary>The in-memory network (null over sockets), for bare transports of a test's own.</summary>
+    /// <summary>The in-memory network (null over sockets), for delays, losses and bare transports of a test's own.</summary>
     public MemoryNetwork? memory => _memory;
 
     public IEnumerable<Engine> all => clients.Prepend(host);
@@ -49,7 +56,7 @@ internal sealed class Room : IDisposable
             PlayerDataControl.Load();
             PlayerDataControl.playerdata.playername = name;
             var rooms = Rooms.of(e);
-            rooms.address = "127.0.0.1";
+            rooms.address = _address;
             rooms.port = 0;
             if (_memory != null) rooms.transport = () => transports[e] = _memory.CreateTransport();
         }
@@ -78,6 +85,7 @@ internal sealed class Room : IDisposable
 
     void stepall(float frame)
     {
+        _poll?.Invoke();
         foreach (var e in all.ToArray()) e.Step(frame);
     }
 

@@ -22,10 +22,49 @@ public class RoomCodeTests
         Assert.Equal(code, spoken);
     }
 
+    [Theory]
+    [InlineData("2001:db8::1:2", RoomCode.DefaultPort, 0UL, 44)]
+    [InlineData("::1", 40000, 0UL, 48)]
+    [InlineData("192.0.2.7", RoomCode.DefaultIntroducerPort, 0x12_3456_789AUL, 29)]
+    [InlineData("192.0.2.7", 5000, 1UL, 34)]
+    [InlineData("2001:db8::7", RoomCode.DefaultIntroducerPort, (1UL << 40) - 1, 54)]
+    public void IPv6_and_introducer_codes_are_longer_and_read_back_as_what_they_are(string address, int port, ulong token, int length)
+    {
+        var code = new RoomCode(IPAddress.Parse(address), port, 0xAB_CDEF_0123UL, token);
+        var text = code.ToString();
+        Assert.Equal(length, text.Length);
+        Assert.DoesNotContain(text, c => c is 'I' or 'L' or 'O' or 'U');
+        Assert.True(RoomCode.TryParse(text, out var back));
+        Assert.Equal(code, back);
+        Assert.Equal(token != 0, back.ViaIntroducer);
+        Assert.False(RoomCode.TryParse(text[..^1], out _));
+    }
+
+    [Fact]
+    public void An_introducer_code_keeps_the_rooms_secret_under_a_fresh_token()
+    {
+        var room = RoomCode.Create(IPAddress.Parse("10.0.1.2"), RoomCode.DefaultPort);
+        var a = room.ThroughIntroducer(IPAddress.Parse("192.0.2.1"), RoomCode.DefaultIntroducerPort);
+        var b = room.ThroughIntroducer(IPAddress.Parse("192.0.2.1"), RoomCode.DefaultIntroducerPort);
+        Assert.Equal(room.Secret, a.Secret);
+        Assert.NotEqual(a.Token, b.Token);
+        Assert.NotEqual(a.TokenText, a.Key);
+        Assert.Equal(IPAddress.Parse("192.0.2.1"), a.Address);
+    }
+
     [Fact]
     public void Most_slips_and_junk_read_as_no_code()
     {
-        var text = RoomCode.Create(IPAddress.Parse("192.168.0.10"), RoomCode.DefaultPort).ToString();
+        foreach (var text in new[]
+        {
+            RoomCode.Create(IPAddress.Parse("192.168.0.10"), RoomCode.DefaultPort).ToString(),
+            RoomCode.Create(IPAddress.Parse("2001:db8::10"), RoomCode.DefaultPort).ToString(),
+        })
+            slips(text);
+    }
+
+    static void slips(string text)
+    {
         Assert.False(RoomCode.TryParse(text[..^1], out _));
         Assert.False(RoomCode.TryParse(text + "A", out _));
         Assert.False(RoomCode.TryParse("", out _));

@@ -31,6 +31,67 @@ public class SocketTests
         b.Dispose();
     }
 
+    [Fact]
+    public void A_host_on_IPv6_loopback_writes_a_longer_code_that_a_player_joins_by()
+    {
+        using var room = new Room(sockets: true, address: "::1");
+        Assert.Equal(System.Net.IPAddress.IPv6Loopback, room.code.Address);
+        Assert.True(room.code.ToString().Length > 40);
+        var a = room.join("A");
+        Assert.True(room.until(() => room.all.All(e => Room.manager(e)?.GamePlayers.Count == 2 && Room.manager(e).GamePlayers.All(p => p.chairbody() != null)), 8f),
+            string.Join("\n", a.Log.Lines.TakeLast(5)));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_visible_room_is_listed_on_the_local_network_with_its_name_game_and_players_and_a_click_joins_it(bool visible)
+    {
+        using var room = new Room(sockets: true, visible: visible);
+        using var scan = new LanRooms(room.code.Port, broadcast: false, new[] { System.Net.IPAddress.Loopback });
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        bool found = room.until(() =>
+        {
+            scan.step(clock.Elapsed.TotalSeconds);
+            return scan.rooms.Count > 0;
+        }, visible ? 5f : 2.5f);
+        Assert.Equal(visible, found);
+        if (!visible) return;
+        var lan = Assert.Single(scan.rooms);
+        Assert.Equal(("Host", "freeplay", 1, 10), (lan.name, lan.mode, lan.players, lan.maxplayers));
+        Assert.Equal(room.code.Secret, lan.code.Secret);
+
+        var a = room.join("A", lan.code.ToString());
+        Assert.True(room.until(() => room.all.All(e => Room.manager(e)?.GamePlayers.Count == 2), 8f), string.Join("\n", a.Log.Lines.TakeLast(5)));
+        // The answer follows the room: two players now.
+        Assert.True(room.until(() =>
+        {
+            scan.step(clock.Elapsed.TotalSeconds);
+            return scan.rooms.Count == 1 && scan.rooms[0].players == 2;
+        }, 4f));
+    }
+
+    [Fact]
+    public void A_room_registered_at_an_introducer_is_joined_by_its_code_and_an_unknown_token_reads_as_no_room()
+    {
+        using var introducer = new NatIntroducer();
+        introducer.Start(0, loopbackOnly: true);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        using var room = new Room(sockets: true, introducer: $"127.0.0.1:{introducer.Port}", poll: () => introducer.Poll(clock.Elapsed.TotalSeconds));
+        Assert.True(room.code.ViaIntroducer);
+        Assert.Equal(introducer.Port, room.code.Port);
+        Assert.True(room.until(() => introducer.Rooms == 1, 3f));
+
+        var a = room.join("A");
+        Assert.True(room.until(() => room.all.All(e => Room.manager(e)?.GamePlayers.Count == 2 && Room.manager(e).GamePlayers.All(p => p.chairbody() != null)), 12f),
+            string.Join("\n", a.Log.Lines.TakeLast(5)));
+        Assert.Equal(1, introducer.Introductions);
+
+        var stranger = room.join("B", (room.code with { Token = room.code.Token ^ 1 }).ToString());
+        Assert.True(room.until(() => !Rooms.of(stranger).joining, 5f));
+        Assert.Equal("noroomfound", Rooms.of(stranger).status);
+    }
+
     static IEnumerable<(int id, Vector3 at)> chairs(Engine e)
     {
         foreach (var p in Room.manager(e).GamePlayers)
@@ -60,6 +121,7 @@ public class SocketTests
         var teleports = new List<(int id, double at)>();
         var hostLast = new Dictionary<int, Vector3>();
         var last = engines.Select(_ => new Dictionary<int, Vector3>()).ToArray();
+        var ownLast = engines.Select(_ => new Dictionary<int, Vector3>()).ToArray();
         var walked = engines.Select(_ => new Dictionary<int, float>()).ToArray();
         var shown = new double[engines.Length];
         float worst = 0, worstAllowed = 0.5f;
@@ -77,6 +139,21 @@ public class SocketTests
                 int own = Room.local(engines[b])!.PlayerID;
                 double before = shown[b], now = engines[b].Network.ReplicaTime;
                 shown[b] = now;
+                // The own chair's legs are drawn ahead of the host's answer: they must not jump either.
+                if (Room.local(engines[b])!.chairbody()?.GetComponent<MC_Control_Net>() is { } mine)
+                    for (int j = 0; j < mine.rig.legs.Length; j++)
+                    {
+                        var part = mine.rig.legs[j].Object;
+                        var at = part.Position;
+                        if (ownLast[b].TryGetValue(j, out var was) && !teleports.Any(t => t.id == own && t.at > before - 0.1 && t.at < now + 0.1))
+                        {
+                            float moved = Vector3.Distance(was, at);
+                            float allowed = MathF.Max(0.5f, 6f * (float)(now - before));
+                            if (moved - allowed > worst - worstAllowed)
+                                (worst, worstAllowed, worstAt) = (moved, allowed, $"bot {b + 1}'s own leg part {j} at {now:F2} s, from {was} to {at}");
+                        }
+                        ownLast[b][j] = at;
+                    }
                 foreach (var (id, at) in chairs(engines[b]))
                 {
                     if (id == own) continue;

@@ -69,10 +69,14 @@ public sealed class StoneBall : TeamRowsMode
         var owner = ad.Object;
         ad.RedTeamUIs = TeamDisplay(kit, owner, panel, "Red", red, -1, RedFlags, new[] { red, red, StoneWhite, blue, DarkBlue });
         ad.BlueTeamUIs = TeamDisplay(kit, owner, panel, "Blue", blue, 1, BlueFlags, new[] { blue, red, StoneWhite, blue, DarkRed });
-        var legend = kit.localtext(owner, panel, "Legend", 26, TextAlignment.Center, new[] { "sblegend" });
+        // On a dark card of its own: over a bright sky the bare text cannot be read.
+        var back = panel.Add(new Image("Legend") { Color = new UiColor(0.05f, 0.07f, 0.11f, 0.65f), CornerRadius = 14 });
+        back.Place(UiAnchor.Top, new Vector2(0, 270), new Vector2(1420, 76), UiAnchor.Top);
+        back.BlocksPointer = false;
+        var legend = kit.localtext(owner, back, "Text", 26, TextAlignment.Center, new[] { "sblegend" });
         legend.Wrap = true;
         legend.Color = kit.textcolour;
-        legend.Place(UiAnchor.Top, new Vector2(0, 270), new Vector2(1400, 60), UiAnchor.Top);
+        legend.Place(UiAnchor.Center, Vector2.Zero, new Vector2(1390, 70));
     }
 
     // Row 1: the five flags, each lit while that chair or stone is in the team's ring; row 2: the bar and the score.

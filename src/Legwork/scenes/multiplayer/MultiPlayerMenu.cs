@@ -50,7 +50,8 @@ public static class MultiPlayerMenu
         canvas.ScaleMode = CanvasScaleMode.MatchHeight;
         var code = InGameMenus.text(canvas.Root, "RoomCode", "", 30, TextAlignment.Right);
         code.Color = MenuStyle.SoftText;
-        code.Place(UiAnchor.TopRight, new Vector2(-30, 24), new Vector2(760, 44), UiAnchor.TopRight);
+        // Wide enough for the longest code (54 characters).
+        code.Place(UiAnchor.TopRight, new Vector2(-30, 24), new Vector2(1500, 44), UiAnchor.TopRight);
         dc.RoomCodeHud = code;
     }
 
@@ -94,8 +95,9 @@ public static class MultiPlayerMenu
 
         var code = MenuStyle.text(obj, card, "RoomCode", MenuStyle.SmallSize, TextAlignment.Center);
         code.Color = MenuStyle.Text;
-        code.Wrap = false;
-        code.Place(UiAnchor.Bottom, new Vector2(0, -100), new Vector2(600, 44), UiAnchor.Bottom);
+        // Long codes (IPv6, an introducer) take two lines.
+        code.Wrap = true;
+        code.Place(UiAnchor.Bottom, new Vector2(0, -100), new Vector2(600, 88), UiAnchor.Bottom);
         dc.RoomCodeText = code;
         var copy = MenuStyle.button(obj, card, "CopyCode", null, new Vector2(300, 60), MenuStyle.SmallSize);
         LocalText.add(obj, copy.Label!, RoomTexts.copy);
