@@ -47,4 +47,17 @@ internal static class CameraFollow
         var cam = mainorbit(engine);
         if (cam != null) cam.RecenterToTargetHeading = !lockcam;
     }
+
+    /// <summary>The main camera follows and looks at <paramref name="camFollow"/>; the lock starts off and is toggled once, as a press of the lock key.</summary>
+    public static void takecamera(Engine engine, SceneObject? camFollow, ref bool lockcam)
+    {
+        var cam = mainorbit(engine);
+        if (cam != null)
+        {
+            cam.Follow = camFollow;
+            cam.LookAt = camFollow;
+        }
+        lockcam = false;
+        togglelock(engine, ref lockcam);
+    }
 }

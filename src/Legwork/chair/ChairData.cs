@@ -43,14 +43,7 @@ public sealed class ChairData : Component
         forwardDir2 = Object.Forward;
         currentPos = Object.Position;
         if (turnOff) return;
-        var cam = CameraFollow.mainorbit(Engine);
-        if (cam != null)
-        {
-            cam.Follow = camFollow;
-            cam.LookAt = camFollow;
-        }
-        lockcam = false;
-        LockCam();
+        CameraFollow.takecamera(Engine, camFollow, ref lockcam);
     }
 
     /// <summary>Seconds a chair may lie still off its feet in a level before it is put back at its save point.</summary>

@@ -52,14 +52,7 @@ public sealed class ChairData_Net : NetworkBehaviour
         // Every copy starts its smoothing at the chair, so a joining player's tag does not sweep in from the origin.
         snapfollows();
         if (!isOwned || turnOff) return;
-        var cam = CameraFollow.mainorbit(Engine);
-        if (cam != null)
-        {
-            cam.Follow = camFollow;
-            cam.LookAt = camFollow;
-        }
-        lockcam = false;
-        LockCam();
+        CameraFollow.takecamera(Engine, camFollow, ref lockcam);
     }
 
     /// <summary>Seconds a chair may lie off its feet, still, before the host brings it back to its spawn place.</summary>
