@@ -19,6 +19,7 @@ public static class LevelsSceneMenu
         var ui = engine.CreateObject("UI");
         lc.UIparent = ui;
         Hud(engine, ui, lc, race);
+        SentRunLine(engine, ui);
         Menu(engine, ui, lc, ghost, race);
         Settings(engine, ui, lc);
         lc.Finish = new Template("Finish", (e, parent) => FinishPanel(e, parent));
@@ -53,6 +54,27 @@ public static class LevelsSceneMenu
         broken.Color = new UiColor(1f, 0.5f, 0.45f, 1f);
         broken.SetActive(false);
         lc.loadfailure = broken;
+    }
+
+    /// <summary>
+    /// Under the level's name, over the finish panel too: what became of the last run sent to the leaderboard.
+    /// Over the panel's canvas, under the menus.
+    /// </summary>
+    static void SentRunLine(Engine engine, SceneObject ui)
+    {
+        var canvas = MenuStyle.canvas(engine, "BoardLine", ui, sortOrder: 4);
+        canvas.ScaleMode = CanvasScaleMode.MatchHeight;
+        var box = canvas.Root.Add(new Image("Box") { Color = new UiColor(0.05f, 0.07f, 0.11f, 0.72f), CornerRadius = 22 });
+        box.Place(UiAnchor.Top, new Vector2(0, 158), new Vector2(1240, 56), UiAnchor.Top);
+        var text = Text(box, "Text", "", 34, TextAlignment.Center);
+        text.AutoSize = true;
+        text.MinFontSize = 22;
+        text.Stretch(20, 4, 20, 4);
+        box.SetActive(false);
+        var line = canvas.Object.AddComponent<BoardLine>();
+        line.canvas = canvas;
+        line.box = box;
+        line.label = text;
     }
 
     static readonly string[] AidHint = { "F1: hide or show", "F1：隱藏或顯示", "F1：隐藏或显示", "F1：表示の切り替え" };
