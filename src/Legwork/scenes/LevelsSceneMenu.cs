@@ -57,19 +57,18 @@ public static class LevelsSceneMenu
     }
 
     /// <summary>
-    /// Under the level's name, over the finish panel too: what became of the last run sent to the leaderboard.
-    /// Over the panel's canvas, under the menus.
+    /// Just under the finish panel, over the level while playing: what became of the last run sent to the leaderboard.
+    /// Placed like the panel (same canvas scaling), over its canvas and under the menus.
     /// </summary>
     static void SentRunLine(Engine engine, SceneObject ui)
     {
         var canvas = MenuStyle.canvas(engine, "BoardLine", ui, sortOrder: 4);
-        canvas.ScaleMode = CanvasScaleMode.MatchHeight;
-        var box = canvas.Root.Add(new Image("Box") { Color = new UiColor(0.05f, 0.07f, 0.11f, 0.72f), CornerRadius = 22 });
-        box.Place(UiAnchor.Top, new Vector2(0, 158), new Vector2(1240, 56), UiAnchor.Top);
-        var text = Text(box, "Text", "", 34, TextAlignment.Center);
+        var box = canvas.Root.Add(new Image("Box") { Color = new UiColor(0.05f, 0.07f, 0.11f, 0.8f), CornerRadius = 24 });
+        box.Place(UiAnchor.Center, new Vector2(0, FinishCentre + 340), new Vector2(1000, 60));
+        var text = Text(box, "Text", "", 38, TextAlignment.Center);
         text.AutoSize = true;
-        text.MinFontSize = 22;
-        text.Stretch(20, 4, 20, 4);
+        text.MinFontSize = 24;
+        text.Stretch(24, 4, 24, 4);
         box.SetActive(false);
         var line = canvas.Object.AddComponent<BoardLine>();
         line.canvas = canvas;
