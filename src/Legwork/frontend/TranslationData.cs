@@ -178,4 +178,13 @@ public sealed class TranslationData
     public List<string> roomended = new() { "The room has closed", "房間已關閉", "房间已关闭", "ルームが閉じました" };
     public List<string> supportthanks = new() { "Thank you! Your support means a lot.", "謝謝你！你的支持意義重大。", "谢谢你！你的支持意义重大。", "ありがとう！応援がとても励みになります。" };
     public List<string> restorekeys = new() { "Restore default keys", "恢復預設按鍵", "恢复默认按键", "キーを初期設定に戻す" };
+    public List<string> boardsending = new() { "Sending your run…", "正在送出你的紀錄…", "正在发送你的纪录…", "記録を送信中…" };
+    public List<string> boardplace = new() { "Leaderboard: verified, place {0} on level {1}", "排行榜：已驗證，第 {1} 關第 {0} 名", "排行榜：已验证，第 {1} 关第 {0} 名", "ランキング：検証済み、レベル {1} で {0} 位" };
+    public List<string> boardbehind = new() { "Leaderboard: verified; your faster run keeps place {0} on level {1}", "排行榜：已驗證；你更快的紀錄保持第 {1} 關第 {0} 名", "排行榜：已验证；你更快的纪录保持第 {1} 关第 {0} 名", "ランキング：検証済み。より速い記録がレベル {1} の {0} 位のまま" };
+    public List<string> boardverified = new() { "Leaderboard: verified on level {0}", "排行榜：第 {0} 關已驗證", "排行榜：第 {0} 关已验证", "ランキング：レベル {0} で検証済み" };
+    public List<string> boardrefused = new() { "Leaderboard: refused: {0}", "排行榜：未接受：{0}", "排行榜：未接受：{0}", "ランキング：受け付けられませんでした：{0}" };
+    public List<string> boardunreached = new() { "The leaderboard could not be reached; the run is kept.", "無法連上排行榜；紀錄已保留。", "无法连上排行榜；纪录已保留。", "ランキングに接続できませんでした。記録は保存されています。" };
+    public List<string> boardunreachednotkept = new() { "The leaderboard could not be reached.", "無法連上排行榜。", "无法连上排行榜。", "ランキングに接続できませんでした。" };
+    public List<string> boardwaiting = new() { "Leaderboard: the run was received and waits for its replay.", "排行榜：已收到紀錄，等待重播驗證。", "排行榜：已收到纪录，等待重播验证。", "ランキング：記録は届き、再生による検証を待っています。" };
+    public List<string> boardunclear = new() { "Leaderboard: its answer could not be read.", "排行榜：無法讀取它的回覆。", "排行榜：无法读取它的回复。", "ランキング：応答を読み取れませんでした。" };
 }

@@ -3,11 +3,11 @@ using Legwork.Platform.Scenes;
 
 namespace Legwork.scenes;
 
-/// <summary>Opens a part of the level scene's interface for the shot tool (--panel menu, settings, keys, finish, chairs, hud, ghost, steer or race).</summary>
+/// <summary>Opens a part of the level scene's interface for the shot tool (--panel menu, settings, keys, finish, chairs, hud, ghost, steer, race or sent).</summary>
 public sealed class LaunchPanel : Component
 {
     /// <summary>The panels it opens, for the command line to check.</summary>
-    public static readonly string[] Names = { "menu", "settings", "keys", "finish", "chairs", "hud", "ghost", "steer", "race" };
+    public static readonly string[] Names = { "menu", "settings", "keys", "finish", "chairs", "hud", "ghost", "steer", "race", "sent" };
 
     readonly string _panel;
 
@@ -30,6 +30,9 @@ public sealed class LaunchPanel : Component
             case "hud": lc.saveminusone(); lc.currentChair?.GetComponentInChildren<chair.MC_Control>()?.LockCam(); break;
             case "ghost": ghostrun(lc); return;
             case "steer": strayed(lc); break;
+            // The staged finish sent to the service given with --leaderboard: its replay stops short of the goal,
+            // and the line over the finish panel gives the service's reason.
+            case "sent": frontend.LeaderboardSetting.of(Engine).set(true); finish(lc); break;
             // The record fetched from the service given with --leaderboard, raced by the chair under the gait.
             case "race":
                 lc.Object.GetComponent<levels.speedrun.RecordRace>()?.race();

@@ -19,6 +19,7 @@ public static class LevelsSceneMenu
         var ui = engine.CreateObject("UI");
         lc.UIparent = ui;
         Hud(engine, ui, lc, race);
+        SentRunLine(engine, ui);
         Menu(engine, ui, lc, ghost, race);
         Settings(engine, ui, lc);
         lc.Finish = new Template("Finish", (e, parent) => FinishPanel(e, parent));
@@ -53,6 +54,26 @@ public static class LevelsSceneMenu
         broken.Color = new UiColor(1f, 0.5f, 0.45f, 1f);
         broken.SetActive(false);
         lc.loadfailure = broken;
+    }
+
+    /// <summary>
+    /// Just under the finish panel, over the level while playing: what became of the last run sent to the leaderboard.
+    /// Placed like the panel (same canvas scaling), over its canvas and under the menus.
+    /// </summary>
+    static void SentRunLine(Engine engine, SceneObject ui)
+    {
+        var canvas = MenuStyle.canvas(engine, "BoardLine", ui, sortOrder: 4);
+        var box = canvas.Root.Add(new Image("Box") { Color = new UiColor(0.05f, 0.07f, 0.11f, 0.8f), CornerRadius = 24 });
+        box.Place(UiAnchor.Center, new Vector2(0, FinishCentre + 340), new Vector2(1000, 60));
+        var text = Text(box, "Text", "", 38, TextAlignment.Center);
+        text.AutoSize = true;
+        text.MinFontSize = 24;
+        text.Stretch(24, 4, 24, 4);
+        box.SetActive(false);
+        var line = canvas.Object.AddComponent<BoardLine>();
+        line.canvas = canvas;
+        line.box = box;
+        line.label = text;
     }
 
     static readonly string[] AidHint = { "F1: hide or show", "F1：隱藏或顯示", "F1：隐藏或显示", "F1：表示の切り替え" };

@@ -29,7 +29,7 @@ public class CommandLineTests
         { ["shot", "--scene", "Levels", "--out", ""], "--out must not be empty" },
         { ["shot", "--scene", "Levels", "--out", "x.jpg"], "--out must name a .png file" },
         { ["shot", "--scene", "Levels", "--out", "/no/such/folder/x.png"], "the folder '/no/such/folder' does not exist" },
-        { ["shot", "--scene", "Levels", "--panel", "lobby", "--out", "x.png"], "--panel for Levels must be one of menu, settings, keys, finish, chairs, hud, ghost, steer, race, not 'lobby'" },
+        { ["shot", "--scene", "Levels", "--panel", "lobby", "--out", "x.png"], "--panel for Levels must be one of menu, settings, keys, finish, chairs, hud, ghost, steer, race, sent, not 'lobby'" },
         { ["shot", "--scene", "Playground", "--panel", "menu", "--out", "x.png"], "the scene Playground has no panels" },
         { ["shot", "--scene", "Levels", "--level", "12", "--out", "x.png"], "--level must be a whole number from 0 to 11, not '12'" },
         { ["play", "--scene", "Playground", "--chair", "9"], "--chair must be a whole number from 0 to 7, not '9'" },

@@ -84,8 +84,8 @@ public sealed class RunRecorder : Component, IRunListener
             return;
         }
         lastrun = file;
-        if (run.newbest) SpeedrunFiles.of(Engine).Write(RunInputs.filename(run.level), file);
-        RunSender.of(Engine).finished(run, file);
+        bool kept = run.newbest && SpeedrunFiles.of(Engine).Write(RunInputs.filename(run.level), file);
+        RunSender.of(Engine).finished(run, file, kept);
     }
 
     void IRunListener.backtosavepoint() => _recorder.key(RunInputs.tosavepoint, true);

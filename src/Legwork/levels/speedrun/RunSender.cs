@@ -2,15 +2,17 @@ using System.Collections.Concurrent;
 using System.Net.Http.Headers;
 using System.Security.Cryptography;
 using System.Text;
+using System.Text.Json;
 using Legwork.frontend;
 using Legwork.Platform;
 
 namespace Legwork.levels.speedrun;
 
 /// <summary>
-/// Sends each finished run's input file to the leaderboard service when the player has turned that on: off the game
-/// thread, with the player key (made on the first run sent, kept beside the record in "leaderboard-key", never shown)
-/// and the record's player name. What the service answers is logged from the game thread. Kept per engine.
+/// Sends each finished run's input file to the leaderboard service when the player has turned that on, and follows
+/// it until its replay is verified or refused: off the game thread, with the player key (made on the first run sent,
+/// kept beside the record in "leaderboard-key", never shown) and the record's player name. What became of the last run
+/// sent is <see cref="line"/>, taken in and logged on the game thread by <see cref="drain"/>. Kept per engine.
 /// </summary>
 public sealed class RunSender
 {
@@ -18,11 +20,29 @@ public sealed class RunSender
     public const string keyheader = "Legwork-Player-Key";
     public const string nameheader = "Legwork-Player-Name";
 
-    static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(20) };
+    /// <summary>The most of an answer read: a level's board of 50 runs is a few KB.</summary>
+    public const int answerbytes = 256 * 1024;
 
-    readonly ConcurrentQueue<(bool error, string message)> _answers = new();
+    /// <summary>Seconds a final line stays on screen, then the seconds it takes to fade.</summary>
+    public const float lingers = 6f, fades = 1.5f;
+
+    static readonly TimeSpan AskTimeout = TimeSpan.FromSeconds(15);
+    static readonly TimeSpan Overall = TimeSpan.FromMinutes(2);
+    static readonly HttpClient Http = new() { Timeout = Timeout.InfiniteTimeSpan };
+
+    readonly ConcurrentQueue<(int ticket, SentRun? answer, bool error, string message)> _answers = new();
     Engine? _engine;
     int _sending;
+    int _ticket;
+    float _shown;
+
+    /// <summary>How many times a sent run's state is asked for before the game stops waiting for its replay.</summary>
+    public int polls = 40;
+
+    /// <summary>The first pause before asking, growing to <see cref="longestgap"/>.</summary>
+    public TimeSpan firstgap = TimeSpan.FromMilliseconds(100);
+
+    public TimeSpan longestgap = TimeSpan.FromSeconds(2);
 
     public static RunSender of(Engine engine)
     {
@@ -37,7 +57,20 @@ public sealed class RunSender
     /// <summary>The task of the last run sent (tests wait on it).</summary>
     public Task last { get; private set; } = Task.CompletedTask;
 
-    public void finished(FinishedRun run, byte[] file)
+    /// <summary>What became of the last run sent, null before the first.</summary>
+    public SentRun? line { get; private set; }
+
+    /// <summary>How visible the line is: 1 while the run is on its way and for a while after its answer, then fading to 0.</summary>
+    public float alpha => line == null ? 0f : !line.final ? 1f : Math.Clamp(1f - (_shown - lingers) / fades, 0f, 1f);
+
+    /// <summary>Ages a final line by a frame's real length (on the game thread).</summary>
+    public void tick(float seconds)
+    {
+        if (line is { final: true }) _shown += seconds;
+    }
+
+    /// <param name="kept">Whether the run's file is kept beside the record (a new best).</param>
+    public void finished(FinishedRun run, byte[] file, bool kept = false)
     {
         if (_engine == null) return;
         var setting = LeaderboardSetting.of(_engine);
@@ -45,41 +78,165 @@ public sealed class RunSender
         var key = playerkey();
         if (key == null) return;
         var name = PlayerDataControl.playerdata.playername;
+        int ticket = ++_ticket;
+        show(new SentRun(run.level, SentState.Sending));
+        var asking = new Asking(service, polls, firstgap, longestgap);
         Interlocked.Increment(ref _sending);
         last = Task.Run(async () =>
         {
-            try { _answers.Enqueue(await post(service, file, key, name, run.level)); }
+            try
+            {
+                var answer = await asking.send(file, key, name, run.level, kept, (error, message) => _answers.Enqueue((ticket, null, error, message)));
+                _answers.Enqueue((ticket, answer.run, answer.error, answer.message));
+            }
             finally { Interlocked.Decrement(ref _sending); }
         });
     }
 
-    /// <summary>Logs what the service answered since the last call (on the game thread).</summary>
+    /// <summary>Logs what the service answered since the last call and takes in the last run's answer (on the game thread).</summary>
     public void drain()
     {
         if (_engine == null) return;
         while (_answers.TryDequeue(out var a))
+        {
             if (a.error) _engine.Log.Warn(a.message);
             else _engine.Log.Info(a.message);
+            // An earlier run's late answer is logged only: the line follows the latest run.
+            if (a.answer != null && a.ticket == _ticket) show(a.answer);
+        }
     }
 
-    static async Task<(bool, string)> post(Uri service, byte[] file, string key, string name, int level)
+    void show(SentRun run)
     {
-        try
+        line = run;
+        _shown = 0f;
+    }
+
+    /// <summary>One run's way to the service and its verdict; every failure ends as a line, never an exception.</summary>
+    sealed class Asking(Uri service, int polls, TimeSpan firstgap, TimeSpan longestgap)
+    {
+        public async Task<(SentRun run, bool error, string message)> send(byte[] file, string key, string name, int level, bool kept, Action<bool, string> log)
         {
-            using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(service, "runs")) { Content = new ByteArrayContent(file) };
-            request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/octet-stream");
-            request.Headers.Add(keyheader, key);
-            request.Headers.Add(nameheader, Uri.EscapeDataString(name));
-            using var response = await Http.SendAsync(request);
-            var body = await response.Content.ReadAsStringAsync();
-            if (body.Length > 300) body = body[..300];
-            return response.IsSuccessStatusCode
-                ? (false, $"Level {level + 1}: run sent to the leaderboard ({body}).")
-                : (true, $"Level {level + 1}: the leaderboard refused the run ({(int)response.StatusCode}: {body}).");
+            string where = $"Level {level + 1}: ";
+            using var overall = new CancellationTokenSource(Overall);
+            var ct = overall.Token;
+            try
+            {
+                using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(service, "runs")) { Content = new ByteArrayContent(file) };
+                request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/octet-stream");
+                request.Headers.Add(keyheader, key);
+                request.Headers.Add(nameheader, Uri.EscapeDataString(name));
+                var (code, body) = await ask(request, ct);
+                using var posted = json(body);
+                if (code is < 200 or > 299)
+                {
+                    var why = text(posted, "error");
+                    return why == null
+                        ? (new SentRun(level, SentState.Unclear), true, where + $"the leaderboard answered {code} without a reason.")
+                        : (new SentRun(level, SentState.Refused, reason: clip(why)), true, where + $"the leaderboard refused the run ({code}: {clip(why)}).");
+                }
+                var id = text(posted, "id");
+                if (id is not { Length: 32 } || !id.All(char.IsAsciiHexDigitLower))
+                    return (new SentRun(level, SentState.Unclear), true, where + $"the leaderboard's answer to the run is not one it gives ({code}, {describe(body)}).");
+                log(false, where + $"run sent to the leaderboard ({id}).");
+
+                var gap = firstgap;
+                for (int i = 0; i < polls; i++)
+                {
+                    await Task.Delay(gap, ct);
+                    gap = TimeSpan.FromTicks(Math.Min(longestgap.Ticks, gap.Ticks * 3 / 2));
+                    using var state = new HttpRequestMessage(HttpMethod.Get, new Uri(service, "api/runs/" + id));
+                    var (scode, sbody) = await ask(state, ct);
+                    using var answer = json(sbody);
+                    switch (scode == 200 ? text(answer, "status") : null)
+                    {
+                        case "queued":
+                            continue;
+                        case "accepted":
+                            var (place, behind) = await placeof(id, level, name, ct);
+                            return (new SentRun(level, SentState.Accepted, place, behind), false,
+                                where + $"the leaderboard verified the run ({id})" + (place > 0 ? $"; place {place}." : "."));
+                        case "refused":
+                            var why = clip(text(answer, "reason") ?? "");
+                            return (new SentRun(level, SentState.Refused, reason: why), true, where + $"the leaderboard refused the run ({id}): {why}");
+                        default:
+                            return (new SentRun(level, SentState.Unclear), true, where + $"the leaderboard's state of run {id} is not one it gives ({scode}, {describe(sbody)}).");
+                    }
+                }
+                return (new SentRun(level, SentState.Waiting), false, where + $"run {id} was still waiting for its replay after {polls} asks.");
+            }
+            catch (Exception ex) when (ex is HttpRequestException or OperationCanceledException or IOException)
+            {
+                return (new SentRun(level, SentState.Unreached, kept: kept), true, where + $"the leaderboard could not be reached: {ex.Message}");
+            }
         }
-        catch (Exception ex) when (ex is HttpRequestException or TaskCanceledException or InvalidOperationException)
+
+        /// <summary>The run's place on its level's board, or its player's faster run's; 0 when neither is listed (past the top, or no answer).</summary>
+        async Task<(int place, bool behind)> placeof(string id, int level, string name, CancellationToken ct)
         {
-            return (true, $"Level {level + 1}: the run was not sent to the leaderboard: {ex.Message}");
+            try
+            {
+                using var request = new HttpRequestMessage(HttpMethod.Get, new Uri(service, $"api/levels/{level + 1}"));
+                var (code, body) = await ask(request, ct);
+                using var board = json(body);
+                if (code != 200 || board?.RootElement is not { ValueKind: JsonValueKind.Object } root
+                    || !root.TryGetProperty("runs", out var runs) || runs.ValueKind != JsonValueKind.Array) return (0, false);
+                foreach (var row in runs.EnumerateArray())
+                {
+                    if (row.ValueKind != JsonValueKind.Object || !row.TryGetProperty("place", out var p) || !p.TryGetInt32(out int place) || place < 1) continue;
+                    if (text(row, "id") == id) return (place, false);
+                    // Each player is listed once, with their best: a slower run of theirs stands behind it.
+                    if (string.Equals(text(row, "name")?.Trim(), name.Trim(), StringComparison.OrdinalIgnoreCase)) return (place, true);
+                }
+                return (0, false);
+            }
+            catch (Exception ex) when (ex is HttpRequestException or IOException or OperationCanceledException)
+            {
+                // Verified all the same: the line goes without the place.
+                return (0, false);
+            }
+        }
+
+        /// <summary>The status and body, the body null when it is larger than <see cref="answerbytes"/> or not UTF-8 text.</summary>
+        static async Task<(int code, string? body)> ask(HttpRequestMessage request, CancellationToken ct)
+        {
+            using var timeout = CancellationTokenSource.CreateLinkedTokenSource(ct);
+            timeout.CancelAfter(AskTimeout);
+            using var response = await Http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timeout.Token);
+            int code = (int)response.StatusCode;
+            if (response.Content.Headers.ContentLength > answerbytes) return (code, null);
+            await using var stream = await response.Content.ReadAsStreamAsync(timeout.Token);
+            using var m = new MemoryStream();
+            var buffer = new byte[16384];
+            int n;
+            while ((n = await stream.ReadAsync(buffer, timeout.Token)) > 0)
+            {
+                m.Write(buffer, 0, n);
+                if (m.Length > answerbytes) return (code, null);
+            }
+            try { return (code, new UTF8Encoding(false, true).GetString(m.GetBuffer(), 0, (int)m.Length)); }
+            catch (DecoderFallbackException) { return (code, null); }
+        }
+
+        static JsonDocument? json(string? body)
+        {
+            if (body == null) return null;
+            try { return JsonDocument.Parse(body); }
+            catch (JsonException) { return null; }
+        }
+
+        static string? text(JsonDocument? doc, string property) => doc == null ? null : text(doc.RootElement, property);
+
+        static string? text(JsonElement e, string property)
+            => e.ValueKind == JsonValueKind.Object && e.TryGetProperty(property, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+
+        static string describe(string? body) => body == null ? "an unreadable or oversized answer" : clip(body);
+
+        /// <summary>A reason short enough for one line, without control characters.</summary>
+        static string clip(string s)
+        {
+            var flat = new string(s.Select(c => char.IsControl(c) ? ' ' : c).ToArray()).Trim();
+            return flat.Length > 160 ? flat[..159] + "…" : flat;
         }
     }
 
