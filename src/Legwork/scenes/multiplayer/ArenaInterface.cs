@@ -95,10 +95,14 @@ public static class ArenaInterface
     {
         ad.RedTeamUIs = TeamDisplay(obj, panel, "Red", Red, -1, RedFlags, new[] { Red, Red, StoneWhite, Blue, DarkBlue });
         ad.BlueTeamUIs = TeamDisplay(obj, panel, "Blue", Blue, 1, BlueFlags, new[] { Blue, Red, StoneWhite, Blue, DarkRed });
-        var legend = MenuStyle.text(obj, panel, "Legend", 26, TextAlignment.Center, "sblegend");
+        // On a dark card of its own: over a bright sky the bare text cannot be read.
+        var back = panel.Add(new Image("Legend") { Color = new UiColor(0.05f, 0.07f, 0.11f, 0.65f), CornerRadius = 14 });
+        back.Place(UiAnchor.Top, new Vector2(0, 270), new Vector2(1420, 76), UiAnchor.Top);
+        back.BlocksPointer = false;
+        var legend = MenuStyle.text(obj, back, "Text", 26, TextAlignment.Center, "sblegend");
         legend.Wrap = true;
         legend.Color = MenuStyle.Text;
-        legend.Place(UiAnchor.Top, new Vector2(0, 270), new Vector2(1400, 60), UiAnchor.Top);
+        legend.Place(UiAnchor.Center, Vector2.Zero, new Vector2(1390, 70));
     }
 
     // Row 1: the five flags, each lit while that chair or stone is in the team's ring; row 2: the bar and the score.
