@@ -4,8 +4,9 @@ namespace Legwork.chair;
 
 /// <summary>
 /// How a newcomer is taught to steer: when the chair's heading strays from the path's direction, a turning step
-/// (one side's legs forward while the other side's step backward) swings it back. The walking aid shows the step
-/// and the `gait --steer` player uses the same step, so the measured correction is the taught one.
+/// (one side's legs forward while the other side's step backward, or two diagonal legs stepping back) swings it back.
+/// The walking aid shows the step and the `gait --steer` player uses the same step, so the measured correction is the
+/// taught one.
 /// </summary>
 public static class SteerHint
 {
@@ -28,7 +29,7 @@ public static class SteerHint
         [1, 1, 2, 2], // sofa: left legs forward, right legs back
         [1, 1, 0, 0], // leisure chair
         [0, 0, 1, 1], // stool
-        [0, 0, 1, 1], // office chair
+        [0, 2, 0, 2], // office chair: its wheels cannot skid it round, so two diagonal legs step back
     ];
 
     /// <summary>The step that turns chair type <paramref name="chair"/> to its left (by leg id).</summary>

@@ -140,7 +140,7 @@ public static class GaitCommand
         int chair = design.Type;
         var engine = new Engine();
         engine.Log.Echo = false;
-        Ground(engine);
+        Ground(engine, FloorSize(seconds));
         var obj = ChairTemplates.Build(engine, design);
         var body = ChairTemplates.Body(obj);
         var bodies = obj.GetComponentsInChildren<RigidBody>();
@@ -261,15 +261,24 @@ public static class GaitCommand
         }
     }
 
-    /// <summary>A wide static floor whose top is at height 0.</summary>
-    public static SceneObject Ground(Engine engine)
+    /// <summary>A wide static floor whose top is at height 0, <paramref name="size"/> metres square.</summary>
+    public static SceneObject Ground(Engine engine, float size = 200f)
     {
         var g = engine.CreateObject("ground");
         g.Position = new Vector3(0, -0.5f, 0);
         var c = g.AddComponent<BoxCollider>();
-        c.Size = new Vector3(200, 1, 200);
+        c.Size = new Vector3(size, 1, size);
         return g;
     }
+
+    /// <summary>Fastest steady walk the floor must hold, m/s: the office chair's wheels roll at about 1.2.</summary>
+    const float FloorSpeed = 2f;
+
+    /// <summary>
+    /// Side of the floor for a walk of <paramref name="seconds"/>: the usual 200 m, or wide enough that the fastest chair
+    /// cannot roll off its edge (it would fall, be put back at its start and be measured as tipped).
+    /// </summary>
+    public static float FloorSize(float seconds) => MathF.Max(200f, 2f * FloorSpeed * seconds);
 
     /// <summary>The chair's up (the body is built upside down) · world up.</summary>
     public static float Upright(SceneObject body) => Vector3.Dot(-body.Up, Vector3.UnitY);

@@ -32,6 +32,22 @@ public static class GameLaunch
     }
 
     /// <summary>
+    /// <see cref="LevelLoaded"/> on a headless build of <paramref name="scene"/> with a record kept in memory, so that
+    /// nothing of the player's is read or written twice.
+    /// </summary>
+    internal static bool LevelLoadsHeadless(string scene, LaunchSettings settings, string tool, string consequence)
+    {
+        bool fresh = settings.FreshRecord;
+        settings.FreshRecord = true;
+        try
+        {
+            using var engine = Headless(scene, settings);
+            return LevelLoaded(engine, tool, consequence);
+        }
+        finally { settings.FreshRecord = fresh; }
+    }
+
+    /// <summary>
     /// The window session in <paramref name="scene"/>, or null after printing why it could not start
     /// (no display, a missing font file): the caller then exits with <see cref="CannotStart"/>.
     /// </summary>

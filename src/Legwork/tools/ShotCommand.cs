@@ -13,6 +13,10 @@ public static class ShotCommand
         // The start screen's picture is a first start's, whatever the player's own record holds; a staged finish
         // or best run must not write its times or its ghost into the player's records, nor a room's host its name.
         if (scene == Legwork.scenes.StartScene.Name || settings.Panel is "finish" or "ghost" || settings.Host) settings.FreshRecord = true;
+        // A level that does not load is found before a window opens: nothing flashes up, and nothing of the window
+        // system is started in a process that may already draw elsewhere.
+        if (scene == Legwork.scenes.LevelsScene.Name && settings.Level != null && !GameLaunch.LevelLoadsHeadless(scene, settings, "shot", "no picture was taken"))
+            return GameLaunch.CannotStart;
         using var session = GameLaunch.Open(scene, settings, vsync: false, audio: false);
         if (session == null || !GameLaunch.LevelLoaded(session.Engine, "shot", "no picture was taken")) return GameLaunch.CannotStart;
         session.Devices.Enabled = false;

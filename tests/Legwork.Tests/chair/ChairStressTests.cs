@@ -141,4 +141,17 @@ public class ChairStressTests
         Assert.True(steered.forward >= 18f, $"steered, the chair went {steered.forward:0.0} m forward");
         Assert.True(steered.turnSteps > 0);
     }
+
+    public static TheoryData<int> OtherTypes => new() { 1, 2, 3, 4, 5, 6, 7 };
+
+    // The office chair rolls over 100 m in this time: the measuring floor must hold it.
+    [Theory]
+    [MemberData(nameof(OtherTypes))]
+    public void A_player_who_steers_as_taught_keeps_every_type_within_25_degrees_over_90_seconds(int type)
+    {
+        var r = GaitCommand.Measure(ChairTemplates.Design(type), 90f, new GaitRhythm(0.2f, 0.05f, steer: true));
+        Assert.False(r.tipped, $"chair {type} leaned to {r.minUpright:0.00}");
+        Assert.True(r.forward > 2f, $"chair {type} went {r.forward:0.0} m forward");
+        Assert.True(MathF.Abs(r.headingChangeDeg) <= 25f, $"chair {type}: the heading changed {r.headingChangeDeg:0} degrees");
+    }
 }

@@ -90,10 +90,20 @@ public class SteeringHintTests : IDisposable
 
     [Theory]
     // Turned about the vertical by a negative angle the chair points left of the path (the world's right is +x).
-    [InlineData(-30f, "Off the path: turn right", "Q + W")]
-    [InlineData(30f, "Off the path: turn left", "E + R")]
-    public void A_strayed_heading_shows_the_turning_step_that_brings_it_back(float deg, string line, string keys)
+    [InlineData(0, -30f, "Off the path: turn right", "Q + W")]
+    [InlineData(0, 30f, "Off the path: turn left", "E + R")]
+    // The office chair's wheels cannot skid it round: two diagonal legs step back instead.
+    [InlineData(7, -30f, "Off the path: turn right", "A + D")]
+    [InlineData(7, 30f, "Off the path: turn left", "S + F")]
+    public void A_strayed_heading_shows_the_turning_step_that_brings_it_back(int chair, float deg, string line, string keys)
     {
+        if (chair != 0)
+        {
+            Legwork.frontend.PlayerDataControl.playerdata.defaultchair = chair;
+            _s.engine.Scenes.LoadSceneNow(Legwork.scenes.LevelsScene.Name);
+            _s.engine.Step(1f / 60f);
+            Assert.Equal(chair, _s.control.ChairID);
+        }
         turnChair(deg);
         _s.run(0.3f);
         var a = aid;
@@ -114,6 +124,9 @@ public class SteeringHintTests : IDisposable
         }
         Assert.False(a.steering);
         Assert.Equal("Next", a.nexttitle.label.Text);
+        // The hint also clears for a chair that lies over: it must have cleared for the heading.
+        Assert.InRange(a.headingerror, -Legwork.chair.SteerHint.ShowFromDeg, Legwork.chair.SteerHint.ShowFromDeg);
+        Assert.True(Legwork.tools.GaitCommand.Upright(_s.chair.body) >= 0.5f);
     }
 }
 

@@ -134,7 +134,7 @@ public sealed class GhostRecording
     }
 
     /// <summary>The inflating payload read byte by byte through a buffer, never past <c>most</c> bytes in all.</summary>
-    ref struct Inflated(Stream stream, Span<byte> buffer, long most)
+    ref struct Inflated(Stream stream, Span<byte> buffer, long most) : GhostVarint.ISource
     {
         readonly Stream _stream = stream;
         readonly Span<byte> _buffer = buffer;
@@ -168,22 +168,7 @@ public sealed class GhostRecording
             return _filled > 0;
         }
 
-        public bool tryreadvarint(out long value)
-        {
-            ulong z = 0;
-            for (int shift = 0, n = 0; n < GhostVarint.maxbytes; n++, shift += 7)
-            {
-                if (!tryread(out byte b)) break;
-                z |= (ulong)(b & 0x7F) << shift;
-                if (b < 0x80)
-                {
-                    value = (long)(z >> 1) ^ -(long)(z & 1);
-                    return true;
-                }
-            }
-            value = 0;
-            return false;
-        }
+        public bool tryreadvarint(out long value) => GhostVarint.tryread(ref this, out value);
     }
 
     static string? check(ReadOnlySpan<byte> bytes, out (int level, int chair, float step, float time, int samples, string[] parts) header,

@@ -18,14 +18,19 @@ internal static class GhostVarint
         buffer[at++] = (byte)z;
     }
 
-    /// <summary>Reads one value at <paramref name="at"/>; false when the buffer ends inside it or it runs too long.</summary>
-    public static bool tryread(ReadOnlySpan<byte> buffer, ref int at, out long value)
+    /// <summary>Where a varint's bytes come from, one at a time.</summary>
+    public interface ISource
+    {
+        bool tryread(out byte b);
+    }
+
+    /// <summary>Reads one value from <paramref name="source"/>; false when it ends inside the value or the value runs too long.</summary>
+    public static bool tryread<T>(ref T source, out long value) where T : ISource, allows ref struct
     {
         ulong z = 0;
         for (int shift = 0, n = 0; n < maxbytes; n++, shift += 7)
         {
-            if (at >= buffer.Length) break;
-            byte b = buffer[at++];
+            if (!source.tryread(out byte b)) break;
             z |= (ulong)(b & 0x7F) << shift;
             if (b < 0x80)
             {
@@ -37,4 +42,29 @@ internal static class GhostVarint
         return false;
     }
 
+    /// <summary>Reads one value at <paramref name="at"/> and moves past it.</summary>
+    public static bool tryread(ReadOnlySpan<byte> buffer, ref int at, out long value)
+    {
+        var source = new SpanSource(buffer, at);
+        bool read = tryread(ref source, out value);
+        at = source.at;
+        return read;
+    }
+
+    ref struct SpanSource(ReadOnlySpan<byte> buffer, int at) : ISource
+    {
+        readonly ReadOnlySpan<byte> _buffer = buffer;
+        public int at = at;
+
+        public bool tryread(out byte b)
+        {
+            if (at >= _buffer.Length)
+            {
+                b = 0;
+                return false;
+            }
+            b = _buffer[at++];
+            return true;
+        }
+    }
 }
