@@ -54,8 +54,6 @@ public static class RunReplay
     {
         ArgumentNullException.ThrowIfNull(run);
         var paths = keypaths.Value;
-        // A new engine becomes this thread's current one: the caller's is current again afterwards.
-        using var caller = Engine.CurrentOrNull?.Enter();
         using var engine = new Engine();
         engine.Log.Echo = false;
         try

@@ -18,10 +18,20 @@ public class PlayerDataTests : IDisposable
     readonly Logger _log = new() { Keep = true, Echo = false };
 
     readonly Engine _engine;
+    readonly Engine.CurrentScope _entered;
 
-    public PlayerDataTests() => _engine = new Engine(new EngineServices { Log = _log });
+    // The record's class-wide calls under test mean this engine.
+    public PlayerDataTests()
+    {
+        _engine = new Engine(new EngineServices { Log = _log });
+        _entered = _engine.Enter();
+    }
 
-    public void Dispose() => _engine.Dispose();
+    public void Dispose()
+    {
+        _engine.Dispose();
+        _entered.Dispose();
+    }
 
     static PreferenceStore Store => PlayerDataControl.Store;
 
@@ -257,6 +267,7 @@ public class PlayerDataTests : IDisposable
         try
         {
             using (var first = new Engine(new EngineServices { Log = _log, Store = PreferenceStore.Open(dir, _log) }))
+            using (first.Enter())
             {
                 PlayerDataControl.Load();
                 PlayerDataControl.playerdata.playername = "P";
@@ -264,6 +275,7 @@ public class PlayerDataTests : IDisposable
             }
 
             using var second = new Engine(new EngineServices { Log = _log, Store = PreferenceStore.Open(dir, _log) });
+            using var _ = second.Enter();
             PlayerDataControl.Load();
             Assert.Equal("P", PlayerDataControl.playerdata.playername);
             Assert.Equal(12.5f, PlayerDataControl.playerdata.levelsbesttime[0]);

@@ -34,9 +34,17 @@ public sealed class TranslationTests : IDisposable
         "boardsending", "boardplace", "boardbehind", "boardverified", "boardrefused", "boardunreached", "boardunreachednotkept", "boardwaiting", "boardunclear",
     };
 
+    // The class-wide game calls under test mean this engine, entered for the test's duration.
     readonly Legwork.Platform.Engine _engine = new();
+    readonly Legwork.Platform.Engine.CurrentScope _entered;
 
-    public void Dispose() => _engine.Dispose();
+    public TranslationTests() => _entered = _engine.Enter();
+
+    public void Dispose()
+    {
+        _engine.Dispose();
+        _entered.Dispose();
+    }
 
     void listen(Action a)
     {
