@@ -9,9 +9,6 @@ namespace Legwork;
 
 public static class Program
 {
-    /// <summary>Longest run a tool measures, in seconds of game time (an hour).</summary>
-    internal const float MaxToolSeconds = 3600f;
-
     /// <summary>Most frames a screenshot runs first: a minute at 60 frames per second.</summary>
     const int MaxShotFrames = 3600;
 
@@ -21,7 +18,7 @@ public static class Program
     public static int Main(string[] args)
     {
         const int lastLevel = LevelControl.LevelCount - 1;
-        const int lastChair = ChairTemplates.Count - 1;
+        int lastChair = ChairTemplates.Count - 1;
         const string languages = "Language: 0 English, 1 Traditional Chinese, 2 Simplified Chinese, 3 Japanese";
 
         var dataDir = CommandOptions.Text("--data-dir", "Folder of the saved player record (default: the user's data folder).", required: false,
@@ -58,8 +55,8 @@ public static class Program
         var host = new Option<bool>("--host") { Description = "Open a room on this machine when the MultiPlayer scene starts; its code is printed as \"room: CODE\"." };
         var port = CommandOptions.Int("--port", 0, 65535, $"UDP port a host listens on (default {RoomCode.DefaultPort}; 0 picks a free one)");
         var address = CommandOptions.Text("--address", "IPv4 or IPv6 address a host writes into its room code (default: a global IPv6 address of this machine, else its LAN address); 127.0.0.1 or ::1 keeps the room on this machine.",
-            required: false, v => IsAddress(v) ? null : $"--address must be an IPv4 or IPv6 address such as 127.0.0.1 or ::1, not '{v}'.");
-        var join = RoomCodeOption("--join", "Join the room of this code.", required: false);
+            required: false, v => CommandOptions.IsAddress(v) ? null : $"--address must be an IPv4 or IPv6 address such as 127.0.0.1 or ::1, not '{v}'.");
+        var join = CommandOptions.RoomCodeOption("--join", "Join the room of this code.", required: false);
         var introducer = CommandOptions.Text("--introducer", $"Register the host's room at the introducer at HOST[:PORT] (port {RoomCode.DefaultIntroducerPort} unless given), so that players behind home routers can join; its code then names the introducer.",
             required: false, v => IntroducerAddress.check(v, out var why) ? null : $"--introducer '{v}' is not used: {why}.");
         var visible = new Option<bool>("--visible") { Description = "The host's room is listed on the local network (it answers discovery there with what a joiner needs)." };
@@ -70,7 +67,7 @@ public static class Program
         var bots = CommandOptions.Int("--bots", 0, 9, 0, "Headless clients in this process that join the host's room");
 
         var headless = new Option<bool>("--headless") { Description = "No window: run the scene at real-time pace (a host on a machine without a display)." };
-        var playSeconds = CommandOptions.Number("--seconds", 0.1f, MaxToolSeconds, "With --headless: stop after this many seconds");
+        var playSeconds = CommandOptions.Number("--seconds", 0.1f, CommandOptions.MaxToolSeconds, "With --headless: stop after this many seconds");
         var play = new Command("play", "Open a window straight in a scene.") { scene, level, chair, lang, host, port, address, visible, introducer, join, headless, playSeconds };
         play.Validators.Add(r =>
         {
@@ -113,7 +110,7 @@ public static class Program
 
         var benchScene = CommandOptions.Text("--scene", "Scene name (default: Levels, else Playground).", required: false);
         var chairs = CommandOptions.Int("--chairs", 0, MaxBenchChairs, 1, "Chairs in the scene");
-        var seconds = CommandOptions.Seconds("--seconds", MaxToolSeconds, 10f, "Seconds to measure");
+        var seconds = CommandOptions.Seconds("--seconds", CommandOptions.MaxToolSeconds, 10f, "Seconds to measure");
         var render = new Option<bool>("--render") { Description = "Draw in a window and report frames per second." };
         var json = new Option<bool>("--json") { Description = "Print one JSON object." };
         var bench = new Command("bench", "Measure the frame cost of a scene.") { benchScene, chairs, seconds, render, json, quality, level, host, port, address, visible, introducer, bots, mode };
@@ -130,7 +127,7 @@ public static class Program
 
         var gaitChair = CommandOptions.Int("--chair", 0, lastChair, "Chair type (or the type of --chair-file)");
         var gaitFile = CommandOptions.Text("--chair-file", "A chair tuning file to try (the layout of assets/chairs/*.json) instead of the built-in one.", required: false);
-        var gaitSeconds = CommandOptions.Seconds("--seconds", MaxToolSeconds, 10f, "Seconds to walk");
+        var gaitSeconds = CommandOptions.Seconds("--seconds", CommandOptions.MaxToolSeconds, 10f, "Seconds to walk");
         var gaitHold = CommandOptions.Number("--hold", 0.01f, 10f, "Player rhythm: seconds each key of a diagonal pair is held (w+r, then q+e)");
         var gaitGap = CommandOptions.Number("--gap", 0f, 10f, "Player rhythm: seconds between one pair's release and the next pair's press");
         var gaitLead = CommandOptions.Number("--lead", -1f, 1f, "Player rhythm: seconds the right-hand key follows the left-hand one (negative: before)");
@@ -187,11 +184,6 @@ public static class Program
         }
     }
 
-    /// <summary>A room code option: refused at once when it is not a code, rather than when the join fails.</summary>
-    internal static Option<string> RoomCodeOption(string name, string description, bool required) =>
-        CommandOptions.Text(name, description, required,
-            v => RoomCode.TryParse(v, out _) ? null : $"{name} '{v}' is not a room code; a host prints its code as \"room: CODE\".");
-
     static LaunchSettings Apply(ParseResult p, Option<string> dataDir, Option<bool> windowed, Option<int?>? level, Option<int?>? chair, Option<int?>? lang)
     {
         var settings = new LaunchSettings
@@ -226,13 +218,6 @@ public static class Program
         if (problem != null) Console.Error.WriteLine(problem);
         return problem == null;
     }
-
-    internal static bool IsIPv4(string text)
-        => System.Net.IPAddress.TryParse(text, out var a) && a.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork && text.Count(c => c == '.') == 3;
-
-    /// <summary>A written-out IPv4 address (four numbers) or an IPv6 address.</summary>
-    internal static bool IsAddress(string text)
-        => IsIPv4(text) || (System.Net.IPAddress.TryParse(text, out var a) && a.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 && text.Contains(':'));
 
     // Help of the command that was being used, so the usage shown is the one that matters.
     static string[] UsageArgs(ParseResult parsed)

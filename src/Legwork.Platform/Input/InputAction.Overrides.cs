@@ -140,7 +140,7 @@ public sealed partial class InputAction
     {
         var b = BindingAt(bindingIndex);
         if (b.IsComposite) throw new InvalidOperationException($"Binding {bindingIndex} of {this} is a composite; rebind its parts.");
-        var system = Map.Asset.System ?? InputSystem.Current
+        var system = Map.Asset.System ?? Engine.CurrentOrNull?.Input
             ?? throw new InvalidOperationException($"Rebinding {this} needs an input system; build the definition with one.");
         Map.Asset.BindTo(system);
         return new RebindingOperation(this, bindingIndex, system);

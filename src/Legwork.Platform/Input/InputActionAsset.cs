@@ -23,7 +23,7 @@ public sealed class InputActionAsset : IEnumerable<InputAction>, IDisposable
     /// <summary>Parses a definition text; throws <see cref="InputDefinitionException"/> naming what is wrong.</summary>
     /// <param name="system">Input system that feeds it; when null, the current thread's engine input at the first enable.</param>
     public static InputActionAsset FromJson(string json, InputSystem? system = null)
-        => InputDefinitionParser.Parse(json, system ?? InputSystem.Current);
+        => InputDefinitionParser.Parse(json, system ?? Engine.CurrentOrNull?.Input);
 
     public string Name { get; }
     public InputSystem? System { get; private set; }

@@ -29,7 +29,7 @@ public sealed class InputActionMap
     {
         Asset.ThrowIfDisposed();
         if (Enabled) return;
-        var system = Asset.System ?? InputSystem.Current
+        var system = Asset.System ?? Engine.CurrentOrNull?.Input
             ?? throw new InvalidOperationException($"Map '{Name}' cannot be enabled: no input system (build the definition with one).");
         Asset.BindTo(system);
         foreach (var a in _actions)

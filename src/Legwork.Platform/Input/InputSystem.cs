@@ -9,7 +9,6 @@ namespace Legwork.Platform.Input;
 /// </summary>
 public sealed class InputSystem
 {
-    [ThreadStatic] static InputSystem? _current;
     static readonly Logger FallbackLog = new();
 
     readonly Engine? _engine;
@@ -23,11 +22,7 @@ public sealed class InputSystem
         _engine = engine;
         Log = log;
         Devices = new InputDevices(this);
-        _current = this;
     }
-
-    /// <summary>Input of the engine made or stepped last on this thread; definitions built without one bind to it.</summary>
-    public static InputSystem? Current => _current;
 
     /// <summary>The devices the backend and tests feed.</summary>
     public InputDevices Devices { get; }
@@ -85,7 +80,6 @@ public sealed class InputSystem
 
     internal void Update()
     {
-        _current = this;
         if (Source != null)
         {
             try { Source.Poll(Devices); }

@@ -162,33 +162,52 @@ public abstract class NetworkBehaviour : Component
     // ---- commands and client calls ----
 
     /// <summary>Registers a command (run on the server, accepted only from the owner). Names are unique per behaviour.</summary>
-    protected void RegisterCommand(string name, Action<NetReader> handler) => Register(_commands, name, handler, "command");
+    protected void RegisterCommand(string name, Action<NetReader> handler) => Register(_commands, name, handler, null, "command");
 
-    /// <summary>Registers a command without arguments.</summary>
+    /// <summary>Registers a command without arguments: a sender that passes one is refused.</summary>
     protected void RegisterCommand(string name, Action handler)
     {
         ArgumentNullException.ThrowIfNull(handler);
-        Register(_commands, name, _ => handler(), "command");
+        Register(_commands, name, _ => handler(), typeof(void), "command");
+    }
+
+    /// <summary>Registers a command of one argument that <paramref name="read"/> reads: a sender of another type is refused.</summary>
+    protected void RegisterCommand<T>(string name, Func<NetReader, T> read, Action<T> handler)
+    {
+        ArgumentNullException.ThrowIfNull(read);
+        ArgumentNullException.ThrowIfNull(handler);
+        Register(_commands, name, r => handler(read(r)), typeof(T), "command");
     }
 
     /// <summary>Registers a client call (run on every client that sees the object, the host's own included).</summary>
-    protected void RegisterClientCall(string name, Action<NetReader> handler) => Register(_clientCalls, name, handler, "client call");
+    protected void RegisterClientCall(string name, Action<NetReader> handler) => Register(_clientCalls, name, handler, null, "client call");
 
-    /// <summary>Registers a client call without arguments.</summary>
+    /// <summary>Registers a client call without arguments: a sender that passes one is refused.</summary>
     protected void RegisterClientCall(string name, Action handler)
     {
         ArgumentNullException.ThrowIfNull(handler);
-        Register(_clientCalls, name, _ => handler(), "client call");
+        Register(_clientCalls, name, _ => handler(), typeof(void), "client call");
     }
 
-    static void Register(List<RemoteOperation> list, string name, Action<NetReader> handler, string what)
+    /// <summary>Registers a client call of one argument that <paramref name="read"/> reads: a sender of another type is refused.</summary>
+    protected void RegisterClientCall<T>(string name, Func<NetReader, T> read, Action<T> handler)
+    {
+        ArgumentNullException.ThrowIfNull(read);
+        ArgumentNullException.ThrowIfNull(handler);
+        Register(_clientCalls, name, r => handler(read(r)), typeof(T), "client call");
+    }
+
+    static void Register(List<RemoteOperation> list, string name, Action<NetReader> handler, Type? argument, string what)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(handler);
         foreach (var other in list)
             if (other.Name == name) throw new InvalidOperationException($"The {what} '{name}' is registered twice.");
-        list.Add(new RemoteOperation(name, list.Count, handler));
+        list.Add(new RemoteOperation(name, list.Count, handler, argument));
     }
+
+    void checkcommand(string name, Type sent) => FindCommand(name)?.CheckArgument(sent, this, "command");
+    void checkclientcall(string name, Type sent) => FindClientCall(name)?.CheckArgument(sent, this, "client call");
 
     /// <summary>Commands registered; on the wire a command is its place in registration order.</summary>
     public int CommandCount => _commands.Count;
@@ -229,15 +248,26 @@ public abstract class NetworkBehaviour : Component
     /// client's connection owns the object.
     /// </summary>
     /// <exception cref="NetWriteException">An argument cannot be encoded; nothing is sent.</exception>
+    /// <exception cref="ArgumentException">The command takes an argument (none given) of a registered type.</exception>
     public void SendCommand(string name, Action<NetWriter>? args = null)
-        => Engine.Network.SendCommand(this, name, args, static (w, a) => a?.Invoke(w));
+    {
+        if (args == null) checkcommand(name, typeof(void));
+        Engine.Network.SendCommand(this, name, args, static (w, a) => a?.Invoke(w));
+    }
 
     /// <summary>A command with one 32-bit integer argument, without allocating.</summary>
-    public void SendCommand(string name, int value) => Engine.Network.SendCommand(this, name, value, static (w, v) => w.WriteInt(v));
+    public void SendCommand(string name, int value)
+    {
+        checkcommand(name, typeof(int));
+        Engine.Network.SendCommand(this, name, value, static (w, v) => w.WriteInt(v));
+    }
 
     /// <summary>A command whose arguments <paramref name="write"/> takes from <paramref name="state"/>, without allocating.</summary>
     public void SendCommand<TState>(string name, TState state, Action<NetWriter, TState> write)
-        => Engine.Network.SendCommand(this, name, state, write);
+    {
+        checkcommand(name, typeof(TState));
+        Engine.Network.SendCommand(this, name, state, write);
+    }
 
     /// <summary>
     /// On the server: runs client call <paramref name="name"/> on every client that sees the object (the host's own
@@ -245,17 +275,31 @@ public abstract class NetworkBehaviour : Component
     /// </summary>
     /// <exception cref="NetWriteException">An argument cannot be encoded; nothing is sent.</exception>
     public void SendClientCall(string name, Action<NetWriter>? args = null)
-        => Engine.Network.SendClientCall(this, name, args, static (w, a) => a?.Invoke(w));
+    {
+        if (args == null) checkclientcall(name, typeof(void));
+        Engine.Network.SendClientCall(this, name, args, static (w, a) => a?.Invoke(w));
+    }
 
     /// <summary>A client call with one 32-bit integer argument, without allocating.</summary>
-    public void SendClientCall(string name, int value) => Engine.Network.SendClientCall(this, name, value, static (w, v) => w.WriteInt(v));
+    public void SendClientCall(string name, int value)
+    {
+        checkclientcall(name, typeof(int));
+        Engine.Network.SendClientCall(this, name, value, static (w, v) => w.WriteInt(v));
+    }
 
     /// <summary>A client call with one float argument, without allocating.</summary>
-    public void SendClientCall(string name, float value) => Engine.Network.SendClientCall(this, name, value, static (w, v) => w.WriteFloat(v));
+    public void SendClientCall(string name, float value)
+    {
+        checkclientcall(name, typeof(float));
+        Engine.Network.SendClientCall(this, name, value, static (w, v) => w.WriteFloat(v));
+    }
 
     /// <summary>A client call whose arguments <paramref name="write"/> takes from <paramref name="state"/>, without allocating.</summary>
     public void SendClientCall<TState>(string name, TState state, Action<NetWriter, TState> write)
-        => Engine.Network.SendClientCall(this, name, state, write);
+    {
+        checkclientcall(name, typeof(TState));
+        Engine.Network.SendClientCall(this, name, state, write);
+    }
 
     internal void ResetIdentity() => _identity = null;
 }

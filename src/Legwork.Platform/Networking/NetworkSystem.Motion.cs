@@ -11,7 +11,6 @@ namespace Legwork.Platform.Networking;
 /// </summary>
 public sealed partial class NetworkSystem
 {
-    const int BaselineWindow = 31;
     const double RestRefreshSeconds = 1.0;
 
     readonly BitWriter _snap = new();
@@ -94,13 +93,10 @@ public sealed partial class NetworkSystem
 
     void SendSnapshot(NetworkConnection conn, int seq, uint timeMs, double now)
     {
-        int baseSeq = conn.LastAckedSnapshot;
-        bool hasBaseSeq = baseSeq > 0 && seq - baseSeq >= 1 && seq - baseSeq <= BaselineWindow && TimeOf(baseSeq) != null;
+        int baseSeq = SnapshotCodec.Baseline(seq, conn.LastAckedSnapshot, TimeOf(conn.LastAckedSnapshot) != null);
+        bool hasBaseSeq = baseSeq > 0;
         _snap.Clear();
-        _snap.Write((uint)seq & 0xFFFF, 16);
-        _snap.Write(hasBaseSeq ? (uint)(seq - baseSeq) : 0u, 5);
-        if (hasBaseSeq) _snap.WriteGolomb((int)(timeMs - _snapshotTimes[baseSeq % MotionHistory.Size]), TimeOrder);
-        else _snap.Write(timeMs, 32);
+        SnapshotCodec.WriteHeader(_snap, seq, baseSeq, timeMs, hasBaseSeq ? _snapshotTimes[baseSeq % MotionHistory.Size] : 0u);
         int budget = (_transport!.GetMaxMotionPacketBytes(conn.Peer) - 1) * 8 - 1;
 
         int count = _spawnOrder.Count;
@@ -129,31 +125,19 @@ public sealed partial class NetworkSystem
                 _obj.WriteBit(hasBase);
                 var baseStates = hasBase ? hist.Get(baseSeq) : default;
                 for (int i = 0; i < m.Count; i++)
-                    WriteEntry(_obj, m.Entries[i], m.Current[i], hasBase ? baseStates[i] : MotionState.Zero, hasBase);
-                int len = _obj.BitCount;
-                int step = (int)(id.NetId - previous) - 1;
-                int header = 2 + BitWriter.GolombBits(step, 0) + (sized ? (len < 512 ? 10 : 15) : 0);
-                if ((sized && len >= 1 << 14) || _snap.BitCount + header + len > budget)
+                    SnapshotCodec.WriteEntry(_obj, m.Entries[i], m.Current[i], hasBase ? baseStates[i] : MotionState.Zero, hasBase);
+                if (!SnapshotCodec.TryAppendObject(_snap, _obj, (int)(id.NetId - previous) - 1, sized, budget))
                 {
                     // No room this time: both sides keep the baseline for it, and it goes in a later snapshot.
                     if (hasBaseSeq) hist.Carry(baseSeq, seq); else hist.Forget(seq);
                     continue;
                 }
-                _snap.WriteBit(true);
-                _snap.WriteGolomb(step, 0);
-                _snap.WriteBit(sized);
-                if (sized)
-                {
-                    if (len < 512) { _snap.WriteBit(false); _snap.Write((uint)len, 9); }
-                    else { _snap.WriteBit(true); _snap.Write((uint)len, 14); }
-                }
-                _snap.Append(_obj);
                 hist.Set(seq, m.Current);
                 hist.LastSent = now;
                 previous = id.NetId;
             }
         }
-        _snap.WriteBit(false);
+        SnapshotCodec.WriteEnd(_snap);
 
         int bytes = _snap.ByteCount + 1;
         if (_snapshotPacket.Length < bytes) _snapshotPacket = new byte[bytes * 2];
@@ -175,53 +159,6 @@ public sealed partial class NetworkSystem
     {
         for (int i = 0; i < a.Length; i++) if (!a[i].Equals(b[i])) return false;
         return true;
-    }
-
-    // Exponential-Golomb orders of the changes between two snapshots, tuned on walking chairs: a seat moves some
-    // centimetres and turns a few steps; a leg swings a handful of steps about its joint's first axis and barely
-    // turns about the other two; a joint's stretch rarely changes at all.
-    const int FreePositionOrder = 2, PartPositionOrder = 1, StretchOrder = 0, FreeRotationOrder = 1, SwingOrder = 2, ScaleOrder = 1;
-    const int TimeOrder = 5;
-
-    // A part is a position change, a rotation change and (with scale) a scale change, each one bit when nothing
-    // changed: the moving parts of a moving object nearly always turn, so a flag for the whole part saves nothing.
-    static void WriteEntry(BitWriter w, MotionLayout.Entry e, in MotionState c, in MotionState b, bool hasBase)
-    {
-        int p = PositionOrder(e);
-        WriteChange(w, c.P0 - b.P0, c.P1 - b.P1, c.P2 - b.P2, p, p, p);
-        if (e.Kind == MotionLayout.Kind.Child) WriteChange(w, c.R0 - b.R0, c.R1 - b.R1, c.R2 - b.R2, SwingOrder, 0, 0);
-        else if (c.RotIndex == b.RotIndex && c.R0 == b.R0 && c.R1 == b.R1 && c.R2 == b.R2) w.WriteBit(false);
-        else if (hasBase && c.RotIndex == b.RotIndex)
-        {
-            w.WriteBit(true);
-            w.WriteBit(true);
-            w.WriteGolomb(c.R0 - b.R0, FreeRotationOrder);
-            w.WriteGolomb(c.R1 - b.R1, FreeRotationOrder);
-            w.WriteGolomb(c.R2 - b.R2, FreeRotationOrder);
-        }
-        else
-        {
-            const int bits = MotionQuantizer.RootRotationBits;
-            w.WriteBit(true);
-            w.WriteBit(false);
-            w.Write((uint)c.RotIndex, 2);
-            w.Write((uint)c.R0, bits);
-            w.Write((uint)c.R1, bits);
-            w.Write((uint)c.R2, bits);
-        }
-        if (e.Scale) WriteChange(w, c.S0 - b.S0, c.S1 - b.S1, c.S2 - b.S2, ScaleOrder, ScaleOrder, ScaleOrder);
-    }
-
-    static int PositionOrder(MotionLayout.Entry e) => e.Kind != MotionLayout.Kind.Child ? FreePositionOrder : e.Pivot ? StretchOrder : PartPositionOrder;
-
-    /// <summary>One bit when nothing changed, else the three changes.</summary>
-    static void WriteChange(BitWriter w, int x, int y, int z, int kx, int ky, int kz)
-    {
-        if ((x | y | z) == 0) { w.WriteBit(false); return; }
-        w.WriteBit(true);
-        w.WriteGolomb(x, kx);
-        w.WriteGolomb(y, ky);
-        w.WriteGolomb(z, kz);
     }
 
     void ReceiveAck(NetworkConnection conn, byte[] data, int length)
@@ -258,36 +195,23 @@ public sealed partial class NetworkSystem
     {
         var r = _bits;
         r.Reset(data, 1, length - 1);
-        int s16 = (int)r.Read(16);
-        int seq = _clientSeq < 0 ? s16 : _clientSeq + (short)(s16 - (_clientSeq & 0xFFFF));
+        var (seq, back) = SnapshotCodec.ReadNumbers(r, _clientSeq);
         if (_clientSeq >= 0 && seq <= _clientSeq) return; // sequenced: an old one slipped through
-        int back = (int)r.Read(5);
         bool hasBaseSeq = back != 0;
         int baseSeq = seq - back;
         if (seq < 0) throw new NetReadException(BadInputKind.BadState, "A snapshot number out of range.");
-        uint timeMs;
-        if (!hasBaseSeq) timeMs = r.Read(32);
-        else
-        {
-            int delta = r.ReadGolomb(TimeOrder);
-            // A baseline this client never decoded: it cannot have acknowledged it, so the server will move on.
-            if (TimeOf(baseSeq) is not uint baseTime) return;
-            timeMs = (uint)(baseTime + delta);
-        }
+        uint? baseTime = hasBaseSeq ? TimeOf(baseSeq) : null;
+        uint timeMs = SnapshotCodec.ReadTime(r, hasBaseSeq, baseTime ?? 0u);
+        // A baseline this client never decoded: it cannot have acknowledged it, so the server will move on.
+        if (hasBaseSeq && baseTime == null) return;
         double time = timeMs / 1000.0;
         RememberTime(seq, timeMs);
 
         bool complete = true;
         uint netId = 0;
-        while (r.ReadBit())
+        while (SnapshotCodec.ReadObject(r, netId) is var (next, len))
         {
-            netId = (uint)(netId + r.ReadGolomb(0) + 1);
-            int len = -1;
-            if (r.ReadBit())
-            {
-                len = r.ReadBit() ? (int)r.Read(14) : (int)r.Read(9);
-                if (len > r.Remaining) throw new NetReadException(BadInputKind.Truncated, "An object's motion runs past the packet.");
-            }
+            netId = next;
             int start = r.Position;
             bool known = _clientObjects.TryGetValue(netId, out var id) && id.Motion != null && id.Motion.Count > 0;
             var m = known ? id!.Motion : null;
@@ -310,7 +234,7 @@ public sealed partial class NetworkSystem
             for (int i = 0; i < m.Count; i++)
             {
                 var b = hasBase ? m.History!.Get(baseSeq)[i] : MotionState.Zero;
-                m.Decoded[i] = ReadEntry(r, m.Entries[i], b);
+                m.Decoded[i] = SnapshotCodec.ReadEntry(r, m.Entries[i], b);
             }
             if (len >= 0 && r.Position - start != len) throw new NetReadException(BadInputKind.BadState, $"Object {netId}'s motion is {r.Position - start} bits, not {len}.");
             m.History!.Set(seq, m.Decoded);
@@ -345,41 +269,6 @@ public sealed partial class NetworkSystem
             _transport.Send(_serverPeer, TransportChannel.Motion, _ack);
         }
     }
-
-    static MotionState ReadEntry(BitReader r, MotionLayout.Entry e, MotionState b)
-    {
-        var c = b;
-        int p = PositionOrder(e);
-        ReadChange(r, ref c.P0, ref c.P1, ref c.P2, p, p, p);
-        if (e.Kind == MotionLayout.Kind.Child) ReadChange(r, ref c.R0, ref c.R1, ref c.R2, SwingOrder, 0, 0);
-        else if (!r.ReadBit()) { }
-        else if (r.ReadBit())
-        {
-            c.R0 = b.R0 + r.ReadGolomb(FreeRotationOrder);
-            c.R1 = b.R1 + r.ReadGolomb(FreeRotationOrder);
-            c.R2 = b.R2 + r.ReadGolomb(FreeRotationOrder);
-        }
-        else
-        {
-            const int bits = MotionQuantizer.RootRotationBits;
-            c.RotIndex = (int)r.Read(2);
-            c.R0 = SignExtend(r.Read(bits), bits);
-            c.R1 = SignExtend(r.Read(bits), bits);
-            c.R2 = SignExtend(r.Read(bits), bits);
-        }
-        if (e.Scale) ReadChange(r, ref c.S0, ref c.S1, ref c.S2, ScaleOrder, ScaleOrder, ScaleOrder);
-        return c;
-    }
-
-    static void ReadChange(BitReader r, ref int x, ref int y, ref int z, int kx, int ky, int kz)
-    {
-        if (!r.ReadBit()) return;
-        x += r.ReadGolomb(kx);
-        y += r.ReadGolomb(ky);
-        z += r.ReadGolomb(kz);
-    }
-
-    static int SignExtend(uint v, int bits) => (int)(v << (32 - bits)) >> (32 - bits);
 
     /// <summary>A replica moving less than this (0.1 mm, far below the wire's steps) is not moved.</summary>
     const float StillDistance = 1e-4f;

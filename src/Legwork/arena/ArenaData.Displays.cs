@@ -1,4 +1,5 @@
 using System.Globalization;
+using Legwork.arena.modes;
 using Legwork.frontend;
 using Legwork.multiplayer;
 using Legwork.Platform.Interface;
@@ -15,7 +16,7 @@ public sealed partial class ArenaData
     public void updataStoneBallData(StoneBallData SBD)
     {
         if (SBD.RedPt < 0 || SBD.BluePt < 0 || SBD.RedPt > maxstonepoints || SBD.BluePt > maxstonepoints) return;
-        var panel = panelof(3);
+        var panel = panelof(ArenaModes.get<StoneBall>().id);
         // A pop-up shows what the team's score really gained or lost since the last report: the ring's own change
         // is unclamped, so an empty ring at 0 would keep showing a loss that never comes off the score.
         if (panel != null && (DC?.gamestarted ?? false))
@@ -46,7 +47,7 @@ public sealed partial class ArenaData
     public void updataHockeyData(HockeyData HD)
     {
         if (HD.RedPt < 0 || HD.BluePt < 0) return;
-        var panel = panelof(5);
+        var panel = panelof(ArenaModes.get<AirHockey>().id);
         if (HD.RedPtDelta > 0 && panel != null) popup(SCR2, childof(panel, 1), "+" + HD.RedPtDelta.ToString(CultureInfo.InvariantCulture));
         if (HD.BluePtDelta > 0 && panel != null) popup(SCB2, childof(panel, 3), "+" + HD.BluePtDelta.ToString(CultureInfo.InvariantCulture));
         HRS = HD.RedPt;
@@ -59,7 +60,7 @@ public sealed partial class ArenaData
     public void updataSeesawData(SeesawData RBD)
     {
         if (!float.IsFinite(RBD.Score) || !float.IsFinite(RBD.ScoreDelta) || RBD.Score < 0f) return;
-        var panel = panelof(6);
+        var panel = panelof(ArenaModes.get<Seesaw>().id);
         if ((RBD.ScoreDelta > 200f || RBD.ScoreDelta < 0f) && panel != null) popup(SCB2, childof(panel, 2), f0(RBD.ScoreDelta));
         ssscore = RBD.Score;
         if (panel != null && childof(panel, 1) is Label score) score.Text = f0(RBD.Score);
@@ -128,7 +129,7 @@ public sealed partial class ArenaData
     /// <summary>The 6036 standings, closest to 36 s first (on ties the player later in the list first); true when the local player leads.</summary>
     public bool updata16Data()
     {
-        var players = (cnm ?? CustomNetworkManager.singleton)?.GamePlayers;
+        var players = manager?.GamePlayers;
         if (players == null) return false;
         // Runs every physics step: the rows are kept and refilled, not made anew.
         var list = _standings;
@@ -153,6 +154,7 @@ public sealed partial class ArenaData
     readonly List<TCData> _rows = new();
     Func<int, (string, string)>? _standingrow;
 
+    /// <summary>The panel of mode <paramref name="mode"/>: panel k belongs to mode k + 1 (free play has none).</summary>
     UiElement? panelof(int mode) => mode >= 1 && mode - 1 < InGameUI.Length ? InGameUI[mode - 1] : null;
 
     static UiElement? childof(UiElement? e, int i) => e != null && i >= 0 && i < e.Children.Count ? e.Children[i] : null;

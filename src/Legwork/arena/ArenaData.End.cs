@@ -23,34 +23,11 @@ public sealed partial class ArenaData
             Invoke(nameof(EndGameControl), _endgamecontrol ??= EndGameControl, 0.1f);
             return;
         }
-        bool red = poc.PositionID % 2 == 1;
-        switch (arenaID)
-        {
-            case 2:
-                if (poc.win) FinishMessage(Translation.getstring("youwin"), 1);
-                else FinishMessage(Translation.getstring("youlose"), 0);
-                break;
-            case 3:
-                if (poc.winteam == 1) teamresult(red, redwins: true);
-                else if (poc.winteam == 2) teamresult(red, redwins: false);
-                break;
-            case 4:
-                if (updata16Data()) FinishMessage(Translation.getstring("youwin"), 1);
-                else FinishMessage(Translation.getstring("youlose"), 0);
-                break;
-            case 5:
-                if (HRS > HBS) teamresult(red, redwins: true);
-                else if (HRS < HBS) teamresult(red, redwins: false);
-                else FinishMessage(Translation.getstring("draw"), 2);
-                break;
-            case 6:
-                FinishMessage(f0(ssscore), 1);
-                break;
-        }
+        mode.result(this, poc, red: poc.PositionID % 2 == 1);
     }
 
     // Red players read their result in frame 0, blue players in frame 1.
-    void teamresult(bool red, bool redwins)
+    public void teamresult(bool red, bool redwins)
     {
         bool won = red == redwins;
         FinishMessage(Translation.getstring(won ? "victory" : "defeat"), red ? 0 : 1);
@@ -94,14 +71,7 @@ public sealed partial class ArenaData
     public void ResetArena()
     {
         if (DC != null) DC.gamestarted = false;
-        switch (arenaID)
-        {
-            case 2: resetPushing(); break;
-            case 3: resetStoneballPos(); break;
-            case 4: reset16Pos(); break;
-            case 5: resetHockeyPos(); break;
-            case 6: resetSeesawPos(); break;
-        }
+        mode.reset(this);
     }
 
     public void resetPushing()

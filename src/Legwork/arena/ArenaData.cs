@@ -1,4 +1,5 @@
 using System.Numerics;
+using Legwork.arena.modes;
 using Legwork.chair;
 using Legwork.frontend;
 using Legwork.input;
@@ -43,13 +44,17 @@ public sealed partial class ArenaData : Component, IArena
     public Func<UiElement, string, UiElement>? SCR2;
     public Func<UiElement, string, UiElement>? SCB2;
     public CustomNetworkManager? cnm;
-    public string[] mapnames = { "freeplay", "race15", "pushing", "stoneball", "STTS", "airhockey", "seesaw" };
+    /// <summary>Title key of each mode, by mode number.</summary>
+    public string[] mapnames = ArenaModes.all.Select(m => m.title).ToArray();
 
+    /// <summary>The current mode.</summary>
+    public ArenaMode mode => ArenaModes.of(arenaID);
+
+    IGameMode IArena.modeof(int id) => ArenaModes.of(id);
     int IArena.arenaID { get => arenaID; set => arenaID = value; }
     bool IArena.ishost => ishost;
     bool IArena.realend { get => realend; set => realend = value; }
     float IArena.realgametime { get => realgametime; set => realgametime = value; }
-    string[] IArena.mapnames => mapnames;
     int IArena.winteam => StoneBallDataStatic.winteam;
     void IArena.resetscores() => NewGameStatic.Reset();
     public float holdfloat;
@@ -64,18 +69,22 @@ public sealed partial class ArenaData : Component, IArena
     public int HBS;
 
     /// <summary>Why a mode's map did not load, by mode (null where it did); the mode menu greys those modes with the reason.</summary>
-    public string?[] mapproblems = new string?[7];
+    public string?[] mapproblems = new string?[ArenaModes.Count];
 
     /// <summary>The loader's message for mode <paramref name="mode"/>'s map, or null when it can be played.</summary>
     public string? mapproblem(int mode) => mode >= 0 && mode < mapproblems.Length ? mapproblems[mode] : "No such game mode.";
 
     Action? _resetlockhold, _endgamecontrol;
 
-    static DataControl? DC => DataControl.Instance;
+    DataControl? DC => DataControl.of(Engine);
+    CustomNetworkManager? manager => cnm ??= CustomNetworkManager.find(Engine);
 
     /// <summary>The arena controller of the current engine's multiplayer scene, or null.</summary>
     public static ArenaData? Instance => DataControl.Instance?.AD as ArenaData;
     PlayerObjectController? localpoc => DC?.poc;
+
+    /// <summary>This machine's own player object, or null.</summary>
+    public PlayerObjectController? localplayer => localpoc;
 
     // ---- moments ----
 
@@ -86,32 +95,36 @@ public sealed partial class ArenaData : Component, IArena
         controls.Chair.SavePoint.Canceled += _ => holdflag = false;
         first = true;
         lockhold = false;
+        // Every mode's live-score messages, whichever mode runs: a message may trail a change of mode.
+        foreach (var m in ArenaModes.all) m.listen(Engine.Network, static () => Instance);
     }
 
     protected override void OnFirstActive()
     {
-        if (arenaID > 0 && arenaID - 1 < InGameUI.Length) time = timelabel(InGameUI[arenaID - 1]);
-        cnm = CustomNetworkManager.singleton;
+        if (panelof(arenaID) is UiElement panel) time = timelabel(panel);
+        cnm = CustomNetworkManager.find(Engine);
     }
 
     protected override void OnDisabled() => controls?.Chair.Disable();
 
-    protected override void OnDestroyed() => controls?.Dispose();
+    protected override void OnDestroyed()
+    {
+        controls?.Dispose();
+        if (Instance is ArenaData other && other != this) return;
+        foreach (var m in ArenaModes.all) m.unlisten(Engine.Network);
+    }
 
     protected override void OnFrame()
     {
         float dt = Engine.Time.DeltaTime;
         holdstep(dt);
         var poc = localpoc;
-        if (arenaID == 2 && ishost && shanking != null && poc != null && poc.gamestarted && !realend)
-        {
-            float k = 1.2f * MathF.Min(MathF.Max(180f - realgametime, 3.6f), 180f) / 180f;
-            shanking.LocalScale = new Vector3(k, 1f, k);
-        }
+        var current = mode;
+        current.frame(this, dt);
         if ((DC?.gamestarted ?? false) && !realend)
         {
             realgametime += dt;
-            if (time != null && poc != null) time.Text = clocktext(arenaID, shownclock(poc, dt));
+            if (time != null && poc != null) time.Text = current.clocktext(shownclock(poc, dt));
         }
     }
 
@@ -125,54 +138,32 @@ public sealed partial class ArenaData : Component, IArena
     float shownclock(PlayerObjectController p, float dt)
     {
         float t = p.time;
-        bool running = p.gamestarted && !p.finished && (p.GameID != 4 || p.touched);
+        var clock = ArenaModes.of(p.GameID);
+        bool running = p.gamestarted && !p.finished && clock.clockruns(p);
         if (ishost || t != _heardclock || !running)
         {
             _heardclock = t;
             return _shownclock = t;
         }
         const float Lead = PlayerObjectController.ClockInterval + 0.05f;
-        float next = _shownclock + (p.GameID == 5 ? -dt : dt);
+        float next = _shownclock + clock.clockrate * dt;
         next = Math.Clamp(next, t - Lead, t + Lead);
-        if (p.GameID == 4) next = MathF.Min(next, 60f);
+        next = clock.clockend(next) ?? next;
         return _shownclock = MathF.Max(next, 0f);
     }
 
-    protected override void OnPhysicsStep()
-    {
-        var dc = DC;
-        if (arenaID == 4 && dc != null && dc.gamestarted && !realend) updata16Data();
-        if (arenaID == 6 && ishost && (localpoc?.gamestarted ?? false))
-        {
-            float d = Engine.Time.DeltaTime;
-            NewGameStatic.AddScore(d * 200f * (1f + realgametime / 60f), false);
-            var plank = CurrentMap != null && CurrentMap.ChildCount > 0 ? CurrentMap.GetChild(0).GetComponent<RigidBody>() : null;
-            if (plank != null)
-            {
-                float drag = 30f / (1f + realgametime / 90f);
-                plank.Drag = drag;
-                plank.AngularDrag = drag;
-            }
-        }
-    }
+    protected override void OnPhysicsStep() => mode.physicsstep(this);
 
     /// <summary>The clock text of a mode: the race with milliseconds, 6036 as seconds, the others as minutes and seconds.</summary>
-    public static string clocktext(int mode, float t) => mode switch
-    {
-        0 => "",
-        1 => timetoString(t),
-        4 => timetoFastString(t),
-        _ => timetoTextshort(t),
-    };
+    public static string clocktext(int mode, float t) => ArenaModes.of(mode).clocktext(t);
 
     // ---- hold-to-start (host) ----
 
     void holdOn()
     {
         if (DC?.gamestarted ?? false) return;
-        int players = cnm?.GamePlayers.Count ?? CustomNetworkManager.singleton?.GamePlayers.Count ?? 0;
-        if (arenaID == 0) return;
-        if (arenaID >= 2 && arenaID <= 5 && players == 1) return;
+        int players = manager?.GamePlayers.Count ?? 0;
+        if (!mode.canstart(players)) return;
         if (!lockhold) holdflag = true;
     }
 
@@ -185,7 +176,7 @@ public sealed partial class ArenaData : Component, IArena
         }
         holdfloat += dt;
         if (holdfloat <= 1f) return;
-        var m = cnm ?? CustomNetworkManager.singleton;
+        var m = manager;
         m?.SetRandomPos();
         m?.ReadyStart();
         holdfloat = 0f;
@@ -230,28 +221,17 @@ public sealed partial class ArenaData : Component, IArena
     {
         CurrentMap = map;
         shanking = null;
-        stoneballs = arenaID switch
-        {
-            2 => Array.Empty<SceneObject>(),
-            3 => children(map, 0, 5),
-            4 => children(map, 0, 3),
-            5 => children(map, 0, 4),
-            6 => children(map, 2, 10),
-            _ => Array.Empty<SceneObject>(),
-        };
-        if (arenaID == 2 && map.ChildCount > 1) shanking = map.GetChild(1);
-        // The map's own layout is where its movable objects start each game.
-        var places = stoneballs.Select(o => o.Position).ToArray();
-        if (arenaID == 3) stoneballslocation = places;
-        else if (arenaID == 4) Sixteenlocation = places;
-        else if (arenaID == 5) Hockeylocation = places;
+        stoneballs = Array.Empty<SceneObject>();
+        mode.setupmap(this, map);
     }
 
-    static SceneObject[] children(SceneObject map, int first, int count)
+    /// <summary>Children <paramref name="first"/> on of the map move (<see cref="stoneballs"/>); their places in the map's own layout, where they start each game.</summary>
+    public Vector3[] takemovables(SceneObject map, int first, int count)
     {
         var list = new List<SceneObject>(count);
         for (int i = first; i < first + count && i < map.ChildCount; i++) list.Add(map.GetChild(i));
-        return list.ToArray();
+        stoneballs = list.ToArray();
+        return stoneballs.Select(o => o.Position).ToArray();
     }
 
     /// <summary>Sets the mode and shows its panel (none in free play).</summary>
@@ -262,19 +242,19 @@ public sealed partial class ArenaData : Component, IArena
         realend = false;
         foreach (var p in InGameUI) p.SetActive(false);
         DC?.showcard(id);
-        if (id <= 0 || id - 1 >= InGameUI.Length) { time = null; return; }
-        time = timelabel(InGameUI[id - 1]);
-        InGameUI[id - 1].SetActive(true);
+        if (panelof(id) is not UiElement panel) { time = null; return; }
+        time = timelabel(panel);
+        panel.SetActive(true);
     }
 
     public void InGameUITrigger(bool on)
     {
         foreach (var p in InGameUI) p.SetActive(false);
-        if (arenaID > 0 && arenaID - 1 < InGameUI.Length) InGameUI[arenaID - 1].SetActive(on);
+        panelof(arenaID)?.SetActive(on);
     }
 
     static Label? timelabel(UiElement panel) => panel.Children.Count > 0 ? panel.Children[0] as Label : null;
 
     /// <summary>Asks the network manager to end the game for everybody.</summary>
-    public void SetGameFinished() => (cnm ?? CustomNetworkManager.singleton)?.setEndGame();
+    public void SetGameFinished() => manager?.setEndGame();
 }

@@ -60,7 +60,7 @@ public sealed class ColliDetector : NetworkBehaviour
             case 3:
                 // The seesaw ends when its plank, not a fallen chair, reaches the ground.
                 if (!isplank(other)) return;
-                DataControl.Instance?.AD?.SetGameFinished();
+                DataControl.of(Engine)?.AD?.SetGameFinished();
                 break;
             case 4:
                 if (entering && ArenaPlayers.ischair(other)) measuring();
@@ -120,7 +120,7 @@ public sealed class ColliDetector : NetworkBehaviour
             float t = OCD.time;
             OCD.resetOCD();
             OCD2.resetOCD();
-            if (t > 0f) CustomNetworkManager.singleton?.SendSpeedData(new SpeedData { speed = gatedistance / t });
+            if (t > 0f) CustomNetworkManager.of(Engine).SendSpeedData(new SpeedData { speed = gatedistance / t });
             return;
         }
         if (detectOn) return;

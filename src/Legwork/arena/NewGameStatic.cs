@@ -1,3 +1,4 @@
+using Legwork.arena.modes;
 using Legwork.multiplayer;
 using Legwork.Platform;
 
@@ -39,7 +40,7 @@ public static class NewGameStatic
             s.BluePt++;
             data = new HockeyData { BluePt = s.BluePt, BluePtDelta = 1, RedPt = s.RedPt, RedPtDelta = 0 };
         }
-        CustomNetworkManager.singleton?.SendHockeyData(data);
+        CustomNetworkManager.of(Engine.Current).SendHockeyData(data);
     }
 
     /// <summary>
@@ -53,10 +54,10 @@ public static class NewGameStatic
         if (score == 200f) score = s.count + 200f;
         s.Score = MathF.Max(s.Score + score, 0f);
         if (a) s.count += 2f;
-        CustomNetworkManager.singleton?.SendSeesawData(new SeesawData { Score = s.Score, ScoreDelta = score });
+        CustomNetworkManager.of(Engine.Current).SendSeesawData(new SeesawData { Score = s.Score, ScoreDelta = score });
     }
 
-    /// <summary>Before every game: all four back to 0; in air hockey and the seesaw the zero score goes to everybody.</summary>
+    /// <summary>Before every game: all four back to 0; the mode's zero scores go to everybody.</summary>
     public static void Reset()
     {
         var s = S;
@@ -67,7 +68,6 @@ public static class NewGameStatic
         var manager = CustomNetworkManager.singleton;
         var arena = manager?.arena;
         if (manager == null || arena == null) return;
-        if (arena.arenaID == 6) manager.SendSeesawData(new SeesawData());
-        else if (arena.arenaID == 5) manager.SendHockeyData(new HockeyData());
+        ArenaModes.of(arena.arenaID).zeroscores(manager);
     }
 }

@@ -1,12 +1,13 @@
 using System.Numerics;
+using Legwork.arena.modes;
 
 namespace Legwork.arena;
 
 /// <summary>
-/// Where each player starts in each game mode, as a pure table: the arena's <c>StartingPosition</c> gives it
-/// the mode, the position id (1 to n), the player count n, whether this is the first placement on the
-/// machine, whether a game runs (the seesaw's raised respawn) and a uniform draw in [0, 1) for the random
-/// angles. Integer divisions truncate toward zero.
+/// Where each player starts in each game mode, as pure functions: the arena's <c>StartingPosition</c> gives the
+/// mode, the position id (1 to n), the player count n, whether this is the first placement on the machine, whether
+/// a game runs (the seesaw's raised respawn) and a uniform draw in [0, 1) for the random angles. Each mode picks its
+/// places (<see cref="ArenaMode.startplace"/>) from the shapes here. Integer divisions truncate toward zero.
 /// </summary>
 public static class StartPlaces
 {
@@ -20,35 +21,24 @@ public static class StartPlaces
     public const float SeesawRow = 1f;
 
     public static Vector3 at(int mode, int posId, int n, bool first, bool gameStarted, float u)
-    {
-        switch (mode)
-        {
-            case 0:
-                return OnCircle(2f, 1.5f, MathF.Tau * u);
-            case 1:
-                {
-                    int s = posId % 2 == 1 ? 1 : -1;
-                    return new Vector3(s * (2 * ((posId - 1) / 2) + 1), first ? 1.5f : Standing, 0f);
-                }
-            case 2:
-            case 4:
-                if (first) return OnCircle(1f, 2.5f, MathF.Tau * u);
-                return OnCircle(RingRadius(n), Standing, (posId - 1) * MathF.Tau / n);
-            case 3:
-            case 5:
-                return new Vector3(RowX(posId, n), first ? 1.5f : Standing, posId % 2 == 1 ? -TeamRow : TeamRow);
-            case 6:
-                return new Vector3(RowX(posId, n), first ? 1.5f : gameStarted ? 3f : Standing, posId % 2 == 1 ? -SeesawRow : SeesawRow);
-            default:
-                return Vector3.Zero;
-        }
-    }
+        => ArenaModes.of(mode).startplace(posId, n, first, gameStarted, u);
 
     /// <summary>Radius of the pushing and 6036 ring: 2 up to five players, 0.22 wider for each more.</summary>
     public static float RingRadius(int n) => MathF.Max(2f, 2f + 0.22f * (n - 5));
 
+    /// <summary>On the ring, evenly spaced; the first placement on a machine at a random angle of a small ring above it.</summary>
+    public static Vector3 OnRing(int posId, int n, bool first, float u)
+    {
+        if (first) return OnCircle(1f, 2.5f, MathF.Tau * u);
+        return OnCircle(RingRadius(n), Standing, (posId - 1) * MathF.Tau / n);
+    }
+
+    /// <summary>Two team rows facing each other, red (odd) at negative z, <paramref name="row"/> from the centre line.</summary>
+    public static Vector3 InRows(int posId, int n, bool first, float row)
+        => new(RowX(posId, n), first ? 1.5f : Standing, posId % 2 == 1 ? -row : row);
+
     /// <summary>Place along a team row, the row centred on x = 0.</summary>
-    static float RowX(int posId, int n)
+    public static float RowX(int posId, int n)
     {
         int m, c;
         if (n % 2 == 1) { m = posId; c = (n + 1) / 2; }
@@ -56,5 +46,20 @@ public static class StartPlaces
         return 0.5f * (m - c);
     }
 
-    static Vector3 OnCircle(float r, float y, float theta) => new(r * MathF.Cos(theta), y, r * MathF.Sin(theta));
+    public static Vector3 OnCircle(float r, float y, float theta) => new(r * MathF.Cos(theta), y, r * MathF.Sin(theta));
+
+    /// <summary>Facing out of the ring (a chair whose model faces backwards: in).</summary>
+    public static Vector3 Outward(Vector3 place, bool opposite)
+    {
+        var outward = new Vector3(place.X, 0f, place.Z);
+        return opposite ? -outward : outward;
+    }
+
+    /// <summary>Facing the other team's row: red toward −z, blue toward +z (a chair whose model faces backwards: the other way).</summary>
+    public static Vector3 TeamFacing(bool red, bool opposite)
+    {
+        var back = -Vector3.UnitZ;
+        var dir = red ? back : -back;
+        return opposite ? -dir : dir;
+    }
 }

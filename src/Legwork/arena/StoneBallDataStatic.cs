@@ -59,7 +59,7 @@ public static class StoneBallDataStatic
         if (!s.setbitR || !s.setbitB) return;
         s.setbitR = false;
         s.setbitB = false;
-        CustomNetworkManager.singleton?.SendStoneBallData(s.data);
+        CustomNetworkManager.of(Engine.Current).SendStoneBallData(s.data);
         if (s.winteam != 0) return;
         if (s.data.RedPt >= 10000) s.winteam = 1;
         else if (s.data.BluePt >= 10000) s.winteam = 2;

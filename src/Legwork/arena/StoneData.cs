@@ -22,7 +22,7 @@ public sealed class StoneData : NetworkBehaviour
     Action? _checkendedSource, _doublecancel;
     readonly Stack<SoundPlayer> _pool = new(KnockSound.PoolSize);
 
-    protected override void OnCreate() => RegisterClientCall(nameof(playsound), r => playsound(r.ReadFloat()));
+    protected override void OnCreate() => RegisterClientCall<float>(nameof(playsound), static r => r.ReadFloat(), playsound);
 
     protected override void OnContactBegin(Contact contact)
     {

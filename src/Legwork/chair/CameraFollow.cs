@@ -1,4 +1,6 @@
 using System.Numerics;
+using Legwork.Platform;
+using Legwork.Platform.Display;
 using Legwork.Platform.Scenes;
 
 namespace Legwork.chair;
@@ -33,5 +35,29 @@ internal static class CameraFollow
     {
         var flat = new Vector3(v.X, 0f, v.Z);
         return flat.Length() > 0.00001f ? Vector3.Normalize(flat) : Vector3.Zero;
+    }
+
+    /// <summary>The main camera's orbiting camera; any orbiting camera where no camera is marked main.</summary>
+    public static OrbitCamera? mainorbit(Engine engine) => Camera.Main(engine)?.GetComponent<OrbitCamera>() ?? engine.FindComponent<OrbitCamera>();
+
+    /// <summary>Toggles the camera lock: a locked camera stops turning after the chair's heading.</summary>
+    public static void togglelock(Engine engine, ref bool lockcam)
+    {
+        lockcam = !lockcam;
+        var cam = mainorbit(engine);
+        if (cam != null) cam.RecenterToTargetHeading = !lockcam;
+    }
+
+    /// <summary>The main camera follows and looks at <paramref name="camFollow"/>; the lock starts off and is toggled once, as a press of the lock key.</summary>
+    public static void takecamera(Engine engine, SceneObject? camFollow, ref bool lockcam)
+    {
+        var cam = mainorbit(engine);
+        if (cam != null)
+        {
+            cam.Follow = camFollow;
+            cam.LookAt = camFollow;
+        }
+        lockcam = false;
+        togglelock(engine, ref lockcam);
     }
 }

@@ -43,14 +43,7 @@ public sealed class ChairData : Component
         forwardDir2 = Object.Forward;
         currentPos = Object.Position;
         if (turnOff) return;
-        var cam = MainOrbit();
-        if (cam != null)
-        {
-            cam.Follow = camFollow;
-            cam.LookAt = camFollow;
-        }
-        lockcam = false;
-        LockCam();
+        CameraFollow.takecamera(Engine, camFollow, ref lockcam);
     }
 
     /// <summary>Seconds a chair may lie still off its feet in a level before it is put back at its save point.</summary>
@@ -88,15 +81,7 @@ public sealed class ChairData : Component
 
     // ---- camera ----
 
-    public void LockCam()
-    {
-        lockcam = !lockcam;
-        var cam = MainOrbit();
-        if (cam != null) cam.RecenterToTargetHeading = !lockcam;
-    }
-
-    /// <summary>The main camera's orbiting camera; any orbiting camera where no camera is marked main.</summary>
-    OrbitCamera? MainOrbit() => Camera.Main(Engine)?.GetComponent<OrbitCamera>() ?? Engine.FindComponent<OrbitCamera>();
+    public void LockCam() => CameraFollow.togglelock(Engine, ref lockcam);
 
     // ---- putting the chair back ----
 

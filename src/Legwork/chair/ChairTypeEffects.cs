@@ -12,14 +12,23 @@ namespace Legwork.chair;
 /// </summary>
 public sealed class ChairTypeEffects
 {
-    /// <summary>Ability poses as Euler triples (degrees), built into <c>Abilites</c>.</summary>
-    public required Vector3[] abilityposes { get; init; }
+    /// <summary>Ability poses as Euler triples (degrees), built into <c>Abilites</c>; null: four all-zero rotations (no ability poses).</summary>
+    public Vector3[]? abilityposes { get; init; }
+
+    /// <summary>Position spring of the stiff drives in single player.</summary>
+    public float spring { get; init; } = StandardSpring;
+
+    /// <summary>Position spring of the stiff drives online: the same for every type.</summary>
+    public const float StandardSpring = 50000f;
+
+    /// <summary>How many of the first special parts slide (they freeze with the chair, and a client's copy must not push them).</summary>
+    public int slidingparts { get; init; }
 
     /// <summary>Joint, drive, flag and pose effects of the ability presses and releases, without stack or timer.</summary>
-    public Action<IChairRig>? ability1 { get; init; }
-    public Action<IChairRig>? abnorm1 { get; init; }
-    public Action<IChairRig>? ability2 { get; init; }
-    public Action<IChairRig>? abnorm2 { get; init; }
+    public Action<LegRig>? ability1 { get; init; }
+    public Action<LegRig>? abnorm1 { get; init; }
+    public Action<LegRig>? ability2 { get; init; }
+    public Action<LegRig>? abnorm2 { get; init; }
 
     /// <summary>Legs that take move 3 on an "Ability1" press, in push order; empty for types that push nothing.</summary>
     public int[] hold1 { get; init; } = [];
@@ -32,10 +41,10 @@ public sealed class ChairTypeEffects
     public int[] legpose { get; init; } = [-1, -1, -1, -1];
 
     /// <summary>Per-frame specials of the single-player controller (frame time given).</summary>
-    public Action<IChairRig, float>? frame { get; init; }
+    public Action<LegRig, float>? frame { get; init; }
 
     /// <summary>Per-frame specials of the networked controller: no wheels or sliding part there.</summary>
-    public Action<IChairRig, float>? netframe { get; init; }
+    public Action<LegRig, float>? netframe { get; init; }
 
     /// <summary>The networked controller sends each held leg's ability pose on its own (type 4's splay, leg by leg).</summary>
     public bool perlegability { get; init; }
@@ -49,22 +58,25 @@ public sealed class ChairTypeEffects
     /// <summary>The ability presses push nothing, so they start the run timer themselves.</summary>
     public bool pushesnothing => hold1.Length == 0 && hold2.Length == 0;
 
-    static readonly ChairTypeEffects none = new() { abilityposes = new Vector3[4], networked = false };
+    static readonly ChairTypeEffects none = new() { networked = false };
 
-    /// <summary>The entry of chair type <paramref name="type"/>; a type outside 0 to 7 has no abilities and no specials.</summary>
+    /// <summary>How many chair types the table has an entry for.</summary>
+    public static int Count => table.Length;
+
+    /// <summary>The entry of chair type <paramref name="type"/>; a type without one has no abilities and no specials.</summary>
     public static ChairTypeEffects of(int type) => type >= 0 && type < table.Length ? table[type] : none;
 
     /// <summary>The four ability rotations of the type.</summary>
     public Quaternion[] buildabilities()
     {
         var q = new Quaternion[4];
-        if (ReferenceEquals(this, table[6]) || ReferenceEquals(this, none)) return q; // four all-zero rotations
+        if (abilityposes == null) return q;
         for (int i = 0; i < 4; i++) q[i] = Euler.ToQuaternion(abilityposes[i]);
         return q;
     }
 
     /// <summary>Re-applies the ability pose of <paramref name="leg"/>, stiff; nothing for legs without one.</summary>
-    public void reapply(IChairRig c, int leg)
+    public void reapply(LegRig c, int leg)
     {
         if (leg < 0 || leg > 3) return;
         int a = legpose[leg];
@@ -75,7 +87,7 @@ public sealed class ChairTypeEffects
 
     // ---- shared helpers ----
 
-    public static void stiff(IChairRig c, int joint, Quaternion target)
+    public static void stiff(LegRig c, int joint, Quaternion target)
     {
         var j = c.legs[joint];
         j.AngularXDrive = c.XDrive;
@@ -83,7 +95,7 @@ public sealed class ChairTypeEffects
         j.TargetRotation = target;
     }
 
-    public static void drives(IChairRig c, int first, int last, JointDrive x, JointDrive yz)
+    public static void drives(LegRig c, int first, int last, JointDrive x, JointDrive yz)
     {
         for (int j = first; j <= last; j++)
         {
@@ -92,21 +104,21 @@ public sealed class ChairTypeEffects
         }
     }
 
-    static void both(IChairRig c, int first, int second, int pose)
+    static void both(LegRig c, int first, int second, int pose)
     {
         stiff(c, first, c.Abilites[pose]);
         stiff(c, second, c.Abilites[pose + 1]);
     }
 
     // Joints take a copy of joint k's current drives (types 0, 1 and 2 release this way).
-    static void copydrives(IChairRig c, int first, int last, int k)
+    static void copydrives(LegRig c, int first, int last, int k)
         => drives(c, first, last, c.legs[k].AngularXDrive, c.legs[k].AngularYZDrive);
 
     static Vector3[] poses(params (float x, float y, float z)[] e) => e.Select(t => new Vector3(t.x, t.y, t.z)).ToArray();
 
     // ---- per-frame specials ----
 
-    static void turnframe(IChairRig c, float dt)
+    static void turnframe(LegRig c, float dt)
     {
         if (c.leftturn && c.rightturn) return;
         var centre = c.turncentre;
@@ -117,7 +129,7 @@ public sealed class ChairTypeEffects
             centre.AddTorque(c.Object.Up * -c.turnspeed * dt);
     }
 
-    static void slideframe(IChairRig c, float dt)
+    static void slideframe(LegRig c, float dt)
     {
         float d = Vector3.Distance(c.legs[0].Object.Position, c.legs[6].Object.Position);
         for (int i = 0; i < 2 && i < c.boxColliders.Length; i++)
@@ -132,7 +144,7 @@ public sealed class ChairTypeEffects
         c.specials[1].LinearLimit = lim;
     }
 
-    static void wheelframe(IChairRig c, float dt)
+    static void wheelframe(LegRig c, float dt)
     {
         var lift = c.specials[4];
         if (c.flag && lift.TargetPosition.Y < 0.15f)
@@ -158,7 +170,7 @@ public sealed class ChairTypeEffects
         }
     }
 
-    public static void stickheight(IChairRig c)
+    public static void stickheight(LegRig c)
     {
         if (c.stick != null) c.stick.Height = (c.specials[4].TargetPosition.Y + 0.15f) * -0.8f + 0.35f;
     }
@@ -223,6 +235,7 @@ public sealed class ChairTypeEffects
             },
             frame = slideframe,
             netframe = slideframe,
+            slidingparts = 2,
         },
         // 4: splays a side's legs, stiffer.
         new()
@@ -235,6 +248,7 @@ public sealed class ChairTypeEffects
             hold1 = [0, 1], release1 = [0, 1], hold2 = [2, 3], release2 = [3, 2],
             legpose = [0, 0, 2, 2],
             perlegability = true,
+            spring = 60000f,
         },
         // 5: whole-chair stances.
         new()
@@ -262,7 +276,6 @@ public sealed class ChairTypeEffects
         // 6: turning torque while an ability is held.
         new()
         {
-            abilityposes = new Vector3[4],
             ability1 = c => c.leftturn = true,
             abnorm1 = c => c.leftturn = false,
             ability2 = c => c.rightturn = true,

@@ -5,14 +5,12 @@ namespace Legwork.chair;
 // Key rebinding of the single-player controller; the key list belongs to the scene controller.
 public sealed partial class MC_Control
 {
-    KeyRebinding? _rebinding;
+    public KeyRebinding rebinding => rig.rebinding;
 
-    public KeyRebinding rebinding => _rebinding ??= new KeyRebinding(controls!, () => IChairScene.current?.showkey());
-
-    public RebindingOperation? rebindOperation => _rebinding?.rebindOperation;
+    public RebindingOperation? rebindOperation => rig.rebindOperation;
 
     /// <summary>Key index the controller is listening for (the menu shows "press"), or -1.</summary>
-    public int rebindlistening => _rebinding?.listening ?? -1;
+    public int rebindlistening => rig.rebindlistening;
 
     /// <summary>Loads the stored key overrides onto this controller's own actions.</summary>
     public void applyrebinds() => rebinding.applyStored();
@@ -20,7 +18,7 @@ public sealed partial class MC_Control
     public void keyrebind(int key) => rebinding.keyrebind(key);
 
     /// <summary>Stops listening for a key, keeping every binding as it was.</summary>
-    public void cancelrebind() => _rebinding?.cancelrebind();
+    public void cancelrebind() => rig.cancelrebind();
 
     public void RemapButtonClicked(InputAction actionToRebind, int key) => rebinding.RemapButtonClicked(actionToRebind, key);
 

@@ -12,68 +12,52 @@ namespace Legwork.chair;
 /// abilities and moving parts. Leg k owns joints 2k and 2k+1 of <see cref="legs"/>
 /// (0 left-back, 1 left-front, 2 right-front, 3 right-back).
 /// </summary>
-public sealed partial class MC_Control : Component, IChairRig
+public sealed partial class MC_Control : Component
 {
-    public ChairControl? controls;
-    public int ChairID;
+    public MC_Control() => rig = new LegRig(this);
+
+    /// <summary>The legs, their poses, drives and stacks, and the input copy: the code the networked twin shares.</summary>
+    public LegRig rig { get; }
+
+    public ChairControl? controls { get => rig.controls; set => rig.controls = value; }
+    public int ChairID { get => rig.ChairID; set => rig.ChairID = value; }
     /// <summary>Upward force per physics step is balence × step length, in newtons.</summary>
-    public float balence;
-    public float turnspeed;
-    public ConfigurableJoint[] legs = Array.Empty<ConfigurableJoint>();
-    public ConfigurableJoint[] specials = Array.Empty<ConfigurableJoint>();
-    public Vector3[] restrotates = Array.Empty<Vector3>();
-    public Vector3[] forwardrotations = Array.Empty<Vector3>();
-    public Vector3[] backwardrotations = Array.Empty<Vector3>();
+    public float balence { get => rig.balence; set => rig.balence = value; }
+    public float turnspeed { get => rig.turnspeed; set => rig.turnspeed = value; }
+    public ConfigurableJoint[] legs { get => rig.legs; set => rig.legs = value; }
+    public ConfigurableJoint[] specials { get => rig.specials; set => rig.specials = value; }
+    public Vector3[] restrotates { get => rig.restrotates; set => rig.restrotates = value; }
+    public Vector3[] forwardrotations { get => rig.forwardrotations; set => rig.forwardrotations = value; }
+    public Vector3[] backwardrotations { get => rig.backwardrotations; set => rig.backwardrotations = value; }
     public bool turnOff;
-    public bool leftturn;
-    public bool rightturn;
-    public int[] legsStage = new int[4];
-    public bool flag;
-    public bool ControlisOn;
-    public BoxCollider[] boxColliders = Array.Empty<BoxCollider>();
-    public CapsuleCollider? stick;
-    public Quaternion[] restQua = Array.Empty<Quaternion>();
-    public Quaternion[] forwardQua = Array.Empty<Quaternion>();
-    public Quaternion[] backwardQua = Array.Empty<Quaternion>();
-    public Quaternion[] Abilites = new Quaternion[4];
-    public JointDrive XDrive;
-    public JointDrive YZDrive;
-    public JointDrive XDriveD;
-    public JointDrive YZDriveD;
+    public bool leftturn { get => rig.leftturn; set => rig.leftturn = value; }
+    public bool rightturn { get => rig.rightturn; set => rig.rightturn = value; }
+    public int[] legsStage { get => rig.legsStage; set => rig.legsStage = value; }
+    public bool flag { get => rig.flag; set => rig.flag = value; }
+    public bool ControlisOn { get => rig.ControlisOn; set => rig.ControlisOn = value; }
+    public BoxCollider[] boxColliders { get => rig.boxColliders; set => rig.boxColliders = value; }
+    public CapsuleCollider? stick { get => rig.stick; set => rig.stick = value; }
+    public Quaternion[] restQua { get => rig.restQua; set => rig.restQua = value; }
+    public Quaternion[] forwardQua { get => rig.forwardQua; set => rig.forwardQua = value; }
+    public Quaternion[] backwardQua { get => rig.backwardQua; set => rig.backwardQua = value; }
+    public Quaternion[] Abilites { get => rig.Abilites; set => rig.Abilites = value; }
+    public JointDrive XDrive { get => rig.XDrive; set => rig.XDrive = value; }
+    public JointDrive YZDrive { get => rig.YZDrive; set => rig.YZDrive = value; }
+    public JointDrive XDriveD { get => rig.XDriveD; set => rig.XDriveD = value; }
+    public JointDrive YZDriveD { get => rig.YZDriveD; set => rig.YZDriveD = value; }
     public bool left;
     public bool started;
     public Vector3 startpos;
     public float speedinput = 0.1f;
-    public RigidBody? turncentre;
+    public RigidBody? turncentre { get => rig.turncentre; set => rig.turncentre = value; }
 
     RigidBody? _body;
-
-    ConfigurableJoint[] IChairRig.legs => legs;
-    ConfigurableJoint[] IChairRig.specials => specials;
-    Quaternion[] IChairRig.restQua => restQua;
-    Quaternion[] IChairRig.forwardQua => forwardQua;
-    Quaternion[] IChairRig.backwardQua => backwardQua;
-    Quaternion[] IChairRig.Abilites => Abilites;
-    JointDrive IChairRig.XDrive => XDrive;
-    JointDrive IChairRig.YZDrive => YZDrive;
-    JointDrive IChairRig.XDriveD => XDriveD;
-    JointDrive IChairRig.YZDriveD => YZDriveD;
-    BoxCollider[] IChairRig.boxColliders => boxColliders;
-    CapsuleCollider? IChairRig.stick => stick;
-    RigidBody? IChairRig.turncentre => turncentre;
-    float IChairRig.turnspeed => turnspeed;
-    int[] IChairRig.legsStage => legsStage;
-    bool IChairRig.flag { get => flag; set => flag = value; }
-    bool IChairRig.leftturn { get => leftturn; set => leftturn = value; }
-    bool IChairRig.rightturn { get => rightturn; set => rightturn = value; }
 
     // ---- moments ----
 
     protected override void OnCreate()
     {
-        controls = new ChairControl(Engine.Input);
-        applyrebinds();
-        var c = controls.Chair;
+        var c = rig.makecontrols().Chair;
         c.Ability1.Performed += _ => Guard("Ability1", Ability1);
         c.Ability2.Performed += _ => Guard("Ability2", Ability2);
         c.Ability1.Canceled += _ => Guard("AbNorm1", AbNorm1);
@@ -106,35 +90,17 @@ public sealed partial class MC_Control : Component, IChairRig
 
     protected override void OnPhysicsStep()
     {
-        // No balance, no push: even a zero force wakes the body, and a chair kept awake never settles.
-        if (balence == 0f) return;
         _body ??= GetComponent<RigidBody>();
-        _body?.AddSteadyForce(Vector3.UnitY * balence * Engine.Time.DeltaTime);
+        rig.lift(_body, Engine.Time.DeltaTime);
     }
 
-    protected override void OnFrame() => effects.frame?.Invoke(this, Engine.Time.DeltaTime);
+    protected override void OnFrame() => effects.frame?.Invoke(rig, Engine.Time.DeltaTime);
 
     // ---- set-up ----
 
     public void initializeFx()
     {
-        XDrive = legs[0].AngularXDrive;
-        YZDrive = legs[0].AngularYZDrive;
-        float spring = ChairID == 4 ? 60000f : 50000f;
-        XDrive = XDrive with { PositionSpring = spring, PositionDamper = 10f };
-        YZDrive = YZDrive with { PositionSpring = spring, PositionDamper = 10f };
-        XDriveD = legs[0].AngularXDrive;
-        YZDriveD = legs[0].AngularYZDrive;
-        restQua = new Quaternion[legs.Length];
-        forwardQua = new Quaternion[legs.Length];
-        backwardQua = new Quaternion[legs.Length];
-        for (int i = 0; i < legs.Length; i++)
-        {
-            restQua[i] = Euler.ToQuaternion(restrotates[i]);
-            forwardQua[i] = Euler.ToQuaternion(forwardrotations[i]);
-            backwardQua[i] = Euler.ToQuaternion(backwardrotations[i]);
-        }
-        legsStage = new int[4];
+        rig.initialize(effects.spring);
         setAbilities();
     }
 
@@ -186,37 +152,23 @@ public sealed partial class MC_Control : Component, IChairRig
         movesave(2, true, k);
     }
 
-    void pose(int k, Quaternion[] table)
-    {
-        legs[2 * k].TargetRotation = table[2 * k];
-        legs[2 * k + 1].TargetRotation = table[2 * k + 1];
-    }
+    void pose(int k, Quaternion[] table) => rig.pose(k, table);
 
-    public void squat()
-    {
-        for (int i = 0; i < legs.Length; i++) legs[i].TargetRotation = forwardQua[i];
-    }
+    public void squat() => rig.squat();
 
     // ---- held-move stacks ----
 
     public void movesave(int move, bool add, int id)
     {
         startTimer();
-        int s = legsStage[id];
-        if (add)
-        {
-            s = LegStack.Push(s, move);
-            if (move != 3) setDrives(2 * id, 2 * id + 1, XDriveD, YZDriveD);
-        }
-        else s = LegStack.Release(s, move);
-        legsStage[id] = s;
+        rig.stack(move, add, id);
         if (!add) setprevioudmove(id);
     }
 
     public void setprevioudmove(int id)
     {
         if (id < 0 || id > 3) return;
-        switch (LegStack.Top(legsStage[id]))
+        switch (rig.top(id))
         {
             case 0: pose(id, restQua); break;
             case 1: forwardPress(id); break;
@@ -225,7 +177,7 @@ public sealed partial class MC_Control : Component, IChairRig
         }
     }
 
-    void reapplyAbility(int leg) => effects.reapply(this, leg);
+    void reapplyAbility(int leg) => effects.reapply(rig, leg);
 
     /// <summary>The run timer starts on the first move; outside a level there is no timer and play goes on.</summary>
     void startTimer()
@@ -242,23 +194,21 @@ public sealed partial class MC_Control : Component, IChairRig
     public void AbNorm1() => abilityrelease(effects.abnorm1, effects.release1);
     public void AbNorm2() => abilityrelease(effects.abnorm2, effects.release2);
 
-    void abilitypress(Action<IChairRig>? effect, int[] legs)
+    void abilitypress(Action<LegRig>? effect, int[] legs)
     {
         if (effect == null && legs.Length == 0) return;
         if (effects.pushesnothing) startTimer();
-        effect?.Invoke(this);
+        effect?.Invoke(rig);
         foreach (int leg in legs) movesave(3, true, leg);
     }
 
-    void abilityrelease(Action<IChairRig>? effect, int[] legs)
+    void abilityrelease(Action<LegRig>? effect, int[] legs)
     {
-        effect?.Invoke(this);
+        effect?.Invoke(rig);
         foreach (int leg in legs) movesave(3, false, leg);
     }
 
-    ChairTypeEffects effects => ChairTypeEffects.of(ChairID);
-
-    void setDrives(int first, int last, JointDrive x, JointDrive yz) => ChairTypeEffects.drives(this, first, last, x, yz);
+    ChairTypeEffects effects => rig.effects;
 
     // ---- gait, save point, camera, input switch ----
 
@@ -295,17 +245,7 @@ public sealed partial class MC_Control : Component, IChairRig
 
     public void LockCam() => GetComponent<ChairData>()?.LockCam();
 
-    public void ControlTrigger(bool a)
-    {
-        if (controls == null) return;
-        if (a) controls.Chair.Enable(); else controls.Chair.Disable();
-        ControlisOn = a;
-    }
+    public void ControlTrigger(bool a) => rig.ControlTrigger(a);
 
-    /// <summary>An input handler that fails is abandoned alone; the chair keeps listening.</summary>
-    void Guard(string name, Action handler)
-    {
-        try { handler(); }
-        catch (Exception ex) { Engine.Log.Error($"MC_Control.{name} on '{Object.Name}' failed: {ex.Message}"); }
-    }
+    void Guard(string name, Action handler) => rig.Guard(name, handler);
 }

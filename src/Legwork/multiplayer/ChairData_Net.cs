@@ -43,8 +43,8 @@ public sealed class ChairData_Net : NetworkBehaviour
         RegisterCommand(nameof(freeze), freeze);
         RegisterCommand(nameof(unfreeze), unfreeze);
         RegisterClientCall(nameof(setfollows), setfollows);
-        RegisterClientCall(nameof(Setname), r => Setname(r.ReadText()));
-        RegisterClientCall(nameof(SetnameColor), r => SetnameColor(r.ReadColor()));
+        RegisterClientCall<string?>(nameof(Setname), static r => r.ReadText(), Setname);
+        RegisterClientCall<Color>(nameof(SetnameColor), static r => r.ReadColor(), SetnameColor);
     }
 
     protected override void OnFirstActive()
@@ -52,14 +52,7 @@ public sealed class ChairData_Net : NetworkBehaviour
         // Every copy starts its smoothing at the chair, so a joining player's tag does not sweep in from the origin.
         snapfollows();
         if (!isOwned || turnOff) return;
-        var cam = mainorbit();
-        if (cam != null)
-        {
-            cam.Follow = camFollow;
-            cam.LookAt = camFollow;
-        }
-        lockcam = false;
-        LockCam();
+        CameraFollow.takecamera(Engine, camFollow, ref lockcam);
     }
 
     /// <summary>Seconds a chair may lie off its feet, still, before the host brings it back to its spawn place.</summary>
@@ -97,21 +90,14 @@ public sealed class ChairData_Net : NetworkBehaviour
 
     // ---- camera ----
 
-    public void LockCam()
-    {
-        lockcam = !lockcam;
-        var cam = mainorbit();
-        if (cam != null) cam.RecenterToTargetHeading = !lockcam;
-    }
-
-    OrbitCamera? mainorbit() => Camera.Main(Engine)?.GetComponent<OrbitCamera>() ?? Engine.FindComponent<OrbitCamera>();
+    public void LockCam() => CameraFollow.togglelock(Engine, ref lockcam);
 
     // ---- placing (host) ----
 
     /// <summary>Host: back to the spawn place of the player's number, in the body's own rest pose, at rest.</summary>
     public void spawnPosSet()
     {
-        var ad = DataControl.Instance?.AD;
+        var ad = DataControl.of(Engine)?.AD;
         if (POC == null || ad == null) return;
         savePos = clearspawn(ad);
         GetComponent<Legs>()?.resetPos();
@@ -123,7 +109,7 @@ public sealed class ChairData_Net : NetworkBehaviour
     Vector3 clearspawn(IArena ad)
     {
         var at = ad.StartingPosition(POC!.PlayerID);
-        if (ad.arenaID != 0) return at;
+        if (!ad.modeof(ad.arenaID).randomspawn) return at;
         var others = Engine.FindComponents<ChairData_Net>().Where(c => c != this).Select(c => c.Object.Position).ToList();
         for (int tries = 0; tries < 16 && others.Any(o => Vector2.Distance(new Vector2(o.X, o.Z), new Vector2(at.X, at.Z)) < 0.9f); tries++)
             at = ad.StartingPosition(POC.PlayerID);
@@ -133,33 +119,14 @@ public sealed class ChairData_Net : NetworkBehaviour
     /// <summary>Host: onto the start place of the player's position for a game, facing as the mode wants.</summary>
     public void readyPosSet()
     {
-        var ad = DataControl.Instance?.AD;
+        var ad = DataControl.of(Engine)?.AD;
         if (POC == null || ad == null) return;
         savePos = ad.StartingPosition(POC.PositionID);
         Object.Position = savePos;
-        int mode = ad.arenaID;
+        var mode = ad.modeof(ad.arenaID);
         bool red = POC.PositionID % 2 == 1;
-        Color? colour = null;
-        switch (mode)
-        {
-            case 0:
-            case 1:
-                face(-saveForward);
-                break;
-            case 2:
-            case 4:
-                var outward = new Vector3(savePos.X, 0f, savePos.Z);
-                face(opposite ? -outward : outward);
-                break;
-            case 3:
-            case 5:
-            case 6:
-                var back = -Vector3.UnitZ;
-                var dir = red ? back : -back;
-                face(opposite ? -dir : dir);
-                colour = mode == 6 ? PlayerObjectController.lightblue : red ? PlayerObjectController.lightred : PlayerObjectController.lightblue;
-                break;
-        }
+        face(mode.startfacing(savePos, red, saveForward, opposite));
+        var colour = mode.startcolour(red);
         if (colour is Color c) SendClientCall(nameof(SetnameColor), c, static (w, v) => w.WriteColor(v));
         stop(GetComponent<RigidBody>());
         resetlegs();
@@ -210,8 +177,9 @@ public sealed class ChairData_Net : NetworkBehaviour
         if (GetComponent<RigidBody>() is RigidBody rb) rb.IsKinematic = on;
         foreach (var leg in legs)
             if (leg?.GetComponent<RigidBody>() is RigidBody lrb) lrb.IsKinematic = on;
-        if (GetComponent<MC_Control_Net>()?.ChairID != 3) return;
-        for (int i = 0; i < 2 && i < Object.ChildCount; i++)
+        // The type's sliding parts hang on the body as its first children.
+        int sliding = GetComponent<MC_Control_Net>()?.rig.effects.slidingparts ?? 0;
+        for (int i = 0; i < sliding && i < Object.ChildCount; i++)
             if (Object.GetChild(i).GetComponent<RigidBody>() is RigidBody part) part.IsKinematic = on;
     }
 
@@ -279,7 +247,7 @@ public sealed class ChairData_Net : NetworkBehaviour
         var cam = Camera.Main(Engine);
         if (cam == null || nametag == null) return;
         // The player's own tag would hang over the middle of his view: it shows only when he looks down on the field.
-        bool own = isOwned && !(DataControl.Instance?.fieldview ?? false);
+        bool own = isOwned && !(DataControl.of(Engine)?.fieldview ?? false);
         if (nametag.ActiveSelf == own) nametag.SetActive(!own);
         nametag.Rotation = Rotations.Look(cam.Object.Forward, Vector3.UnitY);
         // Near tags shrink and far ones grow a little, so a name close to the camera does not cover the view.

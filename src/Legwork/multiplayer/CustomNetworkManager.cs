@@ -8,8 +8,8 @@ namespace Legwork.multiplayer;
 /// <summary>
 /// The game's network manager, one per engine in the multiplayer scene. On the host it keeps the players, makes a
 /// player object for every connection, builds and places each chair a client asks for, loads the map of the selected
-/// mode, places players, starts and ends games and relays the score messages; on every client it takes those messages
-/// to the arena and keeps the player list in step when a player leaves.
+/// mode, places players, starts and ends games and sends the modes' score messages (each mode's arena side receives
+/// them); on every client it keeps the player list in step when a player leaves.
 /// </summary>
 public sealed class CustomNetworkManager : Component
 {
@@ -32,8 +32,18 @@ public sealed class CustomNetworkManager : Component
         set => Engine.Current.Services.Set(value);
     }
 
+    /// <summary>The manager of <paramref name="engine"/>, or null outside the multiplayer scene: what components use.</summary>
+    public static CustomNetworkManager? find(Engine engine) => engine.Services.Find<CustomNetworkManager>();
+
+    /// <summary>
+    /// The manager of <paramref name="engine"/>, for code that runs only where there is one (the arena's score keepers on
+    /// the host): its absence is a fault, said at once rather than skipped.
+    /// </summary>
+    public static CustomNetworkManager of(Engine engine)
+        => engine.Services.Find<CustomNetworkManager>() ?? throw new InvalidOperationException("No network manager in this engine: the arena's scores go out through it.");
+
     /// <summary>The arena controller of this machine.</summary>
-    public IArena? arena => DataControl.Instance?.AD;
+    public IArena? arena => DataControl.of(Engine)?.AD;
 
     NetworkSystem Net => Engine.Network;
 
@@ -56,7 +66,6 @@ public sealed class CustomNetworkManager : Component
         Net.ServerStarted += OnStartServer;
         Net.ServerAddPlayer += OnServerAddPlayer;
         Net.ServerDisconnected += OnServerDisconnect;
-        OnStartClient();
         if (Net.IsServer) OnStartServer();
     }
 
@@ -66,10 +75,6 @@ public sealed class CustomNetworkManager : Component
         Net.ServerAddPlayer -= OnServerAddPlayer;
         Net.ServerDisconnected -= OnServerDisconnect;
         Net.UnregisterServerHandler(WireMessages.ChangeChair);
-        Net.UnregisterClientHandler(WireMessages.StoneBall);
-        Net.UnregisterClientHandler(WireMessages.Hockey);
-        Net.UnregisterClientHandler(WireMessages.Seesaw);
-        Net.UnregisterClientHandler(WireMessages.Speed);
         Engine.Services.Clear(this);
     }
 
@@ -85,15 +90,6 @@ public sealed class CustomNetworkManager : Component
         Net.RegisterServerHandler(WireMessages.ChangeChair, OnChangeChair);
         ChangeScene();
         for (int n = 1; n <= 10; n++) arena?.randomPos(n);
-    }
-
-    /// <summary>Client start: the receivers of the four score messages, which go to the arena.</summary>
-    void OnStartClient()
-    {
-        Net.RegisterClientHandler(WireMessages.StoneBall, m => arena?.updataStoneBallData(m));
-        Net.RegisterClientHandler(WireMessages.Hockey, m => arena?.updataHockeyData(m));
-        Net.RegisterClientHandler(WireMessages.Seesaw, m => arena?.updataSeesawData(m));
-        Net.RegisterClientHandler(WireMessages.Speed, m => arena?.ShowSpeed(m.speed));
     }
 
     /// <summary>A connection asks for its player: a player object with the smallest free number, owned by it.</summary>
@@ -271,21 +267,17 @@ public sealed class CustomNetworkManager : Component
         foreach (var p in GamePlayers.ToArray()) p.ReadyStart();
     }
 
-    /// <summary>Server: the race is over when nobody is still running; pushing when at most one player is still in.</summary>
+    /// <summary>Server: whether the mode's game is over (the race when nobody is still running, pushing when at most one player is still in).</summary>
     public bool checkifGameEnd()
     {
         int open = 0;
         foreach (var p in GamePlayers)
             if (!p.finished) open++;
-        return (arena?.arenaID ?? 0) switch
-        {
-            1 => open == 0,
-            2 => open < 2,
-            _ => false,
-        };
+        var ad = arena;
+        return ad != null && ad.modeof(ad.arenaID).over(open);
     }
 
-    /// <summary>Server: the game is over for everybody; the team result is the stone-ball winner, or 3 (none).</summary>
+    /// <summary>Server: the game is over for everybody; the team result is the arena's, or 3 (none).</summary>
     public void setEndGame()
     {
         _endstep = Engine.Time.PhysicsStepCount;
@@ -317,7 +309,7 @@ public sealed class CustomNetworkManager : Component
     /// </summary>
     internal void lateelimination(PlayerObjectController p)
     {
-        if (arena?.arenaID != 2 || _endstep < 0 || Engine.Time.PhysicsStepCount != _endstep || !p.win) return;
+        if (arena is not IArena ad || !ad.modeof(ad.arenaID).lastcaughtloses || _endstep < 0 || Engine.Time.PhysicsStepCount != _endstep || !p.win) return;
         p.win = false;
         p.chairbody()?.GetComponent<ChairData_Net>()?.SendClientCall(nameof(ChairData_Net.SetnameColor), PlayerObjectController.lightred, static (w, v) => w.WriteColor(v));
     }

@@ -27,7 +27,7 @@ public sealed partial class DataControl
     /// <summary>Shows the card of mode <paramref name="mode"/> in the player's language.</summary>
     public void showcard(int mode)
     {
-        var card = GameCard.of(mode);
+        var card = AD?.modeof(mode).card;
         if (card == null || gamecard == null) return;
         if (cardname != null) cardname.Text = Translation.getstring(card.name);
         if (cardgoal != null) cardgoal.Text = Translation.getstring(card.goal);
@@ -73,10 +73,10 @@ public sealed partial class DataControl
 
     bool _watching;
 
-    /// <summary>A player out of a running pushing game watches the others from above; the next count-down brings the camera back.</summary>
+    /// <summary>A player put out of a running game (pushing) watches the others from above; the next count-down brings the camera back.</summary>
     void watchothers()
     {
-        bool out_ = AD?.arenaID == 2 && poc is { gamestarted: true, finished: true, win: false };
+        bool out_ = AD != null && AD.modeof(AD.arenaID).eliminates && poc is { gamestarted: true, finished: true, win: false };
         if (out_ && !_watching && !fieldview)
         {
             _watching = true;

@@ -29,7 +29,7 @@ public sealed partial class DataControl
     {
         var remapping = PlayerDataControl.playerdata.remapping;
         if (remapping == null) return;
-        int listening = localchair()?.rebindlistening ?? -1;
+        int listening = localchair()?.rig.rebindlistening ?? -1;
         for (int i = 0; i < 10 && i < remapping.Length && i < remapkeys.Count; i++)
         {
             var name = i == listening ? Translation.getstring("press") + " …" : KeyRebinding.keyname(remapping[i]);

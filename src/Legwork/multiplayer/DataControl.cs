@@ -18,10 +18,13 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
     public static readonly UiColor Normal = new(1f, 1f, 1f, 1f);
     public static readonly UiColor Disabled = new(0.5f, 0.5f, 0.5f, 0.5f);
 
-    /// <summary>The single instance of the current engine, or null.</summary>
+    /// <summary>The scene controller of <paramref name="engine"/>, or null outside the multiplayer scene: what components use.</summary>
+    public static DataControl? of(Engine engine) => engine.Services.Find<DataControl>();
+
+    /// <summary>The single instance of the current engine, or null (for code outside components).</summary>
     public static DataControl? Instance
     {
-        get => Engine.CurrentOrNull?.Services.Find<DataControl>();
+        get => Engine.CurrentOrNull is Engine e ? of(e) : null;
         set => Engine.Current.Services.Set(value);
     }
 
@@ -156,7 +159,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
         if (menushown)
         {
             // A key row still listening gives up when the menu closes, or the next leg key in play would be taken.
-            localchair()?.cancelrebind();
+            localchair()?.rig.cancelrebind();
             hidepointer();
             Menu!.SetActive(false);
             controlson = true;
@@ -216,25 +219,20 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
         }
     }
 
-    /// <summary>The title and rule lines of the current mode, each rule line translated and led by "--".</summary>
+    /// <summary>The title of the current mode, its goal and the players it needs.</summary>
     void setupmodetexts()
     {
-        int id = AD?.arenaID ?? 0;
-        if (mapname != null && AD != null && id >= 0 && id < AD.mapnames.Length) mapname.Text = Translation.getstring(AD.mapnames[id]);
+        var mode = AD?.modeof(AD.arenaID);
+        if (mapname != null && mode != null) mapname.Text = Translation.getstring(mode.title);
         // The menu has room for the goal and the player count; the rule lines are on the card (How to play).
-        if (mapdescription != null) mapdescription.Text = GameCard.of(id) is GameCard card ? Translation.getstring(card.goal) + "\n" + card.playerstext() : "";
+        if (mapdescription != null) mapdescription.Text = mode != null ? Translation.getstring(mode.card.goal) + "\n" + mode.card.playerstext() : "";
     }
 
-    public static string ruletext(int id) => GameCard.of(id)?.ruletext() ?? "";
+    /// <summary>Mode <paramref name="id"/>'s rule lines, each translated and led by "--".</summary>
+    public string ruletext(int id) => AD?.modeof(id).card.ruletext() ?? "";
 
-    /// <summary>The Games list's text for a mode: its goal, how many players it needs, then its rules.</summary>
-    public static string modesummary(int id)
-    {
-        var card = GameCard.of(id);
-        if (card == null) return "";
-        var rules = card.ruletext();
-        return Translation.getstring(card.goal) + "\n" + card.playerstext() + (rules.Length > 0 ? "\n\n" + rules : "");
-    }
+    /// <summary>The Games list's text for mode <paramref name="id"/>: its goal, how many players it needs, then its rules.</summary>
+    public string modesummary(int id) => AD?.modeof(id).card.summary() ?? "";
 
     static void tint(Button b, UiColor colour)
     {
@@ -290,7 +288,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
         mapsMenu?.SetActive(false);
         localchair()?.ControlTrigger(true);
         if (AD != null) AD.arenaID = id;
-        CustomNetworkManager.singleton?.ChangeScene();
+        CustomNetworkManager.find(Engine)?.ChangeScene();
     }
 
     public void ChangeChair()
@@ -325,7 +323,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
     {
         if (poc?.PlayerID != 1 || !Engine.Network.IsServer) return;
         MenuCues.playsound("high");
-        CustomNetworkManager.singleton?.ForceSetEndGame();
+        CustomNetworkManager.find(Engine)?.ForceSetEndGame();
         UITrigger();
     }
 
@@ -356,12 +354,12 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
         return cut < 0 ? code : code[..(cut + 1)] + "\n" + code[(cut + 1)..];
     }
 
-    public void keyrebind(int key) => localchair()?.keyrebind(key);
+    public void keyrebind(int key) => localchair()?.rig.rebinding.keyrebind(key);
 
     /// <summary>The key list's last item: every key back to its default.</summary>
     public void restorekeys()
     {
-        localchair()?.rebinding.restoreDefaults(Engine);
+        localchair()?.rig.rebinding.restoreDefaults(Engine);
         showkey();
     }
 

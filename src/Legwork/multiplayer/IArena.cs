@@ -4,16 +4,20 @@ using Legwork.Platform.Scenes;
 namespace Legwork.multiplayer;
 
 /// <summary>
-/// What the multiplayer code asks of the arena controller on its machine: the mode, the start places, the mode's
-/// panels, clocks and results, and the scores the host keeps for the team modes. The arena's controller implements it.
+/// What the multiplayer code asks of the arena controller on its machine, the same in every mode: the current mode
+/// and the rules of each (<see cref="modeof"/>), the start places, the mode's panel, clock and results, and the team
+/// result so far. The arena's controller implements it; each mode's own rules sit behind <see cref="IGameMode"/>.
 /// </summary>
 public interface IArena
 {
     int arenaID { get; set; }
+
+    /// <summary>The rules of mode <paramref name="id"/> (for a number no mode has, rules that all pass).</summary>
+    IGameMode modeof(int id);
+
     bool ishost { get; }
     bool realend { get; set; }
     float realgametime { get; set; }
-    string[] mapnames { get; }
 
     /// <summary>The loader's message for a mode's map that did not load, else null.</summary>
     string? mapproblem(int mode);
@@ -35,14 +39,10 @@ public interface IArena
     /// <summary>Closes the result frames shown on this machine.</summary>
     void closeresults();
     void UpdateRaceData(RaceData raceData);
-    void updataStoneBallData(StoneBallData SBD);
-    void updataHockeyData(HockeyData HD);
-    void updataSeesawData(SeesawData RBD);
-    void ShowSpeed(float speed);
 
-    /// <summary>The stone-ball winner so far: 0 none, 1 red, 2 blue.</summary>
+    /// <summary>The team result so far: 0 none, 1 red, 2 blue.</summary>
     int winteam { get; }
 
-    /// <summary>Before a game: the air-hockey and seesaw scores back to zero, and zero sent to everybody.</summary>
+    /// <summary>Before a game: the mode's scores back to zero, and zero sent to everybody.</summary>
     void resetscores();
 }

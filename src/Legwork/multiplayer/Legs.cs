@@ -34,7 +34,7 @@ public sealed class Legs : NetworkBehaviour
     {
         originLocalPos = Object.LocalPosition;
         originRotation = Object.LocalRotation;
-        RegisterClientCall(nameof(playsound), r => playsound(r.ReadFloat()));
+        RegisterClientCall<float>(nameof(playsound), static r => r.ReadFloat(), playsound);
     }
 
     protected override void OnContactBegin(Contact contact)

@@ -14,37 +14,28 @@ namespace Legwork.multiplayer;
 /// the commands on its copy's joints (poses, drives, the type's abilities). Every copy runs the per-frame chair-type
 /// work and the balance force; on clients the chair is a replica of the host's, so that work touches nothing there.
 /// </summary>
-public sealed partial class MC_Control_Net : NetworkBehaviour, IChairRig
+public sealed partial class MC_Control_Net : NetworkBehaviour
 {
-    public ChairControl? controls;
-    public int ChairID;
-    public float balence;
-    public float turnspeed;
-    public ConfigurableJoint[] legs = Array.Empty<ConfigurableJoint>();
-    public ConfigurableJoint[] specials = Array.Empty<ConfigurableJoint>();
-    public Vector3[] restrotates = Array.Empty<Vector3>();
-    public Vector3[] forwardrotations = Array.Empty<Vector3>();
-    public Vector3[] backwardrotations = Array.Empty<Vector3>();
+    public MC_Control_Net() => rig = new LegRig(this);
+
+    /// <summary>The legs, their poses, drives and stacks, and the input copy: the single-player controller's code.</summary>
+    public LegRig rig { get; private set; }
+
+    /// <summary>Takes over the legs a single-player controller was set up with (the chair's template builds that one first).</summary>
+    public void takerig(LegRig from)
+    {
+        rig = from;
+        rig.owner = this;
+    }
+
+    public ChairControl? controls { get => rig.controls; set => rig.controls = value; }
+    public int ChairID { get => rig.ChairID; set => rig.ChairID = value; }
     public bool turnOff;
-    public bool leftturn;
-    public bool rightturn;
-    public int[] legsStage = new int[4];
-    public bool flag;
-    public bool ControlisOn;
-    public BoxCollider[] boxColliders = Array.Empty<BoxCollider>();
-    public Quaternion[] restQua = Array.Empty<Quaternion>();
-    public Quaternion[] forwardQua = Array.Empty<Quaternion>();
-    public Quaternion[] backwardQua = Array.Empty<Quaternion>();
-    public Quaternion[] Abilites = new Quaternion[4];
-    public JointDrive XDrive;
-    public JointDrive YZDrive;
-    public JointDrive XDriveD;
-    public JointDrive YZDriveD;
+    public bool ControlisOn { get => rig.ControlisOn; set => rig.ControlisOn = value; }
     public bool left;
     public bool started;
     public Vector3 startpos;
     public float speedinput = 0.1f;
-    public RigidBody? turncentre;
 
     /// <summary>Command names by leg id: forward, backward and rest.</summary>
     static readonly string[] forwardcommands = { "LBF", "LFF", "RFF", "RBF" };
@@ -58,26 +49,7 @@ public sealed partial class MC_Control_Net : NetworkBehaviour, IChairRig
     /// <summary>The owning client's early drawing of its leg drives, once a key has been pressed there.</summary>
     public OwnLegs? ownlegs => _ownlegs;
 
-    ConfigurableJoint[] IChairRig.legs => legs;
-    ConfigurableJoint[] IChairRig.specials => specials;
-    Quaternion[] IChairRig.restQua => restQua;
-    Quaternion[] IChairRig.forwardQua => forwardQua;
-    Quaternion[] IChairRig.backwardQua => backwardQua;
-    Quaternion[] IChairRig.Abilites => Abilites;
-    JointDrive IChairRig.XDrive => XDrive;
-    JointDrive IChairRig.YZDrive => YZDrive;
-    JointDrive IChairRig.XDriveD => XDriveD;
-    JointDrive IChairRig.YZDriveD => YZDriveD;
-    BoxCollider[] IChairRig.boxColliders => boxColliders;
-    CapsuleCollider? IChairRig.stick => null;
-    RigidBody? IChairRig.turncentre => turncentre;
-    float IChairRig.turnspeed => turnspeed;
-    int[] IChairRig.legsStage => legsStage;
-    bool IChairRig.flag { get => flag; set => flag = value; }
-    bool IChairRig.leftturn { get => leftturn; set => leftturn = value; }
-    bool IChairRig.rightturn { get => rightturn; set => rightturn = value; }
-
-    ChairTypeEffects effects => ChairTypeEffects.of(ChairID);
+    ChairTypeEffects effects => rig.effects;
 
     // ---- moments ----
 
@@ -86,19 +58,17 @@ public sealed partial class MC_Control_Net : NetworkBehaviour, IChairRig
         for (int k = 0; k < 4; k++)
         {
             int leg = k;
-            RegisterCommand(forwardcommands[k], () => serverpose(leg, forwardQua));
-            RegisterCommand(backwardcommands[k], () => serverpose(leg, backwardQua));
-            RegisterCommand(restcommands[k], () => serverpose(leg, restQua));
+            RegisterCommand(forwardcommands[k], () => serverpose(leg, rig.forwardQua));
+            RegisterCommand(backwardcommands[k], () => serverpose(leg, rig.backwardQua));
+            RegisterCommand(restcommands[k], () => serverpose(leg, rig.restQua));
         }
         RegisterCommand(nameof(Ability1), Ability1);
         RegisterCommand(nameof(Ability2), Ability2);
         RegisterCommand(nameof(AbNorm1), AbNorm1);
         RegisterCommand(nameof(AbNorm2), AbNorm2);
-        RegisterCommand(nameof(Chair4AbilityByLeg), r => Chair4AbilityByLeg(r.ReadInt()));
+        RegisterCommand<int>(nameof(Chair4AbilityByLeg), static r => r.ReadInt(), Chair4AbilityByLeg);
 
-        controls = new ChairControl(Engine.Input);
-        applyrebinds();
-        var c = controls.Chair;
+        var c = rig.makecontrols().Chair;
         var forward = new[] { c.LBF, c.LFF, c.RFF, c.RBF };
         var backward = new[] { c.LBB, c.LFB, c.RFB, c.RBB };
         for (int k = 0; k < 4; k++)
@@ -131,15 +101,13 @@ public sealed partial class MC_Control_Net : NetworkBehaviour, IChairRig
 
     protected override void OnPhysicsStep()
     {
-        if (balence == 0f) return;
         _body ??= GetComponent<RigidBody>();
-        if (_body == null || _body.IsKinematic) return;
-        _body.AddSteadyForce(Vector3.UnitY * balence * Engine.Time.DeltaTime);
+        rig.lift(_body, Engine.Time.DeltaTime);
     }
 
     protected override void OnFrame()
     {
-        effects.netframe?.Invoke(this, Engine.Time.DeltaTime);
+        effects.netframe?.Invoke(rig, Engine.Time.DeltaTime);
         // After the replica has been posed this frame: the owner's own leg drives drawn ahead of the host's answer.
         if (_ownlegs != null && isOwned && !isServer)
             _ownlegs.frame(Engine.Time.UnscaledDeltaTime, Engine.Time.UnscaledTime, Engine.Network.InterpolationDelay);
@@ -149,27 +117,13 @@ public sealed partial class MC_Control_Net : NetworkBehaviour, IChairRig
 
     public void initializeFx()
     {
-        if (legs.Length == 0) return;
-        // Every type's stiff drive is 50000 here, the splaying type's included.
-        XDrive = legs[0].AngularXDrive with { PositionSpring = 50000f, PositionDamper = 10f };
-        YZDrive = legs[0].AngularYZDrive with { PositionSpring = 50000f, PositionDamper = 10f };
-        XDriveD = legs[0].AngularXDrive;
-        YZDriveD = legs[0].AngularYZDrive;
-        restQua = new Quaternion[legs.Length];
-        forwardQua = new Quaternion[legs.Length];
-        backwardQua = new Quaternion[legs.Length];
-        for (int i = 0; i < legs.Length; i++)
-        {
-            restQua[i] = Euler.ToQuaternion(restrotates[i]);
-            forwardQua[i] = Euler.ToQuaternion(forwardrotations[i]);
-            backwardQua[i] = Euler.ToQuaternion(backwardrotations[i]);
-        }
-        legsStage = new int[4];
+        if (rig.legs.Length == 0) return;
+        rig.initialize(ChairTypeEffects.StandardSpring);
         setAbilities();
     }
 
-    /// <summary>The type's ability poses for types 0 to 5; the turning and office chairs get four zero rotations.</summary>
-    public void setAbilities() => Abilites = ChairID is >= 0 and <= 5 ? effects.buildabilities() : new Quaternion[4];
+    /// <summary>The type's ability poses where its abilities run online; four zero rotations elsewhere.</summary>
+    public void setAbilities() => rig.Abilites = effects.networked ? effects.buildabilities() : new Quaternion[4];
 
     // ---- the owner's side ----
 
@@ -198,14 +152,7 @@ public sealed partial class MC_Control_Net : NetworkBehaviour, IChairRig
     public void movesave(int move, bool add, int id)
     {
         if (!isOwned || id < 0 || id > 3) return;
-        int s = legsStage[id];
-        if (add)
-        {
-            s = LegStack.Push(s, move);
-            if (move != 3) ChairTypeEffects.drives(this, 2 * id, 2 * id + 1, XDriveD, YZDriveD);
-        }
-        else s = LegStack.Release(s, move);
-        legsStage[id] = s;
+        rig.stack(move, add, id);
         setmove(id);
     }
 
@@ -213,7 +160,7 @@ public sealed partial class MC_Control_Net : NetworkBehaviour, IChairRig
     public void setmove(int id)
     {
         if (!isOwned) return;
-        int top = LegStack.Top(legsStage[id]);
+        int top = rig.top(id);
         switch (top)
         {
             case 0: SendCommand(restcommands[id]); break;
@@ -221,9 +168,9 @@ public sealed partial class MC_Control_Net : NetworkBehaviour, IChairRig
             case 2: SendCommand(backwardcommands[id]); break;
             case 3: sendability(id); break;
         }
-        if (isServer || legs.Length < 8) return;
+        if (isServer || rig.legs.Length < 8) return;
         _ownlegs ??= new OwnLegs(this);
-        _ownlegs.drive(id, top switch { 0 => restQua, 1 => forwardQua, 2 => backwardQua, _ => null }, Engine.Time.UnscaledTime);
+        _ownlegs.drive(id, top switch { 0 => rig.restQua, 1 => rig.forwardQua, 2 => rig.backwardQua, _ => null }, Engine.Time.UnscaledTime);
     }
 
     void sendability(int leg)
@@ -241,25 +188,25 @@ public sealed partial class MC_Control_Net : NetworkBehaviour, IChairRig
     public void AbNorm2_T() => abilityrelease(effects.release2, nameof(AbNorm2));
 
     // Types that hold their ability on the legs push move 3 (each push sends the pose); the others send the command.
-    void abilitypress(int[] legs, string command, bool first)
+    void abilitypress(int[] held, string command, bool first)
     {
         if (!isOwned || !effects.networked) return;
-        if (legs.Length > 0)
+        if (held.Length > 0)
         {
-            foreach (int leg in legs) movesave(3, true, leg);
+            foreach (int leg in held) movesave(3, true, leg);
             return;
         }
         // The sliding parts of a replica must not be pushed by the client's own copy.
-        if (first && ChairID == 3 && !isServer)
-            for (int i = 0; i < 2 && i < specials.Length; i++)
-                if (specials[i].GetComponent<RigidBody>() is RigidBody rb) rb.IsKinematic = true;
+        if (first && !isServer)
+            for (int i = 0; i < effects.slidingparts && i < rig.specials.Length; i++)
+                if (rig.specials[i].GetComponent<RigidBody>() is RigidBody rb) rb.IsKinematic = true;
         SendCommand(command);
     }
 
-    void abilityrelease(int[] legs, string command)
+    void abilityrelease(int[] held, string command)
     {
         if (!isOwned || !effects.networked) return;
-        foreach (int leg in legs) movesave(3, false, leg);
+        foreach (int leg in held) movesave(3, false, leg);
         SendCommand(command);
     }
 
@@ -267,10 +214,9 @@ public sealed partial class MC_Control_Net : NetworkBehaviour, IChairRig
 
     void serverpose(int leg, Quaternion[] table)
     {
-        if (legs.Length < 8 || table.Length < 8) return;
-        legs[2 * leg].TargetRotation = table[2 * leg];
-        legs[2 * leg + 1].TargetRotation = table[2 * leg + 1];
-        ChairTypeEffects.drives(this, 2 * leg, 2 * leg + 1, XDriveD, YZDriveD);
+        if (rig.legs.Length < 8 || table.Length < 8) return;
+        rig.pose(leg, table);
+        ChairTypeEffects.drives(rig, 2 * leg, 2 * leg + 1, rig.XDriveD, rig.YZDriveD);
     }
 
     public void Ability1() => runability(effects.ability1);
@@ -278,20 +224,20 @@ public sealed partial class MC_Control_Net : NetworkBehaviour, IChairRig
     public void AbNorm1() => runability(effects.abnorm1);
     public void AbNorm2() => runability(effects.abnorm2);
 
-    void runability(Action<IChairRig>? effect)
+    void runability(Action<LegRig>? effect)
     {
-        if (!effects.networked || legs.Length < 8) return;
-        effect?.Invoke(this);
+        if (!effects.networked || rig.legs.Length < 8) return;
+        effect?.Invoke(rig);
     }
 
     /// <summary>Type 4's splay on one leg, stiff: legs 0 and 1 take ability poses 0 and 1, any other leg 2 and 3.</summary>
     public void Chair4AbilityByLeg(int id)
     {
-        if (legs.Length < 8) return;
+        if (rig.legs.Length < 8) return;
         int leg = id is >= 0 and <= 2 ? id : 3;
         int pose = leg <= 1 ? 0 : 2;
-        ChairTypeEffects.stiff(this, 2 * leg, Abilites[pose]);
-        ChairTypeEffects.stiff(this, 2 * leg + 1, Abilites[pose + 1]);
+        ChairTypeEffects.stiff(rig, 2 * leg, rig.Abilites[pose]);
+        ChairTypeEffects.stiff(rig, 2 * leg + 1, rig.Abilites[pose + 1]);
     }
 
     // ---- gait, camera, input switch ----
@@ -310,7 +256,7 @@ public sealed partial class MC_Control_Net : NetworkBehaviour, IChairRig
             movesave(1, true, 0); movesave(1, true, 2);
         }
         left = !left;
-        var dc = DataControl.Instance;
+        var dc = DataControl.of(Engine);
         float b = dc?.b ?? 0.0001f, c = dc?.c ?? 0.088f;
         speedinput = MathF.Max(speedinput - b, c);
         Invoke(nameof(walkingSim), _walkingSim ??= walkingSim, speedinput);
@@ -322,21 +268,9 @@ public sealed partial class MC_Control_Net : NetworkBehaviour, IChairRig
 
     public void SetSavePoint() { }
 
-    public void ControlTrigger(bool a)
-    {
-        if (controls == null) return;
-        if (a) controls.Chair.Enable(); else controls.Chair.Disable();
-        ControlisOn = a;
-    }
+    public void ControlTrigger(bool a) => rig.ControlTrigger(a);
 
-    public void squat()
-    {
-        for (int i = 0; i < legs.Length && i < forwardQua.Length; i++) legs[i].TargetRotation = forwardQua[i];
-    }
+    public void squat() => rig.squat();
 
-    void Guard(string name, Action handler)
-    {
-        try { handler(); }
-        catch (Exception ex) { Engine.Log.Error($"MC_Control_Net.{name} on '{Object.Name}' failed: {ex.Message}"); }
-    }
+    void Guard(string name, Action handler) => rig.Guard(name, handler);
 }

@@ -91,7 +91,7 @@ public sealed class OwnLegs
             if (l.fading) l.weight = MathF.Max(0f, l.weight - dt / FadeSeconds);
             // Ease the hand-back in and out.
             float w = l.weight * l.weight * (3f - 2f * l.weight);
-            var joints = _chair.legs;
+            var joints = _chair.rig.legs;
             for (int j = 0; j < 2; j++)
             {
                 l.shown[j] = Quaternion.Normalize(Quaternion.Slerp(_replica[j], l.predicted[j], w));
@@ -105,7 +105,7 @@ public sealed class OwnLegs
     bool replica(int leg)
     {
         var id = _chair.Identity;
-        var joints = _chair.legs;
+        var joints = _chair.rig.legs;
         if (id == null || joints.Length < 2 * leg + 2) return false;
         var upper = joints[2 * leg];
         var lower = joints[2 * leg + 1];

@@ -30,9 +30,9 @@ public sealed partial class PlayerObjectController : NetworkBehaviour
 
     Action? _startCountDown, _realDestroy;
 
-    CustomNetworkManager? Manager => manager ??= CustomNetworkManager.singleton;
+    CustomNetworkManager? Manager => manager ??= CustomNetworkManager.find(Engine);
 
-    static IArena? AD => DataControl.Instance?.AD;
+    IArena? AD => DataControl.of(Engine)?.AD;
 
     // ---- moments ----
 
@@ -41,18 +41,16 @@ public sealed partial class PlayerObjectController : NetworkBehaviour
 
     protected override void OnCreate()
     {
-        // The game clock changes every frame: ten clocks at the packet rate were a third of a client's traffic.
-        // Clients run their own clock's display on between updates.
-        SlowFields = 1UL << 6;
+        SlowFields = slowfields;
         SlowFieldInterval = ClockInterval;
-        RegisterCommand(nameof(CmdSetPlayerName), r => CmdSetPlayerName(r.ReadText()));
+        RegisterCommand<string?>(nameof(CmdSetPlayerName), static r => r.ReadText(), CmdSetPlayerName);
         RegisterClientCall(nameof(SetGameStart), SetGameStart);
         RegisterClientCall(nameof(SetForceGameEnd), SetForceGameEnd);
-        RegisterClientCall(nameof(RankShow), r => RankShow(r.ReadInt()));
+        RegisterClientCall<int>(nameof(RankShow), static r => r.ReadInt(), RankShow);
         RegisterClientCall(nameof(SetGameFinishClient), SetGameFinishClient);
-        RegisterClientCall(nameof(setGameClient), r => setGameClient(r.ReadInt()));
-        RegisterClientCall(nameof(UpdataRaceData), r => UpdataRaceData(WireMessages.readracedata(r)));
-        RegisterClientCall(nameof(UpdatePlayer), r => UpdatePlayer(r.ReadInt()));
+        RegisterClientCall<int>(nameof(setGameClient), static r => r.ReadInt(), setGameClient);
+        RegisterClientCall<RaceData>(nameof(UpdataRaceData), WireMessages.readracedata, UpdataRaceData);
+        RegisterClientCall<int>(nameof(UpdatePlayer), static r => r.ReadInt(), UpdatePlayer);
     }
 
     protected override void OnStartClient()
@@ -66,7 +64,7 @@ public sealed partial class PlayerObjectController : NetworkBehaviour
     {
         if (inited) return;
         SendCommand(nameof(CmdSetPlayerName), PlayerDataControl.playerdata.playername, static (w, n) => w.WriteText(n));
-        if (DataControl.Instance is DataControl dc) dc.poc = this;
+        if (DataControl.of(Engine) is DataControl dc) dc.poc = this;
         // The chair this player chose last, in a level or another room.
         CreateChair(Math.Clamp(PlayerDataControl.playerdata.defaultchair, 0, Math.Max(0, (Manager?.Chair.Length ?? 1) - 1)));
         inited = true;
@@ -77,37 +75,21 @@ public sealed partial class PlayerObjectController : NetworkBehaviour
 
     protected override void OnStopClient()
     {
-        var local = DataControl.Instance?.poc;
+        var local = DataControl.of(Engine)?.poc;
         if (local == null) return;
-        if (PlayerID == local.PlayerID) DataControl.Instance?.destroyself();
+        if (PlayerID == local.PlayerID) DataControl.of(Engine)?.destroyself();
     }
 
     protected override void OnFrame()
     {
         if (!isServer || !gamestarted || finished) return;
-        float dt = Engine.Time.DeltaTime;
-        switch (GameID)
+        var mode = AD?.modeof(GameID);
+        if (mode == null || !mode.clockruns(this)) return;
+        time += mode.clockrate * Engine.Time.DeltaTime;
+        if (mode.clockend(time) is float end)
         {
-            case 4:
-                if (!touched) return;
-                time += dt;
-                if (time >= 60f)
-                {
-                    time = 60f;
-                    AD?.SetGameFinished();
-                }
-                break;
-            case 5:
-                time -= dt;
-                if (time < 0f)
-                {
-                    time = 0f;
-                    AD?.SetGameFinished();
-                }
-                break;
-            default:
-                time += dt;
-                break;
+            time = end;
+            AD?.SetGameFinished();
         }
     }
 
@@ -117,21 +99,14 @@ public sealed partial class PlayerObjectController : NetworkBehaviour
     public void ReadyStart()
     {
         SendClientCall(nameof(SetGameStart));
-        switch (GameID)
-        {
-            case 1: sendnamecolor(lightred); break;
-            case 2: sendnamecolor(lightblue); win = true; break;
-            case 4: sendnamecolor(lightred); touched = false; break;
-            case 5: time = 180f; break;
-            case 6: sendnamecolor(lightblue); win = true; break;
-        }
+        AD?.modeof(GameID).readystart(this);
         Invoke(nameof(StartCountDown), _startCountDown ??= StartCountDown, 4f);
     }
 
     public void StartCountDown()
     {
         finished = false;
-        time = GameID == 5 ? 180f : 0f;
+        time = AD?.modeof(GameID).starttime ?? 0f;
         gamestarted = true;
         winteam = 0;
     }
@@ -149,21 +124,7 @@ public sealed partial class PlayerObjectController : NetworkBehaviour
         if (m.checkifGameEnd()) { m.setEndGame(); return; }
         finished = true;
         win = false;
-        switch (GameID)
-        {
-            case 1:
-                sendnamecolor(lightblue);
-                StaticControl.Playername.Add(PlayerName ?? "");
-                StaticControl.Time.Add(Legwork.common.TimeText.format(time));
-                SendClientCall(nameof(RankShow), StaticControl.Playername.Count);
-                m.sendRaceData();
-                if (m.checkifGameEnd()) m.setEndGame();
-                break;
-            case 2:
-                sendnamecolor(lightred);
-                if (m.checkifGameEnd()) m.setEndGame();
-                break;
-        }
+        AD?.modeof(GameID).caught(this, m);
     }
 
     public void setGame(int id)
@@ -222,7 +183,8 @@ public sealed partial class PlayerObjectController : NetworkBehaviour
         return clean.ToString();
     }
 
-    void sendnamecolor(Color c) => chairbody()?.GetComponent<ChairData_Net>()?.SendClientCall(nameof(ChairData_Net.SetnameColor), c, static (w, v) => w.WriteColor(v));
+    /// <summary>Server: the name tag of this player's chair in colour <paramref name="c"/>, on every machine.</summary>
+    public void sendnamecolor(Color c) => chairbody()?.GetComponent<ChairData_Net>()?.SendClientCall(nameof(ChairData_Net.SetnameColor), c, static (w, v) => w.WriteColor(v));
 
     /// <summary>The body of the current chair.</summary>
     public SceneObject? chairbody() => bodyof(CurrentChair);
@@ -247,27 +209,27 @@ public sealed partial class PlayerObjectController : NetworkBehaviour
 
     // The host sends a game event once on every player object, so each machine hears it once per player; what it
     // shows or plays happens once, on the call that arrives on the machine's own player object.
-    bool ownevent => DataControl.Instance?.poc == this;
+    bool ownevent => DataControl.of(Engine)?.poc == this;
 
     public void SetGameStart()
     {
         if (!ownevent) return;
-        DataControl.Instance?.StartCountDown();
+        DataControl.of(Engine)?.StartCountDown();
         if (AD is IArena ad)
         {
             ad.realend = false;
-            ad.realgametime = GameID == 5 ? 180f : 0f;
+            ad.realgametime = ad.modeof(GameID).starttime;
         }
     }
 
     public void SetForceGameEnd()
     {
-        if (ownevent) DataControl.Instance?.ForceEndControl();
+        if (ownevent) DataControl.of(Engine)?.ForceEndControl();
     }
 
     public void RankShow(int id)
     {
-        var local = DataControl.Instance?.poc;
+        var local = DataControl.of(Engine)?.poc;
         if (local == null || PlayerID != local.PlayerID) return;
         if (id >= 1 && id <= 10) AD?.FinishMessage(Translation.getstring(placekeys[id - 1]), 1);
         PlayerDataControl.updateracebesttime(time);

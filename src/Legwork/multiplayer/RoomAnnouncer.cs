@@ -13,11 +13,10 @@ public sealed class RoomAnnouncer : Component
         double now = Engine.Time.UnscaledTime;
         if (now < _next) return;
         _next = now + 1.0;
-        var arena = DataControl.Instance?.AD;
-        int mode = arena?.arenaID ?? 0;
-        string key = arena != null && mode >= 0 && mode < arena.mapnames.Length ? arena.mapnames[mode] : "";
+        var arena = DataControl.of(Engine)?.AD;
+        string key = arena != null ? arena.modeof(arena.arenaID).title : "";
         // The host plays too, also in the frames before its own player object is made.
-        int players = Math.Max(1, CustomNetworkManager.singleton?.GamePlayers.Count ?? 1);
+        int players = Math.Max(1, CustomNetworkManager.find(Engine)?.GamePlayers.Count ?? 1);
         Rooms.of(Engine).announce(PlayerDataControl.playerdata.playername, players, key);
     }
 }

@@ -9,6 +9,5 @@ public static class ChairTypes
     public static IReadOnlyList<Template> templates => ChairTemplates.Templates;
 
     /// <summary>Name keys by chair type. The table has no key for type 7; its name comes from the chair menu's own list.</summary>
-    public static readonly string[] namekeys =
-        { "starterchair", "schoolchair", "diningchair", "bench", "sofa", "leisurechair", "childchair", "officechair" };
+    public static readonly string[] namekeys = ChairKinds.all.Select(k => k.namekey).ToArray();
 }

@@ -6,6 +6,7 @@ using Legwork.levels;
 using Legwork.levels.data;
 using Legwork.levels.looks;
 using Legwork.levels.speedrun;
+using Legwork.loading;
 using Legwork.Platform;
 using Legwork.Platform.Display;
 using Legwork.Platform.Interface;

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Legwork.arena;
 using Legwork.arena.data;
+using Legwork.arena.modes;
 using Legwork.chair;
-using Legwork.levels.data;
+using Legwork.loading;
 using Legwork.Platform;
 using Legwork.Platform.Display;
 using Legwork.Platform.Interface;
@@ -23,8 +24,6 @@ public static class MapsScene
 
     /// <summary>Chairs placed when the command line asks for none: room enough to see both teams' rows.</summary>
     const int DefaultChairs = 6;
-
-    static readonly string[] ModeNames = { "free play", "race", "pushing", "stone ball", "6036", "air hockey", "seesaw" };
 
     public static void Register(SceneManager scenes) => scenes.Register(Name, Build);
 
@@ -52,7 +51,7 @@ public static class MapsScene
                 var facing = PlaceChairs(engine, mode, chairs, launch.Chair ?? 0, takeCamera: launch.Panel != "overview");
                 // Behind the first chair, as a player's camera starts.
                 orbit.XAxis.Value = MathF.Atan2(facing.X, facing.Z) * 180f / MathF.PI;
-                caption = $"map{mode}.json: {ModeNames[mode]}, {chairs} chairs";
+                caption = $"{ArenaModes.of(mode).mapfile}: {ArenaModes.of(mode).name}, {chairs} chairs";
             }
             catch (LevelDataException ex)
             {
@@ -72,10 +71,10 @@ public static class MapsScene
         for (int id = 1; id <= n; id++)
         {
             // Free play draws a random place on its ring for each chair; here they share it out, to be seen apart.
-            float u = mode == 0 ? (id - 1f) / n : engine.Random.Value;
+            float u = ArenaModes.of(mode).randomspawn ? (id - 1f) / n : engine.Random.Value;
             var p = StartPlaces.at(mode, id, n, first: false, gameStarted: false, u);
             var ground = new Vector3(p.X, GroundUnder(engine, p), p.Z);
-            var facing = Facing(mode, id, ground);
+            var facing = ArenaModes.of(mode).lookinto(id, ground);
             var chair = ChairTemplates.Spawn(engine, (first + id - 1) % ChairTemplates.Count, ground, facing);
             var data = ChairTemplates.Data(chair);
             data.savePos = ground;
@@ -89,14 +88,6 @@ public static class MapsScene
     /// <summary>Top of the first solid surface under a start place (the map's ground, a plank), else 0.</summary>
     static float GroundUnder(Engine engine, Vector3 p)
         => engine.Physics.Raycast(new Vector3(p.X, 20f, p.Z), -Vector3.UnitY, out var hit, 40f) ? hit.Point.Y : 0f;
-
-    /// <summary>Looking into the map: along the race, toward the centre of a ring, at the other team.</summary>
-    static Vector3 Facing(int mode, int id, Vector3 at) => mode switch
-    {
-        2 or 4 => new Vector3(-at.X, 0, -at.Z),
-        3 or 5 or 6 => id % 2 == 1 ? Vector3.UnitZ : -Vector3.UnitZ,
-        _ => Vector3.UnitZ,
-    };
 
     static OrbitCamera Camera(Engine engine)
     {
@@ -115,10 +106,11 @@ public static class MapsScene
     static void Overview(OrbitCamera orbit, int mode)
     {
         var centre = orbit.Engine.CreateObject("Overview Target");
-        centre.Position = mode == 1 ? new Vector3(0, 0, 7.5f) : Vector3.Zero;
+        var (at, distance) = ArenaModes.of(mode).overview;
+        centre.Position = at;
         orbit.Follow = centre;
         orbit.LookAt = centre;
-        orbit.Distance = mode == 1 ? 24f : 20f;
+        orbit.Distance = distance;
         orbit.YAxis.Value = 55f;
     }
 

@@ -96,7 +96,7 @@ public sealed class BotSwarm : IDisposable
             }
             if (body == null || (body == bot.walking && !bot.probing)) continue;
             var control = body.GetComponent<MC_Control_Net>();
-            if (control == null || !control.isOwned || control.legs.Length == 0) continue;
+            if (control == null || !control.isOwned || control.rig.legs.Length == 0) continue;
             if (bot.probing) { bot.probe!.AfterFrame(control); continue; }
             if (Chair != 0 && DataControl.Instance?.poc?.ChairID != Chair) { DataControl.Instance?.poc?.CreateChair(Chair); bot.walking = body; continue; }
             if (body != bot.arrived) { bot.arrived = body; bot.arrivedAt = bot.engine.Time.Time; }

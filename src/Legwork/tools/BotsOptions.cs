@@ -7,13 +7,13 @@ public static class BotsOptions
 {
     public static Command Command()
     {
-        var join = Program.RoomCodeOption("--join", "Room code to join.", required: false);
+        var join = CommandOptions.RoomCodeOption("--join", "Room code to join.", required: false);
         var lan = new Option<bool>("--lan") { Description = "Join the first visible room on the local network instead of a code." };
         var lanTo = CommandOptions.Text("--lan-to", "With --lan: ask this address for rooms instead of broadcasting (127.0.0.1: this machine).", required: false,
-            v => Program.IsAddress(v) ? null : $"--lan-to must be an IPv4 or IPv6 address, not '{v}'.");
+            v => CommandOptions.IsAddress(v) ? null : $"--lan-to must be an IPv4 or IPv6 address, not '{v}'.");
         var port = CommandOptions.Int("--port", 1, 65535, multiplayer.RoomCode.DefaultPort, "With --lan: the port rooms are looked for on");
         var count = CommandOptions.RequiredInt("--count", 1, 9, "Number of bots");
-        var seconds = CommandOptions.Seconds("--seconds", Program.MaxToolSeconds, 30f, "Seconds to stay after joining");
+        var seconds = CommandOptions.Seconds("--seconds", CommandOptions.MaxToolSeconds, 30f, "Seconds to stay after joining");
         var chair = CommandOptions.Int("--chair", 0, scenes.chairs.ChairTemplates.Count - 1, 0, "Chair type of every bot");
         var via = CommandOptions.Text("--via", "Send the bots' traffic to ADDRESS:PORT (a relay or test proxy; [ADDRESS]:PORT for IPv6) instead of the code's address.", required: false, v =>
             Platform.Networking.JoinOptions.TryEndpoint(v, out _, out _) ? null

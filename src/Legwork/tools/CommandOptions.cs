@@ -11,6 +11,22 @@ namespace Legwork.tools;
 /// </summary>
 internal static class CommandOptions
 {
+    /// <summary>Longest run a tool measures, in seconds of game time (an hour).</summary>
+    public const float MaxToolSeconds = 3600f;
+
+    /// <summary>A room code option: refused at once when it is not a code, rather than when the join fails.</summary>
+    public static Option<string> RoomCodeOption(string name, string description, bool required) =>
+        Text(name, description, required,
+            v => multiplayer.RoomCode.TryParse(v, out _) ? null : $"{name} '{v}' is not a room code; a host prints its code as \"room: CODE\".");
+
+    /// <summary>A dotted IPv4 address of four parts.</summary>
+    public static bool IsIPv4(string text)
+        => System.Net.IPAddress.TryParse(text, out var a) && a.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork && text.Count(c => c == '.') == 3;
+
+    /// <summary>A written-out IPv4 address (four numbers) or an IPv6 address.</summary>
+    public static bool IsAddress(string text)
+        => IsIPv4(text) || (System.Net.IPAddress.TryParse(text, out var a) && a.AddressFamily == System.Net.Sockets.AddressFamily.InterNetworkV6 && text.Contains(':'));
+
     /// <summary>An optional whole number from <paramref name="min"/> to <paramref name="max"/>.</summary>
     public static Option<int?> Int(string name, int min, int max, string description) => new(name)
     {

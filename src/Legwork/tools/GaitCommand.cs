@@ -29,7 +29,7 @@ public static class GaitCommand
     {
         bool badRhythm = rhythm != null && (!float.IsFinite(rhythm.hold) || rhythm.hold <= 0 || !float.IsFinite(rhythm.gap) || rhythm.gap < 0
             || !float.IsFinite(rhythm.lead) || MathF.Abs(rhythm.lead) >= rhythm.hold + rhythm.gap);
-        if (chair is < 0 or >= ChairTemplates.Count || (chair == null && chairFile == null && !grid) || !float.IsFinite(seconds) || seconds <= 0
+        if (chair < 0 || chair >= ChairTemplates.Count || (chair == null && chairFile == null && !grid) || !float.IsFinite(seconds) || seconds <= 0
             || badRhythm || (grid && rhythm != null))
         {
             Console.Error.WriteLine("usage: gait (--chair T | --chair-file F) [--hold H --gap G [--lead L] | --grid] [--seconds S] [--json]");

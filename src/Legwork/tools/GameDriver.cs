@@ -46,7 +46,7 @@ public sealed class GameDriver
         using var _ = _host.Enter();
         var dc = DataControl.Instance;
         var ad = dc?.AD;
-        if (dc == null || ad == null || ad.arenaID == 0) return;
+        if (dc == null || ad == null || !ad.modeof(ad.arenaID).playable) return;
         _timer -= dt;
         switch (_phase)
         {

@@ -72,7 +72,7 @@ public sealed class LatencyProbe
     /// <summary>The upper part of <paramref name="leg"/> as drawn, against the seat as drawn.</summary>
     static Quaternion Shown(MC_Control_Net control, int leg)
     {
-        SceneObject part = control.legs[2 * leg].Object;
+        SceneObject part = control.rig.legs[2 * leg].Object;
         return Quaternion.Normalize(Quaternion.Conjugate(control.Object.Rotation) * part.Rotation);
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Legwork.arena.modes;
 using Legwork.multiplayer;
 using Legwork.Platform;
 using Legwork.scenes;
@@ -111,7 +112,7 @@ public static class MultiplayerBench
     // The host picks the mode in its mode menu.
     internal static bool choose(Engine host, int mode)
     {
-        if (mode == 0) return true;
+        if (!ArenaModes.of(mode).playable) return true;
         using var _ = host.Enter();
         var dc = DataControl.Instance;
         if (dc?.AD?.mapproblem(mode) is string problem)
@@ -143,15 +144,7 @@ public static class MultiplayerBench
             using var _ = _host.Enter();
             var ad = arena.ArenaData.Instance;
             if (ad == null) return;
-            int now = ad.arenaID switch
-            {
-                1 => StaticControl.Playername.Count,
-                3 => (int)ad.stoneballs.Skip(3).Select(s => s.ChildCount > 0 ? s.GetChild(0).GetComponent<arena.AlwaysOnGround>()?.totalscore ?? 0f : 0f).DefaultIfEmpty(0f).Max(),
-                4 => (int)(CustomNetworkManager.singleton?.GamePlayers.Select(p => p.time).DefaultIfEmpty(0f).Max() ?? 0f),
-                5 => arena.NewGameStatic.RedPt + arena.NewGameStatic.BluePt,
-                6 => (int)arena.NewGameStatic.Score,
-                _ => 0,
-            };
+            int now = ad.mode.points(ad);
             Best = Math.Max(Best, now);
         }
     }

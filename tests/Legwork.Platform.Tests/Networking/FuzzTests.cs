@@ -71,8 +71,11 @@ public class FuzzTests
         var (toClient, _) = Record();
         var r = new Random(1234);
         var net = new MemoryNetwork(2);
+        int noticed = 0;
         for (int round = 0; round < 40; round++)
         {
+            // Round 0 replays the traffic undamaged: what every client should end with.
+            bool damage = round > 0;
             var rogue = new RawPeer(net);
             rogue.Transport.StartServer(new TransportServerSettings { Port = 100 + round, Key = NetWorld.Key });
             var victim = NetWorld.NewEngine();
@@ -80,12 +83,25 @@ public class FuzzTests
             for (int i = 0; i < 2; i++) { victim.Step(NetWorld.Frame); rogue.Poll(); }
             foreach (var (channel, data) in toClient)
             {
-                rogue.Send(r.NextDouble() < 0.2 ? Mutate(data, r) : data, channel);
+                rogue.Send(damage && r.NextDouble() < 0.2 ? Mutate(data, r) : data, channel);
                 victim.Step(NetWorld.Frame);
                 rogue.Poll();
             }
+            // Whatever arrived, the client holds no more than the host ever spawned, each object at a real place.
+            var held = victim.Network.ClientObjects;
+            Assert.True(held.Count <= 3, $"round {round}: {held.Count} objects");
+            Assert.All(held, id => Assert.True(float.IsFinite(id.Object.Position.Length()), $"round {round}: {id.Object.Name} at {id.Object.Position}"));
+            if (!damage)
+            {
+                Assert.True(victim.Network.ClientIsConnected);
+                Assert.Equal(new[] { "Rig", "Platform" }, held.Select(id => id.Object.Name));
+                Assert.False(victim.Log.Contains("malformed"));
+            }
+            else if (victim.Log.Contains("malformed") || !victim.Network.ClientIsConnected) noticed++;
             victim.Dispose();
         }
+        // The damage reached the client's checks: they dropped packets or left the rogue server.
+        Assert.True(noticed > 0);
     }
 
     [Fact]

@@ -48,4 +48,37 @@ public class CurrentEngineTests
         e.Services.Clear(b);
         Assert.Null(e.Services.Find<Counter>());
     }
+
+    [Fact]
+    public void A_disposed_engine_is_current_nowhere_and_the_one_made_before_it_is_current_again()
+    {
+        var host = new Engine();
+        var client = new Engine();
+        client.Dispose();
+        Assert.Same(host, Engine.Current);
+        var third = new Engine();
+        host.Dispose();
+        Assert.Same(third, Engine.Current); // disposing one that is not current leaves the current one alone
+        third.Dispose();
+        Assert.NotSame(third, Engine.CurrentOrNull);
+        Assert.NotSame(host, Engine.CurrentOrNull); // not back to a disposed one
+    }
+
+    [Fact]
+    public void A_definition_built_between_steps_binds_to_the_current_engine_not_the_last_one_stepped()
+    {
+        using var host = new Engine();
+        using var client = new Engine();
+        host.Step(1f / 60f);
+        var asset = Legwork.Platform.Input.InputActionAsset.FromJson(Legwork.Platform.Tests.Input.TestDefinition.Json);
+        asset.FindActionMap("Play")!.Enable();
+        bool pressed = false;
+        asset.FindAction("Jump")!.Performed += _ => pressed = true;
+        host.Input.Devices.Press("<Keyboard>/q");
+        host.Step(1f / 60f);
+        Assert.False(pressed);
+        client.Input.Devices.Press("<Keyboard>/q");
+        client.Step(1f / 60f);
+        Assert.True(pressed);
+    }
 }

@@ -1,5 +1,6 @@
 using Legwork.arena.data;
 using Legwork.levels.data;
+using Legwork.loading;
 using Legwork.Platform;
 using Legwork.Platform.Scenes;
 
@@ -105,10 +106,10 @@ public class MapCheckTests
         ex = Assert.Throws<LevelDataException>(() => DataFile.build(_engine, """{ "objects": [ { "name": "A", "probe": { "sped": 2 } } ] }""", "t.json", "T", registry, Array.Empty<LoadCheck>()));
         Assert.Equal("probe.sped", ex.Field);
 
-        Assert.Throws<ArgumentException>(() => ComponentRegistry.Default.with("box", (_, _, _) => { }));
-        Assert.Throws<ArgumentException>(() => ComponentRegistry.Default.with("children", (_, _, _) => { }));
-        Assert.False(ComponentRegistry.Default.knows("probe"));
-        Assert.DoesNotContain("StoneData", ComponentRegistry.Default.Names);
+        Assert.Throws<ArgumentException>(() => LevelReaders.Registry.with("box", (_, _, _) => { }));
+        Assert.Throws<ArgumentException>(() => LevelReaders.Registry.with("children", (_, _, _) => { }));
+        Assert.False(LevelReaders.Registry.knows("probe"));
+        Assert.DoesNotContain("StoneData", LevelReaders.Registry.Names);
         Assert.Contains("StoneData", ArenaReaders.Registry.Names);
     }
 }

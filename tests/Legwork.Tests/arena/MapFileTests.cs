@@ -22,7 +22,7 @@ public class MapFileTests
         return map;
     }
 
-    public static TheoryData<int> Modes() => new() { 0, 1, 2, 3, 4, 5, 6 };
+    public static TheoryData<int> Modes() => new(Legwork.arena.modes.ArenaModes.all.Select(m => m.id));
 
     [Theory]
     [MemberData(nameof(Modes))]

@@ -1,5 +1,4 @@
 using Legwork.arena.data;
-using Legwork.levels.data;
 using Legwork.Platform;
 using Legwork.scenes;
 using Legwork.tools;

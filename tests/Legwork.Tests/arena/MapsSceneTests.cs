@@ -1,6 +1,5 @@
 using Legwork.arena.data;
 using Legwork.frontend;
-using Legwork.levels.data;
 using Legwork.Platform;
 using Legwork.Platform.Interface;
 using Legwork.scenes;

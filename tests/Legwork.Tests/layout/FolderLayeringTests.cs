@@ -23,10 +23,15 @@ public class FolderLayeringTests
         }
     }
 
+    /// <summary>The game's root namespace (<c>Program</c> and what it wires), above every folder.</summary>
+    const string Root = "(root)";
+
     static string? folder(Type? t)
     {
         while (t != null && (t.IsArray || t.IsByRef || t.IsPointer)) t = t.GetElementType();
-        var ns = t?.Namespace;
+        if (t == null || t.Assembly != Game) return null;
+        var ns = t.Namespace;
+        if (ns == "Legwork") return Root;
         if (ns == null || !ns.StartsWith("Legwork.", StringComparison.Ordinal) || ns.StartsWith("Legwork.Platform", StringComparison.Ordinal)) return null;
         var rest = ns["Legwork.".Length..];
         int dot = rest.IndexOf('.');
@@ -138,5 +143,50 @@ public class FolderLayeringTests
             foreach (var (target, why) in to)
                 if (reaches(target, from)) back.Add($"{from} -> {target} ({why})");
         Assert.True(back.Count == 0, "Folders in a cycle:\n" + string.Join("\n", back.OrderBy(x => x)));
+    }
+
+    /// <summary>The layer of each folder as docs/ARCHITECTURE.md lists them (its table's rows "| N | `folder/`: …").</summary>
+    static Dictionary<string, int> documentedlayers()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Legwork.sln"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var layers = new Dictionary<string, int>();
+        foreach (var line in File.ReadLines(Path.Combine(dir!.FullName, "docs", "ARCHITECTURE.md")))
+        {
+            var m = System.Text.RegularExpressions.Regex.Match(line, @"^\| (\d+) \| (.*)\|\s*$");
+            if (!m.Success) continue;
+            int layer = int.Parse(m.Groups[1].Value);
+            var cell = m.Groups[2].Value;
+            if (cell.Contains("`Program.cs`", StringComparison.Ordinal) && !cell.Contains("`/", StringComparison.Ordinal)) layers[Root] = layer;
+            // A folder is named where a cell or a "; " begins: "`tools/`: …; `common/`: …".
+            foreach (System.Text.RegularExpressions.Match f in System.Text.RegularExpressions.Regex.Matches(cell, @"(?:^|; )`(\w+)/`"))
+                layers[f.Groups[1].Value] = layer;
+        }
+        return layers;
+    }
+
+    [Fact]
+    public void Every_folder_uses_only_folders_of_lower_layers_as_documented()
+    {
+        var layers = documentedlayers();
+        var g = edges();
+        var missing = g.Keys.Where(f => !layers.ContainsKey(f)).OrderBy(f => f).ToList();
+        Assert.True(missing.Count == 0, "Folders the layer table of docs/ARCHITECTURE.md does not list: " + string.Join(", ", missing));
+        var upward = new List<string>();
+        foreach (var (from, to) in g)
+            foreach (var (target, why) in to)
+                if (layers[target] >= layers[from]) upward.Add($"{from} (layer {layers[from]}) -> {target} (layer {layers[target]}): {why}");
+        Assert.True(upward.Count == 0, "Uses that do not go down a layer:\n" + string.Join("\n", upward.OrderBy(x => x)));
+    }
+
+    [Fact]
+    public void The_layer_table_is_read_and_holds_the_root()
+    {
+        var layers = documentedlayers();
+        Assert.Contains("tools", layers.Keys);
+        Assert.Contains("input", layers.Keys);
+        Assert.Equal(layers.Values.Max(), layers[Root]);
+        Assert.True(edges().ContainsKey(Root), "the root namespace's types are seen");
     }
 }

@@ -1,5 +1,6 @@
 using Legwork.levels;
 using Legwork.levels.data;
+using Legwork.loading;
 using Legwork.Platform;
 using Legwork.scenes;
 

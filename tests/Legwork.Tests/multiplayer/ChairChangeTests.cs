@@ -46,19 +46,19 @@ public class ChairChangeTests
         room.run(0.5f);
         int aid = Room.local(a)!.PlayerID;
         var hostcopy = Room.manager(room.host).GamePlayers.Single(p => p.PlayerID == aid).chairbody()!.GetComponent<MC_Control_Net>()!;
-        var before = hostcopy.legs[2].TargetRotation;
+        var before = hostcopy.rig.legs[2].TargetRotation;
 
         // B sends a forward command on its copy of A's chair.
         var bcopy = Room.manager(b).GamePlayers.Single(p => p.PlayerID == aid).chairbody()!.GetComponent<MC_Control_Net>()!;
         using (b.Enter()) bcopy.SendCommand("LFF");
         room.step(5);
-        Assert.Equal(before, hostcopy.legs[2].TargetRotation);
+        Assert.Equal(before, hostcopy.rig.legs[2].TargetRotation);
 
         // A's own press does reach the host, in the first host frame after it arrives.
         var acopy = Room.local(a)!.chairbody()!.GetComponent<MC_Control_Net>()!;
         using (a.Enter()) acopy.movesave(1, true, 1);
-        Assert.True(room.until(() => hostcopy.legs[2].TargetRotation == hostcopy.forwardQua[2], 0.5f));
-        Assert.Equal(1, acopy.legsStage[1]);
-        Assert.Equal(0, hostcopy.legsStage[1]); // only the owner keeps stacks
+        Assert.True(room.until(() => hostcopy.rig.legs[2].TargetRotation == hostcopy.rig.forwardQua[2], 0.5f));
+        Assert.Equal(1, acopy.rig.legsStage[1]);
+        Assert.Equal(0, hostcopy.rig.legsStage[1]); // only the owner keeps stacks
     }
 }

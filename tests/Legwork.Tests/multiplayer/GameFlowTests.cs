@@ -134,7 +134,7 @@ public class GameFlowTests
         using var e = new Engine();
         using var _ = e.Enter();
         Legwork.frontend.Translation.LanguageID = 0;
-        var lines = DataControl.modesummary(mode).Split('\n');
+        var lines = Legwork.arena.modes.ArenaModes.of(mode).card.summary().Split('\n');
         Assert.Equal(goal, lines[0]);
         Assert.Equal(players, lines[1]);
     }

@@ -11,7 +11,7 @@ public class OwnLegsTests
     static float degrees(Quaternion a, Quaternion b)
         => 2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(a, b)))) * 180f / MathF.PI;
 
-    static Quaternion upper(MC_Control_Net c, int leg) => Quaternion.Conjugate(c.Object.Rotation) * c.legs[2 * leg].Object.Rotation;
+    static Quaternion upper(MC_Control_Net c, int leg) => Quaternion.Conjugate(c.Object.Rotation) * c.rig.legs[2 * leg].Object.Rotation;
 
     [Fact]
     public void A_clients_own_leg_turns_in_the_frame_of_its_key_then_hands_back_to_the_replica_without_a_jump()
@@ -35,7 +35,7 @@ public class OwnLegsTests
         // Nobody else sees it before the host's answer.
         Assert.True(degrees(beforeb, upper(onb, 0)) < 0.5f);
 
-        var parts = mine.legs.Select(j => j.Object).ToArray();
+        var parts = mine.rig.legs.Select(j => j.Object).ToArray();
         var last = parts.Select(p => p.Position).ToArray();
         float worst = 0;
         void watch(int frames)
@@ -66,6 +66,6 @@ public class OwnLegsTests
         Assert.True(degrees(replica, parts[0].Rotation) < 0.5f);
         // A leg part 0.2 m long swinging at full speed covers a few centimetres a frame.
         Assert.True(worst < 0.08f, $"a leg part moved {worst:F3} m in one frame");
-        Assert.All(mine.legs, j => Assert.True(j.Object.GetComponent<RigidBody>()!.IsKinematic));
+        Assert.All(mine.rig.legs, j => Assert.True(j.Object.GetComponent<RigidBody>()!.IsKinematic));
     }
 }

@@ -141,9 +141,9 @@ public class SocketTests
                 shown[b] = now;
                 // The own chair's legs are drawn ahead of the host's answer: they must not jump either.
                 if (Room.local(engines[b])!.chairbody()?.GetComponent<MC_Control_Net>() is { } mine)
-                    for (int j = 0; j < mine.legs.Length; j++)
+                    for (int j = 0; j < mine.rig.legs.Length; j++)
                     {
-                        var part = mine.legs[j].Object;
+                        var part = mine.rig.legs[j].Object;
                         var at = part.Position;
                         if (ownLast[b].TryGetValue(j, out var was) && !teleports.Any(t => t.id == own && t.at > before - 0.1 && t.at < now + 0.1))
                         {
@@ -185,7 +185,7 @@ public class SocketTests
         var player = Room.local(presser)!;
         using (presser.Enter()) player.chairbody()!.GetComponent<MC_Control_Net>()!.CancelInvoke(nameof(MC_Control_Net.walkingSim));
         var onhost = Room.manager(room.host).GamePlayers.Single(p => p.PlayerID == player.PlayerID).chairbody()!.GetComponent<MC_Control_Net>()!;
-        bool back() => Quaternion.Dot(onhost.legs[0].TargetRotation, onhost.backwardQua[0]) > 0.9999f;
+        bool back() => Quaternion.Dot(onhost.rig.legs[0].TargetRotation, onhost.rig.backwardQua[0]) > 0.9999f;
         pace.RunUntil(Room.Frame, 0.3f, both, () => false);
         Assert.False(back());
         presser.Input.Devices.Press("<Keyboard>/a");

@@ -1,6 +1,7 @@
 using Legwork.arena;
 using Legwork.chair;
 using Legwork.levels.data;
+using Legwork.loading;
 using Legwork.Platform.Audio;
 using Legwork.Platform.Physics;
 using Legwork.Platform.Scenes;
@@ -11,7 +12,7 @@ namespace Legwork.arena.data;
 internal static class ArenaReaders
 {
     /// <summary>The components an arena map may name: the course's and the arena's own.</summary>
-    public static ComponentRegistry Registry { get; } = ComponentRegistry.Default
+    public static ComponentRegistry Registry { get; } = LevelReaders.Registry
         .with("StoneData", stone)
         .with("AlwaysOnGround", ring)
         .with("ColliDetector", colliDetector)

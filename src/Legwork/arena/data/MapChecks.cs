@@ -1,6 +1,8 @@
 using System.Numerics;
 using Legwork.arena;
+using Legwork.arena.modes;
 using Legwork.levels.data;
+using Legwork.loading;
 using Legwork.Platform.Interface;
 using Legwork.Platform.Physics;
 using Legwork.Platform.Scenes;
@@ -13,74 +15,64 @@ namespace Legwork.arena.data;
 /// </summary>
 internal static class MapChecks
 {
-    static readonly string[] ModeNames = { "free-play", "race", "pushing", "stone-ball", "6036", "air-hockey", "seesaw" };
-
     /// <summary>Mode 3: the stoneId child k must carry (pointing stones at 3 and 4 carry the rings).</summary>
     static readonly int[] StoneOrder = { 0, 1, 3, 2, 4 };
 
     /// <summary>The speed read-out assumes this distance between the two gates, in metres.</summary>
     public const float GateDistance = 1.7f;
 
-    public static IEnumerable<LoadCheck> For(int mode) => mode switch
-    {
-        1 => new LoadCheck[] { load => finishLine(load, "a finish line"), speedGate, speedLabel },
-        2 => new LoadCheck[] { pushingPlatform, load => finishLine(load, "an outside that catches fallen chairs") },
-        3 => new LoadCheck[] { stones, rings },
-        4 => new LoadCheck[] { load => movable(load, 4, 3), sixteenBall, load => somewhere<TSControl>(load, 4, "a TSControl") },
-        5 => new LoadCheck[] { load => movable(load, 5, 4), puck, load => detector(load, 5, 1, "a goal for blue"), load => detector(load, 5, 2, "a goal for red") },
-        6 => new LoadCheck[] { plank, seesawBalls, load => detector(load, 6, 6, "a fall zone"), load => detector(load, 6, 3, "a ground the plank touches when it tips") },
-        _ => Array.Empty<LoadCheck>(),
-    };
+    /// <summary>The checks of mode <paramref name="mode"/>'s map: each mode lists its own.</summary>
+    public static IEnumerable<LoadCheck> For(int mode) => ArenaModes.of(mode).mapchecks;
 
-    static SceneObject child(LoadContext load, int mode, int index, string what)
+    static SceneObject child(LoadContext load, ArenaMode mode, int index, string what)
     {
         if (index < load.Root.ChildCount) return load.Root.GetChild(index);
-        throw load.fail(null, "objects", $"the {ModeNames[mode]} map needs {what} as object {index}, has {load.Root.ChildCount} objects");
+        throw load.fail(null, "objects", $"the {mode.checkname} map needs {what} as object {index}, has {load.Root.ChildCount} objects");
     }
 
-    static T need<T>(LoadContext load, SceneObject obj, int mode, int index, string what) where T : class
-        => obj.GetComponent<T>() ?? throw load.fail(obj, typeof(T).Name, $"object {index} of the {ModeNames[mode]} map must be {what}, with a {typeof(T).Name}");
+    static T need<T>(LoadContext load, SceneObject obj, ArenaMode mode, int index, string what) where T : class
+        => obj.GetComponent<T>() ?? throw load.fail(obj, typeof(T).Name, $"object {index} of the {mode.checkname} map must be {what}, with a {typeof(T).Name}");
 
-    static RigidBody dynamic(LoadContext load, SceneObject obj, int mode, int index, string what)
+    static RigidBody dynamic(LoadContext load, SceneObject obj, ArenaMode mode, int index, string what)
     {
         var rb = need<RigidBody>(load, obj, mode, index, what);
-        if (rb.IsKinematic) throw load.fail(obj, "RigidBody.kinematic", $"object {index} of the {ModeNames[mode]} map is {what}: the arena moves it back before each game, so it must be free to move");
+        if (rb.IsKinematic) throw load.fail(obj, "RigidBody.kinematic", $"object {index} of the {mode.checkname} map is {what}: the arena moves it back before each game, so it must be free to move");
         return rb;
     }
 
-    static void movable(LoadContext load, int mode, int count)
+    public static void movable(LoadContext load, ArenaMode mode, int count)
     {
         for (int i = 0; i < count; i++) dynamic(load, child(load, mode, i, "a movable object"), mode, i, "a movable object");
     }
 
-    static void somewhere<T>(LoadContext load, int mode, string what) where T : class
+    public static void somewhere<T>(LoadContext load, ArenaMode mode, string what) where T : class
     {
         if (load.Root.GetComponentInChildren<T>(includeInactive: true) == null)
-            throw load.fail(null, typeof(T).Name, $"the {ModeNames[mode]} map needs {what}");
+            throw load.fail(null, typeof(T).Name, $"the {mode.checkname} map needs {what}");
     }
 
     static List<ColliDetector> detectors(LoadContext load, int type)
         => load.Root.GetComponentsInChildren<ColliDetector>(includeInactive: true).Where(d => d.detectorType == type).ToList();
 
-    static ColliDetector detector(LoadContext load, int mode, int type, string what)
+    public static ColliDetector detector(LoadContext load, ArenaMode mode, int type, string what)
     {
         var found = detectors(load, type);
-        if (found.Count != 1) throw load.fail(found.Count > 1 ? found[1].Object : null, "ColliDetector.detectorType", $"the {ModeNames[mode]} map needs exactly one ColliDetector of type {type} ({what}), has {found.Count}");
+        if (found.Count != 1) throw load.fail(found.Count > 1 ? found[1].Object : null, "ColliDetector.detectorType", $"the {mode.checkname} map needs exactly one ColliDetector of type {type} ({what}), has {found.Count}");
         return found[0];
     }
 
     // ---- race and pushing ----
 
-    static void finishLine(LoadContext load, string what)
+    public static void finishLine(LoadContext load, string what)
     {
         if (load.Root.GetComponentInChildren<Detector>(includeInactive: true) == null)
             throw load.fail(null, "Detector", $"the map needs {what}: an object with a Detector");
     }
 
-    static void speedGate(LoadContext load)
+    public static void speedGate(LoadContext load)
     {
-        var start = detector(load, 1, 5, "the speed gate's starting gate");
-        var measure = detector(load, 1, 4, "the speed gate's measuring gate");
+        var start = detector(load, ArenaModes.get<Race>(), 5, "the speed gate's starting gate");
+        var measure = detector(load, ArenaModes.get<Race>(), 4, "the speed gate's measuring gate");
         if (measure.OCD != start) throw load.fail(measure.Object, "ColliDetector.OCD", $"the measuring gate's OCD must name the starting gate '{start.Object.Name}'");
         if (measure.OCD2 == null) throw load.fail(measure.Object, "ColliDetector.OCD2", "the measuring gate needs its second partner");
         if (start.OCD2 == null) throw load.fail(start.Object, "ColliDetector.OCD2", "the starting gate needs a partner: its time-out asks whether the partner is measuring");
@@ -91,7 +83,7 @@ internal static class MapChecks
     }
 
     /// <summary>The speed read-out writes to child 0 of child 0 of the race map's last object.</summary>
-    static void speedLabel(LoadContext load)
+    public static void speedLabel(LoadContext load)
     {
         var root = load.Root;
         if (root.ChildCount == 0) throw load.fail(null, "objects", "the race map is empty");
@@ -102,9 +94,9 @@ internal static class MapChecks
             throw load.fail(last, "children", "the race map's last object is the speed sign: child 0 of its child 0 must carry a label");
     }
 
-    static void pushingPlatform(LoadContext load)
+    public static void pushingPlatform(LoadContext load)
     {
-        var platform = child(load, 2, 1, "the platform that shrinks");
+        var platform = child(load, ArenaModes.get<Pushing>(), 1, "the platform that shrinks");
         if (platform.GetComponent<Collider>() == null)
             throw load.fail(platform, "children", "object 1 of the pushing map is the platform that shrinks: it needs a shape with a collider");
         if (platform.GetComponent<RigidBody>() is { IsKinematic: false })
@@ -115,21 +107,21 @@ internal static class MapChecks
 
     // ---- stone ball ----
 
-    static void stones(LoadContext load)
+    public static void stones(LoadContext load)
     {
         for (int i = 0; i < StoneOrder.Length; i++)
         {
             string what = $"stone {StoneOrder[i]}";
-            var obj = child(load, 3, i, what);
-            var s = need<StoneData>(load, obj, 3, i, what);
+            var obj = child(load, ArenaModes.get<StoneBall>(), i, what);
+            var s = need<StoneData>(load, obj, ArenaModes.get<StoneBall>(), i, what);
             if (s.stoneId != StoneOrder[i]) throw load.fail(obj, "StoneData.stoneId", $"object {i} of the stone-ball map must be stone {StoneOrder[i]}, not {s.stoneId}");
             if (!obj.CompareTag("Stone")) throw load.fail(obj, "tag", "a stone's tag must be \"Stone\": the rings and plates look for it");
             if (obj.GetComponent<Collider>() == null) throw load.fail(obj, "StoneData", "a stone needs a shape with a collider");
-            dynamic(load, obj, 3, i, what);
+            dynamic(load, obj, ArenaModes.get<StoneBall>(), i, what);
         }
     }
 
-    static void rings(LoadContext load)
+    public static void rings(LoadContext load)
     {
         for (int i = 3; i <= 4; i++)
         {
@@ -146,34 +138,34 @@ internal static class MapChecks
 
     // ---- 6036, air hockey, seesaw ----
 
-    static void sixteenBall(LoadContext load)
+    public static void sixteenBall(LoadContext load)
     {
         for (int i = 0; i < 3; i++)
             if (load.Root.GetChild(i).GetComponent<ColliDetector>() is { detectorType: 0 }) return;
         throw load.fail(null, "ColliDetector", "one of objects 0 to 2 of the 6036 map must be the ball, with a ColliDetector of type 0");
     }
 
-    static void puck(LoadContext load)
+    public static void puck(LoadContext load)
     {
         for (int i = 0; i < 4; i++)
             if (load.Root.GetChild(i).GetComponent<Hockey>() != null) return;
         throw load.fail(null, "Hockey", "one of objects 0 to 3 of the air-hockey map must be the puck, with a Hockey");
     }
 
-    static void plank(LoadContext load)
+    public static void plank(LoadContext load)
     {
-        var p = child(load, 6, 0, "the plank");
-        dynamic(load, p, 6, 0, "the plank");
-        need<ConfigurableJoint>(load, p, 6, 0, "the plank on its hinge");
+        var p = child(load, ArenaModes.get<Seesaw>(), 0, "the plank");
+        dynamic(load, p, ArenaModes.get<Seesaw>(), 0, "the plank");
+        need<ConfigurableJoint>(load, p, ArenaModes.get<Seesaw>(), 0, "the plank on its hinge");
     }
 
-    static void seesawBalls(LoadContext load)
+    public static void seesawBalls(LoadContext load)
     {
         for (int i = 2; i <= 11; i++)
         {
-            var ball = child(load, 6, i, "a stone ball");
-            need<StoneBallSeesaw>(load, ball, 6, i, "a stone ball");
-            dynamic(load, ball, 6, i, "a stone ball");
+            var ball = child(load, ArenaModes.get<Seesaw>(), i, "a stone ball");
+            need<StoneBallSeesaw>(load, ball, ArenaModes.get<Seesaw>(), i, "a stone ball");
+            dynamic(load, ball, ArenaModes.get<Seesaw>(), i, "a stone ball");
         }
     }
 }

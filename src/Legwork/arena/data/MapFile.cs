@@ -1,4 +1,5 @@
-using Legwork.levels.data;
+using Legwork.arena.modes;
+using Legwork.loading;
 using Legwork.Platform;
 using Legwork.Platform.Scenes;
 
@@ -13,11 +14,11 @@ public static class MapFile
 {
     public const string Folder = "assets/maps";
 
-    /// <summary>Modes 0 free play to 6 seesaw, one map each.</summary>
-    public const int Count = 7;
+    /// <summary>One map per game mode.</summary>
+    public static int Count => ArenaModes.Count;
 
     /// <summary>File of mode <paramref name="mode"/>'s map under <paramref name="root"/> (the program's directory).</summary>
-    public static string pathOf(string root, int mode) => Path.Combine(root, Folder, $"map{mode}.json");
+    public static string pathOf(string root, int mode) => Path.Combine(root, Folder, ArenaModes.of(mode).mapfile);
 
     public static SceneObject load(Engine engine, string path, int mode)
         => parse(engine, DataFile.read(path), Path.GetFileName(path), mode);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Legwork.frontend;
+using Legwork.loading;
 using Legwork.Platform.Display;
 using Legwork.Platform.Interface;
 using Legwork.Platform.Physics;

@@ -1,3 +1,4 @@
+using Legwork.loading;
 using Legwork.Platform.Physics;
 
 namespace Legwork.levels.data;

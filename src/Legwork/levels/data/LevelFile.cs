@@ -1,3 +1,4 @@
+using Legwork.loading;
 using Legwork.Platform;
 using Legwork.Platform.Physics;
 using Legwork.Platform.Scenes;
@@ -22,7 +23,7 @@ public static class LevelFile
     /// <summary>Builds a level group from <paramref name="json"/>; <paramref name="file"/> names it in messages.</summary>
     public static SceneObject parse(Engine engine, string json, string file, string groupName, int level)
     {
-        var group = DataFile.build(engine, json, file, groupName, ComponentRegistry.Default, LevelChecks.For(level)).Root;
+        var group = DataFile.build(engine, json, file, groupName, LevelReaders.Registry, LevelChecks.For(level)).Root;
         var levels = group.AddComponent<Levels>();
         foreach (var rb in group.GetComponentsInChildren<RigidBody>(includeInactive: true))
             if (!rb.IsKinematic) levels.GO.Add(rb.Object);

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Legwork.levels.looks;
+using Legwork.loading;
 using Legwork.Platform.Display;
 
 namespace Legwork.levels.data;

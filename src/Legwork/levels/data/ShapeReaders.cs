@@ -1,4 +1,5 @@
 using System.Numerics;
+using Legwork.loading;
 using Legwork.Platform.Display;
 using Legwork.Platform.Physics;
 using Legwork.Platform.Scenes;

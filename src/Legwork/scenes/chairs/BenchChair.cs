@@ -15,12 +15,7 @@ public static class BenchChair
     /// <summary>Travel of the boards allowed at start, metres; it closes while they are pulled back.</summary>
     public const float BoardTravel = 0.5f;
 
-    /// <summary>The tuning of this type, from assets/chairs/BenchChair.json.</summary>
-    public static ChairDesign Design() => ChairDesignFile.load(3);
-
-    public static Template Template { get; } = new("Chair3", (engine, parent) => Build(engine, parent, Design()));
-
-    /// <summary>Builds the chair from <paramref name="design"/> (the template uses <see cref="Design"/>).</summary>
+    /// <summary>Builds the chair from <paramref name="design"/> (its template uses the built-in tuning).</summary>
     public static SceneObject Build(Engine engine, SceneObject? parent, ChairDesign design)
     {
         var rig = ChairRig.Begin(engine, parent, design);

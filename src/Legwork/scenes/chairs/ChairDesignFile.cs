@@ -14,19 +14,15 @@ namespace Legwork.scenes.chairs;
 /// </summary>
 public static class ChairDesignFile
 {
-    /// <summary>The tuning file of chair types 0 to 7.</summary>
-    public static readonly IReadOnlyList<string> Files =
-    [
-        "StarterChair.json", "SchoolChair.json", "DiningChair.json", "BenchChair.json",
-        "SofaChair.json", "LeisureChair.json", "StoolChair.json", "OfficeChair.json",
-    ];
+    /// <summary>The tuning file of each chair type.</summary>
+    public static readonly IReadOnlyList<string> Files = ChairKinds.all.Select(k => k.file).ToArray();
 
     static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     /// <summary>The built-in tuning of chair type <paramref name="type"/>.</summary>
     public static ChairDesign load(int type)
     {
-        if (type < 0 || type >= Files.Count) throw new ArgumentOutOfRangeException(nameof(type), type, "Chair types run from 0 to 7.");
+        if (type < 0 || type >= Files.Count) throw new ArgumentOutOfRangeException(nameof(type), type, $"Chair types run from 0 to {Files.Count - 1}.");
         string file = Files[type];
         string resource = "Legwork.assets.chairs." + file;
         using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(resource)

@@ -6,23 +6,19 @@ using Legwork.Platform.Scenes;
 namespace Legwork.scenes.chairs;
 
 /// <summary>
-/// The eight chair templates by chair type, and the way a scene makes a chair: at a point of the ground,
+/// The chair templates by chair type (<see cref="ChairKinds"/>), and the way a scene makes a chair: at a point of the ground,
 /// facing a horizontal direction. The chair body (controller and chair data) is child 0 of child 0.
 /// </summary>
 public static class ChairTemplates
 {
-    public const int Count = 8;
+    public static int Count => ChairKinds.all.Count;
 
-    static readonly Template[] All =
-    {
-        StarterChair.Template, SchoolChair.Template, DiningChair.Template, BenchChair.Template,
-        SofaChair.Template, LeisureChair.Template, StoolChair.Template, OfficeChair.Template,
-    };
+    static readonly Template[] All = ChairKinds.all.Select(k => k.template).ToArray();
 
     /// <summary>The template of chair type 0 to 7.</summary>
     public static Template Get(int type)
     {
-        if (type < 0 || type >= Count) throw new ArgumentOutOfRangeException(nameof(type), type, "Chair types run from 0 to 7.");
+        if (type < 0 || type >= Count) throw new ArgumentOutOfRangeException(nameof(type), type, $"Chair types run from 0 to {Count - 1}.");
         return All[type];
     }
 
@@ -33,18 +29,11 @@ public static class ChairTemplates
 
     /// <summary>Builds a chair of <paramref name="design"/>'s type from those numbers, at the origin facing world forward.</summary>
     public static SceneObject Build(Engine engine, ChairDesign design, SceneObject? parent = null)
-        => engine.Instantiate(new Template("Chair" + design.Type, (e, p) => design.Type switch
-        {
-            0 => StarterChair.Build(e, p, design),
-            1 => SchoolChair.Build(e, p, design),
-            2 => DiningChair.Build(e, p, design),
-            3 => BenchChair.Build(e, p, design),
-            4 => SofaChair.Build(e, p, design),
-            5 => LeisureChair.Build(e, p, design),
-            6 => StoolChair.Build(e, p, design),
-            7 => OfficeChair.Build(e, p, design),
-            _ => throw new ArgumentOutOfRangeException(nameof(design), design.Type, "Chair types run from 0 to 7."),
-        }), parent);
+    {
+        if (design.Type < 0 || design.Type >= Count) throw new ArgumentOutOfRangeException(nameof(design), design.Type, $"Chair types run from 0 to {Count - 1}.");
+        var build = ChairKinds.all[design.Type].build;
+        return engine.Instantiate(new Template("Chair" + design.Type, (e, p) => build(e, p, design)), parent);
+    }
 
     /// <summary>Makes a chair of <paramref name="type"/> standing at <paramref name="position"/> (its feet on that height), facing <paramref name="facing"/>.</summary>
     public static SceneObject Spawn(Engine engine, int type, Vector3 position, Vector3 facing, SceneObject? parent = null)

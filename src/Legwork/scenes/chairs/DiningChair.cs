@@ -8,12 +8,7 @@ namespace Legwork.scenes.chairs;
 /// <summary>Type 2: a tall dark dining chair with a red cushion. Its abilities twist a front leg out and up.</summary>
 public static class DiningChair
 {
-    /// <summary>The tuning of this type, from assets/chairs/DiningChair.json.</summary>
-    public static ChairDesign Design() => ChairDesignFile.load(2);
-
-    public static Template Template { get; } = new("Chair2", (engine, parent) => Build(engine, parent, Design()));
-
-    /// <summary>Builds the chair from <paramref name="design"/> (the template uses <see cref="Design"/>).</summary>
+    /// <summary>Builds the chair from <paramref name="design"/> (its template uses the built-in tuning).</summary>
     public static SceneObject Build(Engine engine, SceneObject? parent, ChairDesign design)
     {
         var rig = ChairRig.Begin(engine, parent, design);

@@ -8,12 +8,7 @@ namespace Legwork.scenes.chairs;
 /// <summary>Type 5: a low leisure chair with a leaning back. Its abilities put the whole chair in a stance.</summary>
 public static class LeisureChair
 {
-    /// <summary>The tuning of this type, from assets/chairs/LeisureChair.json.</summary>
-    public static ChairDesign Design() => ChairDesignFile.load(5);
-
-    public static Template Template { get; } = new("Chair5", (engine, parent) => Build(engine, parent, Design()));
-
-    /// <summary>Builds the chair from <paramref name="design"/> (the template uses <see cref="Design"/>).</summary>
+    /// <summary>Builds the chair from <paramref name="design"/> (its template uses the built-in tuning).</summary>
     public static SceneObject Build(Engine engine, SceneObject? parent, ChairDesign design)
     {
         var rig = ChairRig.Begin(engine, parent, design);

@@ -15,12 +15,7 @@ public static class OfficeChair
 {
     public const float WheelRadius = 0.04f;
 
-    /// <summary>The tuning of this type, from assets/chairs/OfficeChair.json.</summary>
-    public static ChairDesign Design() => ChairDesignFile.load(7);
-
-    public static Template Template { get; } = new("Chair7", (engine, parent) => Build(engine, parent, Design()));
-
-    /// <summary>Builds the chair from <paramref name="design"/> (the template uses <see cref="Design"/>).</summary>
+    /// <summary>Builds the chair from <paramref name="design"/> (its template uses the built-in tuning).</summary>
     public static SceneObject Build(Engine engine, SceneObject? parent, ChairDesign design)
     {
         var rig = ChairRig.Begin(engine, parent, design);

@@ -8,12 +8,7 @@ namespace Legwork.scenes.chairs;
 /// <summary>Type 1: a school chair, blue shell on grey tubes. Abilities lift the left or right back leg.</summary>
 public static class SchoolChair
 {
-    /// <summary>The tuning of this type, from assets/chairs/SchoolChair.json.</summary>
-    public static ChairDesign Design() => ChairDesignFile.load(1);
-
-    public static Template Template { get; } = new("Chair1", (engine, parent) => Build(engine, parent, Design()));
-
-    /// <summary>Builds the chair from <paramref name="design"/> (the template uses <see cref="Design"/>).</summary>
+    /// <summary>Builds the chair from <paramref name="design"/> (its template uses the built-in tuning).</summary>
     public static SceneObject Build(Engine engine, SceneObject? parent, ChairDesign design)
     {
         var rig = ChairRig.Begin(engine, parent, design);

@@ -8,12 +8,7 @@ namespace Legwork.scenes.chairs;
 /// <summary>Type 4: a small heavy sofa on short legs. Its abilities splay the left or right legs sideways.</summary>
 public static class SofaChair
 {
-    /// <summary>The tuning of this type, from assets/chairs/SofaChair.json.</summary>
-    public static ChairDesign Design() => ChairDesignFile.load(4);
-
-    public static Template Template { get; } = new("Chair4", (engine, parent) => Build(engine, parent, Design()));
-
-    /// <summary>Builds the chair from <paramref name="design"/> (the template uses <see cref="Design"/>).</summary>
+    /// <summary>Builds the chair from <paramref name="design"/> (its template uses the built-in tuning).</summary>
     public static SceneObject Build(Engine engine, SceneObject? parent, ChairDesign design)
     {
         var rig = ChairRig.Begin(engine, parent, design);

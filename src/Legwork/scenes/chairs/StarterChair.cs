@@ -8,12 +8,7 @@ namespace Legwork.scenes.chairs;
 /// <summary>Type 0: the plain wooden chair a new player starts with. Abilities raise the left or right front leg.</summary>
 public static class StarterChair
 {
-    /// <summary>The tuning of this type, from assets/chairs/StarterChair.json.</summary>
-    public static ChairDesign Design() => ChairDesignFile.load(0);
-
-    public static Template Template { get; } = new("Chair0", (engine, parent) => Build(engine, parent, Design()));
-
-    /// <summary>Builds the chair from <paramref name="design"/> (the template uses <see cref="Design"/>).</summary>
+    /// <summary>Builds the chair from <paramref name="design"/> (its template uses the built-in tuning).</summary>
     public static SceneObject Build(Engine engine, SceneObject? parent, ChairDesign design)
     {
         var rig = ChairRig.Begin(engine, parent, design);

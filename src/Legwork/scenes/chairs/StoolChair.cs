@@ -8,12 +8,7 @@ namespace Legwork.scenes.chairs;
 /// <summary>Type 6: a light round child's stool. Its abilities turn it left or right on the spot.</summary>
 public static class StoolChair
 {
-    /// <summary>The tuning of this type, from assets/chairs/StoolChair.json.</summary>
-    public static ChairDesign Design() => ChairDesignFile.load(6);
-
-    public static Template Template { get; } = new("Chair6", (engine, parent) => Build(engine, parent, Design()));
-
-    /// <summary>Builds the chair from <paramref name="design"/> (the template uses <see cref="Design"/>).</summary>
+    /// <summary>Builds the chair from <paramref name="design"/> (its template uses the built-in tuning).</summary>
     public static SceneObject Build(Engine engine, SceneObject? parent, ChairDesign design)
     {
         var rig = ChairRig.Begin(engine, parent, design);

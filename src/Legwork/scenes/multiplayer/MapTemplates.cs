@@ -1,6 +1,6 @@
 using Legwork.arena;
 using Legwork.arena.data;
-using Legwork.levels.data;
+using Legwork.loading;
 using Legwork.multiplayer;
 using Legwork.Platform;
 using Legwork.Platform.Scenes;
@@ -10,12 +10,12 @@ using Legwork.tools;
 namespace Legwork.scenes.multiplayer;
 
 /// <summary>
-/// The seven arena maps by game mode, read from their data files (assets/maps/mapN.json) by the level loader. A map
+/// The arena maps by game mode, read from their data files (each mode names its file under assets/maps) by the level loader. A map
 /// that does not load leaves its mode greyed with the loader's message; the other modes play on.
 /// </summary>
 public static class MapTemplates
 {
-    public const int Count = MapFile.Count;
+    public static int Count => MapFile.Count;
 
     public static Template?[] Load(Engine engine, ArenaData ad)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Legwork.arena.modes;
 using Legwork.frontend;
 using Legwork.multiplayer;
 using Legwork.Platform;
@@ -154,12 +155,11 @@ public static class MultiPlayerMenu
         rules.Wrap = true;
         rules.Color = MenuStyle.SoftText;
         rules.Place(UiAnchor.TopLeft, new Vector2(760, 170), new Vector2(580, 600), UiAnchor.TopLeft);
-        var names = new[] { "freeplay", "race15", "pushing", "stoneball", "STTS", "airhockey", "seesaw" };
         var buttons = new List<Selectable>();
-        for (int id = 0; id < names.Length; id++)
+        foreach (var m in ArenaModes.all)
         {
-            int mode = id;
-            var b = MenuStyle.button(obj, card, "Mode" + id, names[id], new Vector2(560, 84));
+            int id = m.id, mode = m.id;
+            var b = MenuStyle.button(obj, card, "Mode" + id, m.title, new Vector2(560, 84));
             b.Place(UiAnchor.TopLeft, new Vector2(80, 160 + 100 * id), b.SizeDelta, UiAnchor.TopLeft);
             b.Clicked.Add(() => dc.GameSelect(mode));
             buttons.Add(b);

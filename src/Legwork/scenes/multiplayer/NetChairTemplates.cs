@@ -27,17 +27,11 @@ public static class NetChairTemplates
         var control = body.GetComponent<MC_Control>()!;
         var data = body.GetComponent<ChairData>()!;
 
+        // The networked controller drives the same legs: it takes the single-player controller's set-up whole.
         var net = body.AddComponent<MC_Control_Net>();
-        net.ChairID = control.ChairID;
-        net.balence = control.balence;
-        net.turnspeed = control.turnspeed;
-        net.legs = control.legs;
-        net.specials = control.specials;
-        net.restrotates = control.restrotates;
-        net.forwardrotations = control.forwardrotations;
-        net.backwardrotations = control.backwardrotations;
-        net.boxColliders = control.boxColliders;
-        net.turncentre = control.turncentre;
+        var rig = control.rig;
+        rig.stick = null;
+        net.takerig(rig);
 
         var netdata = body.AddComponent<ChairData_Net>();
         netdata.camFollow = data.camFollow;

@@ -1,4 +1,4 @@
-namespace Legwork.levels.data;
+namespace Legwork.loading;
 
 /// <summary>A level or map file that cannot be loaded; the message names the file, the object and the field.</summary>
 public sealed class LevelDataException : Exception

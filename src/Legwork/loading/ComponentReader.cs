@@ -1,6 +1,6 @@
 using Legwork.Platform.Scenes;
 
-namespace Legwork.levels.data;
+namespace Legwork.loading;
 
 /// <summary>
 /// Builds one component on <paramref name="obj"/> from its member of the object's JSON; every field is taken

@@ -1,7 +1,7 @@
 using Legwork.Platform;
 using Legwork.Platform.Scenes;
 
-namespace Legwork.levels.data;
+namespace Legwork.loading;
 
 /// <summary>
 /// One file being loaded: its root, its objects by name, the references still to resolve once every object

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Legwork.common;
 
-namespace Legwork.levels.data;
+namespace Legwork.loading;
 
 /// <summary>
 /// Reads the members of one JSON object of a level or map file and remembers which were read, so that

@@ -4,7 +4,7 @@ using Legwork.Platform;
 using Legwork.Platform.Physics;
 using Legwork.Platform.Scenes;
 
-namespace Legwork.levels.data;
+namespace Legwork.loading;
 
 /// <summary>
 /// The loader under level and map files: a JSON object with "objects" (and an optional "title"), each object a

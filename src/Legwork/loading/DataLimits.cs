@@ -1,4 +1,4 @@
-namespace Legwork.levels.data;
+namespace Legwork.loading;
 
 /// <summary>
 /// Bounds of the sizes and places a data file may give. Beyond them single precision and the physics lose

@@ -1,4 +1,4 @@
-namespace Legwork.levels.data;
+namespace Legwork.loading;
 
 /// <summary>
 /// A validation pass over a built file (the plates of a level, the child order of a map): throws a

@@ -1,11 +1,12 @@
 using Legwork.Platform.Scenes;
 
-namespace Legwork.levels.data;
+namespace Legwork.loading;
 
 /// <summary>
 /// The components a level or map file may name, each with its field reader. Readers run in registration order on
 /// every object, so a reader may rely on the components registered before it (a joint on its rigid body, a plate on
-/// its box). A registry never changes once made: <see cref="with"/> makes a new one.
+/// its box). A registry never changes once made: <see cref="with"/> makes a new one. The levels' components are
+/// <c>LevelReaders.Registry</c>; the arena's maps add theirs to it.
 /// </summary>
 internal sealed class ComponentRegistry
 {
@@ -17,24 +18,6 @@ internal sealed class ComponentRegistry
     ComponentRegistry((string name, ComponentReader read)[] entries) => _entries = entries;
 
     public static ComponentRegistry Empty { get; } = new(Array.Empty<(string, ComponentReader)>());
-
-    /// <summary>Every component of the course's levels; the arena's maps add theirs to it.</summary>
-    public static ComponentRegistry Default { get; } = Empty
-        .with("box", ShapeReaders.box)
-        .with("ball", ShapeReaders.ball)
-        .with("cylinder", ShapeReaders.cylinder)
-        .with("RigidBody", ShapeReaders.body)
-        .with("joint", ShapeReaders.joint)
-        .with("SavePoints", CourseReaders.plate)
-        .with("movingobject2", CourseReaders.shuttle)
-        .with("rotateobject", CourseReaders.swing)
-        .with("MovingObject", CourseReaders.pusher)
-        .with("NewButton", CourseReaders.button)
-        .with("ColliderIgnorer", CourseReaders.ignorer)
-        .with("hint", CourseReaders.hint)
-        .with("label", CourseReaders.label)
-        .with("SelfDestroy", CourseReaders.selfDestroy)
-        .with("MovetoThere", CourseReaders.movetoThere);
 
     /// <summary>This registry and <paramref name="name"/> read by <paramref name="read"/>, after the others.</summary>
     public ComponentRegistry with(string name, ComponentReader read)
