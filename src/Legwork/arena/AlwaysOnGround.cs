@@ -40,7 +40,7 @@ public sealed class AlwaysOnGround : Component
     /// <summary>Once a second until the local player is known: player 1 scores here, every other machine stays inert.</summary>
     public void check()
     {
-        var poc = DataControl.of(Engine)?.poc;
+        var poc = DataControl.find(Engine)?.poc;
         if (poc == null) return;
         CancelInvoke(nameof(check));
         if (poc.PlayerID != 1) return;
@@ -79,7 +79,7 @@ public sealed class AlwaysOnGround : Component
     protected override void OnPhysicsStep()
     {
         if (!ishost) return;
-        if (!(DataControl.of(Engine)?.gamestarted ?? false))
+        if (!(DataControl.find(Engine)?.gamestarted ?? false))
         {
             multiple = 1f;
             return;
@@ -98,7 +98,7 @@ public sealed class AlwaysOnGround : Component
     /// <summary>Every 0.5 s on the host: this ring's flags, score and change to the team state.</summary>
     public void CalData()
     {
-        if (!(DataControl.of(Engine)?.poc?.gamestarted ?? false))
+        if (!(DataControl.find(Engine)?.poc?.gamestarted ?? false))
         {
             totalscore = 0f;
             return;

@@ -60,7 +60,7 @@ public sealed class ColliDetector : NetworkBehaviour
             case 3:
                 // The seesaw ends when its plank, not a fallen chair, reaches the ground.
                 if (!isplank(other)) return;
-                DataControl.of(Engine)?.AD?.SetGameFinished();
+                DataControl.find(Engine)?.AD?.SetGameFinished();
                 break;
             case 4:
                 if (entering && ArenaPlayers.ischair(other)) measuring();
@@ -85,7 +85,7 @@ public sealed class ColliDetector : NetworkBehaviour
 
     bool isplank(Collider other)
     {
-        var map = ArenaData.Instance?.CurrentMap;
+        var map = ArenaData.find(Engine)?.CurrentMap;
         if (map == null || map.ChildCount == 0) return true;
         var plank = map.GetChild(0);
         for (var o = other.Object; o != null; o = o.Parent)

@@ -63,7 +63,8 @@ public static class StoneBallDataStatic
         if (s.winteam != 0) return;
         if (s.data.RedPt >= 10000) s.winteam = 1;
         else if (s.data.BluePt >= 10000) s.winteam = 2;
-        if (s.winteam != 0) DataControl.Instance?.AD?.SetGameFinished();
+        // The rings report only inside a room's stone-ball game: a missing scene controller is a fault.
+        if (s.winteam != 0) DataControl.of(Engine.Current).AD?.SetGameFinished();
     }
 
     /// <summary>Before each stone-ball game: no winner, flags cleared, scores 0; a waiting report stays waiting.</summary>

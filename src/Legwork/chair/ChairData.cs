@@ -88,7 +88,7 @@ public sealed class ChairData : Component
     public void MovetoSavePoint()
     {
         stucktime = 0f;
-        BGMControl.Instance?.playsound("high");
+        BGMControl.find(Engine)?.playsound("high");
         var rb = GetComponent<RigidBody>();
         if (rb != null) { rb.Velocity = Vector3.Zero; rb.AngularVelocity = Vector3.Zero; }
         var own = GetComponent<Legs1>();
@@ -145,11 +145,11 @@ public sealed class ChairData : Component
         if (sp.iscurrentsavepoint || sp.isstartorend) return;
         if (lc.savepointleft <= 0)
         {
-            BGMControl.Instance?.playsound("bad thing");
+            BGMControl.find(Engine)?.playsound("bad thing");
             lc.nomoresaveptfx();
             return;
         }
-        BGMControl.Instance?.playsound("good thing");
+        BGMControl.find(Engine)?.playsound("good thing");
         savePos = sp.Object.Position + Vector3.UnitY * 0.15f;
         saveForward = opposite ? -sp.facing : sp.facing;
         lastsavepoint?.resetsavepoint();
@@ -170,7 +170,7 @@ public sealed class ChairData : Component
 
     public void resetstage()
     {
-        BGMControl.Instance?.playsound("high");
+        BGMControl.find(Engine)?.playsound("high");
         backToStart();
     }
 

@@ -229,7 +229,7 @@ public sealed partial class MC_Control : Component
         }
         left = !left;
         // Without a music controller the gait keeps its own period.
-        if (BGMControl.Instance != null) speedinput = MathF.Max(speedinput, BGMControl.Instance.speeddddd);
+        if (BGMControl.find(Engine) is { } bgm) speedinput = MathF.Max(speedinput, bgm.speeddddd);
         Invoke(nameof(walkingSim), _walkingSim ??= walkingSim, speedinput);
     }
 

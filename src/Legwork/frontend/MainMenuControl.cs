@@ -20,10 +20,13 @@ public sealed class MainMenuControl : Component
     public const string levelscene = "Levels";
     public const int levelcount = 12;
 
-    /// <summary>The controller of the current engine's main menu scene, or null.</summary>
+    /// <summary>The main menu controller of <paramref name="engine"/>, or null outside the main menu scene: what components use.</summary>
+    public static MainMenuControl? find(Engine engine) => engine.Services.Find<MainMenuControl>();
+
+    /// <summary>The controller of the current engine's main menu scene, or null (for code outside components).</summary>
     public static MainMenuControl? Instance
     {
-        get => Engine.CurrentOrNull?.Services.Find<MainMenuControl>();
+        get => Engine.CurrentOrNull is Engine e ? find(e) : null;
         set => Engine.Current.Services.Set(value);
     }
 
@@ -69,7 +72,7 @@ public sealed class MainMenuControl : Component
 
     protected override void OnCreate()
     {
-        Instance = this;
+        Engine.Services.Set(this);
         controls = new ChairControl(Engine.Input);
         var menu = controls.Menu;
         menu.left.Performed += _ => Left();
@@ -85,7 +88,7 @@ public sealed class MainMenuControl : Component
     protected override void OnDestroyed()
     {
         controls?.Dispose();
-        if (Instance == this) Instance = null;
+        Engine.Services.Clear(this);
     }
 
     protected override void OnFirstActive()

@@ -19,7 +19,7 @@ public sealed partial class LevelControl
     public void UITrigger()
     {
         ADSS.Ins(Engine).ShowCustomAd();
-        BGMControl.Instance?.playsound("low");
+        BGMControl.find(Engine)?.playsound("low");
         settingmenu?.SetActive(false);
         showkey();
         if (menuOpen)
@@ -105,7 +105,7 @@ public sealed partial class LevelControl
         var selected = Engine.Interface.SelectedElement;
         if (selected != null)
         {
-            if (selected != theselected) BGMControl.Instance?.playsound("low");
+            if (selected != theselected) BGMControl.find(Engine)?.playsound("low");
             theselected = selected;
         }
         else if (theselected != null && theselected.IsAlive) Engine.Interface.SetSelected(theselected);
@@ -137,7 +137,7 @@ public sealed partial class LevelControl
         ADSS.Ins(Engine).ShowCustomAd();
         // The chair menu is worked with the pointer as well as the keys.
         showPointer();
-        BGMControl.Instance?.playsound("high");
+        BGMControl.find(Engine)?.playsound("high");
         ccmcurrent = Engine.Instantiate(ChangeChairMenu);
         setMenuShown(false);
         showlevelbehindmenu(false);
@@ -192,7 +192,7 @@ public sealed partial class LevelControl
     public void toMainMenu()
     {
         ADSS.Ins(Engine).ShowCustomAd();
-        BGMControl.Instance?.setpitch();
+        BGMControl.find(Engine)?.setpitch();
         Engine.Time.TimeScale = 1f;
         Engine.Scenes.LoadScene("Main");
     }

@@ -22,16 +22,18 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
     /// <summary>Name of the networking layer's long-lived manager object, removed during single play.</summary>
     public const string NetworkManagerName = "NetworkManager";
 
-    /// <summary>The single instance of the current engine, or null.</summary>
+    /// <summary>The level controller of <paramref name="engine"/>, or null outside the level scene: what components use.</summary>
+    public static LevelControl? find(Engine engine) => engine.Services.Find<LevelControl>();
 
+    /// <summary>The level controller of <paramref name="engine"/>, for code that runs only where there is one: its absence is a fault, said at once.</summary>
+    public static LevelControl of(Engine engine)
+        => find(engine) ?? throw new InvalidOperationException("No LevelControl in this engine: the level scene is not loaded.");
+
+    /// <summary>The single instance of the current engine, or null (for code outside components).</summary>
     public static LevelControl? Instance
-
     {
-
-        get => Engine.CurrentOrNull?.Services.Find<LevelControl>();
-
+        get => Engine.CurrentOrNull is Engine e ? find(e) : null;
         set => Engine.Current.Services.Set(value);
-
     }
 
     public int level;
@@ -91,7 +93,7 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
 
     protected override void OnCreate()
     {
-        Instance = this;
+        Engine.Services.Set(this);
         LevelHooks.Level = this;
         IChairScene.current = this;
         level3flags = new bool[4];
@@ -115,7 +117,7 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
 
     protected override void OnDestroyed()
     {
-        if (Instance == this) Instance = null;
+        Engine.Services.Clear(this);
         if (LevelHooks.Level == this) LevelHooks.Level = null;
         if (IChairScene.current == this) IChairScene.current = null;
         // Leaving the level, however it is left, gives the attempt up.
@@ -241,7 +243,7 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
 
     public void endgame()
     {
-        BGMControl.Instance?.playsound("end");
+        BGMControl.find(Engine)?.playsound("end");
         if (ended) return;
         // The finish records the new best first: the panel compares with the one before.
         var times = PlayerDataControl.playerdata.levelsbesttime;

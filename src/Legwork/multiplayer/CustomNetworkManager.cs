@@ -43,7 +43,7 @@ public sealed class CustomNetworkManager : Component
         => engine.Services.Find<CustomNetworkManager>() ?? throw new InvalidOperationException("No network manager in this engine: the arena's scores go out through it.");
 
     /// <summary>The arena controller of this machine.</summary>
-    public IArena? arena => DataControl.of(Engine)?.AD;
+    public IArena? arena => DataControl.find(Engine)?.AD;
 
     NetworkSystem Net => Engine.Network;
 
@@ -57,7 +57,7 @@ public sealed class CustomNetworkManager : Component
 
     protected override void OnCreate()
     {
-        singleton = this;
+        Engine.Services.Set(this);
         Object.KeepAcrossScenes = true;
         if (GamePlayerPrefab != null) Net.RegisterTemplate(PlayerTemplateName, GamePlayerPrefab);
         for (int i = 0; i < Chair.Length; i++) Net.RegisterTemplate(ChairTemplateName(i), Chair[i]);

@@ -19,12 +19,16 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
     public static readonly UiColor Disabled = new(0.5f, 0.5f, 0.5f, 0.5f);
 
     /// <summary>The scene controller of <paramref name="engine"/>, or null outside the multiplayer scene: what components use.</summary>
-    public static DataControl? of(Engine engine) => engine.Services.Find<DataControl>();
+    public static DataControl? find(Engine engine) => engine.Services.Find<DataControl>();
+
+    /// <summary>The scene controller of <paramref name="engine"/>, for code that runs only inside a room: its absence is a fault, said at once.</summary>
+    public static DataControl of(Engine engine)
+        => find(engine) ?? throw new InvalidOperationException("No DataControl in this engine: the multiplayer scene is not loaded.");
 
     /// <summary>The single instance of the current engine, or null (for code outside components).</summary>
     public static DataControl? Instance
     {
-        get => Engine.CurrentOrNull is Engine e ? of(e) : null;
+        get => Engine.CurrentOrNull is Engine e ? find(e) : null;
         set => Engine.Current.Services.Set(value);
     }
 
@@ -75,12 +79,12 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
 
     protected override void OnCreate()
     {
-        if (Instance != null && Instance != this && !Instance.Object.IsDestroyed)
+        if (find(Engine) is { } first && first != this && !first.Object.IsDestroyed)
         {
             Engine.Destroy(Object);
             return;
         }
-        Instance = this;
+        Engine.Services.Set(this);
         IChairScene.current = this;
         Object.KeepAcrossScenes = true;
         controls = new ChairControl(Engine.Input);
@@ -107,7 +111,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
     protected override void OnDestroyed()
     {
         controls?.Dispose();
-        if (Instance == this) Instance = null;
+        Engine.Services.Clear(this);
         if (IChairScene.current == this) IChairScene.current = null;
     }
 

@@ -62,7 +62,7 @@ public sealed class RoomMenu : Component
         if (rooms.status != null && !rooms.joining) Invoke(nameof(openpanel), openpanel, 0.1f, realTime: true);
     }
 
-    void openpanel() => MainMenuControl.Instance?.setPanel(panel);
+    void openpanel() => MainMenuControl.find(Engine)?.setPanel(panel);
 
     protected override void OnEnabled()
     {

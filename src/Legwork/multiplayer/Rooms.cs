@@ -261,7 +261,7 @@ public sealed class Rooms
         var engine = _engine!;
         _hosting = null;
         visible = false;
-        if (DataControl.Instance is DataControl dc) engine.Destroy(dc.Object);
+        if (DataControl.find(engine) is DataControl dc) engine.Destroy(dc.Object);
         if (engine.Find(CustomNetworkManager.ObjectName) is Platform.Scenes.SceneObject manager) engine.Destroy(manager);
         if (engine.Scenes.IsRegistered(MainScene)) engine.Scenes.LoadScene(MainScene);
     }

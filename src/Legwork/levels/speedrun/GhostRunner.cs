@@ -68,7 +68,7 @@ public sealed class GhostRunner : Component, IRunListener
     protected override void OnAfterFrame()
     {
         // After every frame's work, so the run timer has its value of this frame.
-        var lc = LevelControl.Instance;
+        var lc = LevelControl.find(Engine);
         if (lc != null && _chair != null && _ghost != null && _chair.root.ActiveSelf) _chair.pose(lc.time);
     }
 
@@ -79,7 +79,7 @@ public sealed class GhostRunner : Component, IRunListener
         _recorder.stop();
         _kept = false;
         // A level that did not load has nothing to walk through.
-        bool broken = LevelControl.Instance?.brokenLevels.Contains(level) ?? false;
+        bool broken = LevelControl.of(Engine).brokenLevels.Contains(level);
         _ghost = broken ? null : GhostLibrary.of(Engine).get(level);
         if (_ghost != null && !bindghost(_ghost)) _ghost = null;
         applyshown();
@@ -88,7 +88,7 @@ public sealed class GhostRunner : Component, IRunListener
 
     void IRunListener.runstarted(int level)
     {
-        var lc = LevelControl.Instance;
+        var lc = LevelControl.find(Engine);
         var chair = lc?.currentChair;
         if (chair == null || chair.IsDestroyed) return;
         int type = chair.GetComponentInChildren<MC_Control>()?.ChairID ?? 0;
@@ -100,7 +100,7 @@ public sealed class GhostRunner : Component, IRunListener
     void stepped()
     {
         if (!_recorder.recording) return;
-        var lc = LevelControl.Instance;
+        var lc = LevelControl.find(Engine);
         if (lc == null || !lc.started || lc.ended) return;
         _recorder.sample();
         _laststep = Engine.Time.PhysicsStepCount;
@@ -131,7 +131,7 @@ public sealed class GhostRunner : Component, IRunListener
 
     bool bindghost(GhostRecording ghost)
     {
-        var lc = LevelControl.Instance;
+        var lc = LevelControl.find(Engine);
         if (lc == null || ghost.chair >= lc.Chairs.Count)
         {
             Engine.Log.Warn($"Ghost of level {ghost.level + 1} not shown: no chair type {ghost.chair} here.");
@@ -151,7 +151,7 @@ public sealed class GhostRunner : Component, IRunListener
     {
         if (_chair == null) return;
         _chair.show(shown);
-        var lc = LevelControl.Instance;
+        var lc = LevelControl.find(Engine);
         if (shown && lc != null) _chair.pose(lc.time);
     }
 
@@ -163,7 +163,7 @@ public sealed class GhostRunner : Component, IRunListener
         if (_ghost == null) return;
         var setting = GhostSetting.of(Engine);
         setting.set(!setting.show);
-        BGMControl.Instance?.playsound("high");
+        BGMControl.find(Engine)?.playsound("high");
         applyshown();
         showitem();
     }

@@ -87,7 +87,7 @@ public sealed class RecordRace : Component, IRunListener
 
     protected override void OnAfterFrame()
     {
-        var lc = LevelControl.Instance;
+        var lc = LevelControl.find(Engine);
         if (ghost != null && lc != null && ghost.root.ActiveSelf) ghost.pose(lc.time);
     }
 
@@ -95,7 +95,7 @@ public sealed class RecordRace : Component, IRunListener
     public void race()
     {
         var address = LeaderboardSetting.parse(LeaderboardSetting.of(Engine).address, out _);
-        var lc = LevelControl.Instance;
+        var lc = LevelControl.find(Engine);
         if (address == null || lc == null || pending != null || replay == null) return;
         int level = lc.level;
         var replayer = replay;
@@ -145,7 +145,7 @@ public sealed class RecordRace : Component, IRunListener
         _current = r;
         Engine.Services.Get<RaceKeeper>().result = r;
         int l = lang();
-        var lc = LevelControl.Instance;
+        var lc = LevelControl.find(Engine);
         status = r.outcome switch
         {
             RaceOutcome.NoRecord => NoRecord[l],

@@ -27,7 +27,7 @@ public sealed class ArenaLaunchPanel : Component
 
     void open()
     {
-        var dc = DataControl.Instance;
+        var dc = DataControl.find(Engine);
         if (dc?.poc == null)
         {
             Invoke("open", open, 0.2f, realTime: true);
