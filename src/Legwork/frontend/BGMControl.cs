@@ -56,10 +56,10 @@ public sealed class BGMControl : Component
     bool _duplicate;
 
     /// <summary>Music volume of the player's settings as a gain, 0 to 1.</summary>
-    static float MusicGain => Gain(PlayerDataControl.playerdata.usersetting.musicvolume);
+    float MusicGain => Gain(PlayerDataControl.of(Engine).playerdata.usersetting.musicvolume);
 
     /// <summary>Sound-effect volume of the player's settings as a gain, 0 to 1.</summary>
-    static float SoundGain => Gain(PlayerDataControl.playerdata.usersetting.soundvolume);
+    float SoundGain => Gain(PlayerDataControl.of(Engine).playerdata.usersetting.soundvolume);
 
     /// <summary>
     /// Music on or off (default on). Off stops the music player and holds the rotation; on starts the rotation again

@@ -94,7 +94,7 @@ public sealed class ChangeChairControl : Component
     /// <summary>Shows the stored chair type (type 0 when the stored one is not on offer).</summary>
     public void OpenChooseMenu()
     {
-        int stored = PlayerDataControl.playerdata.defaultchair;
+        int stored = PlayerDataControl.of(Engine).playerdata.defaultchair;
         currentChair = stored >= 0 && stored < count ? stored : 0;
         foreach (var model in ChairDisplay) model.SetActive(false);
         show(currentChair);
@@ -113,7 +113,7 @@ public sealed class ChangeChairControl : Component
         ADSS.Ins(Engine).ShowCustomAd();
         MenuCues.playsound("high");
         selectedChair = currentChair;
-        PlayerDataControl.playerdata.defaultchair = currentChair;
+        PlayerDataControl.of(Engine).playerdata.defaultchair = currentChair;
         close();
         SelfActivationExample.of(Engine)?.ActivateSelf();
         opener?.chairchosen(selectedChair);

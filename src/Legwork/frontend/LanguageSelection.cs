@@ -38,9 +38,9 @@ public sealed class LanguageSelection : Component
 
     protected override void OnCreate()
     {
-        PlayerDataControl.Load();
+        PlayerDataControl.of(Engine).Load();
         repairremapping();
-        var record = PlayerDataControl.playerdata;
+        var record = PlayerDataControl.of(Engine).playerdata;
         if (record.languageselected && isvalid(record.usersetting.languageid))
         {
             Translation.LanguageID = record.usersetting.languageid;
@@ -68,7 +68,7 @@ public sealed class LanguageSelection : Component
             Engine.Log.Warn($"No language {id}: the start screen offers 0 to 3.");
             return;
         }
-        var record = PlayerDataControl.playerdata;
+        var record = PlayerDataControl.of(Engine).playerdata;
         record.usersetting.languageid = id;
         Translation.LanguageID = id;
         record.languageselected = true;
@@ -76,7 +76,7 @@ public sealed class LanguageSelection : Component
         record.usersetting.invertx = true;
         LanguageFonts.setfallback(thefont, forothers, forJapanese, id);
         if (record.playername == "unnamed") record.playername = Translation.getstring("unnamed");
-        PlayerDataControl.Save();
+        PlayerDataControl.of(Engine).Save();
         MenuCues.playsound("high");
         gotomain();
     }
@@ -87,12 +87,12 @@ public sealed class LanguageSelection : Component
     /// </summary>
     public void repairremapping()
     {
-        var record = PlayerDataControl.playerdata;
+        var record = PlayerDataControl.of(Engine).playerdata;
         if (record.remapping == null)
         {
             record.remapping = new string?[PlayerData.remappingcount];
             for (int i = 0; i < record.remapping.Length; i++) record.remapping[i] = initialtext(i);
-            PlayerDataControl.Save();
+            PlayerDataControl.of(Engine).Save();
             return;
         }
         for (int i = 0; i < PlayerData.remappingcount && i < record.remapping.Length; i++)

@@ -93,12 +93,12 @@ public sealed class MainMenuControl : Component
 
     protected override void OnFirstActive()
     {
-        usersetting = PlayerDataControl.playerdata.usersetting.copy();
+        usersetting = PlayerDataControl.of(Engine).playerdata.usersetting.copy();
         if (settingpage != null) settingpage.usersetting = usersetting;
         showdisplaychair();
         Engine.Interface.PointerLocked = false;
         Engine.Interface.PointerVisible = true;
-        PlayerDataControl.setupforPlayerSetting();
+        PlayerDataControl.of(Engine).setupforPlayerSetting();
         LanguageFonts.setfallback(thefont, forothers, forJapanese, Translation.LanguageID);
         Invoke(nameof(selectiondebug), selectiondebug, 0.05f, realTime: true);
         AutosplitData.splitIndex = 0;
@@ -164,7 +164,7 @@ public sealed class MainMenuControl : Component
                 ADSS.Ins(Engine).StartGame();
                 break;
             case 2:
-                var name = PlayerDataControl.playerdata.playername;
+                var name = PlayerDataControl.of(Engine).playerdata.playername;
                 if (nametext != null)
                 {
                     nametext.Placeholder = Translation.getstring("unnamed");
@@ -193,7 +193,7 @@ public sealed class MainMenuControl : Component
         }
         ADSS.Ins(Engine).ShowCustomAd();
         MenuCues.playsound("high");
-        PlayerDataControl.setSelectedLevel(level);
+        PlayerDataControl.of(Engine).setSelectedLevel(level);
         if (!Engine.Scenes.IsRegistered(levelscene))
         {
             Engine.Log.Warn($"Level {level + 1} cannot start: no scene \"{levelscene}\".");
@@ -220,10 +220,10 @@ public sealed class MainMenuControl : Component
         else if (state == Translation.getstring("sure"))
         {
             MenuCues.playsound("high");
-            var times = PlayerDataControl.playerdata.levelsbesttime;
+            var times = PlayerDataControl.of(Engine).playerdata.levelsbesttime;
             for (int i = 0; i < levelcount && i < times.Length; i++) times[i] = 0f;
             foreach (var t in timetext) t.Text = "";
-            PlayerDataControl.Save();
+            PlayerDataControl.of(Engine).Save();
             if (btttext != null) btttext.Text = "";
             resetrecordtext.Text = Translation.getstring("done");
         }
@@ -233,8 +233,8 @@ public sealed class MainMenuControl : Component
     public void changeplayername(string name)
     {
         if (string.IsNullOrWhiteSpace(name)) name = Translation.getstring("unnamed");
-        PlayerDataControl.playerdata.playername = name;
-        PlayerDataControl.Save();
+        PlayerDataControl.of(Engine).playerdata.playername = name;
+        PlayerDataControl.of(Engine).Save();
     }
 
     /// <summary>
@@ -254,7 +254,7 @@ public sealed class MainMenuControl : Component
     }
 
     /// <summary>Applies and saves the working copy.</summary>
-    public void saveusersetting() => PlayerDataControl.playerdata.applyUserSetting(usersetting);
+    public void saveusersetting() => PlayerDataControl.of(Engine).playerdata.applyUserSetting(usersetting);
 
     /// <summary>Next language: every label renders again, the fonts follow, the choice is stored.</summary>
     public void ChangeLanguage()
@@ -262,10 +262,10 @@ public sealed class MainMenuControl : Component
         Translation.ChangeLanguage();
         usersetting.languageid = Translation.LanguageID;
         // The default name follows the language, as the start screen's does.
-        var record = PlayerDataControl.playerdata;
+        var record = PlayerDataControl.of(Engine).playerdata;
         if (isdefaultname(record.playername)) record.playername = Translation.getstring("unnamed");
         LanguageFonts.setfallback(thefont, forothers, forJapanese, Translation.LanguageID);
-        PlayerDataControl.playerdata.applyUserSetting(usersetting);
+        PlayerDataControl.of(Engine).playerdata.applyUserSetting(usersetting);
         MenuCues.playsound("high");
     }
 
@@ -312,7 +312,7 @@ public sealed class MainMenuControl : Component
 
     void showrecords()
     {
-        var times = PlayerDataControl.playerdata.levelsbesttime;
+        var times = PlayerDataControl.of(Engine).playerdata.levelsbesttime;
         float total = 0f;
         for (int i = 0; i < levelcount; i++)
         {

@@ -36,7 +36,7 @@ public sealed class SettingsPage : Component
     /// </summary>
     public UserSetting usersetting
     {
-        get => _usersetting ??= PlayerDataControl.playerdata.usersetting.copy();
+        get => _usersetting ??= PlayerDataControl.of(Engine).playerdata.usersetting.copy();
         set => _usersetting = value;
     }
 
@@ -106,7 +106,7 @@ public sealed class SettingsPage : Component
             if (change(usersetting, row, direction)) MenuCues.playsound("high");
             showvalue(row);
         }
-        PlayerDataControl.playerdata.applyUserSetting(usersetting);
+        PlayerDataControl.of(Engine).playerdata.applyUserSetting(usersetting);
     }
 
     /// <summary>

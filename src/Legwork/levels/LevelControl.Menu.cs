@@ -151,7 +151,7 @@ public sealed partial class LevelControl
         hidePointer();
         resumeatnormalspeed();
         showlevelbehindmenu(true);
-        int chosen = PlayerDataControl.playerdata.defaultchair;
+        int chosen = PlayerDataControl.of(Engine).playerdata.defaultchair;
         if (cci == chosen)
         {
             chairControl()?.ControlTrigger(true);
@@ -209,7 +209,7 @@ public sealed partial class LevelControl
     /// <summary>The key names of the ten rebindable actions, from their stored override texts.</summary>
     public void showkey()
     {
-        var remapping = PlayerDataControl.playerdata.remapping;
+        var remapping = PlayerDataControl.of(Engine).playerdata.remapping;
         if (remapping == null) return;
         int listening = chairControl()?.rebindlistening ?? -1;
         for (int i = 0; i < 10 && i < remapping.Length && i < remapkeys.Count; i++)

@@ -104,7 +104,7 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
         m.Back.Performed += _ => BacktoMenu();
         m.left.Performed += _ => Left();
         m.right.Performed += _ => Right();
-        usersetting = PlayerDataControl.playerdata.usersetting.copy();
+        usersetting = PlayerDataControl.of(Engine).playerdata.usersetting.copy();
         var manager = Engine.Find(NetworkManagerName);
         if (manager != null) Engine.Destroy(manager);
         hidePointer();
@@ -129,13 +129,13 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
     protected override void OnFirstActive()
     {
         // The player's chair choice holds from level to level and room to room (it is kept in the record).
-        var record = PlayerDataControl.playerdata;
+        var record = PlayerDataControl.of(Engine).playerdata;
         record.defaultchair = Math.Clamp(startchair ?? record.defaultchair, 0, Math.Max(0, Chairs.Count - 1));
-        level = Math.Clamp(PlayerDataControl.selectedlevel, 0, LevelCount - 1);
+        level = Math.Clamp(PlayerDataControl.of(Engine).selectedlevel, 0, LevelCount - 1);
         setnewLevel(level);
         if (Chairs.Count > 0)
         {
-            currentChair = Engine.Instantiate(Chairs[PlayerDataControl.playerdata.defaultchair], Vector3.Zero, Quaternion.Identity);
+            currentChair = Engine.Instantiate(Chairs[PlayerDataControl.of(Engine).playerdata.defaultchair], Vector3.Zero, Quaternion.Identity);
             if (brokenLevels.Contains(level)) currentChair.SetActive(false);
             if (walking) Invoke("walkingSim", () => chairControl()?.walkingSim(), 0.5f);
         }
@@ -166,7 +166,7 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
             var reload = LevelReload.of(Engine);
             reload.pending = true;
             reload.level = lv;
-            reload.chair = PlayerDataControl.playerdata.defaultchair;
+            reload.chair = PlayerDataControl.of(Engine).playerdata.defaultchair;
             Engine.Scenes.LoadScene(Engine.Scenes.ActiveSceneName);
             return;
         }
@@ -246,9 +246,9 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
         BGMControl.find(Engine)?.playsound("end");
         if (ended) return;
         // The finish records the new best first: the panel compares with the one before.
-        var times = PlayerDataControl.playerdata.levelsbesttime;
+        var times = PlayerDataControl.of(Engine).playerdata.levelsbesttime;
         float previous = level >= 0 && level < times.Length ? times[level] : 0f;
-        PlayerDataControl.updatetimerecord(time, level);
+        PlayerDataControl.of(Engine).updatetimerecord(time, level);
         ended = true;
         showTime();
         // The signs would show half-hidden behind the finish notice; the next start brings them back.
@@ -262,7 +262,7 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
     }
 
     /// <summary>The chair type of the chair now played.</summary>
-    int chairtype() => chairControl()?.ChairID ?? PlayerDataControl.playerdata.defaultchair;
+    int chairtype() => chairControl()?.ChairID ?? PlayerDataControl.of(Engine).playerdata.defaultchair;
 
     /// <summary>Shows or hides the hint signs of a level group: its world-space sheets.</summary>
     static void showHints(SceneObject group, bool show)

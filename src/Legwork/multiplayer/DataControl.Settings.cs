@@ -27,7 +27,7 @@ public sealed partial class DataControl
     /// <summary>The key names of the ten rebindable actions, from their stored override texts.</summary>
     public void showkey()
     {
-        var remapping = PlayerDataControl.playerdata.remapping;
+        var remapping = PlayerDataControl.of(Engine).playerdata.remapping;
         if (remapping == null) return;
         int listening = localchair()?.rig.rebindlistening ?? -1;
         for (int i = 0; i < 10 && i < remapping.Length && i < remapkeys.Count; i++)

@@ -94,7 +94,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
         menu.Back.Performed += _ => guard(nameof(MenuBack), MenuBack);
         menu.left.Performed += _ => guard(nameof(Left), Left);
         menu.right.Performed += _ => guard(nameof(Right), Right);
-        usersetting = PlayerDataControl.playerdata.usersetting.copy();
+        usersetting = PlayerDataControl.of(Engine).playerdata.usersetting.copy();
         hidepointer();
     }
 

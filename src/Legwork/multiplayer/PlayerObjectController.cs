@@ -63,10 +63,10 @@ public sealed partial class PlayerObjectController : NetworkBehaviour
     protected override void OnStartOwner()
     {
         if (inited) return;
-        SendCommand(nameof(CmdSetPlayerName), PlayerDataControl.playerdata.playername, static (w, n) => w.WriteText(n));
+        SendCommand(nameof(CmdSetPlayerName), PlayerDataControl.of(Engine).playerdata.playername, static (w, n) => w.WriteText(n));
         if (DataControl.find(Engine) is DataControl dc) dc.poc = this;
         // The chair this player chose last, in a level or another room.
-        CreateChair(Math.Clamp(PlayerDataControl.playerdata.defaultchair, 0, Math.Max(0, (Manager?.Chair.Length ?? 1) - 1)));
+        CreateChair(Math.Clamp(PlayerDataControl.of(Engine).playerdata.defaultchair, 0, Math.Max(0, (Manager?.Chair.Length ?? 1) - 1)));
         inited = true;
         somestage = 1;
         Object.Name = MyPlayerObjectName;
@@ -232,7 +232,7 @@ public sealed partial class PlayerObjectController : NetworkBehaviour
         var local = DataControl.find(Engine)?.poc;
         if (local == null || PlayerID != local.PlayerID) return;
         if (id >= 1 && id <= 10) AD?.FinishMessage(Translation.getstring(placekeys[id - 1]), 1);
-        PlayerDataControl.updateracebesttime(time);
+        PlayerDataControl.of(Engine).updateracebesttime(time);
     }
 
     public void SetGameFinishClient()

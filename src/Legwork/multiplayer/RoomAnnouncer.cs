@@ -17,6 +17,6 @@ public sealed class RoomAnnouncer : Component
         string key = arena != null ? arena.modeof(arena.arenaID).title : "";
         // The host plays too, also in the frames before its own player object is made.
         int players = Math.Max(1, CustomNetworkManager.find(Engine)?.GamePlayers.Count ?? 1);
-        Rooms.of(Engine).announce(PlayerDataControl.playerdata.playername, players, key);
+        Rooms.of(Engine).announce(PlayerDataControl.of(Engine).playerdata.playername, players, key);
     }
 }

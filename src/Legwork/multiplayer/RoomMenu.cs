@@ -67,7 +67,7 @@ public sealed class RoomMenu : Component
     protected override void OnEnabled()
     {
         if (namefield == null) return;
-        var name = PlayerDataControl.playerdata.playername;
+        var name = PlayerDataControl.of(Engine).playerdata.playername;
         bool unnamed = MainMenuControl.isdefaultname(name);
         namefield.SetTextWithoutNotify(unnamed ? "" : name);
         // A first visit asks for the name before a room is made or joined.
@@ -84,7 +84,7 @@ public sealed class RoomMenu : Component
         bool busy = Rooms.of(Engine).joining;
         if (create != null) create.Interactable = !busy;
         if (join != null) join.Interactable = !busy;
-        if (reminder != null) reminder.SetActive(MainMenuControl.isdefaultname(PlayerDataControl.playerdata.playername));
+        if (reminder != null) reminder.SetActive(MainMenuControl.isdefaultname(PlayerDataControl.of(Engine).playerdata.playername));
         if (visible != null)
         {
             visible.Interactable = !busy;

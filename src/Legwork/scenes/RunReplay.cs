@@ -31,8 +31,9 @@ public static class RunReplay
         var launch = LaunchSettings.Of(engine);
         if (assetroot != null) launch.AssetRoot = assetroot;
         if (chair != null) launch.Chair = chair;
-        PlayerDataControl.Load();
-        PlayerDataControl.selectedlevel = level;
+        var record = PlayerDataControl.of(engine);
+        record.Load();
+        record.selectedlevel = level;
         LevelsScene.Register(engine.Scenes);
         engine.Scenes.Register("Empty", _ => { });
         engine.Scenes.Register("Main", _ => { });

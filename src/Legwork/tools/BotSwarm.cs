@@ -53,8 +53,8 @@ public sealed class BotSwarm : IDisposable
             {
                 e.Services.Set(new LaunchSettings { FreshRecord = true, Chair = chair });
                 SceneRegistry.RegisterAll(e);
-                PlayerDataControl.Load();
-                PlayerDataControl.playerdata.playername = "Bot " + (i + 1);
+                PlayerDataControl.of(e).Load();
+                PlayerDataControl.of(e).playerdata.playername = "Bot " + (i + 1);
                 Rooms.of(e).via = via;
             }
             var bot = new Bot { engine = e, player = play ? new BotPlayer(e) : null };

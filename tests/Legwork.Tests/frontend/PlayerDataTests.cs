@@ -282,4 +282,21 @@ public class PlayerDataTests : IDisposable
         }
         finally { Directory.Delete(dir, recursive: true); }
     }
+
+    [Fact]
+    public void Each_engine_keeps_its_own_record_reached_without_entering_it()
+    {
+        using var host = new Engine(new EngineServices { Log = _log });
+        using var client = new Engine(new EngineServices { Log = _log });
+        PlayerDataControl.of(host).Load();
+        PlayerDataControl.of(client).Load();
+        PlayerDataControl.of(host).playerdata.playername = "host";
+        PlayerDataControl.of(client).updatetimerecord(9f, 2);
+        Assert.Equal("unnamed", PlayerDataControl.of(client).playerdata.playername);
+        Assert.Equal(0f, PlayerDataControl.of(host).playerdata.levelsbesttime[2]);
+        Assert.Contains("9", client.Store.GetString("save"));
+        Assert.False(host.Store.HasKey("save"));
+        // The class-wide forwarders mean the engine entered here, which is neither of them.
+        Assert.Same(PlayerDataControl.of(_engine).playerdata, PlayerDataControl.playerdata);
+    }
 }

@@ -55,7 +55,7 @@ public sealed class RunRecorder : Component, IRunListener
         RunSender.of(Engine).resend();
         var lc = LevelControl.find(Engine);
         if (lc == null || lc.brokenLevels.Contains(level)) return;
-        _recorder.begin(level, PlayerDataControl.playerdata.defaultchair, Engine.Time.FixedDeltaTime, new byte[RunInputs.fingerprintbytes], _remainder);
+        _recorder.begin(level, PlayerDataControl.of(Engine).playerdata.defaultchair, Engine.Time.FixedDeltaTime, new byte[RunInputs.fingerprintbytes], _remainder);
         // A visit's first level is ready before its chair is made: the chair's keys are followed from its first frame.
         findchair();
     }
