@@ -17,6 +17,9 @@ public sealed partial class DataControl
     /// <summary>The field view is on: the camera looks down on the whole map instead of following the chair.</summary>
     public bool fieldview;
 
+    /// <summary>Where the field view looks: the field's centre, or toward the game's own object in a mode that has one.</summary>
+    public readonly FieldFocus fieldfocus = new();
+
     bool _closeDown, _fieldDown;
     SceneObject? _fieldpoint;
     SceneObject? _follow, _lookat;
@@ -69,6 +72,11 @@ public sealed partial class DataControl
         if (field && !_fieldDown && free) setfieldview(!fieldview);
         _closeDown = close;
         _fieldDown = field;
+        if (fieldview && _fieldpoint != null && AD != null)
+        {
+            var (centre, watched) = AD.fieldpoints();
+            _fieldpoint.Position = fieldfocus.step(centre, watched, Engine.Time.DeltaTime);
+        }
     }
 
     bool _watching;
@@ -92,7 +100,7 @@ public sealed partial class DataControl
         setfieldview(false);
     }
 
-    /// <summary>Points the main camera at the middle of the field from high above, or back at the chair.</summary>
+    /// <summary>Points the main camera from high above at the field (following the game's own object), or back at the chair.</summary>
     public void setfieldview(bool on)
     {
         var cam = Camera.Main(Engine)?.GetComponent<OrbitCamera>() ?? Engine.FindComponent<OrbitCamera>();
@@ -101,7 +109,8 @@ public sealed partial class DataControl
         if (on)
         {
             _fieldpoint ??= Engine.CreateObject("FieldView");
-            _fieldpoint.Position = System.Numerics.Vector3.Zero;
+            var (centre, watched) = AD?.fieldpoints() ?? (System.Numerics.Vector3.Zero, null);
+            _fieldpoint.Position = fieldfocus.snap(centre, watched);
             (_follow, _lookat, _distance, _pitch) = (cam.Follow, cam.LookAt, cam.Distance, cam.YAxis.Value);
             cam.Follow = _fieldpoint;
             cam.LookAt = _fieldpoint;
