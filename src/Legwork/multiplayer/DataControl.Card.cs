@@ -24,6 +24,7 @@ public sealed partial class DataControl
     SceneObject? _fieldpoint;
     SceneObject? _follow, _lookat;
     float _distance, _pitch;
+    bool _avoid;
 
     public bool cardshown => gamecard?.ActiveSelf ?? false;
 
@@ -111,7 +112,10 @@ public sealed partial class DataControl
             _fieldpoint ??= Engine.CreateObject("FieldView");
             var (centre, watched) = AD?.fieldpoints() ?? (System.Numerics.Vector3.Zero, null);
             _fieldpoint.Position = fieldfocus.snap(centre, watched);
-            (_follow, _lookat, _distance, _pitch) = (cam.Follow, cam.LookAt, cam.Distance, cam.YAxis.Value);
+            (_follow, _lookat, _distance, _pitch, _avoid) = (cam.Follow, cam.LookAt, cam.Distance, cam.YAxis.Value, cam.AvoidObstacles);
+            // From high above nothing stands in the way; a joiner's ball or puck (moved by the host, so solid to
+            // the camera's test) rolling through the look point would pull the camera down into the field.
+            cam.AvoidObstacles = false;
             cam.Follow = _fieldpoint;
             cam.LookAt = _fieldpoint;
             cam.Distance = 15f;
@@ -123,6 +127,7 @@ public sealed partial class DataControl
             cam.LookAt = _lookat is { IsDestroyed: false } ? _lookat : null;
             cam.Distance = _distance;
             cam.YAxis.Value = _pitch;
+            cam.AvoidObstacles = _avoid;
         }
     }
 }
