@@ -17,7 +17,7 @@ public sealed partial class ArenaData
         var centre = current.overview.centre;
         if (current.watched is not Func<SceneObject, bool> pick) return (centre, null);
         var map = shownmap();
-        if (map != _watchedmap || arenaID != _watchedmode || _watched.Any(o => o.IsDestroyed))
+        if (map != _watchedmap || arenaID != _watchedmode || _watched.Length == 0 || _watched.Any(o => o.IsDestroyed))
         {
             _watchedmap = map;
             _watchedmode = arenaID;
