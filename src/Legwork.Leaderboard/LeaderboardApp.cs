@@ -49,10 +49,13 @@ public static class LeaderboardApp
         app.MapPost("/runs", submit);
         app.MapGet("/api/runs/{id}", async (string id, RunBook book, ILeaderboardStore store, CancellationToken ct) =>
         {
-            if (book.Get(id) is { } state) return Results.Json(state);
+            var state = book.Get(id);
             // The book forgets; the board does not.
-            if (validid(id) && await store.GetRunAsync(id, ct) is { } run) return Results.Json(new RunState(id, RunState.Accepted, null, run.Time, run.Level + 1));
-            return refuse(404, "no submission of that id is known");
+            if (state == null && validid(id) && await store.GetRunAsync(id, ct) is { } run) state = new RunState(id, RunState.Accepted, null, run.Time, run.Level + 1);
+            if (state == null) return refuse(404, "no submission of that id is known");
+            // The place moves as others run faster: it is read from the board at each ask.
+            if (state.Status == RunState.Accepted && await store.PlaceAsync(id, ct) is { } place) state = state with { Place = place.Place, BestPlace = place.BestPlace };
+            return Results.Json(state);
         });
         app.MapGet("/runs/{id}", async (string id, ILeaderboardStore store, CancellationToken ct) =>
         {

@@ -1,5 +1,6 @@
 using Legwork.frontend;
 using Legwork.Leaderboard.players;
+using Legwork.levels;
 using Legwork.levels.speedrun;
 using Legwork.Tests.levels;
 using Microsoft.AspNetCore.Builder;
@@ -65,7 +66,11 @@ public class GameClientTests
     [Theory]
     [InlineData("the board", "", "", "Leaderboard: verified, place 1 on level 1")]
     [InlineData("the board, a time better than the replay's", "", "", "Leaderboard: refused: the time in the file (")]
-    [InlineData("nothing listening", "", "", "The leaderboard could not be reached; the run is kept.")]
+    [InlineData("nothing listening", "", "", "The leaderboard could not be reached; the run will be sent later.")]
+    [InlineData("a full queue", "{\"error\":\"the service is busy\"}", "", "The leaderboard could not be reached; the run will be sent later.")]
+    [InlineData("too many runs", "{\"error\":\"too many runs\"}", "", "The leaderboard could not be reached; the run will be sent later.")]
+    [InlineData("a service that does not give the place", Posted, "{\"status\":\"accepted\",\"time\":1}", "Leaderboard: verified, place 4 on level 1")]
+    [InlineData("the player's faster run listed", Posted, "{\"status\":\"accepted\",\"time\":1,\"place\":null,\"bestPlace\":3}", "Leaderboard: verified; your faster run keeps place 3 on level 1")]
     [InlineData("a web page", "<html><body>It works!</body></html>", "", "Leaderboard: its answer could not be read.")]
     [InlineData("an oversized answer", "huge", "", "Leaderboard: its answer could not be read.")]
     [InlineData("a state that is not JSON", Posted, "<html></html>", "Leaderboard: its answer could not be read.")]
@@ -75,7 +80,8 @@ public class GameClientTests
     {
         var (file, time) = RunFiles.Of(0);
         await using var host = await ServiceHost.StartAsync();
-        await using var fake = posted.Length > 0 ? await Fake(posted == "huge" ? "{\"id\":\"" + new string('0', 2 << 20) + "\"}" : posted, state) : null;
+        int status = service switch { "a full queue" => 503, "too many runs" => 429, _ => 202 };
+        await using var fake = posted.Length > 0 ? await Fake(posted == "huge" ? "{\"id\":\"" + new string('0', 2 << 20) + "\"}" : posted, state, status) : null;
         string address = service switch
         {
             "nothing listening" => Closed().ToString(),
@@ -101,6 +107,7 @@ public class GameClientTests
         await Settle(sender.last);
         s.engine.Step(1f / 60f);
         Assert.StartsWith(expected, line()!.Text);
+        Assert.Equal(expected.Contains("sent later") ? 1 : 0, PendingRuns.of(s.engine).runs.Count);
         // It stays a few seconds, then fades away; play went on under it without a fault.
         s.run(RunSender.lingers - 1f);
         Assert.NotNull(line());
@@ -119,14 +126,120 @@ public class GameClientTests
         return new Uri($"http://127.0.0.1:{port}/");
     }
 
-    /// <summary>Something else at the service's address: it answers a run with <paramref name="posted"/> and its state with <paramref name="state"/>.</summary>
-    static async Task<WebApplication> Fake(string posted, string state)
+    /// <summary>
+    /// Something else at the service's address: it answers a run with <paramref name="posted"/> and
+    /// <paramref name="status"/>, its state with <paramref name="state"/>, and a board that lists it fourth.
+    /// </summary>
+    static async Task<WebApplication> Fake(string posted, string state, int status = 202)
     {
         var app = WebApplication.CreateSlimBuilder(["--urls", "http://127.0.0.1:0"]).Build();
-        app.MapPost("/runs", () => Results.Text(posted, "application/json", statusCode: 202));
+        app.MapPost("/runs", () => Results.Text(posted, "application/json", statusCode: status));
         app.MapGet("/api/runs/{id}", () => Results.Text(state, "application/json"));
+        app.MapGet("/api/levels/{n}", () => Results.Text("{\"runs\":[{\"place\":3,\"id\":\"ffff456789abcdef0123456789abcdef\",\"name\":\"Bo\"},{\"place\":4,\"id\":\"0123456789abcdef0123456789abcdef\",\"name\":\"Dee\"}]}", "application/json"));
         await app.StartAsync();
         return app;
+    }
+
+    /// <summary>A clock the test moves: the wait before runs that could not be sent go again.</summary>
+    sealed class Clock : TimeProvider
+    {
+        public DateTimeOffset now = new(2027, 1, 2, 12, 0, 0, TimeSpan.Zero);
+        public override DateTimeOffset GetUtcNow() => now;
+    }
+
+    /// <summary>A level scene that sends its runs to <paramref name="address"/>, on a clock of the test's.</summary>
+    static (LevelScene s, RunSender sender, Clock clock) Sending(Uri address, string name = "Dee")
+    {
+        var s = new LevelScene(0);
+        var clock = new Clock();
+        s.engine.Services.Set<TimeProvider>(clock);
+        PlayerDataControl.playerdata.playername = name;
+        var setting = LeaderboardSetting.of(s.engine);
+        setting.setaddress(address.ToString());
+        setting.set(true);
+        return (s, RunSender.of(s.engine), clock);
+    }
+
+    /// <summary>Starts a level (the awaits left the engine's thread), which sends the runs that wait when it is time.</summary>
+    static void StartLevel(LevelScene s, int level)
+    {
+        using var current = s.engine.Enter();
+        var before = s.lc;
+        before.setnewLevel(level);
+        // With sending on, the level scene is loaded again for the new attempt.
+        bool ready() => !ReferenceEquals(LevelControl.Instance, before) && LevelControl.Instance?.Object.GetComponent<RunRecorder>()?.recorder.recording == true;
+        for (int i = 0; i < 10 && !ready(); i++) s.engine.Step(1f / 60f);
+        Assert.True(ready());
+        Assert.Equal(level, s.lc.level);
+    }
+
+    [Fact]
+    public async Task A_run_that_could_not_be_sent_waits_and_is_sent_and_verified_once_the_service_is_up()
+    {
+        var (file, time) = RunFiles.Of(0);
+        var address = Closed();
+        var (s, sender, clock) = Sending(address);
+        using var scene = s;
+        var line = Line(s);
+        using (s.engine.Enter()) sender.finished(new FinishedRun(0, time, 0, newbest: true), file, kept: true);
+        await Settle(sender.last);
+        s.engine.Step(1f / 60f);
+        Assert.Equal("The leaderboard could not be reached; the run will be sent later.", line()!.Text);
+        Assert.Equal(file, Assert.Single(PendingRuns.of(s.engine).runs));
+
+        await using var host = await ServiceHost.StartAsync(port: address.Port);
+        // Soon after a round that failed, a level's start does not ask again.
+        clock.now += RunSender.firstwait / 2;
+        StartLevel(s, 1);
+        Assert.True(sender.resending.IsCompleted);
+        Assert.Single(PendingRuns.of(s.engine).runs);
+
+        clock.now += RunSender.firstwait;
+        StartLevel(s, 0);
+        await Settle(sender.resending);
+        s.engine.Step(1f / 60f);
+        Assert.True(s.engine.Log.Lines.Any(l => l.Contains("a run that waited was sent to the leaderboard")), string.Join("\n", s.engine.Log.Lines));
+        Assert.Empty(PendingRuns.of(s.engine).runs);
+
+        var until = DateTime.UtcNow.AddSeconds(60);
+        while ((await host.BoardAsync(1)).GetProperty("runs").GetArrayLength() == 0 && DateTime.UtcNow < until) await Task.Delay(20);
+        var first = (await host.BoardAsync(1)).GetProperty("runs")[0];
+        Assert.Equal("Dee", first.GetProperty("name").GetString());
+        Assert.Equal(time, first.GetProperty("time").GetSingle());
+    }
+
+    [Fact]
+    public async Task A_waiting_run_the_service_refuses_leaves_the_queue_and_one_it_is_too_busy_for_stays()
+    {
+        var (file, _) = RunFiles.Of(0);
+        await using (var busy = await ServiceHost.StartAsync(o => { o.PerMinute = 1; o.Burst = 1; }))
+        {
+            Assert.Equal(202, (await busy.SubmitAsync(RunFiles.Of(0, wait: 0.5f).file)).status);
+            var (s, sender, clock) = Sending(busy.address);
+            using var scene = s;
+            using (s.engine.Enter()) Assert.True(PendingRuns.of(s.engine).add(file));
+            StartLevel(s, 1);
+            await Settle(sender.resending);
+            s.engine.Step(1f / 60f);
+            Assert.Single(PendingRuns.of(s.engine).runs);
+            Assert.True(s.engine.Log.Lines.Any(l => l.Contains("cannot take the runs that wait now (429")), string.Join("\n", s.engine.Log.Lines));
+        }
+
+        await using var host = await ServiceHost.StartAsync();
+        // A name the board does not take: the service says why, and sending the run again would not change it.
+        var (r, resender, _) = Sending(host.address, name: "<b>Dee</b>");
+        using var refused = r;
+        using (r.engine.Enter())
+        {
+            Assert.True(PendingRuns.of(r.engine).add(file));
+            Assert.True(PendingRuns.of(r.engine).add(RunFiles.Of(0, wait: 0.5f).file));
+        }
+        StartLevel(r, 1);
+        await Settle(resender.resending);
+        r.engine.Step(1f / 60f);
+        Assert.Empty(PendingRuns.of(r.engine).runs);
+        Assert.Equal(2, r.engine.Log.Lines.Count(l => l.Contains("refused a run that waited (400") && l.Contains("it is not sent again")));
+        Assert.Equal(0, (await host.BoardAsync(1)).GetProperty("runs").GetArrayLength());
     }
 
     [Fact]

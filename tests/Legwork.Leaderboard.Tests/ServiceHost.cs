@@ -22,7 +22,8 @@ public sealed class ServiceHost : IAsyncDisposable
         http = new HttpClient { BaseAddress = address, Timeout = TimeSpan.FromSeconds(60) };
     }
 
-    public static async Task<ServiceHost> StartAsync(Action<LeaderboardOptions>? configure = null)
+    /// <param name="port">The port on 127.0.0.1, 0 for any free one.</param>
+    public static async Task<ServiceHost> StartAsync(Action<LeaderboardOptions>? configure = null, int port = 0)
     {
         var folder = Path.Combine(Path.GetTempPath(), "legwork-board-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -30,7 +31,7 @@ public sealed class ServiceHost : IAsyncDisposable
         var options = new LeaderboardOptions { Database = Path.Combine(folder, "board.db"), PerMinute = 600, Burst = 100, Workers = 2 };
         options.Clock = () => host?.now ?? DateTimeOffset.UtcNow;
         configure?.Invoke(options);
-        var app = LeaderboardApp.Build(options, ["--urls", "http://127.0.0.1:0"]);
+        var app = LeaderboardApp.Build(options, ["--urls", $"http://127.0.0.1:{port}"]);
         await LeaderboardApp.StartAsync(app);
         host = new ServiceHost(app, new Uri(app.Urls.First()), folder);
         return host;

@@ -75,6 +75,32 @@ internal static class StoreCases
         Assert.Null(await o.store.GetRunAsync("zz"));
     }
 
+    public static async Task A_runs_place_is_its_place_on_the_board_now_or_none_behind_its_players_faster_run(string db)
+    {
+        await using var o = Open(db);
+        await o.store.MigrateAsync();
+        long ana = (await o.store.ClaimPlayerAsync(Hash(1), "Ana"))!.Value;
+        long bo = (await o.store.ClaimPlayerAsync(Hash(2), "Bo"))!.Value;
+        long cy = (await o.store.ClaimPlayerAsync(Hash(3), "Cy"))!.Value;
+        Assert.True(await o.store.AddRunAsync(Run("a1", ana, 0, 30.5f, 1)));
+        Assert.True(await o.store.AddRunAsync(Run("b1", bo, 0, 25.1f, 2)));
+        Assert.True(await o.store.AddRunAsync(Run("c1", cy, 0, 25.1f, 3)));
+        Assert.True(await o.store.AddRunAsync(Run("c2", cy, 1, 1f, 4)));
+        Assert.Equal(new RunPlace(3, 3), await o.store.PlaceAsync("a1"));
+        // As fast as the run stored before it: behind it, as the board lists them.
+        Assert.Equal(new RunPlace(2, 2), await o.store.PlaceAsync("c1"));
+        Assert.Equal(new RunPlace(1, 1), await o.store.PlaceAsync("c2"));
+
+        // Ana's faster run takes the lead: the slower one leaves the board, and the others move down.
+        Assert.True(await o.store.AddRunAsync(Run("a2", ana, 0, 21.25f, 5)));
+        Assert.Equal(new RunPlace(1, 1), await o.store.PlaceAsync("a2"));
+        Assert.Equal(new RunPlace(null, 1), await o.store.PlaceAsync("a1"));
+        Assert.Equal(new RunPlace(2, 2), await o.store.PlaceAsync("b1"));
+        Assert.Equal(new RunPlace(3, 3), await o.store.PlaceAsync("c1"));
+        Assert.Equal(new[] { ("a2", 1), ("b1", 2), ("c1", 3) }, (await o.store.TopAsync(0, 50)).Select(r => (r.Id, r.Place)));
+        Assert.Null(await o.store.PlaceAsync("zz"));
+    }
+
     public static async Task A_name_belongs_to_one_key_and_the_same_inputs_are_stored_once(string db)
     {
         await using var o = Open(db);
@@ -107,6 +133,7 @@ public class SqliteStoreTests
 {
     [Fact] public Task The_schema_is_made_once_and_migrating_again_changes_nothing() => StoreCases.The_schema_is_made_once_and_migrating_again_changes_nothing("sqlite");
     [Fact] public Task The_board_lists_each_players_best_fastest_first() => StoreCases.The_board_lists_each_players_best_fastest_first("sqlite");
+    [Fact] public Task A_runs_place_is_its_place_on_the_board_now_or_none_behind_its_players_faster_run() => StoreCases.A_runs_place_is_its_place_on_the_board_now_or_none_behind_its_players_faster_run("sqlite");
     [Fact] public Task A_name_belongs_to_one_key_and_the_same_inputs_are_stored_once() => StoreCases.A_name_belongs_to_one_key_and_the_same_inputs_are_stored_once("sqlite");
     [Fact] public Task Names_and_ids_with_quotes_and_markup_are_kept_as_text() => StoreCases.Names_and_ids_with_quotes_and_markup_are_kept_as_text("sqlite");
 }
@@ -115,6 +142,7 @@ public class PostgresStoreTests
 {
     [PostgresFact] public Task The_schema_is_made_once_and_migrating_again_changes_nothing() => StoreCases.The_schema_is_made_once_and_migrating_again_changes_nothing("postgres");
     [PostgresFact] public Task The_board_lists_each_players_best_fastest_first() => StoreCases.The_board_lists_each_players_best_fastest_first("postgres");
+    [PostgresFact] public Task A_runs_place_is_its_place_on_the_board_now_or_none_behind_its_players_faster_run() => StoreCases.A_runs_place_is_its_place_on_the_board_now_or_none_behind_its_players_faster_run("postgres");
     [PostgresFact] public Task A_name_belongs_to_one_key_and_the_same_inputs_are_stored_once() => StoreCases.A_name_belongs_to_one_key_and_the_same_inputs_are_stored_once("postgres");
     [PostgresFact] public Task Names_and_ids_with_quotes_and_markup_are_kept_as_text() => StoreCases.Names_and_ids_with_quotes_and_markup_are_kept_as_text("postgres");
 }

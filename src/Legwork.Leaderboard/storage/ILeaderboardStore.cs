@@ -20,4 +20,7 @@ public interface ILeaderboardStore : IAsyncDisposable
 
     /// <summary>The stored run of public id <paramref name="id"/>, with its inputs.</summary>
     Task<StoredRun?> GetRunAsync(string id, CancellationToken ct = default);
+
+    /// <summary>The stored run <paramref name="id"/>'s place on its level's board (every player's best once, fastest first), past the top 50 too; null when no run has that id.</summary>
+    Task<RunPlace?> PlaceAsync(string id, CancellationToken ct = default);
 }

@@ -62,12 +62,15 @@ public sealed class SqlStore(SqlDialect dialect) : ILeaderboardStore
         catch (DbException ex) when (dialect.IsUniqueViolation(ex)) { return false; }
     }
 
+    // A run the board lists: no run of its player on its level is faster, or as fast and stored before it.
+    const string Listed = "NOT EXISTS (SELECT 1 FROM runs b WHERE b.player = {0}.player AND b.level = {0}.level AND (b.time < {0}.time OR (b.time = {0}.time AND b.id < {0}.id)))";
+
     public async Task<IReadOnlyList<BoardRow>> TopAsync(int level, int count, CancellationToken ct = default)
     {
         await using var c = await open(ct);
         await using var cmd = command(c, null,
             "SELECT r.publicid, p.name, r.chair, r.time, r.submitted FROM runs r JOIN players p ON p.id = r.player " +
-            "WHERE r.level = @l AND NOT EXISTS (SELECT 1 FROM runs b WHERE b.player = r.player AND b.level = r.level AND (b.time < r.time OR (b.time = r.time AND b.id < r.id))) " +
+            "WHERE r.level = @l AND " + string.Format(CultureInfo.InvariantCulture, Listed, "r") + " " +
             "ORDER BY r.time, r.id LIMIT @n", ("l", level), ("n", count));
         var rows = new List<BoardRow>();
         await using var reader = await cmd.ExecuteReaderAsync(ct);
@@ -86,6 +89,23 @@ public sealed class SqlStore(SqlDialect dialect) : ILeaderboardStore
         if (!await reader.ReadAsync(ct)) return null;
         return new StoredRun(reader.GetString(0), reader.GetInt32(1), reader.GetInt32(2), Convert.ToSingle(reader.GetValue(3), CultureInfo.InvariantCulture),
             reader.GetString(4), (byte[])reader.GetValue(5), DateTimeOffset.Parse(reader.GetString(6), CultureInfo.InvariantCulture));
+    }
+
+    public async Task<RunPlace?> PlaceAsync(string id, CancellationToken ct = default)
+    {
+        await using var c = await open(ct);
+        // The player's listed run on the run's level, and how many listed runs of other players come before it. Times
+        // are compared column to column, never through a parameter, so that a REAL keeps its stored precision.
+        await using var cmd = command(c, null,
+            "SELECT r.id, x.id, (SELECT COUNT(*) FROM runs o WHERE o.level = x.level AND (o.time < x.time OR (o.time = x.time AND o.id < x.id)) AND " +
+            string.Format(CultureInfo.InvariantCulture, Listed, "o") + ") " +
+            "FROM runs r JOIN runs x ON x.player = r.player AND x.level = r.level AND " + string.Format(CultureInfo.InvariantCulture, Listed, "x") + " " +
+            "WHERE r.publicid = @id", ("id", id));
+        await using var reader = await cmd.ExecuteReaderAsync(ct);
+        if (!await reader.ReadAsync(ct)) return null;
+        long self = Convert.ToInt64(reader.GetValue(0), CultureInfo.InvariantCulture), best = Convert.ToInt64(reader.GetValue(1), CultureInfo.InvariantCulture);
+        int place = Convert.ToInt32(reader.GetValue(2), CultureInfo.InvariantCulture) + 1;
+        return new RunPlace(self == best ? place : null, place);
     }
 
     /// <summary>

@@ -34,5 +34,24 @@ public sealed class MemoryNetwork
 
     int _nextSource;
 
+    // Packets in flight are copied into buffers reused after delivery (a handler sees a packet only during its
+    // call), by powers of two from 64 bytes, so a steady exchange allocates nothing.
+    readonly Stack<byte[]>?[] _freePackets = new Stack<byte[]>?[32];
+
+    internal byte[] RentPacket(ReadOnlySpan<byte> data)
+    {
+        int size = Math.Max(64, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)data.Length));
+        var free = _freePackets[System.Numerics.BitOperations.Log2((uint)size)];
+        var buffer = free != null && free.TryPop(out var b) ? b : new byte[size];
+        data.CopyTo(buffer);
+        return buffer;
+    }
+
+    internal void ReturnPacket(byte[] buffer)
+    {
+        int at = System.Numerics.BitOperations.Log2((uint)buffer.Length);
+        (_freePackets[at] ??= new Stack<byte[]>()).Push(buffer);
+    }
+
     internal int NextSource() => ++_nextSource;
 }

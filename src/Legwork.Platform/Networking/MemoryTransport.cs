@@ -16,11 +16,12 @@ public sealed class MemoryTransport : ITransport
 
     enum Kind { Request, Accepted, Data, Closed }
 
-    readonly struct Pending
+    struct Pending
     {
-        public Pending(long at, Kind kind, Link link, TransportChannel channel, byte[]? data, DisconnectReason reason, int seq)
+        public Pending(long at, Kind kind, Link link, TransportChannel channel, byte[]? data, DisconnectReason reason, int seq, int length = -1)
         {
             At = at; Type = kind; Link = link; Channel = channel; Data = data; Reason = reason; Seq = seq;
+            Length = length >= 0 ? length : data?.Length ?? 0;
         }
         public readonly long At;
         public readonly Kind Type;
@@ -29,7 +30,14 @@ public sealed class MemoryTransport : ITransport
         public readonly byte[]? Data;
         public readonly DisconnectReason Reason;
         public readonly int Seq;
+        /// <summary>Bytes of <see cref="Data"/> in use (a data packet's buffer is a reused one, often longer).</summary>
+        public readonly int Length;
+        /// <summary>Enqueue order: packets due at the same poll are delivered in it.</summary>
+        public long Order;
     }
+
+    // Stable by arrival time, then by send order (the list's sort alone is not stable).
+    static readonly Comparison<Pending> s_byArrival = (a, b) => a.At != b.At ? a.At.CompareTo(b.At) : a.Order.CompareTo(b.Order);
 
     readonly MemoryNetwork _net;
     readonly List<Pending> _inbox = new();
@@ -41,6 +49,7 @@ public sealed class MemoryTransport : ITransport
     (string, int) _listenKey;
     Link? _clientLink;
     long _polls;
+    long _enqueued;
     long _lastReliableAt;
     int _nextPeer = 1;
     long _sent, _received, _packetsSent, _packetsReceived;
@@ -82,19 +91,31 @@ public sealed class MemoryTransport : ITransport
 
     long DeliverAt(int extra = 0) => _polls + 1 + _net.DelayFrames + extra;
 
-    void Enqueue(in Pending p) => _inbox.Add(p);
+    void Enqueue(Pending p)
+    {
+        p.Order = ++_enqueued;
+        _inbox.Add(p);
+    }
 
     public void Poll(ITransportHandler handler)
     {
         _polls++;
         _due.Clear();
+        int kept = 0;
         for (int i = 0; i < _inbox.Count; i++)
-            if (_inbox[i].At <= _polls) _due.Add(_inbox[i]);
+        {
+            var p = _inbox[i];
+            if (p.At <= _polls) _due.Add(p);
+            else _inbox[kept++] = p;
+        }
         if (_due.Count == 0) return;
-        _inbox.RemoveAll(p => p.At <= _polls);
-        // Stable by arrival time, then by send order.
-        _due.Sort((a, b) => a.At.CompareTo(b.At));
-        foreach (var p in _due) Deliver(p, handler);
+        _inbox.RemoveRange(kept, _inbox.Count - kept);
+        _due.Sort(s_byArrival);
+        foreach (var p in _due)
+        {
+            Deliver(p, handler);
+            if (p.Type == Kind.Data) _net.ReturnPacket(p.Data!);
+        }
     }
 
     void Deliver(in Pending p, ITransportHandler handler)
@@ -147,9 +168,9 @@ public sealed class MemoryTransport : ITransport
                         if (p.Seq <= last) return; // sequenced: an older packet after a newer one is dropped
                         last = p.Seq;
                     }
-                    _received += p.Data!.Length;
+                    _received += p.Length;
                     _packetsReceived++;
-                    handler.OnReceived(atServer ? link.ServerPeer : 0, p.Channel, p.Data);
+                    handler.OnReceived(atServer ? link.ServerPeer : 0, p.Channel, p.Data.AsSpan(0, p.Length));
                     return;
                 }
         }
@@ -174,14 +195,14 @@ public sealed class MemoryTransport : ITransport
             Count(link, toClient, data.Length);
             if (_net.MotionDropRate > 0 && _net.Random.NextDouble() < _net.MotionDropRate) return;
             int jitter = _net.MotionJitterFrames > 0 ? _net.Random.Next(_net.MotionJitterFrames + 1) : 0;
-            target.Enqueue(new Pending(target.DeliverAt(jitter), Kind.Data, link, channel, data.ToArray(), DisconnectReason.None, seq));
+            target.Enqueue(new Pending(target.DeliverAt(jitter), Kind.Data, link, channel, _net.RentPacket(data), DisconnectReason.None, seq, data.Length));
             return;
         }
         Count(link, toClient, data.Length);
         // Reliable and ordered: never before an earlier reliable packet to the same receiver.
         long at = Math.Max(target.DeliverAt(), target._lastReliableAt);
         target._lastReliableAt = at;
-        target.Enqueue(new Pending(at, Kind.Data, link, channel, data.ToArray(), DisconnectReason.None, 0));
+        target.Enqueue(new Pending(at, Kind.Data, link, channel, _net.RentPacket(data), DisconnectReason.None, 0, data.Length));
     }
 
     void Count(Link link, bool toClient, int bytes)

@@ -7,11 +7,11 @@ public class SceneTests
 {
     sealed class Marker : Component
     {
-        public int Created;
+        public int Creations;
         public string? SiblingSeenOnCreate;
         protected internal override void OnCreate()
         {
-            Created++;
+            Creations++;
             SiblingSeenOnCreate = Object.Parent?.Find("sibling")?.Name;
         }
     }
@@ -47,12 +47,12 @@ public class SceneTests
             var a = en.CreateObject("a", root);
             var m = a.AddComponent<Marker>();
             en.CreateObject("sibling", root);
-            Assert.Equal(0, m.Created);
+            Assert.Equal(0, m.Creations);
             return root;
         });
         var inst = e.Instantiate(t, new Vector3(1, 2, 3), Quaternion.Identity);
         var marker = inst.GetComponentInChildren<Marker>()!;
-        Assert.Equal(1, marker.Created);
+        Assert.Equal(1, marker.Creations);
         Assert.Equal("sibling", marker.SiblingSeenOnCreate);
         Assert.Equal(new Vector3(1, 2, 3), inst.Find("a")!.Position);
     }

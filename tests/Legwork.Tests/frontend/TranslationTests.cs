@@ -31,7 +31,7 @@ public sealed class TranslationTests : IDisposable
         "rebindhint", "chairmenukeys", "Mlevel1_speed", "camfollow", "camfree", "camswitch", "finished", "previousbest",
         "newbest", "firstfinish", "savepoints", "nobrowser", "recordunwritable",
         "aidturnleft", "aidturnright", "aidnext", "aidturn", "Mlevel1_steer", "goalfreeplay", "goalrace", "goalpushing", "goalstoneball", "goalSTTS", "goalairhockey", "goalseesaw", "playersany", "playerstwo", "keysgame", "keysfield", "keysfreeplay", "howtoplay", "sbchair", "sbred", "sbgrey", "sbblue", "sbredring", "sbbluering", "sblegend", "endedbyhost", "closeresult", "leveltitle", "holdtostart", "settingskept", "roomended", "supportthanks", "restorekeys",
-        "boardsending", "boardplace", "boardbehind", "boardverified", "boardrefused", "boardunreached", "boardunreachednotkept", "boardwaiting", "boardunclear",
+        "boardsending", "boardplace", "boardbehind", "boardverified", "boardrefused", "boardunreached", "boardunreachednotkept", "boardwaiting", "boardunclear", "boardlater",
         "lanvisibleon", "lanvisibleoff",
     };
 

@@ -51,6 +51,8 @@ public sealed class RunRecorder : Component, IRunListener
     {
         unhook();
         _recorder.stop();
+        // Runs that could not be sent before go again at a level's start.
+        RunSender.of(Engine).resend();
         var lc = LevelControl.Instance;
         if (lc == null || lc.brokenLevels.Contains(level)) return;
         _recorder.begin(level, PlayerDataControl.playerdata.defaultchair, Engine.Time.FixedDeltaTime, new byte[RunInputs.fingerprintbytes], _remainder);

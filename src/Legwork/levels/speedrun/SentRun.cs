@@ -16,12 +16,15 @@ public enum SentState
 
     /// <summary>Received, but its replay had not ended when the game stopped asking.</summary>
     Waiting,
+
+    /// <summary>Not sent for now (no connection, a timeout, a busy service): it waits beside the record to be sent again.</summary>
+    Later,
 }
 
 /// <summary>
 /// What became of the last run sent to the leaderboard, as the level's heads-up line shows it: on its way, verified
 /// with its place (or the place of the player's faster run, which the board lists instead), refused with the
-/// service's reason, or why the game does not know.
+/// service's reason, kept to be sent later, or why the game does not know.
 /// </summary>
 public sealed record SentRun(int level, SentState state, int place = 0, bool behind = false, string? reason = null, bool kept = false)
 {
@@ -40,6 +43,7 @@ public sealed record SentRun(int level, SentState state, int place = 0, bool beh
             SentState.Refused => format("boardrefused", reason ?? ""),
             SentState.Unreached => Translation.getstring(kept ? "boardunreached" : "boardunreachednotkept"),
             SentState.Waiting => Translation.getstring("boardwaiting"),
+            SentState.Later => Translation.getstring("boardlater"),
             _ => Translation.getstring("boardunclear"),
         };
     }

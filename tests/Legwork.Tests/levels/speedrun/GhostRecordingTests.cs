@@ -56,7 +56,7 @@ public class GhostRecordingTests : IDisposable
             recorder.sample();
             truth.Add(row);
         }
-        var ghost = GhostRecording.read(recorder.encode(8.5f), out var problem)!;
+        var ghost = GhostRecording.read(recorder.encode(8.5f)!, out var problem)!;
         Assert.Null(problem);
         Assert.Equal((4, 3, 0.02f, 8.5f, 400), (ghost.level, ghost.chair, ghost.step, ghost.time, ghost.samples));
         Assert.Equal(new[] { "chair/body", "chair/body/leg1", "chair/body/leg1#2", "chair/body/leg3", "chair/body/leg4" }, ghost.parts);
@@ -105,7 +105,7 @@ public class GhostRecordingTests : IDisposable
                 Assert.True(made > planned, $"{recorder.length} bytes fit the {planned} chunks made at the start");
             }
             else Assert.Equal(made, recorder.chunks);
-            var ghost = GhostRecording.read(recorder.encode(2f), out var problem)!;
+            var ghost = GhostRecording.read(recorder.encode(2f)!, out var problem)!;
             Assert.Null(problem);
             Assert.Equal(samples, ghost.samples);
             for (int s = 0; s < samples; s++)
