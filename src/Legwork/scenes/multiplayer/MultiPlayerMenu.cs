@@ -90,7 +90,7 @@ public static class MultiPlayerMenu
         howto.Clicked.Add(dc.HowToPlay);
         back.Clicked.Add(dc.UITrigger);
         quit.Clicked.Add(dc.QuitMultiGame);
-        var buttons = new List<Selectable> { force, change, chair, howto, settings, visible, back, quit };
+        var buttons = new List<Selectable> { force, change, chair, howto, settings, back, quit, visible };
         foreach (var b in buttons) b.SizeDelta = new Vector2(540, 60);
         MenuStyle.column(buttons, 222, 8);
         LevelsSceneMenu.link(buttons);
@@ -106,8 +106,9 @@ public static class MultiPlayerMenu
         LocalText.add(obj, copy.Label!, RoomTexts.copy);
         copy.Place(UiAnchor.Bottom, new Vector2(0, -26), copy.SizeDelta, UiAnchor.Bottom);
         copy.Clicked.Add(() => copycode(engine, copy));
-        quit.NavigateDown = copy;
-        copy.NavigateUp = quit;
+        // Last in the column, beside the room's code: a joiner's menu, which hides it, keeps no gap.
+        visible.NavigateDown = copy;
+        copy.NavigateUp = visible;
         copy.Navigation = NavigationMode.Explicit;
 
         var keys = InGameMenus.KeyList(obj, panel, dc.keyrebind, dc.remapkeys, LevelsSceneMenu.SavePointKey, "holdtostart", dc.restorekeys);
