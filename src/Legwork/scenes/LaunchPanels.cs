@@ -13,6 +13,7 @@ internal static class LaunchPanels
         [MultiPlayerScene.Name] = ArenaLaunchPanel.Names,
         [HomeScene.Name] = PublisherLaunchPanel.panels,
         [ChairPlayground.Name] = [ChairPlayground.WalkPanel],
+        [MapsScene.Name] = [MapsScene.OverviewPanel],
     };
 
     /// <summary>Null when <paramref name="scene"/> opens <paramref name="panel"/>, else the message that says what it opens.</summary>

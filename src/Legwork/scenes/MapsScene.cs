@@ -22,6 +22,9 @@ public static class MapsScene
 {
     public const string Name = "Maps";
 
+    /// <summary>The tools' --panel that raises the camera over the whole map.</summary>
+    public const string OverviewPanel = "overview";
+
     /// <summary>Chairs placed when the command line asks for none: room enough to see both teams' rows.</summary>
     const int DefaultChairs = 6;
 
@@ -48,7 +51,7 @@ public static class MapsScene
                 map.SetActive(true);
                 holder.AddComponent<MapPreview>();
                 int chairs = launch.Chairs > 1 ? Math.Min(launch.Chairs, 10) : DefaultChairs;
-                var facing = PlaceChairs(engine, mode, chairs, launch.Chair ?? 0, takeCamera: launch.Panel != "overview");
+                var facing = PlaceChairs(engine, mode, chairs, launch.Chair ?? 0, takeCamera: launch.Panel != OverviewPanel);
                 // Behind the first chair, as a player's camera starts.
                 orbit.XAxis.Value = MathF.Atan2(facing.X, facing.Z) * 180f / MathF.PI;
                 caption = $"{ArenaModes.of(mode).mapfile}: {ArenaModes.of(mode).name}, {chairs} chairs";
@@ -59,7 +62,7 @@ public static class MapsScene
                 caption = ex.Message;
             }
         }
-        if (launch.Panel == "overview") Overview(orbit, mode);
+        if (launch.Panel == OverviewPanel) Overview(orbit, mode);
         Caption(engine, caption);
     }
 

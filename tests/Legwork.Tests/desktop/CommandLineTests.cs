@@ -31,6 +31,7 @@ public class CommandLineTests
         { ["shot", "--scene", "Levels", "--out", "/no/such/folder/x.png"], "the folder '/no/such/folder' does not exist" },
         { ["shot", "--scene", "Levels", "--panel", "lobby", "--out", "x.png"], "--panel for Levels must be one of menu, settings, keys, finish, chairs, hud, ghost, steer, race, sent, not 'lobby'" },
         { ["shot", "--scene", "Playground", "--panel", "menu", "--out", "x.png"], "the scene Playground has no panels" },
+        { ["shot", "--scene", "Maps", "--panel", "menu", "--out", "x.png"], "--panel for Maps must be one of overview, not 'menu'" },
         { ["shot", "--scene", "Levels", "--level", "12", "--out", "x.png"], "--level must be a whole number from 0 to 11, not '12'" },
         { ["play", "--scene", "Playground", "--chair", "9"], "--chair must be a whole number from 0 to 7, not '9'" },
         { ["play", "--scene", "Levels", "--level", "-1"], "not '-1'" },

@@ -75,7 +75,7 @@ public sealed class RunHistoryPanel : Component
     void render(int level, IReadOnlyList<RunRecord> runs, float besttime)
     {
         int lang = _language is >= 0 and < 4 ? _language : 0;
-        if (title != null) title.Text = Translation.getstring("levels") + " " + (level + 1).ToString(CultureInfo.InvariantCulture);
+        if (title != null) title.Text = Translation.getstring("leveltitle") + " " + (level + 1).ToString(CultureInfo.InvariantCulture);
         if (best != null) best.Text = BestWord[lang] + "  " + (besttime > 0f ? LevelControl.timetoString(besttime) : "—");
         if (caption != null) caption.Text = LastRuns[lang];
         if (empty != null)

@@ -144,13 +144,13 @@ public class RunHistoryTests : IDisposable
         var panel = f.Engine.FindComponent<RunHistoryPanel>()!;
         f.Frames();
         // Level 1 is selected when the panel opens; it has no runs.
-        Assert.Equal("Levels 1", panel.title!.Text);
+        Assert.Equal("Level 1", panel.title!.Text);
         Assert.True(panel.empty!.ActiveSelf);
 
         f.Pointer.PointerPosition = panel.tiles[3].ScreenRect.Center;
         f.Frames(2);
         Assert.Equal(3, panel.shownlevel);
-        Assert.Equal("Levels 4", panel.title.Text);
+        Assert.Equal("Level 4", panel.title.Text);
         Assert.Equal("Best  01:01.500", panel.best!.Text);
         Assert.False(panel.empty.ActiveSelf);
         Assert.Equal(new[] { "2025-06-01 14:05", "01:04.120", "+2.620", "Office Chair" }, panel.rows[0].Select(l => l.Text));
