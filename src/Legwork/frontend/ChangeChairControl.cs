@@ -66,7 +66,7 @@ public sealed class ChangeChairControl : Component
         menu.Back.Performed += _ => Cancel();
         // Escape closes a menu everywhere else in the game; here it cancels, through this menu's own actions.
         menu.StartMenu.Performed += _ => Cancel();
-        Translation.onLanguageChange.Add(showname);
+        Translation.of(Engine).onLanguageChange.Add(showname);
     }
 
     protected override void OnEnabled() => controls?.Menu.Enable();
@@ -74,7 +74,7 @@ public sealed class ChangeChairControl : Component
 
     protected override void OnDestroyed()
     {
-        Translation.onLanguageChange.Remove(showname);
+        Translation.of(Engine).onLanguageChange.Remove(showname);
         controls?.Dispose();
     }
 

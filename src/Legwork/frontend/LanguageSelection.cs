@@ -43,8 +43,8 @@ public sealed class LanguageSelection : Component
         var record = PlayerDataControl.of(Engine).playerdata;
         if (record.languageselected && isvalid(record.usersetting.languageid))
         {
-            Translation.LanguageID = record.usersetting.languageid;
-            LanguageFonts.setfallback(thefont, forothers, forJapanese, Translation.LanguageID);
+            Translation.of(Engine).LanguageID = record.usersetting.languageid;
+            LanguageFonts.setfallback(thefont, forothers, forJapanese, Translation.of(Engine).LanguageID);
             gotomain();
         }
     }
@@ -53,7 +53,7 @@ public sealed class LanguageSelection : Component
     {
         if (leaving) return;
         // Shown in the language offered first, so the screen reads as one language until the player picks.
-        Translation.LanguageID = firstchoice;
+        Translation.of(Engine).LanguageID = firstchoice;
         LanguageFonts.setfallback(thefont, forothers, forJapanese, firstchoice);
         // The keyboard starts on the first button, as on every other screen.
         if (languagebuttons.Count > 0) Engine.Interface.SetSelected(languagebuttons[0]);
@@ -70,12 +70,12 @@ public sealed class LanguageSelection : Component
         }
         var record = PlayerDataControl.of(Engine).playerdata;
         record.usersetting.languageid = id;
-        Translation.LanguageID = id;
+        Translation.of(Engine).LanguageID = id;
         record.languageselected = true;
         // A new player starts with horizontal camera inversion on.
         record.usersetting.invertx = true;
         LanguageFonts.setfallback(thefont, forothers, forJapanese, id);
-        if (record.playername == "unnamed") record.playername = Translation.getstring("unnamed");
+        if (record.playername == "unnamed") record.playername = Translation.of(Engine).getstring("unnamed");
         PlayerDataControl.of(Engine).Save();
         MenuCues.playsound("high");
         gotomain();

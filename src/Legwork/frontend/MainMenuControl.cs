@@ -99,7 +99,7 @@ public sealed class MainMenuControl : Component
         Engine.Interface.PointerLocked = false;
         Engine.Interface.PointerVisible = true;
         PlayerDataControl.of(Engine).setupforPlayerSetting();
-        LanguageFonts.setfallback(thefont, forothers, forJapanese, Translation.LanguageID);
+        LanguageFonts.setfallback(thefont, forothers, forJapanese, Translation.of(Engine).LanguageID);
         Invoke(nameof(selectiondebug), selectiondebug, 0.05f, realTime: true);
         AutosplitData.splitIndex = 0;
 
@@ -167,7 +167,7 @@ public sealed class MainMenuControl : Component
                 var name = PlayerDataControl.of(Engine).playerdata.playername;
                 if (nametext != null)
                 {
-                    nametext.Placeholder = Translation.getstring("unnamed");
+                    nametext.Placeholder = Translation.of(Engine).getstring("unnamed");
                     if (!isdefaultname(name)) nametext.SetTextWithoutNotify(name);
                     // The field took the focus before its text came: typing goes on after the name, not before it.
                     nametext.MoveCaretToEnd();
@@ -207,17 +207,17 @@ public sealed class MainMenuControl : Component
     {
         if (resetrecordtext == null) return;
         var state = resetrecordtext.Text;
-        if (state == Translation.getstring("resetallrecord"))
+        if (state == Translation.of(Engine).getstring("resetallrecord"))
         {
-            resetrecordtext.Text = Translation.getstring("really");
+            resetrecordtext.Text = Translation.of(Engine).getstring("really");
             MenuCues.playsound("low");
         }
-        else if (state == Translation.getstring("really"))
+        else if (state == Translation.of(Engine).getstring("really"))
         {
-            resetrecordtext.Text = Translation.getstring("sure");
+            resetrecordtext.Text = Translation.of(Engine).getstring("sure");
             MenuCues.playsound("low");
         }
-        else if (state == Translation.getstring("sure"))
+        else if (state == Translation.of(Engine).getstring("sure"))
         {
             MenuCues.playsound("high");
             var times = PlayerDataControl.of(Engine).playerdata.levelsbesttime;
@@ -225,14 +225,14 @@ public sealed class MainMenuControl : Component
             foreach (var t in timetext) t.Text = "";
             PlayerDataControl.of(Engine).Save();
             if (btttext != null) btttext.Text = "";
-            resetrecordtext.Text = Translation.getstring("done");
+            resetrecordtext.Text = Translation.of(Engine).getstring("done");
         }
     }
 
     /// <summary>Stores <paramref name="name"/> as the player name; an empty (or blank) name stores the translated "unnamed".</summary>
     public void changeplayername(string name)
     {
-        if (string.IsNullOrWhiteSpace(name)) name = Translation.getstring("unnamed");
+        if (string.IsNullOrWhiteSpace(name)) name = Translation.of(Engine).getstring("unnamed");
         PlayerDataControl.of(Engine).playerdata.playername = name;
         PlayerDataControl.of(Engine).Save();
     }
@@ -259,12 +259,12 @@ public sealed class MainMenuControl : Component
     /// <summary>Next language: every label renders again, the fonts follow, the choice is stored.</summary>
     public void ChangeLanguage()
     {
-        Translation.ChangeLanguage();
-        usersetting.languageid = Translation.LanguageID;
+        Translation.of(Engine).ChangeLanguage();
+        usersetting.languageid = Translation.of(Engine).LanguageID;
         // The default name follows the language, as the start screen's does.
         var record = PlayerDataControl.of(Engine).playerdata;
-        if (isdefaultname(record.playername)) record.playername = Translation.getstring("unnamed");
-        LanguageFonts.setfallback(thefont, forothers, forJapanese, Translation.LanguageID);
+        if (isdefaultname(record.playername)) record.playername = Translation.of(Engine).getstring("unnamed");
+        LanguageFonts.setfallback(thefont, forothers, forJapanese, Translation.of(Engine).LanguageID);
         PlayerDataControl.of(Engine).playerdata.applyUserSetting(usersetting);
         MenuCues.playsound("high");
     }
@@ -321,8 +321,8 @@ public sealed class MainMenuControl : Component
             total += t;
         }
         if (btttext != null)
-            btttext.Text = total == 0f ? "" : Translation.getstring("besttotaltime") + ": " + timetoString(total);
-        if (resetrecordtext != null) resetrecordtext.Text = Translation.getstring("resetallrecord");
+            btttext.Text = total == 0f ? "" : Translation.of(Engine).getstring("besttotaltime") + ": " + timetoString(total);
+        if (resetrecordtext != null) resetrecordtext.Text = Translation.of(Engine).getstring("resetallrecord");
     }
 
     void showdisplaychair()
@@ -374,7 +374,7 @@ public sealed class MainMenuControl : Component
         if (linkfailure != null) linkfailure.Text = "";
         if (Engine.Host.OpenUrl(address)) return;
         // The player can still type the address into a browser themselves.
-        if (linkfailure != null) linkfailure.Text = Translation.getstring("nobrowser") + "\n" + address;
+        if (linkfailure != null) linkfailure.Text = Translation.of(Engine).getstring("nobrowser") + "\n" + address;
     }
 
     static void showkey(List<Label> items, int row, string key)

@@ -173,7 +173,7 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
         _readied = true;
         level = lv;
         foreach (var g in Levels) g.SetActive(false);
-        if (LevelName != null) LevelName.Text = Translation.getstring("leveltitle") + " " + (lv + 1);
+        if (LevelName != null) LevelName.Text = Translation.of(Engine).getstring("leveltitle") + " " + (lv + 1);
         bool broken = brokenLevels.Contains(lv) || lv < 0 || lv >= Levels.Count;
         if (loadfailure != null) loadfailure.SetActive(broken);
         // No chair walks in a level that is not there.

@@ -32,7 +32,7 @@ public sealed partial class DataControl
         int listening = localchair()?.rig.rebindlistening ?? -1;
         for (int i = 0; i < 10 && i < remapping.Length && i < remapkeys.Count; i++)
         {
-            var name = i == listening ? Translation.getstring("press") + " …" : KeyRebinding.keyname(remapping[i]);
+            var name = i == listening ? Translation.of(Engine).getstring("press") + " …" : KeyRebinding.keyname(remapping[i]);
             if (name != null) remapkeys[i].Text = name;
         }
         rebindhint?.SetActive(listening >= 0);

@@ -233,7 +233,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
     {
         if (visibleitem == null) return;
         visibleitem.SetActive(hosting);
-        if (visibleitem.Label != null) visibleitem.Label.Text = Translation.getstring(Rooms.of(Engine).visiblekey);
+        if (visibleitem.Label != null) visibleitem.Label.Text = Translation.of(Engine).getstring(Rooms.of(Engine).visiblekey);
     }
 
     /// <summary>Host: the running room answers discovery on the local network, or stops answering, from now on.</summary>
@@ -250,9 +250,9 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
     void setupmodetexts()
     {
         var mode = AD?.modeof(AD.arenaID);
-        if (mapname != null && mode != null) mapname.Text = Translation.getstring(mode.title);
+        if (mapname != null && mode != null) mapname.Text = Translation.of(Engine).getstring(mode.title);
         // The menu has room for the goal and the player count; the rule lines are on the card (How to play).
-        if (mapdescription != null) mapdescription.Text = mode != null ? Translation.getstring(mode.card.goal) + "\n" + mode.card.playerstext() : "";
+        if (mapdescription != null) mapdescription.Text = mode != null ? Translation.of(Engine).getstring(mode.card.goal) + "\n" + mode.card.playerstext() : "";
     }
 
     /// <summary>Mode <paramref name="id"/>'s rule lines, each translated and led by "--".</summary>
@@ -369,8 +369,8 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
 
     public void setCodeText(string code)
     {
-        var text = Translation.getstring("roomcode") + ": " + code;
-        if (RoomCodeText != null) RoomCodeText.Text = code.Length <= 29 ? text : Translation.getstring("roomcode") + ":\n" + halves(code);
+        var text = Translation.of(Engine).getstring("roomcode") + ": " + code;
+        if (RoomCodeText != null) RoomCodeText.Text = code.Length <= 29 ? text : Translation.of(Engine).getstring("roomcode") + ":\n" + halves(code);
         if (RoomCodeHud != null) RoomCodeHud.Text = text;
     }
 
@@ -443,7 +443,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
     public void ForceEndControl()
     {
         // Everybody learns why the game stopped: the draw frame with the reason.
-        if ((gamestarted || _countingdown) && AD != null && !AD.realend) AD.FinishMessage(Translation.getstring("endedbyhost"), 2);
+        if ((gamestarted || _countingdown) && AD != null && !AD.realend) AD.FinishMessage(Translation.of(Engine).getstring("endedbyhost"), 2);
         gamestarted = false;
         if (AD != null) AD.realend = false;
     }

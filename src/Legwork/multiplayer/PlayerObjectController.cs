@@ -231,7 +231,7 @@ public sealed partial class PlayerObjectController : NetworkBehaviour
     {
         var local = DataControl.find(Engine)?.poc;
         if (local == null || PlayerID != local.PlayerID) return;
-        if (id >= 1 && id <= 10) AD?.FinishMessage(Translation.getstring(placekeys[id - 1]), 1);
+        if (id >= 1 && id <= 10) AD?.FinishMessage(Translation.of(Engine).getstring(placekeys[id - 1]), 1);
         PlayerDataControl.of(Engine).updateracebesttime(time);
     }
 

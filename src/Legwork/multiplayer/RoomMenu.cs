@@ -41,7 +41,7 @@ public sealed class RoomMenu : Component
     {
         _onstatus = showstatus;
         Rooms.of(Engine).statuschanged += _onstatus;
-        Translation.onLanguageChange.Add(_onstatus);
+        Translation.of(Engine).onLanguageChange.Add(_onstatus);
     }
 
     protected override void OnDisabled() => stopscan();
@@ -51,7 +51,7 @@ public sealed class RoomMenu : Component
         stopscan();
         if (_onstatus == null) return;
         Rooms.of(Engine).statuschanged -= _onstatus;
-        Translation.onLanguageChange.Remove(_onstatus);
+        Translation.of(Engine).onLanguageChange.Remove(_onstatus);
     }
 
     protected override void OnFirstActive()
@@ -88,7 +88,7 @@ public sealed class RoomMenu : Component
         if (visible != null)
         {
             visible.Interactable = !busy;
-            visible.Label!.Text = Translation.getstring(Rooms.of(Engine).visiblekey);
+            visible.Label!.Text = Translation.of(Engine).getstring(Rooms.of(Engine).visiblekey);
         }
         scan();
     }
@@ -156,6 +156,6 @@ public sealed class RoomMenu : Component
     {
         if (status == null) return;
         var rooms = Rooms.of(Engine);
-        status.Text = rooms.status == null ? "" : rooms.statusiskey ? Translation.getstring(rooms.status) : rooms.status;
+        status.Text = rooms.status == null ? "" : rooms.statusiskey ? Translation.of(Engine).getstring(rooms.status) : rooms.status;
     }
 }

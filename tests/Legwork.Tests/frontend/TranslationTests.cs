@@ -189,4 +189,17 @@ public sealed class TranslationTests : IDisposable
             Assert.Equal(steps.Length, steps.Distinct().Count());
         }
     }
+
+    [Fact]
+    public void Each_engine_reads_its_own_language_without_being_entered()
+    {
+        using var host = new Legwork.Platform.Engine();
+        using var client = new Legwork.Platform.Engine();
+        Translation.of(client).ChangeLanguage();
+        Translation.of(client).ChangeLanguage();
+        Assert.Equal("Levels", Translation.of(host).getstring("levels"));
+        Assert.Equal("关卡", Translation.of(client).getstring("levels"));
+        // The class-wide calls mean the engine this test entered, whose language neither changed.
+        Assert.Equal("Levels", Translation.getstring("levels"));
+    }
 }

@@ -55,14 +55,14 @@ public sealed class GhostRunner : Component, IRunListener
     {
         RunListeners.of(Engine).add(this);
         Engine.PhysicsStepped += _stepped;
-        Translation.onLanguageChange.Add(_renderitem);
+        Translation.of(Engine).onLanguageChange.Add(_renderitem);
     }
 
     protected override void OnDestroyed()
     {
         RunListeners.of(Engine).remove(this);
         Engine.PhysicsStepped -= _stepped;
-        Translation.onLanguageChange.Remove(_renderitem);
+        Translation.of(Engine).onLanguageChange.Remove(_renderitem);
     }
 
     protected override void OnAfterFrame()
@@ -171,9 +171,9 @@ public sealed class GhostRunner : Component, IRunListener
     void showitem()
     {
         if (menuitem?.Label == null) return;
-        int lang = Translation.LanguageID is >= 0 and < 4 ? Translation.LanguageID : 0;
+        int lang = Translation.of(Engine).LanguageID is >= 0 and < 4 ? Translation.of(Engine).LanguageID : 0;
         bool has = _ghost != null;
-        var value = has ? Translation.getstring(GhostSetting.of(Engine).show ? "on" : "off") : _kept ? NextAttempt[lang] : NoGhostYet[lang];
+        var value = has ? Translation.of(Engine).getstring(GhostSetting.of(Engine).show ? "on" : "off") : _kept ? NextAttempt[lang] : NoGhostYet[lang];
         menuitem.Label.Text = GhostWord[lang] + Separator[lang] + value;
         menuitem.Label.Color = has ? UiColor.White : Greyed;
         menuitem.Interactable = has;

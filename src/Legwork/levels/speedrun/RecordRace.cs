@@ -56,13 +56,13 @@ public sealed class RecordRace : Component, IRunListener
     protected override void OnCreate()
     {
         RunListeners.of(Engine).add(this);
-        Translation.onLanguageChange.Add(_render);
+        Translation.of(Engine).onLanguageChange.Add(_render);
     }
 
     protected override void OnDestroyed()
     {
         RunListeners.of(Engine).remove(this);
-        Translation.onLanguageChange.Remove(_render);
+        Translation.of(Engine).onLanguageChange.Remove(_render);
         ghost?.destroy();
     }
 
@@ -201,7 +201,7 @@ public sealed class RecordRace : Component, IRunListener
         }
         if (senditem?.Label != null)
         {
-            senditem.Label.Text = SendWord[l] + GhostRunner.Separator[l] + Translation.getstring(setting.send ? "on" : "off");
+            senditem.Label.Text = SendWord[l] + GhostRunner.Separator[l] + Translation.of(Engine).getstring(setting.send ? "on" : "off");
             senditem.Label.Color = has ? UiColor.White : Greyed;
             senditem.Interactable = has;
         }
