@@ -51,7 +51,7 @@ public sealed partial class ArenaData
     /// <summary>Plays the end cue and shows result frame <paramref name="id"/> with <paramref name="message"/>.</summary>
     public void FinishMessage(string message, int id)
     {
-        MenuCues.playsound("end");
+        MenuCues.of(Engine).playsound("end");
         if (id < 0 || id >= Finish.Length) return;
         var frame = Engine.Instantiate(Finish[id], UIparent);
         _results.RemoveAll(f => f.IsDestroyed);

@@ -65,7 +65,7 @@ public sealed class ChairData : Component
     void checkStuck(float dt)
     {
         _rigid ??= GetComponent<RigidBody>();
-        bool stuck = LevelHooks.Level != null && _rigid is { IsKinematic: false }
+        bool stuck = LevelHooks.find(Engine) != null && _rigid is { IsKinematic: false }
             && Vector3.Dot(-Object.Up, Vector3.UnitY) < 0.5f
             && _rigid.Velocity.LengthSquared() < 0.15f * 0.15f && _rigid.AngularVelocity.LengthSquared() < 0.6f * 0.6f;
         stucktime = stuck ? stucktime + dt : 0f;
@@ -138,7 +138,7 @@ public sealed class ChairData : Component
 
     public void setsavepoint()
     {
-        var lc = LevelHooks.Require(nameof(setsavepoint));
+        var lc = LevelHooks.Require(Engine, nameof(setsavepoint));
         if (lc.ended) { newlevel(); return; }
         if (!checkPos() || currentsavepoint == null) return;
         var sp = currentsavepoint;
@@ -161,7 +161,7 @@ public sealed class ChairData : Component
     public void checkifFinish()
     {
         if (!checkPos()) return;
-        var lc = LevelHooks.Require(nameof(checkifFinish));
+        var lc = LevelHooks.Require(Engine, nameof(checkifFinish));
         if (lc.ended || currentsavepoint == null || !currentsavepoint.isgoal) return;
         lastsavepoint = currentsavepoint;
         savePos = currentsavepoint.Object.Position + Vector3.UnitY * 0.15f;
@@ -177,7 +177,7 @@ public sealed class ChairData : Component
     public void newlevel()
     {
         ADSS.Ins(Engine).ShowCustomAd();
-        var lc = LevelHooks.Require(nameof(newlevel));
+        var lc = LevelHooks.Require(Engine, nameof(newlevel));
         lc.setnewLevel(lc.level <= 10 ? lc.level + 1 : lc.level);
         backToStart();
     }

@@ -111,7 +111,7 @@ public sealed class ChangeChairControl : Component
         if (closed || count == 0) return;
         closed = true;
         ADSS.Ins(Engine).ShowCustomAd();
-        MenuCues.playsound("high");
+        MenuCues.of(Engine).playsound("high");
         selectedChair = currentChair;
         PlayerDataControl.of(Engine).playerdata.defaultchair = currentChair;
         close();
@@ -124,7 +124,7 @@ public sealed class ChangeChairControl : Component
     {
         if (closed) return;
         closed = true;
-        MenuCues.playsound("low");
+        MenuCues.of(Engine).playsound("low");
         close();
         opener?.chaircancelled();
     }
@@ -146,7 +146,7 @@ public sealed class ChangeChairControl : Component
     void browse(int step)
     {
         if (closed || count == 0) return;
-        MenuCues.playsound("low");
+        MenuCues.of(Engine).playsound("low");
         show(currentChair, false);
         currentChair = (currentChair + step + count) % count;
         show(currentChair);

@@ -77,7 +77,7 @@ public sealed class LanguageSelection : Component
         LanguageFonts.setfallback(thefont, forothers, forJapanese, id);
         if (record.playername == "unnamed") record.playername = Translation.of(Engine).getstring("unnamed");
         PlayerDataControl.of(Engine).Save();
-        MenuCues.playsound("high");
+        MenuCues.of(Engine).playsound("high");
         gotomain();
     }
 

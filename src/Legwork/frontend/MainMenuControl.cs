@@ -118,7 +118,7 @@ public sealed class MainMenuControl : Component
         var selected = Engine.Interface.SelectedElement;
         if (selected != null)
         {
-            if (selected != theselected) MenuCues.playsound("low");
+            if (selected != theselected) MenuCues.of(Engine).playsound("low");
             theselected = selected;
         }
         else if (theselected != null && theselected.IsAlive)
@@ -180,7 +180,7 @@ public sealed class MainMenuControl : Component
                 if (linkfailure != null) linkfailure.Text = "";
                 break;
         }
-        MenuCues.setpitch();
+        MenuCues.of(Engine).setpitch();
     }
 
     /// <summary>Stores the chosen level and starts it.</summary>
@@ -192,7 +192,7 @@ public sealed class MainMenuControl : Component
             return;
         }
         ADSS.Ins(Engine).ShowCustomAd();
-        MenuCues.playsound("high");
+        MenuCues.of(Engine).playsound("high");
         PlayerDataControl.of(Engine).setSelectedLevel(level);
         if (!Engine.Scenes.IsRegistered(levelscene))
         {
@@ -210,16 +210,16 @@ public sealed class MainMenuControl : Component
         if (state == Translation.of(Engine).getstring("resetallrecord"))
         {
             resetrecordtext.Text = Translation.of(Engine).getstring("really");
-            MenuCues.playsound("low");
+            MenuCues.of(Engine).playsound("low");
         }
         else if (state == Translation.of(Engine).getstring("really"))
         {
             resetrecordtext.Text = Translation.of(Engine).getstring("sure");
-            MenuCues.playsound("low");
+            MenuCues.of(Engine).playsound("low");
         }
         else if (state == Translation.of(Engine).getstring("sure"))
         {
-            MenuCues.playsound("high");
+            MenuCues.of(Engine).playsound("high");
             var times = PlayerDataControl.of(Engine).playerdata.levelsbesttime;
             for (int i = 0; i < levelcount && i < times.Length; i++) times[i] = 0f;
             foreach (var t in timetext) t.Text = "";
@@ -266,12 +266,12 @@ public sealed class MainMenuControl : Component
         if (isdefaultname(record.playername)) record.playername = Translation.of(Engine).getstring("unnamed");
         LanguageFonts.setfallback(thefont, forothers, forJapanese, Translation.of(Engine).LanguageID);
         PlayerDataControl.of(Engine).playerdata.applyUserSetting(usersetting);
-        MenuCues.playsound("high");
+        MenuCues.of(Engine).playsound("high");
     }
 
     public void QuitGame()
     {
-        MenuCues.playsound("high");
+        MenuCues.of(Engine).playsound("high");
         Engine.Host.Quit();
     }
 
@@ -284,7 +284,7 @@ public sealed class MainMenuControl : Component
     /// <summary>There is no community page: the button does nothing.</summary>
     public void discord() { }
 
-    public void smallsupport() => MenuCues.playsound("high");
+    public void smallsupport() => MenuCues.of(Engine).playsound("high");
 
     /// <summary>
     /// Quick toggles of older graphics buttons: 0 flips full screen, 3 steps the quality (wrapping). The change
@@ -361,7 +361,7 @@ public sealed class MainMenuControl : Component
         // Backspace and Escape belong to the name field while it is being typed into.
         if (Engine.Interface.TextInputActive) return;
         if (menupanels.Count == 0 || menupanels[0].ActiveSelf) return;
-        MenuCues.playsound("low");
+        MenuCues.of(Engine).playsound("low");
         setPanel(0);
     }
 

@@ -103,7 +103,7 @@ public sealed class SettingsPage : Component
         int row = selectedrow();
         if (row >= 0)
         {
-            if (change(usersetting, row, direction)) MenuCues.playsound("high");
+            if (change(usersetting, row, direction)) MenuCues.of(Engine).playsound("high");
             showvalue(row);
         }
         PlayerDataControl.of(Engine).playerdata.applyUserSetting(usersetting);

@@ -94,8 +94,8 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
     protected override void OnCreate()
     {
         Engine.Services.Set(this);
-        LevelHooks.Level = this;
-        IChairScene.current = this;
+        Engine.Services.Set<ILevelHooks>(this);
+        Engine.Services.Set<IChairScene>(this);
         level3flags = new bool[4];
         controls = new ChairControl(Engine.Input);
         var m = controls.Menu;
@@ -118,8 +118,8 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
     protected override void OnDestroyed()
     {
         Engine.Services.Clear(this);
-        if (LevelHooks.Level == this) LevelHooks.Level = null;
-        if (IChairScene.current == this) IChairScene.current = null;
+        Engine.Services.Clear<ILevelHooks>(this);
+        Engine.Services.Clear<IChairScene>(this);
         // Leaving the level, however it is left, gives the attempt up.
         RunListeners.of(Engine).runreset();
         controls?.Dispose();

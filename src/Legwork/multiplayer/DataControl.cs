@@ -88,7 +88,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
             return;
         }
         Engine.Services.Set(this);
-        IChairScene.current = this;
+        Engine.Services.Set<IChairScene>(this);
         Object.KeepAcrossScenes = true;
         controls = new ChairControl(Engine.Input);
         var menu = controls.Menu;
@@ -115,7 +115,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
     {
         controls?.Dispose();
         Engine.Services.Clear(this);
-        if (IChairScene.current == this) IChairScene.current = null;
+        Engine.Services.Clear<IChairScene>(this);
     }
 
     protected override void OnFrame()
@@ -128,7 +128,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
         }
         else if (selected != theselected)
         {
-            MenuCues.playsound("low");
+            MenuCues.of(Engine).playsound("low");
             if (modemenushown && selected is Button b && modebuttons.IndexOf(b) is int mode and >= 0) showmoderules(mode);
         }
         theselected = Engine.Interface.SelectedElement;
@@ -158,7 +158,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
     /// <summary>Opens or closes the in-game menu; the chair's keys go off while it is open.</summary>
     public void UITrigger()
     {
-        MenuCues.playsound("low");
+        MenuCues.of(Engine).playsound("low");
         settingmenu?.SetActive(false);
         mapsMenu?.SetActive(false);
         showkey();
@@ -240,7 +240,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
     public void togglevisible()
     {
         if (!hosting) return;
-        MenuCues.playsound("low");
+        MenuCues.of(Engine).playsound("low");
         var rooms = Rooms.of(Engine);
         rooms.setvisible(!rooms.visible);
         showvisible();
@@ -270,7 +270,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
     {
         if (menushown) return;
         showpointer();
-        MenuCues.setpitch();
+        MenuCues.of(Engine).setpitch();
         settingmenu?.SetActive(false);
         Menu?.SetActive(true);
         setupitems();
@@ -279,7 +279,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
     public void MenuBack()
     {
         if (!modemenushown && !menushown) return;
-        MenuCues.setpitch();
+        MenuCues.of(Engine).setpitch();
         mapsMenu?.SetActive(false);
         UITrigger();
     }
@@ -288,7 +288,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
 
     public void Settings()
     {
-        MenuCues.setpitch();
+        MenuCues.of(Engine).setpitch();
         Menu?.SetActive(false);
         SetupSetting();
         settingmenu?.SetActive(true);
@@ -298,7 +298,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
     public void ChangeGame()
     {
         if (poc?.PlayerID != 1) return;
-        MenuCues.playsound("high");
+        MenuCues.of(Engine).playsound("high");
         Menu?.SetActive(false);
         setupmodebuttons();
         mapsMenu?.SetActive(true);
@@ -311,7 +311,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
         if (poc?.PlayerID != 1 || !Engine.Network.IsServer) return;
         if (id < 0 || id >= modebuttons.Count || !modebuttons[id].Interactable) return;
         hidepointer();
-        MenuCues.playsound("high");
+        MenuCues.of(Engine).playsound("high");
         mapsMenu?.SetActive(false);
         localchair()?.ControlTrigger(true);
         if (AD != null) AD.arenaID = id;
@@ -322,7 +322,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
     {
         if (ChangeChairMenu == null) return;
         hidepointer();
-        MenuCues.playsound("high");
+        MenuCues.of(Engine).playsound("high");
         ccmcurrent = Engine.Instantiate(ChangeChairMenu);
         Menu?.SetActive(false);
         AD?.InGameUITrigger(false);
@@ -340,7 +340,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
     void IChairMenuOpener.chaircancelled()
     {
         ccmcurrent = null;
-        MenuCues.playsound("low");
+        MenuCues.of(Engine).playsound("low");
         MenuEnable();
         UITrigger();
         AD?.InGameUITrigger(true);
@@ -349,7 +349,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
     public void ForceEndGame()
     {
         if (poc?.PlayerID != 1 || !Engine.Network.IsServer) return;
-        MenuCues.playsound("high");
+        MenuCues.of(Engine).playsound("high");
         CustomNetworkManager.find(Engine)?.ForceSetEndGame();
         UITrigger();
     }
@@ -357,7 +357,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
     /// <summary>Leaves the game: networking stops on this machine (a host closes the room) and the main menu opens.</summary>
     public void QuitMultiGame()
     {
-        MenuCues.playsound("high");
+        MenuCues.of(Engine).playsound("high");
         Rooms.leave(Engine);
         Engine.Destroy(Object);
     }
@@ -409,7 +409,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
         stopwatching();
         AD?.closeresults();
         showcard(AD?.arenaID ?? 0);
-        MenuCues.playsound("ready");
+        MenuCues.of(Engine).playsound("ready");
         Invoke(nameof(setgamestarted), _setgamestarted ??= setgamestarted, 4f);
     }
 

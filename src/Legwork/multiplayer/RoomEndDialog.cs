@@ -34,7 +34,7 @@ public sealed class RoomEndDialog : Component
     public void close()
     {
         if (!shown) return;
-        MenuCues.playsound("high");
+        MenuCues.of(Engine).playsound("high");
         Rooms.of(Engine).endreason = null;
         panel?.SetActive(false);
         if (_before is { IsAlive: true }) Engine.Interface.SetSelected(_before);

@@ -128,7 +128,7 @@ public sealed class RoomMenu : Component
 
     public void togglevisible()
     {
-        MenuCues.playsound("low");
+        MenuCues.of(Engine).playsound("low");
         var rooms = Rooms.of(Engine);
         rooms.setvisible(!rooms.visible);
     }
@@ -136,19 +136,19 @@ public sealed class RoomMenu : Component
     public void joinlan(int row)
     {
         if (row < 0 || row >= _listed.Count) return;
-        MenuCues.playsound("high");
+        MenuCues.of(Engine).playsound("high");
         Rooms.join(Engine, _listed[row]);
     }
 
     public void createroom()
     {
-        MenuCues.playsound("high");
+        MenuCues.of(Engine).playsound("high");
         Rooms.create(Engine);
     }
 
     public void joinroom()
     {
-        MenuCues.playsound("high");
+        MenuCues.of(Engine).playsound("high");
         Rooms.join(Engine, codefield?.Text);
     }
 

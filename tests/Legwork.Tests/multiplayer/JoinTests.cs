@@ -107,7 +107,7 @@ public class JoinTests
         Assert.Equal(RoomTexts.hostleft[0], dialog.message!.Text);
         Assert.Same(dialog.ok, a.Interface.SelectedElement);
         Assert.False(room.host.FindComponent<RoomEndDialog>()!.shown);
-        using (a.Enter()) dialog.close();
+        dialog.close();
         Assert.False(dialog.shown);
         Assert.Null(Rooms.of(a).endreason);
         Assert.Null(Rooms.of(a).roomcode);
