@@ -101,7 +101,7 @@ public sealed class MainMenuControl : Component
         PlayerDataControl.of(Engine).setupforPlayerSetting();
         LanguageFonts.setfallback(thefont, forothers, forJapanese, Translation.of(Engine).LanguageID);
         Invoke(nameof(selectiondebug), selectiondebug, 0.05f, realTime: true);
-        AutosplitData.splitIndex = 0;
+        AutosplitData.of(Engine).splitIndex = 0;
 
         if (startpanel < 0) showonly(-1);
         else if (startpanel != 0 && startpanel < menupanels.Count) setPanel(startpanel);

@@ -108,7 +108,7 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
         var manager = Engine.Find(NetworkManagerName);
         if (manager != null) Engine.Destroy(manager);
         hidePointer();
-        AutosplitData.splitIndex = 5;
+        AutosplitData.of(Engine).splitIndex = 5;
     }
 
     protected override void OnEnabled() => MenuEnable();
@@ -195,7 +195,7 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
         clearfinishnotice();
         if (speedlabel != null) speedlabel.Text = "1X";
         speeduped = false;
-        AutosplitData.splitIndex = 5;
+        AutosplitData.of(Engine).splitIndex = 5;
         RunListeners.of(Engine).levelready(lv);
     }
 
@@ -255,7 +255,7 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
         if (level >= 0 && level < Levels.Count) showHints(Levels[level], false);
         FinishMessage(timetoString(time));
         showfinishdetails(previous);
-        AutosplitData.splitIndex = 8;
+        AutosplitData.of(Engine).splitIndex = 8;
         next?.SetActive(true);
         bool newbest = level >= 0 && level < times.Length && times[level] == time && (previous == 0f || time < previous);
         RunListeners.of(Engine).runfinished(new FinishedRun(level, time, chairtype(), newbest));

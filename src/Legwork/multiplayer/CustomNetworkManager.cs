@@ -260,8 +260,8 @@ public sealed class CustomNetworkManager : Component
     /// <summary>Server: clears the results, resets the shared scores and starts every player's count-down.</summary>
     public void ReadyStart()
     {
-        StaticControl.Playername = new List<string>();
-        StaticControl.Time = new List<string>();
+        StaticControl.of(Engine).Playername = new List<string>();
+        StaticControl.of(Engine).Time = new List<string>();
         _endstep = -1;
         arena?.resetscores();
         foreach (var p in GamePlayers.ToArray()) p.ReadyStart();
@@ -317,7 +317,7 @@ public sealed class CustomNetworkManager : Component
     /// <summary>Server: the standings so far to everybody.</summary>
     public void sendRaceData()
     {
-        var rd = new RaceData { Playername = new List<string?>(StaticControl.Playername), Time = new List<string?>(StaticControl.Time) };
+        var rd = new RaceData { Playername = new List<string?>(StaticControl.of(Engine).Playername), Time = new List<string?>(StaticControl.of(Engine).Time) };
         foreach (var p in GamePlayers.ToArray())
             p.SendClientCall(nameof(PlayerObjectController.UpdataRaceData), rd, WireMessages.writeracedata);
     }
