@@ -84,7 +84,7 @@ public sealed class AlwaysOnGround : Component
             multiple = 1f;
             return;
         }
-        if (StoneBallDataStatic.winteam != 0) return;
+        if (StoneBallDataStatic.of(Engine).winteam != 0) return;
         float d = Engine.Time.DeltaTime, m = multiple;
         var f = stonegameflags;
         float a = (f[0] ? 0f : -stonepts[0] * d * m) + (f[1] ? stonepts[1] * d * m : 0f) + (f[2] ? stonepts[2] * d * m : 0f)
@@ -105,8 +105,8 @@ public sealed class AlwaysOnGround : Component
         }
         var f = stonegameflags; // gathered since the last physics step
         int score = (int)totalscore, change = (int)deltascore;
-        if (red) StoneBallDataStatic.SetRedteamData(f[0], f[1], f[2], f[3], f[4], score, change);
-        else StoneBallDataStatic.SetBlueteamData(f[0], f[3], f[2], f[1], f[4], score, change);
+        if (red) StoneBallDataStatic.of(Engine).SetRedteamData(f[0], f[1], f[2], f[3], f[4], score, change);
+        else StoneBallDataStatic.of(Engine).SetBlueteamData(f[0], f[3], f[2], f[1], f[4], score, change);
         deltascore = 0f;
     }
 

@@ -90,7 +90,7 @@ public sealed partial class ArenaData
             ring.totalscore = 0f;
             ring.deltascore = 0f;
         }
-        StoneBallDataStatic.reset();
+        StoneBallDataStatic.of(Engine).reset();
     }
 
     public void reset16Pos() => putback(Sixteenlocation);

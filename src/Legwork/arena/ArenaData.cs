@@ -55,8 +55,8 @@ public sealed partial class ArenaData : Component, IArena
     bool IArena.ishost => ishost;
     bool IArena.realend { get => realend; set => realend = value; }
     float IArena.realgametime { get => realgametime; set => realgametime = value; }
-    int IArena.winteam => StoneBallDataStatic.winteam;
-    void IArena.resetscores() => NewGameStatic.Reset();
+    int IArena.winteam => StoneBallDataStatic.of(Engine).winteam;
+    void IArena.resetscores() => NewGameStatic.of(Engine).Reset();
     public float holdfloat;
     public float realgametime;
     public float ssscore;

@@ -55,7 +55,7 @@ public sealed class ColliDetector : NetworkBehaviour
             case 2:
                 // A goal counts the puck only; a chair walking into the net scores nothing.
                 if (other.Object.GetComponent<Hockey>() == null) return;
-                NewGameStatic.AddPt(detectorType == 2 ? 1 : 2);
+                NewGameStatic.of(Engine).AddPt(detectorType == 2 ? 1 : 2);
                 break;
             case 3:
                 // The seesaw ends when its plank, not a fallen chair, reaches the ground.
@@ -98,11 +98,11 @@ public sealed class ColliDetector : NetworkBehaviour
         if (ArenaPlayers.ischair(other))
         {
             var chair = ArenaPlayers.chairof(other);
-            if (chair != null && chair.setonceonly()) NewGameStatic.AddScore(-30000f, false);
+            if (chair != null && chair.setonceonly()) NewGameStatic.of(Engine).AddScore(-30000f, false);
             return;
         }
         if (other.Object.GetComponent<StoneBallSeesaw>() != null || other.Object.GetComponentInParent<StoneBallSeesaw>() != null)
-            NewGameStatic.AddScore(200f, true);
+            NewGameStatic.of(Engine).AddScore(200f, true);
     }
 
     void startmeasure()
