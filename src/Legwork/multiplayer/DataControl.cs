@@ -50,6 +50,8 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
     public List<Label> remapkeys = new();
     /// <summary>"Press the new key · Esc cancels", shown while a key row listens.</summary>
     public Label? rebindhint;
+    /// <summary>The key list's "Hold to start a game (host)" row: only the host starts a game.</summary>
+    public UiElement? holdtostartrow;
     public UserSetting usersetting = new();
     public ChairControl? controls;
     public List<string> Quality = new() { "low", "medium", "high", "highest" };
@@ -185,6 +187,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
         var chair = selectitems[2];
         bool host = poc.PlayerID == 1;
         change.SetActive(host);
+        holdtostartrow?.SetActive(host);
         if (host)
         {
             if (gamestarted)

@@ -1,5 +1,6 @@
 using Legwork.frontend;
 using Legwork.multiplayer;
+using Legwork.Platform;
 using Legwork.Platform.Scenes;
 
 namespace Legwork.scenes.multiplayer;
@@ -21,6 +22,23 @@ public sealed class ArenaLaunchPanel : Component
     {
         _panel = panel;
         _after = after;
+    }
+
+    /// <summary>
+    /// The part <paramref name="panel"/> names stands open in <paramref name="engine"/>'s room, over the game card: the
+    /// shot tool waits for it rather than save another picture.
+    /// </summary>
+    public static bool IsOpen(Engine engine, string panel)
+    {
+        var dc = DataControl.of(engine);
+        if (dc == null || engine.FindComponent<ArenaLaunchPanel>() != null || dc.cardshown) return false;
+        return panel switch
+        {
+            "menu" => dc.Menu?.ActiveSelf ?? false,
+            "modes" => dc.mapsMenu?.ActiveSelf ?? false,
+            "settings" => dc.settingmenu?.ActiveSelf ?? false,
+            _ => dc.AD?.resultshown ?? false,
+        };
     }
 
     protected override void OnFirstActive() => Invoke("open", open, _after, realTime: true);
