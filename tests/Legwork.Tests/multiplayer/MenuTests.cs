@@ -30,6 +30,7 @@ public class MenuTests
         Assert.Same(host.selectitems[1], selected(room.host));
         Assert.True(host.selectitems[1].Interactable);
         Assert.False(host.selectitems[0].ActiveSelf);
+        Assert.True(host.visibleitem!.ActiveSelf);
         Assert.False(room.host.Interface.PointerLocked);
         // The chair's keys are off while the menu is open.
         Assert.False(Room.local(room.host)!.chairbody()!.GetComponent<Legwork.multiplayer.MC_Control_Net>()!.ControlisOn);
@@ -57,6 +58,7 @@ public class MenuTests
         open(room, a);
         Assert.False(client.selectitems[1].ActiveSelf);
         Assert.False(client.selectitems[0].ActiveSelf);
+        Assert.False(client.visibleitem!.ActiveSelf);
         Assert.False(client.selectitems[2].Interactable);
         Assert.Same(client.selectitems[3], selected(a));
         // Host-only operations do nothing for a client.
@@ -83,12 +85,14 @@ public class MenuTests
     }
 
     [Fact]
-    public void The_shot_of_a_room_panel_counts_it_open_only_when_it_is_up_and_not_under_the_game_card()
+    public void The_shot_of_a_room_panel_counts_it_open_only_once_it_is_up_not_while_the_card_alone_shows()
     {
         using var room = new Room();
+        room.run(0.5f);
         var host = Room.dc(room.host);
-        using (room.host.Enter()) host.showcard(0);
+        Assert.True(host.cardshown);
         Assert.False(Legwork.scenes.multiplayer.ArenaLaunchPanel.IsOpen(room.host, "menu"));
+        Assert.False(Legwork.scenes.multiplayer.ArenaLaunchPanel.IsOpen(room.host, "result-draw"));
         open(room, room.host);
         Assert.True(Legwork.scenes.multiplayer.ArenaLaunchPanel.IsOpen(room.host, "menu"));
         Assert.False(Legwork.scenes.multiplayer.ArenaLaunchPanel.IsOpen(room.host, "modes"));

@@ -8,12 +8,12 @@ namespace Legwork.scenes.multiplayer;
 /// <summary>
 /// Opens a part of the multiplayer scene's interface for the shot tool once the room stands: the in-game menu, the
 /// mode menu, the settings page, a result frame (red with "victory", blue with "defeat", the draw frame), or, with a
-/// mode played, the host's "End the game" once the game runs.
+/// mode played, the host's "End the game" once the game runs, or the view of the whole field (Tab).
 /// </summary>
 public sealed class ArenaLaunchPanel : Component
 {
     /// <summary>The panels it opens, for the command line to check.</summary>
-    public static readonly string[] Names = { "menu", "modes", "settings", "result-red", "result-blue", "result-draw", "ended" };
+    public static readonly string[] Names = { "menu", "modes", "settings", "result-red", "result-blue", "result-draw", "ended", "field" };
 
     readonly string _panel;
     readonly float _after;
@@ -25,18 +25,20 @@ public sealed class ArenaLaunchPanel : Component
     }
 
     /// <summary>
-    /// The part <paramref name="panel"/> names stands open in <paramref name="engine"/>'s room, over the game card: the
-    /// shot tool waits for it rather than save another picture.
+    /// The part <paramref name="panel"/> names stands open in <paramref name="engine"/>'s room: the shot tool waits for
+    /// it rather than save another picture (the game card, at first).
     /// </summary>
     public static bool IsOpen(Engine engine, string panel)
     {
         var dc = DataControl.of(engine);
-        if (dc == null || engine.FindComponent<ArenaLaunchPanel>() != null || dc.cardshown) return false;
+        if (dc == null || engine.FindComponent<ArenaLaunchPanel>() != null) return false;
         return panel switch
         {
+            // The menus stand over the game card.
             "menu" => dc.Menu?.ActiveSelf ?? false,
             "modes" => dc.mapsMenu?.ActiveSelf ?? false,
             "settings" => dc.settingmenu?.ActiveSelf ?? false,
+            "field" => dc.fieldview,
             _ => dc.AD?.resultshown ?? false,
         };
     }
@@ -60,6 +62,7 @@ public sealed class ArenaLaunchPanel : Component
         {
             case "ended": dc.UITrigger(); dc.ForceEndGame(); break;
             case "menu": dc.UITrigger(); break;
+            case "field": dc.setfieldview(true); break;
             case "modes": dc.UITrigger(); dc.ChangeGame(); break;
             case "settings": dc.UITrigger(); dc.Settings(); break;
             case "result-red": dc.AD?.FinishMessage(Translation.getstring("victory"), 0); break;
