@@ -190,4 +190,7 @@ public sealed class TranslationData
     public List<string> boardlater = new() { "The leaderboard could not be reached; the run will be sent later.", "無法連上排行榜；紀錄將於稍後送出。", "无法连上排行榜；纪录将于稍后发送。", "ランキングに接続できませんでした。記録は後で送信されます。" };
     public List<string> lanvisibleon = new() { "Visible on this network: on", "在此網路上公開：開", "在此网络上公开：开", "ネットワークに公開：オン" };
     public List<string> lanvisibleoff = new() { "Visible on this network: off", "在此網路上公開：關", "在此网络上公开：关", "ネットワークに公開：オフ" };
+    public List<string> joiningroom = new() { "Joining the room…", "正在加入房間…", "正在加入房间…", "ルームに参加しています…" };
+    public List<string> joinfailed = new() { "Could not join the room", "無法加入房間", "无法加入房间", "ルームに参加できませんでした" };
+    public List<string> roomnoanswer = new() { "The room did not answer: the host may have closed it, or it cannot be reached from here.", "房間沒有回應：房主可能已關閉房間，或從這裡無法連到它。", "房间没有响应：房主可能已关闭房间，或从这里无法连接到它。", "ルームから応答がありません：ホストが閉じたか、ここからは接続できません。" };
 }

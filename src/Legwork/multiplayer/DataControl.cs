@@ -1,3 +1,4 @@
+using System.Numerics;
 using Legwork.chair;
 using Legwork.frontend;
 using Legwork.input;
@@ -54,6 +55,11 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
     public List<Label> remapkeys = new();
     /// <summary>"Press the new key · Esc cancels", shown while a key row listens.</summary>
     public Label? rebindhint;
+    /// <summary>The key list's "Hold to start a game (host)" row: only the host starts a game.</summary>
+    public UiElement? holdtostartrow;
+    /// <summary>The key list's last button, which takes that row's place for other players.</summary>
+    public UiElement? keylistend;
+    Vector2? _keylistendat;
     public UserSetting usersetting = new();
     public ChairControl? controls;
     public List<string> Quality = new() { "low", "medium", "high", "highest" };
@@ -193,6 +199,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
         var chair = selectitems[2];
         bool host = poc.PlayerID == 1;
         change.SetActive(host);
+        showholdtostart(host);
         if (host)
         {
             if (gamestarted)
@@ -225,6 +232,15 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
             tint(chair, Normal);
             chair.Interactable = true;
         }
+    }
+
+    void showholdtostart(bool host)
+    {
+        if (holdtostartrow == null) return;
+        holdtostartrow.SetActive(host);
+        if (keylistend == null) return;
+        _keylistendat ??= keylistend.AnchoredPosition;
+        keylistend.AnchoredPosition = host ? _keylistendat.Value : new Vector2(_keylistendat.Value.X, holdtostartrow.AnchoredPosition.Y);
     }
 
     bool hosting => Engine.Network.IsServer && Rooms.of(Engine).code != null;

@@ -1,4 +1,5 @@
 using System.Net;
+using Legwork.frontend;
 using Legwork.Platform;
 using Legwork.Platform.Networking;
 
@@ -38,7 +39,7 @@ public sealed class Rooms
     /// <summary>Where a client sends its traffic instead of the code's address (a relay or test proxy), as address:port.</summary>
     public string? via;
 
-    /// <summary>Seconds a client waits for the host before the code counts as wrong.</summary>
+    /// <summary>Seconds a client waits for the host's answer before it gives up ("roomnoanswer").</summary>
     public float connecttimeout = 5f;
 
     /// <summary>The next room this machine hosts answers discovery on the local network (a click there joins it). Off by default, and again after each room.</summary>
@@ -79,8 +80,13 @@ public sealed class Rooms
     /// <summary>The last outcome to show the player: a text key ("joining", "noroomfound", "roomfull") or a text of its own.</summary>
     public string? status { get; private set; }
 
-    /// <summary>Why the room this player was in ended, for the main menu's dialog; null once read.</summary>
+    /// <summary>Why the room this player was in ended, or why a join failed, for the main menu's dialog; null once read.</summary>
     public string? endreason { get; set; }
+
+    /// <summary>The text key of the dialog's title over <see cref="endreason"/>: the room ended, or it could not be joined.</summary>
+    public string endtitle { get; private set; } = RoomEndedTitle;
+
+    public const string RoomEndedTitle = "roomended", JoinFailedTitle = "joinfailed";
 
     /// <summary>Status is a text key of the table (else a finished text).</summary>
     public bool statusiskey { get; private set; }
@@ -145,7 +151,8 @@ public sealed class Rooms
         var r = of(engine);
         if (!RoomCode.TryParse(text, out var room))
         {
-            r.setstatus("noroomfound", true);
+            engine.Log.Warn("Could not join: the code does not read as a room code.");
+            r.joinfailed("noroomfound");
             return false;
         }
         if (engine.Network.Active) engine.Network.Stop();
@@ -168,12 +175,27 @@ public sealed class Rooms
         }
         catch (Exception ex)
         {
-            engine.Log.Warn("Could not join: " + ex.Message);
+            engine.Log.Warn($"Could not join the room at {room.Address}:{room.Port}: {ex.Message}");
             r.joining = false;
-            r.setstatus("noroomfound", true);
+            r.joinedcode = null;
+            r.joinfailed("roomnoanswer");
             return false;
         }
+        // The address only: the code carries the room's secret.
+        engine.Log.Info($"Joining the room at {room.Address}:{room.Port}{(room.ViaIntroducer ? " (an introducer)" : "")}.");
         return true;
+    }
+
+    /// <summary>Gives up a join still waiting for the host's answer; the main menu stays as it is.</summary>
+    public static void canceljoin(Engine engine)
+    {
+        var r = of(engine);
+        if (!r.joining) return;
+        r.joining = false;
+        r.joinedcode = null;
+        engine.Network.Stop();
+        engine.Log.Info("Joining the room was given up.");
+        r.setstatus(null, false);
     }
 
     /// <summary>Leaves the room: networking stops here (a host closes the room for everybody) and the main menu opens.</summary>
@@ -217,6 +239,7 @@ public sealed class Rooms
             {
                 engine.Log.Error("The room could not be opened: " + ex.Message);
                 setstatus(RoomTexts.get(RoomTexts.cannothost) + " " + ex.Message, false);
+                endtitle = RoomEndedTitle;
                 endreason = status;
                 backtomenu();
                 return;
@@ -254,19 +277,52 @@ public sealed class Rooms
     {
         var engine = _engine!;
         if (reason == DisconnectReason.LocalStop) return;
+        var joined = joinedcode;
         joinedcode = null;
         if (joining)
         {
             joining = false;
-            if (reason == DisconnectReason.PunchFailed) setstatus(RoomTexts.get(RoomTexts.punchfailed), false);
-            else setstatus(reason == DisconnectReason.RejectedFull ? "roomfull" : "noroomfound", true);
+            string where = joined is RoomCode j ? $" at {j.Address}:{j.Port}" : "";
+            engine.Log.Warn($"Could not join the room{where}: {reason}.");
+            if (reason == DisconnectReason.PunchFailed)
+            {
+                setstatus(RoomTexts.get(RoomTexts.punchfailed), false);
+                showfailure(status!);
+            }
+            else joinfailed(joinfailure(reason));
             return;
         }
         if (engine.Network.IsServer) return;
         // The room ended under this client: back to the main menu, saying why.
+        engine.Log.Warn($"The room ended: {reason}.");
         setstatus(RoomTexts.get(reason == DisconnectReason.HostStopped ? RoomTexts.hostleft : RoomTexts.connectionlost), false);
+        endtitle = RoomEndedTitle;
         endreason = status;
         backtomenu();
+    }
+
+    /// <summary>
+    /// The text key of why a join the host never let in failed. Only a host's refusal says the code is wrong (its
+    /// secret is not this room's); a code that reads but gets no answer is a room that is gone or out of reach.
+    /// </summary>
+    public static string joinfailure(DisconnectReason reason) => reason switch
+    {
+        DisconnectReason.RejectedFull => "roomfull",
+        DisconnectReason.RejectedWrongKey or DisconnectReason.Rejected => "noroomfound",
+        _ => "roomnoanswer",
+    };
+
+    void joinfailed(string key)
+    {
+        setstatus(key, true);
+        showfailure(Translation.of(_engine!).getstring(key));
+    }
+
+    // The main menu's dialog says it too, wherever the join was started (the panel may be closed, or never opened).
+    void showfailure(string text)
+    {
+        endtitle = JoinFailedTitle;
+        endreason = text;
     }
 
     void backtomenu()

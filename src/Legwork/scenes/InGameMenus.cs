@@ -30,6 +30,9 @@ public static class InGameMenus
     /// <summary>Name of the key list's line, hidden until a row listens, that says to press the new key or Escape.</summary>
     public const string RebindHint = "RebindHint";
 
+    /// <summary>Name of the key list's save-point row (in the arena: the host's hold-to-start).</summary>
+    public const string SavePointRow = "SavePointKey";
+
     /// <summary>
     /// The ten rebindable keys on a card right of centre; clicking one listens for the next key pressed. Under them
     /// a hidden line (<see cref="RebindHint"/>) for the scene controller to show while a row listens.
@@ -68,7 +71,7 @@ public static class InGameMenus
         }
         if (savepointkey.Length > 0)
         {
-            var save = card.Add(new Image("SavePointKey") { Color = new UiColor(1f, 1f, 1f, 0.06f), CornerRadius = 12 });
+            var save = card.Add(new Image(SavePointRow) { Color = new UiColor(1f, 1f, 1f, 0.06f), CornerRadius = 12 });
             save.Place(UiAnchor.Top, new Vector2(0, y), new Vector2(520, 56), UiAnchor.Top);
             var saveName = text(save, "Name", "", MenuStyle.SmallSize, TextAlignment.Left);
             saveName.Stretch(20, 4, 20, 4);

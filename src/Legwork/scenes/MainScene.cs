@@ -74,7 +74,7 @@ public static class MainScene
         }
     }
 
-    /// <summary>The dialog that says why a room ended, over every panel.</summary>
+    /// <summary>The dialog over every panel: a join that waits for its host, why it failed, or why a room ended.</summary>
     static void RoomEnd(Engine engine)
     {
         var canvas = MenuStyle.canvas(engine, "RoomEndDialog", sortOrder: 6);
@@ -92,6 +92,7 @@ public static class MainScene
         ok.Place(UiAnchor.Bottom, new Vector2(0, -34), ok.SizeDelta, UiAnchor.Bottom);
         ok.Clicked.Add(dialog.close);
         dialog.panel = canvas.Root;
+        dialog.title = title;
         dialog.message = message;
         dialog.ok = ok;
         canvas.Root.SetActive(false);

@@ -73,6 +73,9 @@ public sealed class BotSwarm : IDisposable
     public int Joined => _bots.Count(b => b.joined);
     public int Disconnected => _bots.Count(b => b.lost);
 
+    /// <summary>Bots whose join failed (the reason is in <see cref="Statuses"/>): they wait no more.</summary>
+    public int Failed => _bots.Count(b => !b.joined && !Rooms.of(b.engine).joining);
+
     public IEnumerable<Engine> Engines => _bots.Select(b => b.engine);
 
     /// <summary>Press-to-visible delays of every bot's own legs so far, in milliseconds (latency runs only).</summary>

@@ -44,7 +44,7 @@ public static class BotsCommand
         bool latency = r.Latency;
         float seconds = r.Seconds;
         using var swarm = new BotSwarm(code!, count, r.Chair, via, play: r.Play, latency: latency);
-        bool joined = pace.RunUntil(Frame, JoinSeconds, swarm.Step, () => swarm.Joined == count || swarm.Disconnected > 0);
+        bool joined = pace.RunUntil(Frame, JoinSeconds, swarm.Step, () => swarm.Joined + swarm.Failed == count || swarm.Disconnected > 0);
         if (joined && swarm.Disconnected == 0) pace.RunUntil(Frame, seconds, swarm.Step, () => swarm.Disconnected > 0);
         // What a player would have read on the main menu, once per different text.
         if (swarm.Joined < count)

@@ -25,12 +25,16 @@ public static class ShotCommand
         BotPlayer? pilot = null;
         GameDriver? driver = null;
         bool play = settings.Mode != null, chosen = !play;
+        // A room's panel opens once the room stands (a joiner's once the host let it in): the picture waits for it.
+        string? roompanel = scene == multiplayer.Rooms.SceneName || settings.Join != null ? settings.Panel : null;
+        bool open() => roompanel == null || scenes.multiplayer.ArenaLaunchPanel.IsOpen(session.Engine, roompanel);
         const float dt = 1f / 60f;
         try
         {
             // Fixed 1/60 s frames: the same scene time whatever the machine's speed.
-            for (int i = 1; i < frames; i++)
+            for (int i = 1; i < frames + (roompanel != null ? PanelWaitFrames : 0); i++)
             {
+                if (i >= frames && open()) break;
                 session.RunFrame(dt);
                 if (bots == null && settings.Bots > 0 && multiplayer.Rooms.of(session.Engine).code is multiplayer.RoomCode code)
                     bots = new BotSwarm(code.ToString(), settings.Bots, play: play);
@@ -45,6 +49,11 @@ public static class ShotCommand
                 pilot?.Step(dt);
                 driver?.Step(dt);
             }
+            if (!open())
+            {
+                Console.Error.WriteLine($"shot: the room's panel '{roompanel}' did not open within {frames + PanelWaitFrames} frames{why(session.Engine)}; no picture was taken.");
+                return GameLaunch.CannotStart;
+            }
             if (!session.RunFrame(1f / 60f, output))
             {
                 Console.Error.WriteLine($"Could not write the screenshot {output}.");
@@ -54,5 +63,17 @@ public static class ShotCommand
         finally { bots?.Dispose(); }
         Console.Error.WriteLine($"Saved {Path.GetFullPath(output)}");
         return 0;
+    }
+
+    /// <summary>Frames a shot of a room's panel runs past --frames at most, waiting for the room and the panel.</summary>
+    public const int PanelWaitFrames = 900;
+
+    // What a player would read on the main menu when the room was never reached.
+    static string why(Platform.Engine engine)
+    {
+        using var _ = engine.Enter();
+        var rooms = multiplayer.Rooms.of(engine);
+        if (rooms.status == null || engine.Scenes.ActiveSceneName == multiplayer.Rooms.SceneName) return "";
+        return " (" + (rooms.statusiskey ? frontend.Translation.getstring(rooms.status) : rooms.status) + ")";
     }
 }

@@ -33,6 +33,7 @@ public sealed class TranslationTests : IDisposable
         "aidturnleft", "aidturnright", "aidnext", "aidturn", "Mlevel1_steer", "goalfreeplay", "goalrace", "goalpushing", "goalstoneball", "goalSTTS", "goalairhockey", "goalseesaw", "playersany", "playerstwo", "keysgame", "keysfield", "keysfreeplay", "howtoplay", "sbchair", "sbred", "sbgrey", "sbblue", "sbredring", "sbbluering", "sblegend", "endedbyhost", "closeresult", "leveltitle", "holdtostart", "settingskept", "roomended", "supportthanks", "restorekeys",
         "boardsending", "boardplace", "boardbehind", "boardverified", "boardrefused", "boardunreached", "boardunreachednotkept", "boardwaiting", "boardunclear", "boardlater",
         "lanvisibleon", "lanvisibleoff",
+        "joiningroom", "joinfailed", "roomnoanswer",
     };
 
     // The class-wide game calls under test mean this engine, entered for the test's duration.

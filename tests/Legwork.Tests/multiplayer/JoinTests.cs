@@ -53,15 +53,30 @@ public class JoinTests
             Assert.Equal(new[] { "Bo", "Host", name }.OrderBy(n => n, StringComparer.Ordinal), e.FindComponents<ChairData_Net>().Select(d => d.nametext!.Text).OrderBy(n => n, StringComparer.Ordinal));
     }
 
+    static string text(Engine e, string key)
+    {
+        using var _ = e.Enter();
+        return Legwork.frontend.Translation.getstring(key);
+    }
+
+    // The main menu's dialog, as the player reads it.
+    static (bool shown, string title, string message, string button) dialog(Engine e)
+    {
+        var d = e.FindComponent<RoomEndDialog>()!;
+        return (d.shown, d.title!.Text, d.message!.Text, d.ok!.Label!.Text);
+    }
+
     [Theory]
     [InlineData("not a code")]
     [InlineData("")]
-    public void A_code_that_does_not_read_is_no_room_at_once(string text)
+    public void A_code_that_does_not_read_is_no_room_at_once_and_the_main_menu_says_so(string code)
     {
         using var room = new Room();
-        var c = room.join(text: text);
+        var c = room.join(text: code);
         Assert.Equal("noroomfound", Rooms.of(c).status);
         Assert.False(c.Network.Active);
+        room.run(0.1f);
+        Assert.Equal((true, text(c, "joinfailed"), "The code is wrong", text(c, "comfirm")), dialog(c));
     }
 
     [Fact]
@@ -73,6 +88,68 @@ public class JoinTests
         Assert.True(room.until(() => Rooms.of(c).status == "noroomfound"));
         Assert.Equal("Main", c.Scenes.ActiveSceneName);
         Assert.Single(Room.manager(room.host).GamePlayers);
+        room.run(0.1f);
+        var (shown, title, message, _) = dialog(c);
+        Assert.Equal((true, text(c, "joinfailed"), "The code is wrong"), (shown, title, message));
+    }
+
+    [Fact]
+    public void Joining_a_room_that_is_gone_shows_joining_on_the_main_menu_then_that_the_room_did_not_answer_and_logs_it()
+    {
+        using var room = new Room();
+        var code = room.code;
+        using (room.host.Enter()) Room.dc(room.host).QuitMultiGame();
+        room.step(2);
+        // As `play --join` does: the title panel stays, the multiplayer panel is never opened.
+        var c = room.join("Late", code.ToString());
+        room.run(0.2f);
+        Assert.Equal((true, "Joining the room…", "", text(c, "cancel")), dialog(c));
+        Assert.True(c.FindComponent<RoomEndDialog>()!.joiningshown);
+
+        Assert.True(room.until(() => !Rooms.of(c).joining, 7f));
+        Assert.Equal("roomnoanswer", Rooms.of(c).status);
+        room.step();
+        Assert.Equal((true, "Could not join the room", "The room did not answer: the host may have closed it, or it cannot be reached from here.", text(c, "comfirm")), dialog(c));
+        Assert.Contains(c.Log.Lines, l => l.Contains($"Could not join the room at {code.Address}:{code.Port}: Timeout", StringComparison.Ordinal));
+        // The code carries the room's secret: the log names the address only.
+        Assert.DoesNotContain(c.Log.Lines, l => l.Contains(code.ToString(), StringComparison.Ordinal));
+
+        c.FindComponent<RoomEndDialog>()!.close();
+        room.step();
+        Assert.False(dialog(c).shown);
+        Assert.Null(Rooms.of(c).endreason);
+        Assert.Equal("Main", c.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void Cancel_on_the_joining_dialog_gives_the_join_up_and_nothing_is_reported_after()
+    {
+        using var room = new Room();
+        var code = room.code.ToString();
+        using (room.host.Enter()) Room.dc(room.host).QuitMultiGame();
+        room.step(2);
+        var c = room.join("Late", code);
+        room.run(0.2f);
+        using (c.Enter()) c.FindComponent<RoomEndDialog>()!.close();
+        Assert.False(Rooms.of(c).joining);
+        Assert.False(c.Network.Active);
+        room.run(6f, 0.05f);
+        Assert.False(dialog(c).shown);
+        Assert.Null(Rooms.of(c).status);
+        Assert.Null(Rooms.of(c).endreason);
+    }
+
+    [Fact]
+    public void A_join_that_gets_in_puts_the_joining_dialog_away_with_the_main_menu()
+    {
+        using var room = new Room();
+        room.memory!.DelayFrames = 30;
+        var c = room.join("A");
+        room.run(0.2f);
+        Assert.True(dialog(c).shown);
+        Assert.True(room.until(() => c.Scenes.ActiveSceneName == Rooms.SceneName && Room.local(c) != null));
+        Assert.Null(Rooms.of(c).endreason);
+        Assert.Null(c.FindComponent<RoomEndDialog>());
     }
 
     [Fact]

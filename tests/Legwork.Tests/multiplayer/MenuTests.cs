@@ -68,6 +68,37 @@ public class MenuTests
     }
 
     [Fact]
+    public void Only_the_hosts_key_list_has_the_hold_to_start_row_and_a_joiners_next_row_takes_its_place()
+    {
+        using var room = new Room();
+        var a = room.join("A");
+        Assert.True(room.until(() => settled(room, 2)));
+        open(room, room.host);
+        open(room, a);
+        var host = Room.dc(room.host);
+        var joiner = Room.dc(a);
+        Assert.True(host.holdtostartrow!.ActiveSelf);
+        Assert.Equal("Hold to start a game (host)", (host.holdtostartrow.Find("Name") as Label)?.Text);
+        Assert.False(joiner.holdtostartrow!.ActiveSelf);
+        Assert.Equal(joiner.holdtostartrow.AnchoredPosition.Y, joiner.keylistend!.AnchoredPosition.Y);
+        Assert.True(host.keylistend!.AnchoredPosition.Y > host.holdtostartrow.AnchoredPosition.Y);
+    }
+
+    [Fact]
+    public void The_shot_of_a_room_panel_counts_it_open_only_once_it_is_up_not_while_the_card_alone_shows()
+    {
+        using var room = new Room();
+        room.run(0.5f);
+        var host = Room.dc(room.host);
+        Assert.True(host.cardshown);
+        Assert.False(Legwork.scenes.multiplayer.ArenaLaunchPanel.IsOpen(room.host, "menu"));
+        Assert.False(Legwork.scenes.multiplayer.ArenaLaunchPanel.IsOpen(room.host, "result-draw"));
+        open(room, room.host);
+        Assert.True(Legwork.scenes.multiplayer.ArenaLaunchPanel.IsOpen(room.host, "menu"));
+        Assert.False(Legwork.scenes.multiplayer.ArenaLaunchPanel.IsOpen(room.host, "modes"));
+    }
+
+    [Fact]
     public void The_room_code_label_reads_the_translated_title_a_colon_and_the_code()
     {
         using var room = new Room();

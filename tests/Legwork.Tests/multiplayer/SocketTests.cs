@@ -104,7 +104,7 @@ public class SocketTests
     }
 
     [Fact]
-    public void A_room_registered_at_an_introducer_is_joined_by_its_code_and_an_unknown_token_reads_as_no_room()
+    public void A_room_registered_at_an_introducer_is_joined_by_its_code_and_an_unknown_token_is_a_room_that_did_not_answer()
     {
         using var introducer = new NatIntroducer();
         introducer.Start(0, loopbackOnly: true);
@@ -121,7 +121,30 @@ public class SocketTests
 
         var stranger = room.join("B", (room.code with { Token = room.code.Token ^ 1 }).ToString());
         Assert.True(room.until(() => !Rooms.of(stranger).joining, 5f));
-        Assert.Equal("noroomfound", Rooms.of(stranger).status);
+        // The introducer knows no room by that token: closed, or an old code, never a wrong secret.
+        Assert.Equal("roomnoanswer", Rooms.of(stranger).status);
+    }
+
+    [Fact]
+    public void Over_loopback_a_wrong_secret_is_refused_and_a_closed_room_did_not_answer_for_the_game_and_for_bots()
+    {
+        using var room = new Room(sockets: true);
+        var code = room.code;
+        var wrong = room.join("W", (code with { Secret = code.Secret ^ 1 }).ToString());
+        Assert.True(room.until(() => !Rooms.of(wrong).joining, 6f));
+        Assert.Equal("noroomfound", Rooms.of(wrong).status);
+
+        using (room.host.Enter()) Room.dc(room.host).QuitMultiGame();
+        room.step(3);
+        var late = room.join("L", code.ToString());
+        using var bots = new BotSwarm(code.ToString(), 1);
+        Assert.True(room.until(() =>
+        {
+            bots.Step(Room.Frame);
+            return !Rooms.of(late).joining && bots.Failed == 1;
+        }, 9f));
+        Assert.Equal("roomnoanswer", Rooms.of(late).status);
+        Assert.Equal("The room did not answer: the host may have closed it, or it cannot be reached from here.", Assert.Single(bots.Statuses()));
     }
 
     static IEnumerable<(int id, Vector3 at)> chairs(Engine e)

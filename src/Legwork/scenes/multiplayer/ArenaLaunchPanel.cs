@@ -1,5 +1,6 @@
 using Legwork.frontend;
 using Legwork.multiplayer;
+using Legwork.Platform;
 using Legwork.Platform.Scenes;
 
 namespace Legwork.scenes.multiplayer;
@@ -21,6 +22,25 @@ public sealed class ArenaLaunchPanel : Component
     {
         _panel = panel;
         _after = after;
+    }
+
+    /// <summary>
+    /// The part <paramref name="panel"/> names stands open in <paramref name="engine"/>'s room: the shot tool waits for
+    /// it rather than save another picture (the game card, at first).
+    /// </summary>
+    public static bool IsOpen(Engine engine, string panel)
+    {
+        var dc = DataControl.of(engine);
+        if (dc == null || engine.FindComponent<ArenaLaunchPanel>() != null) return false;
+        return panel switch
+        {
+            // The menus stand over the game card.
+            "menu" => dc.Menu?.ActiveSelf ?? false,
+            "modes" => dc.mapsMenu?.ActiveSelf ?? false,
+            "settings" => dc.settingmenu?.ActiveSelf ?? false,
+            "field" => dc.fieldview,
+            _ => dc.AD?.resultshown ?? false,
+        };
     }
 
     protected override void OnFirstActive() => Invoke("open", open, _after, realTime: true);

@@ -113,6 +113,8 @@ public static class MultiPlayerMenu
 
         var keys = InGameMenus.KeyList(obj, panel, dc.keyrebind, dc.remapkeys, LevelsSceneMenu.SavePointKey, "holdtostart", dc.restorekeys);
         dc.rebindhint = keys[0].Parent?.Find(InGameMenus.RebindHint) as Label;
+        dc.holdtostartrow = keys[0].Parent?.Find(InGameMenus.SavePointRow);
+        dc.keylistend = keys[^1];
         for (int i = 0; i < keys.Count; i++) keys[i].NavigateLeft = buttons[Math.Min(i * buttons.Count / keys.Count, buttons.Count - 1)];
         for (int i = 0; i < buttons.Count; i++) buttons[i].NavigateRight = keys[i * keys.Count / buttons.Count];
         panel.SetActive(false);
