@@ -9,13 +9,7 @@ namespace Legwork.arena;
 public static class NewGameStatic
 {
     /// <summary>The score keeper of <paramref name="engine"/>.</summary>
-    public static ScoreKeeper of(Engine engine)
-    {
-        if (engine.Services.Find<ScoreKeeper>() is { } found) return found;
-        var made = new ScoreKeeper(engine);
-        engine.Services.Set(made);
-        return made;
-    }
+    public static ScoreKeeper of(Engine engine) => engine.Services.Get(engine, static e => new ScoreKeeper(e));
 
     static ScoreKeeper S => of(Engine.Current);
 

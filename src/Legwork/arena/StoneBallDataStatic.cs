@@ -10,13 +10,7 @@ namespace Legwork.arena;
 public static class StoneBallDataStatic
 {
     /// <summary>The stone-ball reports of <paramref name="engine"/>.</summary>
-    public static StoneBallReports of(Engine engine)
-    {
-        if (engine.Services.Find<StoneBallReports>() is { } found) return found;
-        var made = new StoneBallReports(engine);
-        engine.Services.Set(made);
-        return made;
-    }
+    public static StoneBallReports of(Engine engine) => engine.Services.Get(engine, static e => new StoneBallReports(e));
 
     static StoneBallReports S => of(Engine.Current);
 

@@ -9,13 +9,7 @@ namespace Legwork.frontend;
 public static class MenuCues
 {
     /// <summary>The menu cues of <paramref name="engine"/>.</summary>
-    public static MenuCueHolder of(Engine engine)
-    {
-        if (engine.Services.Find<MenuCueHolder>() is { } found) return found;
-        var made = new MenuCueHolder(engine);
-        engine.Services.Set(made);
-        return made;
-    }
+    public static MenuCueHolder of(Engine engine) => engine.Services.Get(engine, static e => new MenuCueHolder(e));
 
     static MenuCueHolder S => of(Engine.Current);
 

@@ -21,13 +21,7 @@ public static class PlayerDataControl
     public const string ignoredbackupkey = backupkey + ".ignored";
 
     /// <summary>The record holder of <paramref name="engine"/> (one per engine: a host and its clients in one process each keep their own).</summary>
-    public static PlayerRecordHolder of(Engine engine)
-    {
-        if (engine.Services.Find<PlayerRecordHolder>() is { } found) return found;
-        var made = new PlayerRecordHolder(engine);
-        engine.Services.Set(made);
-        return made;
-    }
+    public static PlayerRecordHolder of(Engine engine) => engine.Services.Get(engine, static e => new PlayerRecordHolder(e));
 
     static PlayerRecordHolder S => of(Engine.Current);
 

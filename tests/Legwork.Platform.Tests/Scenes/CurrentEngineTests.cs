@@ -57,6 +57,20 @@ public class CurrentEngineTests
     }
 
     [Fact]
+    public void A_holder_made_from_its_engine_is_made_once_per_engine()
+    {
+        using var a = new Engine();
+        using var b = new Engine();
+        int made = 0;
+        Counter Make(Engine e) { made++; return new Counter { Value = e == a ? 1 : 2 }; }
+        var first = a.Services.Get(a, Make);
+        Assert.Same(first, a.Services.Get(a, Make));
+        Assert.Equal(2, b.Services.Get(b, Make).Value);
+        Assert.Equal(1, first.Value);
+        Assert.Equal(2, made);
+    }
+
+    [Fact]
     public void A_disposed_engine_is_current_nowhere_and_leaving_a_scope_never_brings_one_back()
     {
         var host = new Engine();
