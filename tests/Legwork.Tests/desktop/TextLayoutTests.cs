@@ -11,7 +11,7 @@ public class TextLayoutTests
     static string[] Lines(string text, float width, bool wrap = true)
     {
         var layout = new TextLayout();
-        layout.Break(text, width, 10f, wrap, Fonts, Fonts.DefaultChain);
+        layout.Break(text, width, 10f, wrap, Fonts, Fonts.DefaultChain.ToArray());
         return layout.Lines.Select(l => text.Substring(l.Start, l.Length)).ToArray();
     }
 
