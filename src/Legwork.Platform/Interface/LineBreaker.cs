@@ -33,7 +33,7 @@ public static class LineBreaker
 
     static void Wrap(string text, int start, int end, float maxWidth, Func<int, float> advance, List<(int, int)> lines)
     {
-        int lineStart = start, prev = -1;
+        int lineStart = start, prev = -1, lastSeen = -1;
         Span<int> at = stackalloc int[3];
         Span<float> widthAt = stackalloc float[3];
         at.Fill(-1);
@@ -44,13 +44,14 @@ public static class LineBreaker
             int cp = Next(text, end, ref i);
             if (here > lineStart && prev >= 0)
             {
-                int kind = BreakKind(prev, cp);
+                int kind = BreakKind(prev, cp, lastSeen);
                 if (kind >= 0) { at[kind] = here; widthAt[kind] = width; }
             }
+            if (cp != ' ') lastSeen = cp;
             float adv = advance(cp);
             if (width + adv > maxWidth && here > lineStart)
             {
-                if (cp == ' ')
+                if (cp == ' ' && lastSeen != '+' && NextAfterSpaces(text, here, end) != '+')
                 {
                     lines.Add((lineStart, TrimEnd(text, lineStart, here)));
                     lineStart = here + 1;
@@ -71,6 +72,7 @@ public static class LineBreaker
                     lines.Add((lineStart, TrimEnd(text, lineStart, cut)));
                     lineStart = text[cut] == ' ' ? SkipSpaces(text, cut, end) : cut;
                     width = Rescan(text, lineStart, here, advance, at, widthAt);
+                    if (lineStart > here) { prev = cp; continue; } // the space broken at begins no line
                 }
                 // else a closing mark with nothing before it to break at hangs past the edge rather than start a line
             }
@@ -85,16 +87,17 @@ public static class LineBreaker
     {
         at.Fill(-1);
         float w = 0f;
-        int prev = -1;
+        int prev = -1, lastSeen = -1;
         for (int i = from; i < to; i++)
         {
             int here = i;
             int cp = Next(text, to, ref i);
             if (prev >= 0)
             {
-                int kind = BreakKind(prev, cp);
+                int kind = BreakKind(prev, cp, lastSeen);
                 if (kind >= 0) { at[kind] = here; widthAt[kind] = w; }
             }
+            if (cp != ' ') lastSeen = cp;
             w += advance(cp);
             prev = cp;
         }
@@ -108,11 +111,14 @@ public static class LineBreaker
         return Math.Max(at[Good], Math.Max(at[Fair], at[Poor]));
     }
 
-    /// <summary>How good a break between <paramref name="a"/> and <paramref name="b"/> is, or -1 where none may be.</summary>
-    static int BreakKind(int a, int b)
+    /// <summary>
+    /// How good a break between <paramref name="a"/> and <paramref name="b"/> is, or -1 where none may be;
+    /// <paramref name="beforeSpaces"/> is the last character before any spaces that end in <paramref name="a"/>.
+    /// </summary>
+    static int BreakKind(int a, int b, int beforeSpaces)
     {
         if (b == ' ') return -1;
-        if (a == ' ') return Good;
+        if (a == ' ') return b == '+' || beforeSpaces == '+' ? -1 : Good; // a key pair "E + R" stays on one line
         if (NoLineStart(b) || NoLineEnd(a)) return -1;
         bool ca = IsCjk(a), cb = IsCjk(b);
         if (!ca && !cb) return -1;
@@ -180,6 +186,12 @@ public static class LineBreaker
     {
         while (end > start && text[end - 1] == ' ') end--;
         return end - start;
+    }
+
+    static int NextAfterSpaces(string text, int i, int end)
+    {
+        i = SkipSpaces(text, i, end);
+        return i < end ? text[i] : -1;
     }
 
     static int SkipSpaces(string text, int i, int end)

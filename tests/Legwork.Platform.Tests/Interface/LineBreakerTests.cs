@@ -33,6 +33,7 @@ public class LineBreakerTests
     // A Latin word or number inside CJK text stays whole.
     [InlineData("向右按Space鍵", 5f, new[] { "向右按", "Space鍵" })]
     [InlineData("最初の一歩で1Xに戻り", 6.5f, new[] { "最初の一歩で", "1Xに戻り" })]
+    [InlineData("一二 E + R 三四", 4f, new[] { "一二", "E + R", "三四" })]                // a key pair too
     // A kanji keeps its kana ending: the break goes before the kanji.
     [InlineData("4つの石を4つのプレートの上まで押して運ぼう。", 15.5f, new[] { "4つの石を4つのプレートの上まで", "押して運ぼう。" })]
     // A stop alone never takes a line: it hangs when nothing before it can come down.
