@@ -188,4 +188,12 @@ public sealed class TranslationData
     public List<string> boardwaiting = new() { "Leaderboard: the run was received and waits for its replay.", "排行榜：已收到紀錄，等待重播驗證。", "排行榜：已收到纪录，等待重播验证。", "ランキング：記録は届き、再生による検証を待っています。" };
     public List<string> boardunclear = new() { "Leaderboard: its answer could not be read.", "排行榜：無法讀取它的回覆。", "排行榜：无法读取它的回复。", "ランキング：応答を読み取れませんでした。" };
     public List<string> boardlater = new() { "The leaderboard could not be reached; the run will be sent later.", "無法連上排行榜；紀錄將於稍後送出。", "无法连上排行榜；纪录将于稍后发送。", "ランキングに接続できませんでした。記録は後で送信されます。" };
+    public List<string> levelnotloaded = new() { "This level could not be loaded:", "無法載入這個關卡：", "无法加载这个关卡：", "このレベルを読み込めませんでした：" };
+    public List<string> levellogfile = new() { "The log is in {0}", "記錄檔位於 {0}", "日志位于 {0}", "ログの場所：{0}" };
+    public List<string> levellognone = new() { "This run keeps no log file; standard error has the same lines.", "這次執行沒有記錄檔；標準錯誤輸出有相同的內容。", "这次运行没有日志文件；标准错误输出有相同的内容。", "この実行ではログファイルを残しません。標準エラー出力に同じ内容があります。" };
+    public List<string> racenoanswer = new() { "The record could not be fetched: the leaderboard did not answer.", "無法取得紀錄：排行榜沒有回應。", "无法获取纪录：排行榜没有回应。", "記録を取得できませんでした：ランキングが応答しません。" };
+    public List<string> racerefused = new() { "The record could not be fetched: the leaderboard answered with error {0}.", "無法取得紀錄：排行榜回覆了錯誤 {0}。", "无法获取纪录：排行榜回复了错误 {0}。", "記録を取得できませんでした：ランキングがエラー {0} を返しました。" };
+    public List<string> raceunreadable = new() { "The record could not be fetched: the leaderboard's answer could not be read.", "無法取得紀錄：無法讀取排行榜的回覆。", "无法获取纪录：无法读取排行榜的回复。", "記録を取得できませんでした：ランキングの応答を読み取れません。" };
+    public List<string> raceotherphysics = new() { "The record was played with other physics and cannot be raced here.", "這個紀錄是在不同的物理設定下完成的，無法在這裡挑戰。", "这个纪录是在不同的物理设置下完成的，无法在这里挑战。", "この記録は別の物理設定で作られたため、ここでは挑戦できません。" };
+    public List<string> racenorecord = new() { "This level has no record on the leaderboard yet.", "排行榜上還沒有這個關卡的紀錄。", "排行榜上还没有这个关卡的纪录。", "このレベルの記録はまだランキングにありません。" };
 }
