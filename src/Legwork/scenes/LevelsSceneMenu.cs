@@ -39,10 +39,15 @@ public static class LevelsSceneMenu
         lc.LevelName.Place(UiAnchor.Top, new Vector2(0, 28), new Vector2(700, 72), UiAnchor.Top);
         if (race != null)
         {
-            race.whose = Text(root, "RecordRace", "", 36, TextAlignment.Center);
-            race.whose.Place(UiAnchor.Top, new Vector2(0, 100), new Vector2(900, 52), UiAnchor.Top);
-            race.whose.Color = new UiColor(1f, 0.78f, 0.3f, 1f);
-            race.whose.SetActive(false);
+            // Whose record the gold ghost is, or why none is raced, on a backing that the sky cannot wash out.
+            var box = root.Add(new Image("RecordRace") { Color = RecordRace.Backing, CornerRadius = 22 });
+            box.Place(UiAnchor.Top, new Vector2(0, 100), new Vector2(1200, 56), UiAnchor.Top);
+            race.whose = Text(box, "Text", "", 34, TextAlignment.Center);
+            race.whose.AutoSize = true;
+            race.whose.MinFontSize = 22;
+            race.whose.Stretch(24, 4, 24, 4);
+            race.whosebox = box;
+            box.SetActive(false);
         }
         SavePointMarks(canvas.Object, root, lc);
         CameraSign(canvas.Object, root, lc);

@@ -32,8 +32,13 @@ public sealed class RecordRace : Component, IRunListener
     public Button? raceitem;
     public Button? senditem;
 
-    /// <summary>On screen while racing: whose run the gold ghost is.</summary>
+    /// <summary>On screen while racing: whose run the gold ghost is; for a while after a failed fetch, why there is none.</summary>
     public Label? whose;
+
+    /// <summary>The backing of <see cref="whose"/>.</summary>
+    public Image? whosebox;
+
+    public static readonly UiColor Backing = new(0.05f, 0.07f, 0.11f, 0.78f);
 
     /// <summary>Replays a run's inputs in an engine of its own and returns the chair's path (the scene builder gives it).</summary>
     public Func<RunInputs, GhostRecording?>? replay;
@@ -253,6 +258,11 @@ public sealed class RecordRace : Component, IRunListener
             bool racing = ghost != null && _current != null;
             string? failed = !racing && _failed != null ? failureline(_failed) : null;
             whose.SetActive(racing || failed != null);
+            if (whosebox != null)
+            {
+                whosebox.SetActive(racing || failed != null);
+                whosebox.Color = Backing.WithAlpha(Backing.A * (racing ? 1f : failurealpha));
+            }
             if (racing)
             {
                 whose.Text = Racing[l] + GhostRunner.Separator[l] + _current!.name + " · " + LevelControl.timetoString(_current.time);
