@@ -403,7 +403,7 @@ public sealed class InterfaceRenderer : IDisposable, ITextMeasure
     /// The pixel size <paramref name="label"/>'s text takes in <paramref name="r"/>, shrunk as <see cref="Label.AutoSize"/>
     /// asks; the layout is left broken into lines at that size. <paramref name="fits"/> is false when even so it does not fit.
     /// </summary>
-    float FitSize(Label label, UiRect r, float scale, ReadOnlySpan<int> chain, out bool fits)
+    float FitSize(Label label, UiRect r, float scale, int[] chain, out bool fits)
     {
         var text = label.Text;
         float size = label.FontSize * scale;
@@ -427,7 +427,7 @@ public sealed class InterfaceRenderer : IDisposable, ITextMeasure
     }
 
     /// <summary>The shrinking search itself: down to the label's smallest size, and below it rather than past the rect's edge.</summary>
-    float Shrink(Label label, UiRect r, float scale, ReadOnlySpan<int> chain, out bool fits)
+    float Shrink(Label label, UiRect r, float scale, int[] chain, out bool fits)
     {
         var text = label.Text;
         float size = label.FontSize * scale;

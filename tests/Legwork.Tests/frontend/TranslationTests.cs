@@ -34,6 +34,7 @@ public sealed class TranslationTests : IDisposable
         "boardsending", "boardplace", "boardbehind", "boardverified", "boardrefused", "boardunreached", "boardunreachednotkept", "boardwaiting", "boardunclear", "boardlater",
         "lanvisibleon", "lanvisibleoff",
         "joiningroom", "joinfailed", "roomnoanswer",
+        "levelnotloaded", "levellogfile", "levellognone", "racenoanswer", "racerefused", "raceunreadable", "raceotherphysics", "racenorecord",
     };
 
     readonly Legwork.Platform.Engine _engine = new();
