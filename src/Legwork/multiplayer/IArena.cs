@@ -32,6 +32,7 @@ public interface IArena
     void SetGameFinished();
     void EndGameControl();
     void FinishMessage(string message, int id);
+    void showfinalclock();
 
     /// <summary>A result frame is up on this machine.</summary>
     bool resultshown { get; }
