@@ -188,4 +188,6 @@ public sealed class TranslationData
     public List<string> boardwaiting = new() { "Leaderboard: the run was received and waits for its replay.", "排行榜：已收到紀錄，等待重播驗證。", "排行榜：已收到纪录，等待重播验证。", "ランキング：記録は届き、再生による検証を待っています。" };
     public List<string> boardunclear = new() { "Leaderboard: its answer could not be read.", "排行榜：無法讀取它的回覆。", "排行榜：无法读取它的回复。", "ランキング：応答を読み取れませんでした。" };
     public List<string> boardlater = new() { "The leaderboard could not be reached; the run will be sent later.", "無法連上排行榜；紀錄將於稍後送出。", "无法连上排行榜；纪录将于稍后发送。", "ランキングに接続できませんでした。記録は後で送信されます。" };
+    public List<string> lanvisibleon = new() { "Visible on this network: on", "在此網路上公開：開", "在此网络上公开：开", "ネットワークに公開：オン" };
+    public List<string> lanvisibleoff = new() { "Visible on this network: off", "在此網路上公開：關", "在此网络上公开：关", "ネットワークに公開：オフ" };
 }

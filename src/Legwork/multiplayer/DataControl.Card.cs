@@ -17,10 +17,14 @@ public sealed partial class DataControl
     /// <summary>The field view is on: the camera looks down on the whole map instead of following the chair.</summary>
     public bool fieldview;
 
+    /// <summary>Where the field view looks: the field's centre, or toward the game's own object in a mode that has one.</summary>
+    public readonly FieldFocus fieldfocus = new();
+
     bool _closeDown, _fieldDown;
     SceneObject? _fieldpoint;
     SceneObject? _follow, _lookat;
     float _distance, _pitch;
+    bool _avoid;
 
     public bool cardshown => gamecard?.ActiveSelf ?? false;
 
@@ -69,6 +73,11 @@ public sealed partial class DataControl
         if (field && !_fieldDown && free) setfieldview(!fieldview);
         _closeDown = close;
         _fieldDown = field;
+        if (fieldview && _fieldpoint != null && AD != null)
+        {
+            var (centre, watched) = AD.fieldpoints();
+            _fieldpoint.Position = fieldfocus.step(centre, watched, Engine.Time.DeltaTime);
+        }
     }
 
     bool _watching;
@@ -92,7 +101,7 @@ public sealed partial class DataControl
         setfieldview(false);
     }
 
-    /// <summary>Points the main camera at the middle of the field from high above, or back at the chair.</summary>
+    /// <summary>Points the main camera from high above at the field (following the game's own object), or back at the chair.</summary>
     public void setfieldview(bool on)
     {
         var cam = Camera.Main(Engine)?.GetComponent<OrbitCamera>() ?? Engine.FindComponent<OrbitCamera>();
@@ -101,8 +110,12 @@ public sealed partial class DataControl
         if (on)
         {
             _fieldpoint ??= Engine.CreateObject("FieldView");
-            _fieldpoint.Position = System.Numerics.Vector3.Zero;
-            (_follow, _lookat, _distance, _pitch) = (cam.Follow, cam.LookAt, cam.Distance, cam.YAxis.Value);
+            var (centre, watched) = AD?.fieldpoints() ?? (System.Numerics.Vector3.Zero, null);
+            _fieldpoint.Position = fieldfocus.snap(centre, watched);
+            (_follow, _lookat, _distance, _pitch, _avoid) = (cam.Follow, cam.LookAt, cam.Distance, cam.YAxis.Value, cam.AvoidObstacles);
+            // From high above nothing stands in the way; a joiner's ball or puck (moved by the host, so solid to
+            // the camera's test) rolling through the look point would pull the camera down into the field.
+            cam.AvoidObstacles = false;
             cam.Follow = _fieldpoint;
             cam.LookAt = _fieldpoint;
             cam.Distance = 15f;
@@ -114,6 +127,7 @@ public sealed partial class DataControl
             cam.LookAt = _lookat is { IsDestroyed: false } ? _lookat : null;
             cam.Distance = _distance;
             cam.YAxis.Value = _pitch;
+            cam.AvoidObstacles = _avoid;
         }
     }
 }

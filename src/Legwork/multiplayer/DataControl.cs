@@ -62,6 +62,9 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
     /// <summary>The shared settings page over <see cref="usersetting"/>.</summary>
     public SettingsPage? settingpage;
 
+    /// <summary>The host's switch of the room's visibility on the local network (a joiner's menu hides it).</summary>
+    public Button? visibleitem;
+
     /// <summary>The mode menu's buttons by mode.</summary>
     public List<Button> modebuttons = new();
 
@@ -179,6 +182,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
 
     void setupitems()
     {
+        showvisible();
         if (selectitems.Count < 4 || poc == null) return;
         var force = selectitems[0];
         var change = selectitems[1];
@@ -217,6 +221,25 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
             tint(chair, Normal);
             chair.Interactable = true;
         }
+    }
+
+    bool hosting => Engine.Network.IsServer && Rooms.of(Engine).code != null;
+
+    void showvisible()
+    {
+        if (visibleitem == null) return;
+        visibleitem.SetActive(hosting);
+        if (visibleitem.Label != null) visibleitem.Label.Text = Translation.getstring(Rooms.of(Engine).visiblekey);
+    }
+
+    /// <summary>Host: the running room answers discovery on the local network, or stops answering, from now on.</summary>
+    public void togglevisible()
+    {
+        if (!hosting) return;
+        MenuCues.playsound("low");
+        var rooms = Rooms.of(Engine);
+        rooms.setvisible(!rooms.visible);
+        showvisible();
     }
 
     /// <summary>The title of the current mode, its goal and the players it needs.</summary>

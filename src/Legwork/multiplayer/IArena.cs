@@ -34,6 +34,12 @@ public interface IArena
     void FinishMessage(string message, int id);
     void showfinalclock();
 
+    /// <summary>
+    /// What the field view looks at: the centre of the whole field, and the middle of the game's own objects on
+    /// this machine (the ball, the puck, the stones), or null in a mode without any.
+    /// </summary>
+    (Vector3 centre, Vector3? watched) fieldpoints();
+
     /// <summary>A result frame is up on this machine.</summary>
     bool resultshown { get; }
 

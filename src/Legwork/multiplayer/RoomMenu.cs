@@ -88,7 +88,7 @@ public sealed class RoomMenu : Component
         if (visible != null)
         {
             visible.Interactable = !busy;
-            visible.Label!.Text = RoomTexts.get(Rooms.of(Engine).visible ? RoomTexts.visibleon : RoomTexts.visibleoff);
+            visible.Label!.Text = Translation.getstring(Rooms.of(Engine).visiblekey);
         }
         scan();
     }
@@ -130,7 +130,7 @@ public sealed class RoomMenu : Component
     {
         MenuCues.playsound("low");
         var rooms = Rooms.of(Engine);
-        rooms.visible = !rooms.visible;
+        rooms.setvisible(!rooms.visible);
     }
 
     public void joinlan(int row)

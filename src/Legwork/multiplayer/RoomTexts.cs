@@ -16,8 +16,6 @@ public static class RoomTexts
     public static readonly string[] holdtostart = { "Hold SPACE to start", "按住 SPACE 開始", "按住 SPACE 开始", "SPACE 長押しでスタート" };
     public static readonly string[] lanrooms = { "Rooms on this network", "此網路上的房間", "此网络上的房间", "このネットワークのルーム" };
     public static readonly string[] lannone = { "No visible rooms on this network yet.", "此網路上還沒有公開的房間。", "此网络上还没有公开的房间。", "このネットワークに公開ルームはまだありません。" };
-    public static readonly string[] visibleon = { "Visible on this network: on", "在此網路上公開：開", "在此网络上公开：开", "ネットワークに公開：オン" };
-    public static readonly string[] visibleoff = { "Visible on this network: off", "在此網路上公開：關", "在此网络上公开：关", "ネットワークに公開：オフ" };
     public static readonly string[] punchfailed =
     {
         "The room was found, but no connection got through the routers (one of them changes its ports for every destination). The host can forward UDP port 47861 on its router, or host on IPv6.",

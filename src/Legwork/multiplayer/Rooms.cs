@@ -96,12 +96,25 @@ public sealed class Rooms
     /// <summary>A fresh look at the visible rooms on the local network, as this engine's settings say.</summary>
     public LanRooms lanrooms() => new(lanport, lanbroadcast, lanaddresses);
 
+    (string name, int players, string mode)? _announced;
+
     /// <summary>Host: what discovery on the local network is answered with now; nothing unless the room is visible.</summary>
     public void announce(string name, int players, string mode)
     {
+        _announced = (name, players, mode);
         if (_hosting is not IDiscoverable d || code is not RoomCode room) return;
         d.DiscoveryReply = visible ? LanRoom.answer(room.Secret, players, 10, mode, name) : null;
     }
+
+    /// <summary>Whether the room (the next one, or the one this machine hosts now) is visible; a running room answers, or stops answering, at once.</summary>
+    public void setvisible(bool on)
+    {
+        visible = on;
+        if (_announced is var (name, players, mode)) announce(name, players, mode);
+    }
+
+    /// <summary>The text key of the visibility switch as it stands.</summary>
+    public string visiblekey => visible ? "lanvisibleon" : "lanvisibleoff";
 
     /// <summary>Joins a room found on the local network.</summary>
     public static bool join(Engine engine, LanRoom room) => join(engine, room.code.ToString());
@@ -260,6 +273,7 @@ public sealed class Rooms
     {
         var engine = _engine!;
         _hosting = null;
+        _announced = null;
         visible = false;
         if (DataControl.Instance is DataControl dc) engine.Destroy(dc.Object);
         if (engine.Find(CustomNetworkManager.ObjectName) is Platform.Scenes.SceneObject manager) engine.Destroy(manager);

@@ -32,6 +32,7 @@ public sealed class TranslationTests : IDisposable
         "newbest", "firstfinish", "savepoints", "nobrowser", "recordunwritable",
         "aidturnleft", "aidturnright", "aidnext", "aidturn", "Mlevel1_steer", "goalfreeplay", "goalrace", "goalpushing", "goalstoneball", "goalSTTS", "goalairhockey", "goalseesaw", "playersany", "playerstwo", "keysgame", "keysfield", "keysfreeplay", "howtoplay", "sbchair", "sbred", "sbgrey", "sbblue", "sbredring", "sbbluering", "sblegend", "endedbyhost", "closeresult", "leveltitle", "holdtostart", "settingskept", "roomended", "supportthanks", "restorekeys",
         "boardsending", "boardplace", "boardbehind", "boardverified", "boardrefused", "boardunreached", "boardunreachednotkept", "boardwaiting", "boardunclear", "boardlater",
+        "lanvisibleon", "lanvisibleoff",
     };
 
     readonly Legwork.Platform.Engine _engine = new();

@@ -30,6 +30,7 @@ public class MenuTests
         Assert.Same(host.selectitems[1], selected(room.host));
         Assert.True(host.selectitems[1].Interactable);
         Assert.False(host.selectitems[0].ActiveSelf);
+        Assert.True(host.visibleitem!.ActiveSelf);
         Assert.False(room.host.Interface.PointerLocked);
         // The chair's keys are off while the menu is open.
         Assert.False(Room.local(room.host)!.chairbody()!.GetComponent<Legwork.multiplayer.MC_Control_Net>()!.ControlisOn);
@@ -57,6 +58,7 @@ public class MenuTests
         open(room, a);
         Assert.False(client.selectitems[1].ActiveSelf);
         Assert.False(client.selectitems[0].ActiveSelf);
+        Assert.False(client.visibleitem!.ActiveSelf);
         Assert.False(client.selectitems[2].Interactable);
         Assert.Same(client.selectitems[3], selected(a));
         // Host-only operations do nothing for a client.

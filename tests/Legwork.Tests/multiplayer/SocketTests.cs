@@ -72,6 +72,38 @@ public class SocketTests
     }
 
     [Fact]
+    public void The_host_turns_its_running_room_visible_from_the_menu_and_hidden_again()
+    {
+        using var room = new Room(sockets: true);
+        var dc = Room.dc(room.host);
+        bool heard(float seconds)
+        {
+            using var scan = new LanRooms(room.code.Port, broadcast: false, new[] { System.Net.IPAddress.Loopback });
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            return room.until(() =>
+            {
+                scan.step(clock.Elapsed.TotalSeconds);
+                return scan.rooms.Count > 0;
+            }, seconds);
+        }
+        string text(string key) => Legwork.Tests.arena.ArenaRoom.Text(room.host, key);
+
+        using (room.host.Enter()) dc.UITrigger();
+        room.step(6);
+        Assert.True(dc.visibleitem!.ActiveSelf);
+        Assert.Equal(text("lanvisibleoff"), dc.visibleitem.Label!.Text);
+        Assert.False(heard(2.5f), "a new room is not visible");
+
+        using (room.host.Enter()) dc.togglevisible();
+        Assert.Equal(text("lanvisibleon"), dc.visibleitem.Label!.Text);
+        Assert.True(heard(3f), "the running room did not answer once it was made visible");
+
+        using (room.host.Enter()) dc.togglevisible();
+        Assert.Equal(text("lanvisibleoff"), dc.visibleitem.Label!.Text);
+        Assert.False(heard(2.5f), "the room still answers after it was hidden");
+    }
+
+    [Fact]
     public void A_room_registered_at_an_introducer_is_joined_by_its_code_and_an_unknown_token_reads_as_no_room()
     {
         using var introducer = new NatIntroducer();

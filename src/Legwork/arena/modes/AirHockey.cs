@@ -46,6 +46,8 @@ public sealed class AirHockey : TeamRowsMode
     public override void listen(NetworkSystem net, Func<ArenaData?> ad) => net.RegisterClientHandler(WireMessages.Hockey, m => ad()?.updataHockeyData(m));
     public override void unlisten(NetworkSystem net) => net.UnregisterClientHandler(WireMessages.Hockey);
 
+    public override Func<SceneObject, bool>? watched { get; } = o => o.GetComponent<Hockey>() != null;
+
     // Behind the puck, toward the other team's goal.
     public override Vector3? botgoal(BotSight s)
     {

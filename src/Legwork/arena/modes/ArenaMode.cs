@@ -106,6 +106,12 @@ public abstract class ArenaMode : IGameMode
     /// <summary>The map preview's high view: the point it circles and its distance.</summary>
     public virtual (Vector3 centre, float distance) overview => (Vector3.Zero, 20f);
 
+    /// <summary>
+    /// The game's own objects among the map's children (the ball, the puck, the stones), which the field view
+    /// follows; null: the field view stays over the centre of <see cref="overview"/>.
+    /// </summary>
+    public virtual Func<SceneObject, bool>? watched => null;
+
     /// <summary>Where a bot's chair heads, from what its own machine shows; null: stand still.</summary>
     public virtual Vector3? botgoal(BotSight sight) => null;
 

@@ -50,6 +50,8 @@ public sealed class SixtyThirtySix : RingMode
         else ad.FinishMessage(frontend.Translation.getstring("youlose"), 0);
     }
 
+    public override Func<SceneObject, bool>? watched { get; } = o => o.GetComponent<ColliDetector>() is { detectorType: 0 };
+
     public override Vector3? botgoal(BotSight s) => s.map != null && s.map.ChildCount > 0 ? s.map.GetChild(0).Position : null;
 
     public override int points(ArenaData ad) => (int)(CustomNetworkManager.find(ad.Engine)?.GamePlayers.Select(p => p.time).DefaultIfEmpty(0f).Max() ?? 0f);

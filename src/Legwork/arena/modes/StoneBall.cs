@@ -34,6 +34,8 @@ public sealed class StoneBall : TeamRowsMode
     public override void listen(NetworkSystem net, Func<ArenaData?> ad) => net.RegisterClientHandler(WireMessages.StoneBall, m => ad()?.updataStoneBallData(m));
     public override void unlisten(NetworkSystem net) => net.UnregisterClientHandler(WireMessages.StoneBall);
 
+    public override Func<SceneObject, bool>? watched { get; } = o => o.GetComponent<StoneData>() != null;
+
     // Behind a stone, to push it into the team's ring.
     public override Vector3? botgoal(BotSight s)
     {

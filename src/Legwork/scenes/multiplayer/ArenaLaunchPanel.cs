@@ -7,12 +7,12 @@ namespace Legwork.scenes.multiplayer;
 /// <summary>
 /// Opens a part of the multiplayer scene's interface for the shot tool once the room stands: the in-game menu, the
 /// mode menu, the settings page, a result frame (red with "victory", blue with "defeat", the draw frame), or, with a
-/// mode played, the host's "End the game" once the game has run a few seconds.
+/// mode played, the host's "End the game" once the game has run a few seconds, or the view of the whole field (Tab).
 /// </summary>
 public sealed class ArenaLaunchPanel : Component
 {
     /// <summary>The panels it opens, for the command line to check.</summary>
-    public static readonly string[] Names = { "menu", "modes", "settings", "result-red", "result-blue", "result-draw", "ended" };
+    public static readonly string[] Names = { "menu", "modes", "settings", "result-red", "result-blue", "result-draw", "ended", "field" };
 
     /// <summary>Seconds of a game that "ended" lets run before the host ends it.</summary>
     public const float EndedAfter = 3f;
@@ -52,6 +52,7 @@ public sealed class ArenaLaunchPanel : Component
         {
             case "ended": dc.UITrigger(); dc.ForceEndGame(); break;
             case "menu": dc.UITrigger(); break;
+            case "field": dc.setfieldview(true); break;
             case "modes": dc.UITrigger(); dc.ChangeGame(); break;
             case "settings": dc.UITrigger(); dc.Settings(); break;
             case "result-red": dc.AD?.FinishMessage(Translation.getstring("victory"), 0); break;

@@ -77,6 +77,7 @@ public static class MultiPlayerMenu
         var chair = MenuStyle.button(obj, card, "ChangeChair", "changechair", new Vector2(540, 76));
         var howto = MenuStyle.button(obj, card, "HowToPlay", "howtoplay", new Vector2(540, 68));
         var settings = MenuStyle.button(obj, card, "Settings", "settings", new Vector2(540, 76));
+        var visible = MenuStyle.button(obj, card, "Visible", null, new Vector2(540, 76));
         var back = MenuStyle.button(obj, card, "Back", "back", new Vector2(540, 76));
         var quit = MenuStyle.button(obj, card, "Quit", null, new Vector2(540, 76));
         LocalText.add(obj, quit.Label!, RoomTexts.quitgame);
@@ -84,12 +85,14 @@ public static class MultiPlayerMenu
         change.Clicked.Add(dc.ChangeGame);
         chair.Clicked.Add(dc.ChangeChair);
         settings.Clicked.Add(dc.Settings);
+        visible.Clicked.Add(dc.togglevisible);
+        dc.visibleitem = visible;
         howto.Clicked.Add(dc.HowToPlay);
         back.Clicked.Add(dc.UITrigger);
         quit.Clicked.Add(dc.QuitMultiGame);
-        var buttons = new List<Selectable> { force, change, chair, howto, settings, back, quit };
-        foreach (var b in buttons) b.SizeDelta = new Vector2(540, 68);
-        MenuStyle.column(buttons, 224, 10);
+        var buttons = new List<Selectable> { force, change, chair, howto, settings, back, quit, visible };
+        foreach (var b in buttons) b.SizeDelta = new Vector2(540, 60);
+        MenuStyle.column(buttons, 222, 8);
         LevelsSceneMenu.link(buttons);
         dc.selectitems.AddRange(new[] { force, change, chair, settings });
 
@@ -103,8 +106,9 @@ public static class MultiPlayerMenu
         LocalText.add(obj, copy.Label!, RoomTexts.copy);
         copy.Place(UiAnchor.Bottom, new Vector2(0, -26), copy.SizeDelta, UiAnchor.Bottom);
         copy.Clicked.Add(() => copycode(engine, copy));
-        quit.NavigateDown = copy;
-        copy.NavigateUp = quit;
+        // Last in the column, beside the room's code: a joiner's menu, which hides it, keeps no gap.
+        visible.NavigateDown = copy;
+        copy.NavigateUp = visible;
         copy.Navigation = NavigationMode.Explicit;
 
         var keys = InGameMenus.KeyList(obj, panel, dc.keyrebind, dc.remapkeys, LevelsSceneMenu.SavePointKey, "holdtostart", dc.restorekeys);
