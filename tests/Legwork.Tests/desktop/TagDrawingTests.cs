@@ -12,26 +12,11 @@ public class TagDrawingTests
 
     public TagDrawingTests(DesktopFixture desktop) => _desktop = desktop;
 
-    // Built as the arena's name tags are: a wide world-space sheet, one outlined line.
     static void Tag(Legwork.Platform.Engine engine, string name, Vector3 at)
     {
-        var o = engine.CreateObject("nametag");
-        o.Position = at;
-        var canvas = o.AddComponent<Canvas>();
-        canvas.WorldSpace = true;
-        canvas.WorldUnitSize = 0.0035f;
-        canvas.SetReferenceResolution(900, 120);
-        canvas.Add(new Label("nametext", name)
-        {
-            FontSize = 84,
-            Color = UiColor.White,
-            Alignment = TextAlignment.Center,
-            Wrap = false,
-            AutoSize = true,
-            MinFontSize = 40,
-            OutlineWidth = 5,
-            OutlineColor = new UiColor(0.08f, 0.08f, 0.1f, 0.85f),
-        }).Stretch();
+        var (tag, text) = Legwork.scenes.multiplayer.NetChairTemplates.nametag(engine, null);
+        tag.Position = at;
+        text.Text = name;
     }
 
     static bool Crowd(UiRect a, UiRect b)
