@@ -126,6 +126,61 @@ public class GameClientTests
         return new Uri($"http://127.0.0.1:{port}/");
     }
 
+    [Theory]
+    [InlineData("nothing listening", 0, "", "The record could not be fetched: the leaderboard did not answer.", "NoAnswer")]
+    [InlineData("a server error", 503, "busy", "The record could not be fetched: the leaderboard answered with error 503.", "Refused: 503")]
+    [InlineData("something that is no board", 200, "<html>", "The record could not be fetched: the leaderboard's answer could not be read.", "Unreadable")]
+    [InlineData("a board without runs", 200, "{\"runs\":[]}", "This level has no record on the leaderboard yet.", "NoRecord")]
+    public async Task A_record_that_cannot_be_raced_says_why_where_the_racing_line_goes_and_fades(string service, int status, string board, string line, string logged)
+    {
+        WebApplication? app = null;
+        Uri address;
+        if (status == 0)
+        {
+            // A port that was just free: nothing answers there.
+            var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+            probe.Start();
+            address = new Uri($"http://127.0.0.1:{((System.Net.IPEndPoint)probe.LocalEndpoint).Port}/");
+            probe.Stop();
+        }
+        else
+        {
+            app = WebApplication.CreateSlimBuilder(["--urls", "http://127.0.0.1:0"]).Build();
+            app.MapGet("/api/levels/{n}", () => Results.Text(board, "application/json", statusCode: status));
+            await app.StartAsync();
+            address = new Uri(app.Urls.First() + "/");
+        }
+        try
+        {
+            using var s = new LevelScene(0);
+            var race = s.lc.Object.GetComponent<RecordRace>()!;
+            LeaderboardSetting.of(s.engine).setaddress(address.ToString());
+            race.race();
+            await Settle(race.pending!);
+            s.engine.Step(1f / 60f);
+
+            Assert.Null(race.ghost);
+            Assert.True(race.whose!.ActiveSelf, service);
+            Assert.True(race.whosebox!.ActiveSelf);
+            Assert.Equal(line, race.whose.Text);
+            Assert.Equal(1f, race.whose.Color.A);
+            for (int i = 0; i < 60 * 5; i++) s.engine.Step(1f / 60f);
+            Assert.True(race.whose.ActiveSelf);
+
+            // It lingers as the run-sent line does, then fades out; the log has it once.
+            for (int i = 0; i < 60 * (RunSender.lingers - 5 + RunSender.fades / 2); i++) s.engine.Step(1f / 60f);
+            Assert.InRange(race.whose.Color.A, 0.01f, 0.99f);
+            for (int i = 0; i < 60 * RunSender.fades; i++) s.engine.Step(1f / 60f);
+            Assert.False(race.whose.ActiveSelf);
+            Assert.False(race.whosebox.ActiveSelf);
+            Assert.Single(s.engine.Log.Lines, l => l.Contains("Race the record: level 1: " + logged));
+        }
+        finally
+        {
+            if (app != null) await app.DisposeAsync();
+        }
+    }
+
     /// <summary>
     /// Something else at the service's address: it answers a run with <paramref name="posted"/> and
     /// <paramref name="status"/>, its state with <paramref name="state"/>, and a board that lists it fourth.

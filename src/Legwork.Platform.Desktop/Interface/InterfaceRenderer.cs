@@ -94,17 +94,23 @@ public sealed class InterfaceRenderer : IDisposable, ITextMeasure
 
     int _clipped;
 
+    /// <summary>Where the last frame's shown world-space tags went on the screen (their text with its outline).</summary>
+    public IReadOnlyList<UiRect> ShownTags => _tagLayout.Placed;
+
     readonly TagLayout _tagLayout = new();
     readonly List<TagLayout.Placement> _tags = new();
 
     /// <summary>
-    /// Places the world-space tags nearest first so that none covers another (<see cref="TagLayout"/>); the first
-    /// <paramref name="worldRuns"/> runs are the tags, farthest first.
+    /// Places the world-space tags nearest first so that none covers another (<see cref="TagLayout"/>), each by its
+    /// text as drawn (outline included), and out of the screen canvases' panels and texts, which are drawn over
+    /// them; the first <paramref name="worldRuns"/> runs are the tags, farthest first.
     /// </summary>
     void LayOutTags(Rendering.SceneRenderer? world, int worldRuns)
     {
         _tags.Clear();
         _tagLayout.Clear();
+        if (worldRuns == 0) return;
+        for (int r = worldRuns; r < _runs.Count; r++) AvoidScreen(_runs[r].Canvas, _runs[r].Start, _runs[r].End);
         for (int i = 0; i < worldRuns; i++) _tags.Add(new TagLayout.Placement(0f, 1f, true));
         for (int i = worldRuns - 1; i >= 0; i--)
         {
@@ -114,12 +120,43 @@ public sealed class InterfaceRenderer : IDisposable, ITextMeasure
             for (int e = start; e < end && label == null; e++)
                 if (_drawList[e] is Label l && !string.IsNullOrEmpty(l.Text)) label = l;
             if (label == null) continue;
-            var r = Map(label.ScreenRect);
-            float w = Math.Min(r.Width, MeasureLine(label.Text, label.EffectiveFont, label.FontSize * k));
-            float h = label.FontSize * k * 1.15f;
-            var c = r.Center;
-            _tags[i] = _tagLayout.Place(new UiRect(c.X - w * 0.5f, c.Y - h * 0.5f, w, h));
+            var box = TextBox(label, Map(label.ScreenRect), k);
+            float o = label.OutlineColor.A > 0 ? label.OutlineWidth * k : 0f;
+            _tags[i] = _tagLayout.Place(new UiRect(box.X - o, box.Y - o, box.Width + 2 * o, box.Height + 2 * o));
         }
+    }
+
+    /// <summary>What a screen canvas shows over the tags: its boxes, and its texts by the room they take.</summary>
+    void AvoidScreen(Canvas canvas, int start, int end)
+    {
+        if (canvas.Alpha <= 0.004f) return;
+        for (int i = start; i < end; i++)
+        {
+            switch (_drawList[i])
+            {
+                case Label l when !string.IsNullOrEmpty(l.Text) && l.Color.A > 0.05f:
+                    _tagLayout.Avoid(TextBox(l, l.ScreenRect, canvas.Scale));
+                    break;
+                case Image image when image.Color.A > 0.05f && image.ScreenRect.Width > 0 && image.ScreenRect.Height > 0:
+                    _tagLayout.Avoid(image.ScreenRect);
+                    break;
+                case Selectable s when s.DrawColor.A > 0.05f:
+                    _tagLayout.Avoid(s.ScreenRect);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>The box <paramref name="label"/>'s text takes inside <paramref name="r"/> when drawn at <paramref name="scale"/>.</summary>
+    UiRect TextBox(Label label, UiRect r, float scale)
+    {
+        var chain = ChainOf(label.EffectiveFont);
+        float size = FitSize(label, r, scale, chain, out _);
+        var lines = _layout.Lines;
+        float w = 0f;
+        foreach (var (s, length) in lines) w = MathF.Max(w, _fonts.MeasureLine(label.Text.AsSpan(s, length), size, chain));
+        float total = size + size * label.LineSpacing * (lines.Count - 1);
+        return new UiRect(r.X + Align(label.Alignment, r.Width, w), r.Y + VerticalAlign(label.Alignment, r.Height, total), w, total);
     }
 
     /// <summary>Applies a tag's lift and scale to the placement <see cref="Place"/> made; false when it is left out.</summary>
@@ -403,7 +440,7 @@ public sealed class InterfaceRenderer : IDisposable, ITextMeasure
     /// The pixel size <paramref name="label"/>'s text takes in <paramref name="r"/>, shrunk as <see cref="Label.AutoSize"/>
     /// asks; the layout is left broken into lines at that size. <paramref name="fits"/> is false when even so it does not fit.
     /// </summary>
-    float FitSize(Label label, UiRect r, float scale, ReadOnlySpan<int> chain, out bool fits)
+    float FitSize(Label label, UiRect r, float scale, int[] chain, out bool fits)
     {
         var text = label.Text;
         float size = label.FontSize * scale;
@@ -427,7 +464,7 @@ public sealed class InterfaceRenderer : IDisposable, ITextMeasure
     }
 
     /// <summary>The shrinking search itself: down to the label's smallest size, and below it rather than past the rect's edge.</summary>
-    float Shrink(Label label, UiRect r, float scale, ReadOnlySpan<int> chain, out bool fits)
+    float Shrink(Label label, UiRect r, float scale, int[] chain, out bool fits)
     {
         var text = label.Text;
         float size = label.FontSize * scale;

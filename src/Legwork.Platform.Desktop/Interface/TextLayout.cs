@@ -1,69 +1,23 @@
 using Legwork.Platform.Desktop.Text;
+using Legwork.Platform.Interface;
 
 namespace Legwork.Platform.Desktop.Interface;
 
-/// <summary>Breaks a text into lines: at '\n', and where wrapping is on, at spaces or between CJK characters.</summary>
+/// <summary>A label's text broken into lines (<see cref="LineBreaker"/>) with the widths the fonts draw.</summary>
 internal sealed class TextLayout
 {
     public readonly List<(int Start, int Length)> Lines = new();
 
-    public void Break(string text, float maxWidth, float size, bool wrap, FontLibrary fonts, ReadOnlySpan<int> chain)
-    {
-        Lines.Clear();
-        int lineStart = 0;
-        for (int i = 0; i <= text.Length; i++)
-        {
-            if (i < text.Length && text[i] != '\n') continue;
-            if (wrap && maxWidth > 0) Wrap(text, lineStart, i, maxWidth, size, fonts, chain);
-            else Lines.Add((lineStart, i - lineStart));
-            lineStart = i + 1;
-        }
-    }
+    FontLibrary? _fonts;
+    int[] _chain = [];
+    float _size;
+    readonly Func<int, float> _advance;
 
-    void Wrap(string text, int start, int end, float maxWidth, float size, FontLibrary fonts, ReadOnlySpan<int> chain)
-    {
-        int lineStart = start, lastBreak = -1;
-        float width = 0f, widthAtBreak = 0f;
-        for (int i = start; i < end; i++)
-        {
-            int at = i;
-            int cp = FontLibrary.NextCodepoint(text.AsSpan(0, end), ref i);
-            bool cjk = cp >= 0x2E80;
-            if (cjk && at > lineStart) { lastBreak = at; widthAtBreak = width; }
-            float adv = fonts.AdvanceOf(cp, size, chain);
-            if (width + adv > maxWidth && at > lineStart)
-            {
-                if (cp == ' ') { Lines.Add((lineStart, at - lineStart)); lineStart = at + 1; width = 0; lastBreak = -1; continue; }
-                if (lastBreak > lineStart)
-                {
-                    Lines.Add((lineStart, TrimEnd(text, lineStart, lastBreak)));
-                    lineStart = SkipSpaces(text, lastBreak, end);
-                    width = width - widthAtBreak;
-                    if (lineStart > lastBreak) width = fonts.MeasureLine(text.AsSpan(lineStart, at - lineStart), size, chain);
-                }
-                else
-                {
-                    Lines.Add((lineStart, at - lineStart));
-                    lineStart = at;
-                    width = 0;
-                }
-                lastBreak = -1;
-            }
-            width += adv;
-            if (cp == ' ') { lastBreak = i + 1; widthAtBreak = width; }
-        }
-        if (end > lineStart || Lines.Count == 0 || lineStart == start) Lines.Add((lineStart, Math.Max(0, end - lineStart)));
-    }
+    public TextLayout() => _advance = cp => _fonts!.AdvanceOf(cp, _size, _chain);
 
-    static int TrimEnd(string text, int start, int end)
+    public void Break(string text, float maxWidth, float size, bool wrap, FontLibrary fonts, int[] chain)
     {
-        while (end > start && text[end - 1] == ' ') end--;
-        return end - start;
-    }
-
-    static int SkipSpaces(string text, int i, int end)
-    {
-        while (i < end && text[i] == ' ') i++;
-        return i;
+        (_fonts, _size, _chain) = (fonts, size, chain);
+        LineBreaker.Break(text, maxWidth, wrap, _advance, Lines);
     }
 }

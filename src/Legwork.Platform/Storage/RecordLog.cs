@@ -22,6 +22,9 @@ public sealed class RecordLog : IDisposable
     StreamWriter? _writer;
     bool _closed;
 
+    /// <summary>The file written, once <see cref="Open"/> has started it.</summary>
+    public string? FilePath { get; private set; }
+
     RecordLog(Logger log)
     {
         _log = log;
@@ -49,6 +52,7 @@ public sealed class RecordLog : IDisposable
             foreach (var line in _early) writer.WriteLine(line);
             _early.Clear();
             _writer = writer;
+            FilePath = path;
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

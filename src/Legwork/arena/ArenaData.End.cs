@@ -17,6 +17,7 @@ public sealed partial class ArenaData
         if (DC != null) DC.gamestarted = false;
         var poc = localpoc;
         if (poc == null) return;
+        showfinalclock();
         if (poc.winteam == 0)
         {
             // The synchronised result can trail the call; look again shortly.
@@ -48,11 +49,21 @@ public sealed partial class ArenaData
 
     public bool resultshown => _results.Exists(f => !f.IsDestroyed);
 
-    /// <summary>Plays the end cue and shows result frame <paramref name="id"/> with <paramref name="message"/>.</summary>
+    /// <summary>
+    /// The clock as the game left it: it stops being refreshed at the end, and the last frames' value (or, ended by
+    /// the host, the start's) would otherwise stay up.
+    /// </summary>
+    public void showfinalclock()
+    {
+        if (time != null && localpoc is PlayerObjectController poc) time.Text = mode.clocktext(poc.time);
+    }
+
+    /// <summary>Plays the end cue and shows result frame <paramref name="id"/> with <paramref name="message"/>; the game card makes way.</summary>
     public void FinishMessage(string message, int id)
     {
         MenuCues.of(Engine).playsound("end");
         if (id < 0 || id >= Finish.Length) return;
+        DC?.hidecard();
         var frame = Engine.Instantiate(Finish[id], UIparent);
         _results.RemoveAll(f => f.IsDestroyed);
         _results.Add(frame);

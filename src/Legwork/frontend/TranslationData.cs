@@ -193,4 +193,12 @@ public sealed class TranslationData
     public List<string> joiningroom = new() { "Joining the room…", "正在加入房間…", "正在加入房间…", "ルームに参加しています…" };
     public List<string> joinfailed = new() { "Could not join the room", "無法加入房間", "无法加入房间", "ルームに参加できませんでした" };
     public List<string> roomnoanswer = new() { "The room did not answer: the host may have closed it, or it cannot be reached from here.", "房間沒有回應：房主可能已關閉房間，或從這裡無法連到它。", "房间没有响应：房主可能已关闭房间，或从这里无法连接到它。", "ルームから応答がありません：ホストが閉じたか、ここからは接続できません。" };
+    public List<string> levelnotloaded = new() { "This level could not be loaded:", "無法載入這個關卡：", "无法加载这个关卡：", "このレベルを読み込めませんでした：" };
+    public List<string> levellogfile = new() { "The log is in {0}", "記錄檔位於 {0}", "日志位于 {0}", "ログの場所：{0}" };
+    public List<string> levellognone = new() { "This run keeps no log file; standard error has the same lines.", "這次執行沒有記錄檔；標準錯誤輸出有相同的內容。", "这次运行没有日志文件；标准错误输出有相同的内容。", "この実行ではログファイルを残しません。標準エラー出力に同じ内容があります。" };
+    public List<string> racenoanswer = new() { "The record could not be fetched: the leaderboard did not answer.", "無法取得紀錄：排行榜沒有回應。", "无法获取纪录：排行榜没有回应。", "記録を取得できませんでした：ランキングが応答しません。" };
+    public List<string> racerefused = new() { "The record could not be fetched: the leaderboard answered with error {0}.", "無法取得紀錄：排行榜回覆了錯誤 {0}。", "无法获取纪录：排行榜回复了错误 {0}。", "記録を取得できませんでした：ランキングがエラー {0} を返しました。" };
+    public List<string> raceunreadable = new() { "The record could not be fetched: the leaderboard's answer could not be read.", "無法取得紀錄：無法讀取排行榜的回覆。", "无法获取纪录：无法读取排行榜的回复。", "記録を取得できませんでした：ランキングの応答を読み取れません。" };
+    public List<string> raceotherphysics = new() { "The record was played with other physics and cannot be raced here.", "這個紀錄是在不同的物理設定下完成的，無法在這裡挑戰。", "这个纪录是在不同的物理设置下完成的，无法在这里挑战。", "この記録は別の物理設定で作られたため、ここでは挑戦できません。" };
+    public List<string> racenorecord = new() { "This level has no record on the leaderboard yet.", "排行榜上還沒有這個關卡的紀錄。", "排行榜上还没有这个关卡的纪录。", "このレベルの記録はまだランキングにありません。" };
 }

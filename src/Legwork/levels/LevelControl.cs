@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Legwork.chair;
 using Legwork.common;
@@ -82,8 +83,21 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
     /// <summary>Level indices whose data did not load: never started (the scene says why on screen).</summary>
     public readonly HashSet<int> brokenLevels = new();
 
-    /// <summary>Shown when a level that failed to load is asked for.</summary>
-    public Label? loadfailure;
+    /// <summary>The loader's message for each level of <see cref="brokenLevels"/> (file, object, field).</summary>
+    public readonly Dictionary<int, string> loadproblems = new();
+
+    /// <summary>Where this run's log is written, or null where it keeps none (the scene builder gives it).</summary>
+    public string? logfile;
+
+    /// <summary>Shown when a level that failed to load is asked for, with <see cref="loadfailuretext"/> saying why.</summary>
+    public UiElement? loadfailure;
+    public Label? loadfailuretext;
+
+    /// <summary>Shown only for a level that is there: the run timer, the speed, the save points left.</summary>
+    public readonly List<UiElement> runhud = new();
+
+    /// <summary>The level now asked for did not load: nothing of it runs.</summary>
+    public bool levelmissing { get; private set; }
 
     bool ILevelHooks.ended => ended;
     int ILevelHooks.level => level;
@@ -175,7 +189,10 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
         foreach (var g in Levels) g.SetActive(false);
         if (LevelName != null) LevelName.Text = Translation.of(Engine).getstring("leveltitle") + " " + (lv + 1);
         bool broken = brokenLevels.Contains(lv) || lv < 0 || lv >= Levels.Count;
+        levelmissing = broken;
         if (loadfailure != null) loadfailure.SetActive(broken);
+        if (broken && loadfailuretext != null) loadfailuretext.Text = loadfailuremessage(lv);
+        foreach (var e in runhud) e.SetActive(!broken);
         // No chair walks in a level that is not there.
         if (currentChair != null && !currentChair.IsDestroyed) currentChair.SetActive(!broken);
         if (!broken)
@@ -197,6 +214,16 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
         speeduped = false;
         AutosplitData.of(Engine).splitIndex = 5;
         RunListeners.of(Engine).levelready(lv);
+    }
+
+    /// <summary>Why level <paramref name="lv"/> is not there, and where the log is.</summary>
+    public string loadfailuremessage(int lv)
+    {
+        var why = loadproblems.TryGetValue(lv, out var problem) ? problem : $"level {lv + 1} is not part of the course";
+        var log = logfile != null
+            ? string.Format(CultureInfo.InvariantCulture, Translation.getstring("levellogfile"), logfile)
+            : Translation.getstring("levellognone");
+        return Translation.getstring("levelnotloaded") + "\n" + why + "\n" + log;
     }
 
     // The first level of the visit is ready: later (re)starts may load the scene again.

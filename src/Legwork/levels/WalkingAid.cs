@@ -67,7 +67,7 @@ public sealed class WalkingAid : Component
             steering = false;
         }
         var control = _control;
-        bool visible = shown && control != null && lc is { ended: false };
+        bool visible = shown && control != null && lc is { ended: false, levelmissing: false };
         panel?.SetActive(visible);
         if (!visible) return;
 

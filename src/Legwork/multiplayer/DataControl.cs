@@ -459,7 +459,11 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
     public void ForceEndControl()
     {
         // Everybody learns why the game stopped: the draw frame with the reason.
-        if ((gamestarted || _countingdown) && AD != null && !AD.realend) AD.FinishMessage(Translation.of(Engine).getstring("endedbyhost"), 2);
+        if ((gamestarted || _countingdown) && AD != null && !AD.realend)
+        {
+            AD.showfinalclock();
+            AD.FinishMessage(Translation.of(Engine).getstring("endedbyhost"), 2);
+        }
         gamestarted = false;
         if (AD != null) AD.realend = false;
     }

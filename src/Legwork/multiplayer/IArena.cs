@@ -32,6 +32,7 @@ public interface IArena
     void SetGameFinished();
     void EndGameControl();
     void FinishMessage(string message, int id);
+    void showfinalclock();
 
     /// <summary>
     /// What the field view looks at: the centre of the whole field, and the middle of the game's own objects on

@@ -70,7 +70,7 @@ public sealed class ADSS : Component, IHostAnswers
     public void CanShowSp()
     {
         PublisherState.of(Engine).iscanshow = true;
-        Engine.Log.Info(" iscanshow = true;");
+        Engine.Log.Debug("bridge: adverts may show");
     }
 
     public bool canShowAd() => PublisherState.of(Engine).iscanshow;

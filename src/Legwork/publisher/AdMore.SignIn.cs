@@ -39,11 +39,11 @@ public sealed partial class AdMore
         var store = Engine.Store;
         if (!isnewday())
         {
-            Engine.Log.Info("oldDay");
+            Engine.Log.Debug("sign-in: signed today already");
             mark(Math.Clamp(week, 0, signdays));
             return;
         }
-        Engine.Log.Info("isNewDay");
+        Engine.Log.Debug("sign-in: a new day");
         int w = week;
         if (w >= signdays || w < 0)
         {

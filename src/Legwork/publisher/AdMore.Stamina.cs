@@ -54,7 +54,7 @@ public sealed partial class AdMore
             before = now;
         }
         long n = (long)Math.Min((now - (double)before) / (tiliinterval * 1000.0), int.MaxValue);
-        Engine.Log.Info("增加的体力" + n);
+        Engine.Log.Debug("stamina: " + n + " points regained since the last count");
         int points = tili;
         if (n >= 1 && points <= tilimax - 1)
         {
@@ -73,7 +73,7 @@ public sealed partial class AdMore
         {
             Engine.Store.SetInt(tilikey, points - 1);
             Engine.Store.Save();
-            Engine.Log.Info("当前体力" + (points - 1));
+            Engine.Log.Debug("stamina: " + (points - 1) + " left");
             showtili();
             return true;
         }

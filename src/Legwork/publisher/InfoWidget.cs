@@ -39,7 +39,7 @@ public abstract class InfoWidget : Component, IHostAnswers
     {
         if (value == "-1")
         {
-            Engine.Log.Info("隐藏" + Object.Name);
+            Engine.Log.Debug("information widget hidden: " + Object.Name);
             Object.SetActive(false);
             return;
         }

@@ -23,14 +23,14 @@ public sealed class Splansh2024 : Component
             return;
         }
         state.isNoFirst = true;
-        Engine.Log.Info("!isNoFirst");
+        Engine.Log.Debug("launch notice: first in this run");
         // Menus run on real time: a paused game does not hold the notice back.
         Invoke(nameof(policyShow), policyShow, 3f, realTime: true);
     }
 
     public void policyShow()
     {
-        Engine.Log.Info("policyShow");
+        Engine.Log.Debug("launch notice: policy shown");
         Object.FindChild(noticename)?.SetActive(true);
     }
 }

@@ -26,6 +26,9 @@ public sealed class LaunchSettings
 
     public string? DataDirectory { get; set; }
 
+    /// <summary>The run's log file beside the record, where this game writes one (a screen can tell the player where it is).</summary>
+    public string? LogFile { get; set; }
+
     /// <summary>--startup-report: print the time to the first main-menu frame as JSON and quit after that frame.</summary>
     public bool StartupReport { get; set; }
 

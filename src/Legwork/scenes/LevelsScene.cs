@@ -71,6 +71,7 @@ public static class LevelsScene
             PlayerDataControl.of(engine).selectedlevel = reload.level;
         }
         lc.walking = launch.Walk;
+        lc.logfile = launch.LogFile;
         // The ghost of the best run and the run history follow every attempt.
         var ghost = controller.AddComponent<GhostRunner>();
         Func<int, int, byte[]> fingerprint = (level, chair) => RunFingerprint.of(engine, level, chair);
@@ -96,6 +97,7 @@ public static class LevelsScene
         {
             engine.Log.Error("Level " + (i + 1) + " not loaded: " + ex.Message);
             lc.brokenLevels.Add(i);
+            lc.loadproblems[i] = ex.Message;
             var empty = engine.CreateObject("Level" + (i + 1));
             empty.SetActive(false);
             return empty;

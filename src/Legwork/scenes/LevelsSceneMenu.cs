@@ -39,21 +39,34 @@ public static class LevelsSceneMenu
         lc.LevelName.Place(UiAnchor.Top, new Vector2(0, 28), new Vector2(700, 72), UiAnchor.Top);
         if (race != null)
         {
-            race.whose = Text(root, "RecordRace", "", 36, TextAlignment.Center);
-            race.whose.Place(UiAnchor.Top, new Vector2(0, 100), new Vector2(900, 52), UiAnchor.Top);
-            race.whose.Color = new UiColor(1f, 0.78f, 0.3f, 1f);
-            race.whose.SetActive(false);
+            // Whose record the gold ghost is, or why none is raced, on a backing that the sky cannot wash out.
+            var box = root.Add(new Image("RecordRace") { Color = RecordRace.Backing, CornerRadius = 22 });
+            box.Place(UiAnchor.Top, new Vector2(0, 100), new Vector2(1200, 56), UiAnchor.Top);
+            race.whose = Text(box, "Text", "", 34, TextAlignment.Center);
+            race.whose.AutoSize = true;
+            race.whose.MinFontSize = 22;
+            race.whose.Stretch(24, 4, 24, 4);
+            race.whosebox = box;
+            box.SetActive(false);
         }
         SavePointMarks(canvas.Object, root, lc);
         CameraSign(canvas.Object, root, lc);
         NextKey(engine, ui, lc);
         WalkingAid(canvas, root, lc);
 
-        var broken = Text(root, "LoadFailure", "This level could not be loaded. See the log for the reason.", 40, TextAlignment.Center);
-        broken.Place(UiAnchor.Center, new Vector2(0, -160), new Vector2(1300, 120));
-        broken.Color = new UiColor(1f, 0.5f, 0.45f, 1f);
+        // A level that is not there: the loader's reason and where the log is, on a dark backing over the empty sky.
+        var broken = root.Add(new Image("LoadFailure") { Color = new UiColor(0.05f, 0.07f, 0.11f, 0.88f), CornerRadius = 24 });
+        broken.Place(UiAnchor.Center, new Vector2(0, -40), new Vector2(1500, 280));
+        var why = Text(broken, "Text", "", 38, TextAlignment.Center);
+        why.AutoSize = true;
+        why.MinFontSize = 22;
+        why.Stretch(48, 28, 48, 28);
+        why.Color = new UiColor(1f, 0.86f, 0.8f, 1f);
         broken.SetActive(false);
         lc.loadfailure = broken;
+        lc.loadfailuretext = why;
+        lc.runhud.Add(lc.Timer);
+        lc.runhud.Add(lc.speedlabel);
     }
 
     /// <summary>
@@ -135,6 +148,7 @@ public static class LevelsSceneMenu
             mark.Place(UiAnchor.Left, new Vector2(14 + i * 46, 0), new Vector2(32, 32), UiAnchor.Left);
             lc.savepointmarks.Add(mark);
         }
+        lc.runhud.Add(box);
         var caption = MenuStyle.text(owner, box, "Caption", 32, TextAlignment.Left, "savepoints");
         caption.Wrap = false;
         caption.Place(UiAnchor.Left, new Vector2(112, 0), new Vector2(206, 48), UiAnchor.Left);

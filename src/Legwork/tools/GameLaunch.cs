@@ -27,7 +27,8 @@ public static class GameLaunch
         // The level the scene starts with, as its controller picks it once first active.
         int level = Math.Clamp(PlayerDataControl.of(engine).selectedlevel, 0, levels.LevelControl.LevelCount - 1);
         if (!lc.brokenLevels.Contains(level)) return true;
-        Console.Error.WriteLine($"{tool}: level {level} did not load; {consequence}.");
+        // Players count levels from 1, as the loader's own line does.
+        Console.Error.WriteLine($"{tool}: level {level + 1} did not load; {consequence}.");
         return false;
     }
 
@@ -91,12 +92,12 @@ public static class GameLaunch
     // One game a process keeps the log of its run beside the record.
     static RecordLog? s_recordLog;
 
-    static EngineServices Services(Logger log, IHost host, LaunchSettings settings) => new()
+    static EngineServices Services(Logger log, IHost host, LaunchSettings settings)
     {
-        Log = log,
-        Host = host,
-        Store = settings.FreshRecord ? PreferenceStore.InMemory(log) : OpenRecord(log, DataDirectory.Resolve(settings.DataDirectory)),
-    };
+        var store = settings.FreshRecord ? PreferenceStore.InMemory(log) : OpenRecord(log, DataDirectory.Resolve(settings.DataDirectory));
+        if (!settings.FreshRecord) settings.LogFile = s_recordLog?.FilePath;
+        return new EngineServices { Log = log, Host = host, Store = store };
+    }
 
     static PreferenceStore OpenRecord(Logger log, string directory)
     {

@@ -109,14 +109,14 @@ public static class MultiplayerBench
     }
 
     // The host picks the mode in its mode menu.
-    internal static bool choose(Engine host, int mode)
+    internal static bool choose(Engine host, int mode, string tool = "bench")
     {
         if (!ArenaModes.of(mode).playable) return true;
         using var _ = host.Enter();
         var dc = DataControl.find(host);
         if (dc?.AD?.mapproblem(mode) is string problem)
         {
-            Console.Error.WriteLine($"bench: mode {mode} cannot be played: {problem}");
+            Console.Error.WriteLine($"{tool}: mode {mode} cannot be played: {problem}");
             return false;
         }
         dc?.GameSelect(mode);

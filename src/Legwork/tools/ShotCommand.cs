@@ -42,7 +42,7 @@ public static class ShotCommand
                 if (!chosen && (bots?.Joined ?? 0) == settings.Bots && MultiplayerBench.everychair(session.Engine, settings.Bots + 1))
                 {
                     chosen = true;
-                    if (!MultiplayerBench.choose(session.Engine, settings.Mode ?? 0)) return GameLaunch.CannotStart;
+                    if (!MultiplayerBench.choose(session.Engine, settings.Mode ?? 0, "shot")) return GameLaunch.CannotStart;
                     pilot = new BotPlayer(session.Engine);
                     driver = new GameDriver(session.Engine, wait: 1f);
                 }

@@ -67,4 +67,27 @@ public class HockeyGameTests
         Assert.True(room.until(() => room.all.All(e => ArenaRoom.Results(e).Count == 1), 3f, 0.1f), "the second game did not end");
         foreach (var e in room.all) Assert.Equal(new[] { (2, ArenaRoom.Text(e, "draw")) }, ArenaRoom.Results(e));
     }
+
+    static string Clock(Engine e) => ((Label)ArenaRoom.AD(e).InGameUI[4].Children[0]).Text;
+
+    [Fact]
+    public void A_game_the_host_ends_leaves_its_final_clock_up_and_the_result_frame_puts_the_game_card_away()
+    {
+        using var room = ArenaRoom.Open(5, clients: 1);
+        ArenaRoom.Start(room);
+        room.run(5f);
+        var players = ArenaRoom.Players(room);
+        Assert.All(players, p => Assert.InRange(p.time, 170f, 176f));
+        // A card the player opened again is up when the game ends.
+        foreach (var e in room.all) using (e.Enter()) Room.dc(e).showcard(5);
+        using (room.host.Enter()) Room.manager(room.host).ForceSetEndGame();
+        Assert.True(room.until(() => room.all.All(e => ArenaRoom.Results(e).Count == 1)), "no result frame");
+        string final = ArenaData.timetoTextshort(players[0].time);
+        foreach (var e in room.all)
+        {
+            Assert.Equal(final, Clock(e));
+            Assert.NotEqual("03:00", Clock(e));
+            Assert.False(Room.dc(e).cardshown);
+        }
+    }
 }

@@ -129,13 +129,13 @@ public class CommandLineTests
         {
             Assert.Equal(1, BenchCommand.Run("Levels", new LaunchSettings { Level = 2, AssetRoot = assets }, 1, 0.1f, render: false, json: true));
             Assert.Contains("level03.json", said.ToString());
-            Assert.Contains("level 2 did not load; nothing was measured", said.ToString());
+            Assert.Contains("level 3 did not load; nothing was measured", said.ToString());
             Assert.Equal("", printed.ToString());
 
             // A picture of it is not taken either.
             var shot = Path.Combine(assets, "shot.png");
             Assert.Equal(1, ShotCommand.Run("Levels", new LaunchSettings { Level = 2, AssetRoot = assets, FreshRecord = true }, 2, shot));
-            Assert.Contains("level 2 did not load; no picture was taken", said.ToString());
+            Assert.Contains("level 3 did not load; no picture was taken", said.ToString());
             Assert.False(File.Exists(shot));
 
             // The same bench on a level that loaded measures it.

@@ -34,6 +34,7 @@ public sealed class TranslationTests : IDisposable
         "boardsending", "boardplace", "boardbehind", "boardverified", "boardrefused", "boardunreached", "boardunreachednotkept", "boardwaiting", "boardunclear", "boardlater",
         "lanvisibleon", "lanvisibleoff",
         "joiningroom", "joinfailed", "roomnoanswer",
+        "levelnotloaded", "levellogfile", "levellognone", "racenoanswer", "racerefused", "raceunreadable", "raceotherphysics", "racenorecord",
     };
 
     // The class-wide game calls under test mean this engine, entered for the test's duration.

@@ -138,5 +138,23 @@ public class BrokenLevelTests : IDisposable
         Assert.False(s.lc.Levels[0].ActiveSelf);
         Assert.True(s.engine.Log.Contains("level01.json: object 'X': wobble: unknown component or field"));
         Assert.False(s.lc.currentChair!.ActiveSelf);
+
+        // The screen gives the loader's reason and says that this run keeps no log file; no timer or save points.
+        var said = s.lc.loadfailuretext!.Text;
+        Assert.Contains("This level could not be loaded", said);
+        Assert.Contains("level01.json: object 'X': wobble: unknown component or field", said);
+        Assert.Contains("standard error", said);
+        Assert.All(s.lc.runhud, e => Assert.False(e.ActiveSelf));
+        Assert.Contains(s.lc.Timer!, s.lc.runhud);
+        Assert.Equal(3, s.lc.runhud.Count);
+
+        // With a log beside the record, it names the file.
+        s.lc.logfile = "/home/p/.local/share/legwork/legwork.log";
+        Assert.Contains("The log is in /home/p/.local/share/legwork/legwork.log", s.lc.loadfailuremessage(0));
+
+        // The next level is there: its timer and save points come back, the failure goes.
+        s.lc.setnewLevel(1);
+        Assert.False(s.lc.loadfailure.ActiveSelf);
+        Assert.All(s.lc.runhud, e => Assert.True(e.ActiveSelf));
     }
 }

@@ -119,7 +119,7 @@ public sealed class ADSSTests
         Assert.False(bridge.canShowAd());
         Assert.True(HostAnswers.send(game.engine, ADSS.objectname, "CanShowSp"));
         Assert.True(bridge.canShowAd());
-        Assert.True(game.log.Contains(" iscanshow = true;"));
+        Assert.True(game.log.Contains("bridge: adverts may show"));
         Assert.False(ADSS.Ins(other).canShowAd());
         using (game.engine.Enter()) Assert.True(ADSS.iscanshow);
     }

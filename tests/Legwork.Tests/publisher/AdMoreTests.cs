@@ -69,7 +69,7 @@ public sealed class AdMoreTests
         Assert.Equal(after, more.tili);
         var expected = after != before ? Ms(tuesday).ToString(CultureInfo.InvariantCulture) : stored;
         Assert.Equal(expected, game.store.GetString(AdMore.beforetimekey));
-        Assert.True(game.log.Contains("增加的体力" + (minutes / 2)));
+        Assert.True(game.log.Contains("stamina: " + (minutes / 2) + " points regained"));
     }
 
     [Theory]
@@ -120,7 +120,7 @@ public sealed class AdMoreTests
         var panel = Part(more, "体力面板");
         Assert.True(more.judgeHaveTiLi());
         Assert.Equal(0, more.tili);
-        Assert.True(game.log.Contains("当前体力0"));
+        Assert.True(game.log.Contains("stamina: 0 left"));
         Assert.False(panel.ActiveSelf);
         Assert.False(more.judgeHaveTiLi());
         Assert.True(panel.ActiveSelf);
@@ -214,7 +214,7 @@ public sealed class AdMoreTests
             Assert.False(more.claimable);
             Assert.False(Part(more, "主签到/Day2/领取").ActiveSelf);
             Assert.True(Part(more, "主签到/Day1/ylq").ActiveSelf);
-            Assert.True(again.log.Contains("oldDay"));
+            Assert.True(again.log.Contains("sign-in: signed today already"));
         }
     }
 

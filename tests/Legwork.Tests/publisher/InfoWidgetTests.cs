@@ -40,7 +40,7 @@ public sealed class InfoWidgetTests
         var email = Email(game, out var label, out _);
         game.frames(2);
         Assert.False(email.Object.ActiveSelf);
-        Assert.True(game.log.Contains("隐藏EmailText"));
+        Assert.True(game.log.Contains("information widget hidden: EmailText"));
         Assert.Equal(EmailManager.prefix + "—", label.Text);
     }
 

@@ -26,7 +26,7 @@ public sealed class NoticeScreenTests
         Assert.False(first.FindChild(Splansh2024.noticename)!.ActiveSelf);
         game.seconds(0.2f);
         Assert.True(first.FindChild(Splansh2024.noticename)!.ActiveSelf);
-        Assert.True(game.log.Contains("!isNoFirst") && game.log.Contains("policyShow"));
+        Assert.True(game.log.Contains("launch notice: first in this run") && game.log.Contains("launch notice: policy shown"));
 
         var second = Notice(game);
         game.frames();

@@ -25,13 +25,20 @@ public sealed class RecordRace : Component, IRunListener
     public static readonly Color Gold = new(1f, 0.72f, 0.2f);
 
     static readonly UiColor Greyed = new(0.5f, 0.5f, 0.5f, 0.5f);
+    static readonly UiColor RacingColour = new(1f, 0.78f, 0.3f, 1f);
+    static readonly UiColor FailedColour = new(1f, 0.72f, 0.6f, 1f);
     static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(20) };
 
     public Button? raceitem;
     public Button? senditem;
 
-    /// <summary>On screen while racing: whose run the gold ghost is.</summary>
+    /// <summary>On screen while racing: whose run the gold ghost is; for a while after a failed fetch, why there is none.</summary>
     public Label? whose;
+
+    /// <summary>The backing of <see cref="whose"/>.</summary>
+    public Image? whosebox;
+
+    public static readonly UiColor Backing = new(0.05f, 0.07f, 0.11f, 0.78f);
 
     /// <summary>Replays a run's inputs in an engine of its own and returns the chair's path (the scene builder gives it).</summary>
     public Func<RunInputs, GhostRecording?>? replay;
@@ -50,6 +57,10 @@ public sealed class RecordRace : Component, IRunListener
     readonly Action _render;
     int _level = -1;
     RaceResult? _current;
+
+    // The fetch that failed last, and how long its line has shown (real seconds): it lingers, then fades.
+    RaceResult? _failed;
+    float _failedshown;
 
     public RecordRace() => _render = render;
 
@@ -72,7 +83,7 @@ public sealed class RecordRace : Component, IRunListener
         var kept = Engine.Services.Get<RaceKeeper>();
         if (level != _level && _level >= 0 || kept.result?.level != level) drop();
         _level = level;
-        if (ghost == null && kept.result is { } again && again.level == level) take(again);
+        if (ghost == null && kept.result is { } again && again.level == level) take(again, fetched: false);
         render();
     }
 
@@ -83,7 +94,16 @@ public sealed class RecordRace : Component, IRunListener
             pending = null;
             take(done.Result);
         }
+        if (_failed != null)
+        {
+            _failedshown += Engine.Time.UnscaledDeltaTime;
+            if (_failedshown > RunSender.lingers + RunSender.fades) _failed = null;
+            render();
+        }
     }
+
+    /// <summary>How visible the failure line is: 1 for a while after the fetch failed, then fading to 0.</summary>
+    public float failurealpha => _failed == null ? 0f : Math.Clamp(1f - (_failedshown - RunSender.lingers) / RunSender.fades, 0f, 1f);
 
     protected override void OnAfterFrame()
     {
@@ -125,22 +145,43 @@ public sealed class RecordRace : Component, IRunListener
             string id = best.GetProperty("id").GetString() ?? "";
             string name = best.GetProperty("name").GetString() ?? "?";
             float time = best.GetProperty("time").GetSingle();
-            if (id.Length != 32 || !id.All(char.IsAsciiHexDigitLower)) return new RaceResult(level, null, name, time, RaceOutcome.Unreached);
+            if (id.Length != 32 || !id.All(char.IsAsciiHexDigitLower)) return new RaceResult(level, null, name, time, RaceOutcome.Unreadable, detail: "the board's best run has no run id");
             var bytes = await Http.GetByteArrayAsync(new Uri(service, "runs/" + id));
-            var run = RunInputs.read(bytes, out _);
-            if (run == null || run.level != level) return new RaceResult(level, null, name, time, RaceOutcome.Unreached);
+            var run = RunInputs.read(bytes, out var why);
+            if (run == null || run.level != level)
+                return new RaceResult(level, null, name, time, RaceOutcome.Unreadable, detail: run == null ? "the run file does not read: " + why : $"the run file is of level {run.level + 1}");
             if (fingerprint != null && !fingerprint(level, run.chair).AsSpan().SequenceEqual(run.fingerprint))
-                return new RaceResult(level, null, name, time, RaceOutcome.OtherPhysics);
+                return new RaceResult(level, null, name, time, RaceOutcome.OtherPhysics, detail: "the run was played with other physics");
             var path = replay(run);
-            return new RaceResult(level, path, name, time, path == null ? RaceOutcome.OtherPhysics : RaceOutcome.Ready, run.chair);
+            return new RaceResult(level, path, name, time, path == null ? RaceOutcome.OtherPhysics : RaceOutcome.Ready, run.chair, path == null ? "the run does not replay here" : "");
         }
-        catch (Exception ex) when (ex is HttpRequestException or TaskCanceledException or JsonException or InvalidOperationException or KeyNotFoundException)
+        catch (HttpRequestException ex) when (ex.StatusCode is { } code)
         {
-            return new RaceResult(level, null, "", 0f, RaceOutcome.Unreached);
+            return new RaceResult(level, null, "", 0f, RaceOutcome.Refused, detail: ((int)code).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        catch (Exception ex) when (ex is HttpRequestException or TaskCanceledException)
+        {
+            return new RaceResult(level, null, "", 0f, RaceOutcome.NoAnswer, detail: ex.Message);
+        }
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or KeyNotFoundException or FormatException)
+        {
+            return new RaceResult(level, null, "", 0f, RaceOutcome.Unreadable, detail: ex.Message);
         }
     }
 
-    void take(RaceResult r)
+    /// <summary>The line that says why the record is not raced, where the racing line goes, or null.</summary>
+    public static string? failureline(RaceResult r) => r.outcome switch
+    {
+        RaceOutcome.NoRecord => Translation.getstring("racenorecord"),
+        RaceOutcome.NoAnswer => Translation.getstring("racenoanswer"),
+        RaceOutcome.Refused => string.Format(System.Globalization.CultureInfo.InvariantCulture, Translation.getstring("racerefused"), r.detail),
+        RaceOutcome.Unreadable => Translation.getstring("raceunreadable"),
+        RaceOutcome.OtherPhysics => Translation.getstring("raceotherphysics"),
+        _ => null,
+    };
+
+    /// <param name="fetched">False for a result kept from before the level was loaded again: said once already.</param>
+    void take(RaceResult r, bool fetched = true)
     {
         _current = r;
         Engine.Services.Get<RaceKeeper>().result = r;
@@ -149,10 +190,16 @@ public sealed class RecordRace : Component, IRunListener
         status = r.outcome switch
         {
             RaceOutcome.NoRecord => NoRecord[l],
-            RaceOutcome.Unreached => Unreached[l],
+            RaceOutcome.NoAnswer or RaceOutcome.Refused or RaceOutcome.Unreadable => Unreached[l],
             RaceOutcome.OtherPhysics => r.name + " · " + LevelControl.timetoString(r.time) + " (?)",
             _ => r.name + " · " + LevelControl.timetoString(r.time),
         };
+        if (r.outcome != RaceOutcome.Ready && fetched)
+        {
+            Engine.Log.Warn($"Race the record: level {r.level + 1}: {r.outcome}" + (r.detail.Length > 0 ? ": " + r.detail : ""));
+            _failed = r;
+            _failedshown = 0f;
+        }
         if (r.outcome == RaceOutcome.Ready && r.path != null && lc != null && r.level == lc.level && r.chair < lc.Chairs.Count)
         {
             ghost?.destroy();
@@ -176,6 +223,7 @@ public sealed class RecordRace : Component, IRunListener
         ghost?.destroy();
         ghost = null;
         _current = null;
+        _failed = null;
         status = "";
         Engine.Services.Get<RaceKeeper>().result = null;
     }
@@ -208,8 +256,23 @@ public sealed class RecordRace : Component, IRunListener
         if (whose != null)
         {
             bool racing = ghost != null && _current != null;
-            whose.SetActive(racing);
-            if (racing) whose.Text = Racing[l] + GhostRunner.Separator[l] + _current!.name + " · " + LevelControl.timetoString(_current.time);
+            string? failed = !racing && _failed != null ? failureline(_failed) : null;
+            whose.SetActive(racing || failed != null);
+            if (whosebox != null)
+            {
+                whosebox.SetActive(racing || failed != null);
+                whosebox.Color = Backing.WithAlpha(Backing.A * (racing ? 1f : failurealpha));
+            }
+            if (racing)
+            {
+                whose.Text = Racing[l] + GhostRunner.Separator[l] + _current!.name + " · " + LevelControl.timetoString(_current.time);
+                whose.Color = RacingColour;
+            }
+            else if (failed != null)
+            {
+                whose.Text = failed;
+                whose.Color = FailedColour.WithAlpha(failurealpha);
+            }
         }
     }
 }

@@ -79,13 +79,16 @@ public static class ArenaInterface
         return table;
     }
 
-    /// <summary>A result frame: a coloured card (child 0), the message (child 1) and how to close it; gone after 8 s.</summary>
+    /// <summary>
+    /// A result frame: a coloured card (child 0), the message (child 1) and, on the card too, how to close it; gone
+    /// after 8 s. It stands above the game card's place, so the two never cover each other.
+    /// </summary>
     static Template ResultFrame(string name, UiColor colour) => new(name, (e, parent) =>
     {
         var canvas = MenuStyle.canvas(e, name, parent, sortOrder: 4);
         var root = canvas.Root;
         var card = root.Add(new Image("Card") { Color = colour, CornerRadius = 30, BorderWidth = 3, BorderColor = new UiColor(1, 1, 1, 0.35f) });
-        card.Place(UiAnchor.Center, new Vector2(0, -180), new Vector2(900, 200));
+        card.Place(UiAnchor.Center, new Vector2(0, -180), new Vector2(900, 260));
         var message = root.Add(new Label("Message", "")
         {
             FontSize = 96,
@@ -97,10 +100,11 @@ public static class ArenaInterface
             ShadowOffset = new Vector2(0, 4),
             ShadowColor = new UiColor(0, 0, 0, 0.6f),
         });
-        message.Place(UiAnchor.Center, new Vector2(0, -180), new Vector2(860, 180));
-        var close = MenuStyle.text(canvas.Object, root, "Close", 26, TextAlignment.Center, "closeresult");
-        close.Color = new UiColor(1, 1, 1, 0.75f);
-        close.Place(UiAnchor.Center, new Vector2(0, -52), new Vector2(860, 40));
+        message.Place(UiAnchor.Center, new Vector2(0, -205), new Vector2(860, 170));
+        var close = MenuStyle.text(canvas.Object, root, "Close", 30, TextAlignment.Center, "closeresult");
+        close.Color = new UiColor(1, 1, 1, 0.9f);
+        close.Wrap = false;
+        close.Place(UiAnchor.Center, new Vector2(0, -88), new Vector2(860, 44));
         // Up long enough to read, with the mode's panel (standings, scores) still beside it; Enter closes it sooner.
         canvas.Object.AddComponent<SelfDestroy>().time = ArenaData.resultseconds;
         return canvas.Object;

@@ -8,15 +8,19 @@ namespace Legwork.scenes.multiplayer;
 /// <summary>
 /// Opens a part of the multiplayer scene's interface for the shot tool once the room stands: the in-game menu, the
 /// mode menu, the settings page, a result frame (red with "victory", blue with "defeat", the draw frame), or, with a
-/// mode played, the host's "End the game" once the game runs, or the view of the whole field (Tab).
+/// mode played, the host's "End the game" once the game has run a few seconds, or the view of the whole field (Tab).
 /// </summary>
 public sealed class ArenaLaunchPanel : Component
 {
     /// <summary>The panels it opens, for the command line to check.</summary>
     public static readonly string[] Names = { "menu", "modes", "settings", "result-red", "result-blue", "result-draw", "ended", "field" };
 
+    /// <summary>Seconds of a game that "ended" lets run before the host ends it.</summary>
+    public const float EndedAfter = 3f;
+
     readonly string _panel;
     readonly float _after;
+    double? _started;
 
     public ArenaLaunchPanel(string panel, float after)
     {
@@ -53,10 +57,16 @@ public sealed class ArenaLaunchPanel : Component
             Invoke("open", open, 0.2f, realTime: true);
             return;
         }
-        if (_panel == "ended" && !dc.gamestarted)
+        // Ended after a few seconds of play, so that the picture shows a clock that ran.
+        if (_panel == "ended")
         {
-            Invoke("open", open, 0.2f, realTime: true);
-            return;
+            if (!dc.gamestarted) _started = null;
+            else _started ??= Engine.Time.Time;
+            if (_started is not double t || Engine.Time.Time - t < EndedAfter)
+            {
+                Invoke("open", open, 0.2f, realTime: true);
+                return;
+            }
         }
         switch (_panel)
         {

@@ -66,7 +66,15 @@ public static class NetChairTemplates
 
     static void nametag(Engine engine, SceneObject root, ChairData_Net data)
     {
-        var tag = engine.CreateObject("nametag", root);
+        var (tag, text) = nametag(engine, root);
+        data.nametag = tag;
+        data.nametext = text;
+    }
+
+    /// <summary>A name tag's sheet over <paramref name="parent"/>: a wide world-space canvas with one outlined line.</summary>
+    internal static (SceneObject tag, Label text) nametag(Engine engine, SceneObject? parent)
+    {
+        var tag = engine.CreateObject("nametag", parent);
         var canvas = tag.AddComponent<Canvas>();
         canvas.WorldSpace = true;
         canvas.WorldUnitSize = 0.0035f;
@@ -84,7 +92,6 @@ public static class NetChairTemplates
             OutlineColor = new UiColor(0.08f, 0.08f, 0.1f, 0.85f),
         });
         text.Stretch();
-        data.nametag = tag;
-        data.nametext = text;
+        return (tag, text);
     }
 }
