@@ -45,7 +45,7 @@ public sealed class ColliDetector : NetworkBehaviour
     void touched(Collider other, bool entering)
     {
         if (!isServer) return;
-        if (rungame && !ArenaPlayers.gamerunning) return;
+        if (rungame && !ArenaPlayers.gamerunning(Engine)) return;
         switch (detectorType)
         {
             case 0:
