@@ -6,11 +6,11 @@ public sealed partial class Engine
 
     /// <summary>
     /// The engine whose code runs now on this thread: the one stepping, building a scene or delivering a
-    /// component moment; otherwise the one made or entered last on this thread. Game code that is written as
+    /// component moment, or the one a caller entered. Making an engine does not make it current. Game code that is written as
     /// class-wide calls (a record holder, the text lookup) reaches its engine's state through it.
     /// </summary>
     public static Engine Current => t_current
-        ?? throw new InvalidOperationException("No engine is current on this thread: make one, or enter one with Engine.Enter.");
+        ?? throw new InvalidOperationException("No engine is current on this thread: enter one with Engine.Enter, or pass the engine explicitly.");
 
     /// <summary>The current engine, or null when no engine was made or entered on this thread.</summary>
     public static Engine? CurrentOrNull => t_current;
@@ -31,6 +31,6 @@ public sealed partial class Engine
     {
         readonly Engine? _previous;
         internal CurrentScope(Engine? previous) => _previous = previous;
-        public void Dispose() => t_current = _previous;
+        public void Dispose() => t_current = _previous is { _disposed: false } ? _previous : null;
     }
 }

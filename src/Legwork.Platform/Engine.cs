@@ -13,15 +13,11 @@ public sealed partial class Engine : IDisposable
 {
     readonly List<SceneObject> _roots = new();
     readonly List<SceneObject> _destroyQueue = new();
-    readonly Engine? _madeOver;
     bool _disposed;
 
     public Engine(EngineServices? services = null)
     {
         services ??= new EngineServices();
-        // The newest engine is current on its thread until another is made or entered, or it is disposed.
-        _madeOver = t_current;
-        t_current = this;
         Log = services.Log ?? new Logger();
         Time = new GameTime();
         Lifecycle = new Lifecycle(this);
@@ -249,9 +245,9 @@ public sealed partial class Engine : IDisposable
     /// <summary>Frees the network, the physics world's unmanaged memory and the store's lock; the engine must not be stepped afterwards.</summary>
     public void Dispose()
     {
-        // A disposed engine is current nowhere: the one it was made over is current again, if it still lives.
+        // A disposed engine is current nowhere; the scope that entered it restores the one before it on leaving.
         _disposed = true;
-        if (t_current == this) t_current = _madeOver is { _disposed: false } ? _madeOver : null;
+        if (t_current == this) t_current = null;
         Network.Dispose();
         Physics.Dispose();
         Store.Dispose();

@@ -18,6 +18,15 @@ public sealed class ServiceBag
         return made;
     }
 
+    /// <summary>The instance of <typeparamref name="T"/>, made by <paramref name="make"/> from <paramref name="arg"/> on first use.</summary>
+    public T Get<T, TArg>(TArg arg, Func<TArg, T> make) where T : class
+    {
+        if (Find<T>() is T found) return found;
+        var made = make(arg);
+        Set(made);
+        return made;
+    }
+
     /// <summary>The instance of <typeparamref name="T"/>, or null when none was set or made.</summary>
     public T? Find<T>() where T : class
     {

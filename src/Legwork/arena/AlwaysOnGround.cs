@@ -40,7 +40,7 @@ public sealed class AlwaysOnGround : Component
     /// <summary>Once a second until the local player is known: player 1 scores here, every other machine stays inert.</summary>
     public void check()
     {
-        var poc = DataControl.of(Engine)?.poc;
+        var poc = DataControl.find(Engine)?.poc;
         if (poc == null) return;
         CancelInvoke(nameof(check));
         if (poc.PlayerID != 1) return;
@@ -79,12 +79,12 @@ public sealed class AlwaysOnGround : Component
     protected override void OnPhysicsStep()
     {
         if (!ishost) return;
-        if (!(DataControl.of(Engine)?.gamestarted ?? false))
+        if (!(DataControl.find(Engine)?.gamestarted ?? false))
         {
             multiple = 1f;
             return;
         }
-        if (StoneBallDataStatic.winteam != 0) return;
+        if (StoneBallDataStatic.of(Engine).winteam != 0) return;
         float d = Engine.Time.DeltaTime, m = multiple;
         var f = stonegameflags;
         float a = (f[0] ? 0f : -stonepts[0] * d * m) + (f[1] ? stonepts[1] * d * m : 0f) + (f[2] ? stonepts[2] * d * m : 0f)
@@ -98,15 +98,15 @@ public sealed class AlwaysOnGround : Component
     /// <summary>Every 0.5 s on the host: this ring's flags, score and change to the team state.</summary>
     public void CalData()
     {
-        if (!(DataControl.of(Engine)?.poc?.gamestarted ?? false))
+        if (!(DataControl.find(Engine)?.poc?.gamestarted ?? false))
         {
             totalscore = 0f;
             return;
         }
         var f = stonegameflags; // gathered since the last physics step
         int score = (int)totalscore, change = (int)deltascore;
-        if (red) StoneBallDataStatic.SetRedteamData(f[0], f[1], f[2], f[3], f[4], score, change);
-        else StoneBallDataStatic.SetBlueteamData(f[0], f[3], f[2], f[1], f[4], score, change);
+        if (red) StoneBallDataStatic.of(Engine).SetRedteamData(f[0], f[1], f[2], f[3], f[4], score, change);
+        else StoneBallDataStatic.of(Engine).SetBlueteamData(f[0], f[3], f[2], f[1], f[4], score, change);
         deltascore = 0f;
     }
 

@@ -102,7 +102,7 @@ public sealed partial class ArenaData
     /// <summary>The race standings: rows 0 to 15 show name and time while there are finishers, the rest hide.</summary>
     public void UpdateRaceData(RaceData raceData)
     {
-        MenuCues.playsound("good thing");
+        MenuCues.of(Engine).playsound("good thing");
         filltable(RaceDataTable, raceData.Playername.Count, i => (raceData.Playername[i] ?? "", i < raceData.Time.Count ? raceData.Time[i] ?? "" : ""));
     }
 

@@ -61,7 +61,7 @@ public sealed partial class ArenaData
     /// <summary>Plays the end cue and shows result frame <paramref name="id"/> with <paramref name="message"/>; the game card makes way.</summary>
     public void FinishMessage(string message, int id)
     {
-        MenuCues.playsound("end");
+        MenuCues.of(Engine).playsound("end");
         if (id < 0 || id >= Finish.Length) return;
         DC?.hidecard();
         var frame = Engine.Instantiate(Finish[id], UIparent);
@@ -101,7 +101,7 @@ public sealed partial class ArenaData
             ring.totalscore = 0f;
             ring.deltascore = 0f;
         }
-        StoneBallDataStatic.reset();
+        StoneBallDataStatic.of(Engine).reset();
     }
 
     public void reset16Pos() => putback(Sixteenlocation);

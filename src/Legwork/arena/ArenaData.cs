@@ -55,8 +55,8 @@ public sealed partial class ArenaData : Component, IArena
     bool IArena.ishost => ishost;
     bool IArena.realend { get => realend; set => realend = value; }
     float IArena.realgametime { get => realgametime; set => realgametime = value; }
-    int IArena.winteam => StoneBallDataStatic.winteam;
-    void IArena.resetscores() => NewGameStatic.Reset();
+    int IArena.winteam => StoneBallDataStatic.of(Engine).winteam;
+    void IArena.resetscores() => NewGameStatic.of(Engine).Reset();
     public float holdfloat;
     public float realgametime;
     public float ssscore;
@@ -76,11 +76,14 @@ public sealed partial class ArenaData : Component, IArena
 
     Action? _resetlockhold, _endgamecontrol;
 
-    DataControl? DC => DataControl.of(Engine);
+    DataControl? DC => DataControl.find(Engine);
     CustomNetworkManager? manager => cnm ??= CustomNetworkManager.find(Engine);
 
-    /// <summary>The arena controller of the current engine's multiplayer scene, or null.</summary>
-    public static ArenaData? Instance => DataControl.Instance?.AD as ArenaData;
+    /// <summary>The arena controller of <paramref name="engine"/>'s multiplayer scene, or null outside it: what components use.</summary>
+    public static ArenaData? find(Engine engine) => DataControl.find(engine)?.AD as ArenaData;
+
+    /// <summary>The arena controller of the current engine's multiplayer scene, or null (for code outside components).</summary>
+    public static ArenaData? Instance => Engine.CurrentOrNull is Engine e ? find(e) : null;
     PlayerObjectController? localpoc => DC?.poc;
 
     /// <summary>This machine's own player object, or null.</summary>

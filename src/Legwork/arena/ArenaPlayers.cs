@@ -1,5 +1,6 @@
 using Legwork.chair;
 using Legwork.multiplayer;
+using Legwork.Platform;
 using Legwork.Platform.Physics;
 
 namespace Legwork.arena;
@@ -18,6 +19,6 @@ internal static class ArenaPlayers
 
     public static bool ischair(Collider? c) => c != null && c.Object.Tag == "Chair";
 
-    /// <summary>The local player's game runs (on the host: the host player's).</summary>
-    public static bool gamerunning => DataControl.Instance?.poc?.gamestarted ?? false;
+    /// <summary>The local player's game runs (on the host: the host player's); false outside a room or before the player came.</summary>
+    public static bool gamerunning(Engine engine) => DataControl.find(engine)?.poc?.gamestarted ?? false;
 }

@@ -45,7 +45,7 @@ public sealed class ColliDetector : NetworkBehaviour
     void touched(Collider other, bool entering)
     {
         if (!isServer) return;
-        if (rungame && !ArenaPlayers.gamerunning) return;
+        if (rungame && !ArenaPlayers.gamerunning(Engine)) return;
         switch (detectorType)
         {
             case 0:
@@ -55,12 +55,12 @@ public sealed class ColliDetector : NetworkBehaviour
             case 2:
                 // A goal counts the puck only; a chair walking into the net scores nothing.
                 if (other.Object.GetComponent<Hockey>() == null) return;
-                NewGameStatic.AddPt(detectorType == 2 ? 1 : 2);
+                NewGameStatic.of(Engine).AddPt(detectorType == 2 ? 1 : 2);
                 break;
             case 3:
                 // The seesaw ends when its plank, not a fallen chair, reaches the ground.
                 if (!isplank(other)) return;
-                DataControl.of(Engine)?.AD?.SetGameFinished();
+                DataControl.find(Engine)?.AD?.SetGameFinished();
                 break;
             case 4:
                 if (entering && ArenaPlayers.ischair(other)) measuring();
@@ -85,7 +85,7 @@ public sealed class ColliDetector : NetworkBehaviour
 
     bool isplank(Collider other)
     {
-        var map = ArenaData.Instance?.CurrentMap;
+        var map = ArenaData.find(Engine)?.CurrentMap;
         if (map == null || map.ChildCount == 0) return true;
         var plank = map.GetChild(0);
         for (var o = other.Object; o != null; o = o.Parent)
@@ -98,11 +98,11 @@ public sealed class ColliDetector : NetworkBehaviour
         if (ArenaPlayers.ischair(other))
         {
             var chair = ArenaPlayers.chairof(other);
-            if (chair != null && chair.setonceonly()) NewGameStatic.AddScore(-30000f, false);
+            if (chair != null && chair.setonceonly()) NewGameStatic.of(Engine).AddScore(-30000f, false);
             return;
         }
         if (other.Object.GetComponent<StoneBallSeesaw>() != null || other.Object.GetComponentInParent<StoneBallSeesaw>() != null)
-            NewGameStatic.AddScore(200f, true);
+            NewGameStatic.of(Engine).AddScore(200f, true);
     }
 
     void startmeasure()

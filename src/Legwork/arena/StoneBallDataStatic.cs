@@ -9,15 +9,10 @@ namespace Legwork.arena;
 /// </summary>
 public static class StoneBallDataStatic
 {
-    sealed class State
-    {
-        public StoneBallData data;
-        public bool setbitR;
-        public bool setbitB;
-        public int winteam;
-    }
+    /// <summary>The stone-ball reports of <paramref name="engine"/>.</summary>
+    public static StoneBallReports of(Engine engine) => engine.Services.Get(engine, static e => new StoneBallReports(e));
 
-    static State S => Engine.Current.Services.Get<State>();
+    static StoneBallReports S => of(Engine.Current);
 
     /// <summary>The winning team: 0 while undecided, 1 red, 2 blue.</summary>
     public static int winteam
@@ -32,45 +27,12 @@ public static class StoneBallDataStatic
     /// <summary>The fourteen fields of the next message.</summary>
     public static StoneBallData data => S.data;
 
-    /// <summary>The red ring's report: its five flags, its score and the change since its last report.</summary>
-    public static void SetRedteamData(bool a, bool b, bool c, bool d, bool e, int f, int g)
-    {
-        var s = S;
-        s.setbitR = true;
-        s.data.Red_C = a; s.data.Red_RT = b; s.data.Red_PS = c; s.data.Red_BT = d; s.data.Red_BP = e;
-        s.data.RedPt = f; s.data.RedPtDelta = g;
-        check();
-    }
+    /// <inheritdoc cref="StoneBallReports.SetRedteamData"/>
+    public static void SetRedteamData(bool a, bool b, bool c, bool d, bool e, int f, int g) => S.SetRedteamData(a, b, c, d, e, f, g);
 
-    /// <summary>The blue ring's report.</summary>
-    public static void SetBlueteamData(bool a, bool b, bool c, bool d, bool e, int f, int g)
-    {
-        var s = S;
-        s.setbitB = true;
-        s.data.Blue_C = a; s.data.Blue_RT = b; s.data.Blue_PS = c; s.data.Blue_BT = d; s.data.Blue_RP = e;
-        s.data.BluePt = f; s.data.BluePtDelta = g;
-        check();
-    }
+    /// <inheritdoc cref="StoneBallReports.SetBlueteamData"/>
+    public static void SetBlueteamData(bool a, bool b, bool c, bool d, bool e, int f, int g) => S.SetBlueteamData(a, b, c, d, e, f, g);
 
-    // Once both rings have reported: one message to everybody, then the winner (red is tested first).
-    static void check()
-    {
-        var s = S;
-        if (!s.setbitR || !s.setbitB) return;
-        s.setbitR = false;
-        s.setbitB = false;
-        CustomNetworkManager.of(Engine.Current).SendStoneBallData(s.data);
-        if (s.winteam != 0) return;
-        if (s.data.RedPt >= 10000) s.winteam = 1;
-        else if (s.data.BluePt >= 10000) s.winteam = 2;
-        if (s.winteam != 0) DataControl.Instance?.AD?.SetGameFinished();
-    }
-
-    /// <summary>Before each stone-ball game: no winner, flags cleared, scores 0; a waiting report stays waiting.</summary>
-    public static void reset()
-    {
-        var s = S;
-        s.winteam = 0;
-        s.data = default;
-    }
+    /// <inheritdoc cref="StoneBallReports.reset"/>
+    public static void reset() => S.reset();
 }

@@ -48,7 +48,7 @@ public sealed class Camerasetting : Component
     public void applysetting()
     {
         if (!real || orbit == null) return;
-        var us = PlayerDataControl.playerdata?.usersetting;
+        var us = PlayerDataControl.of(Engine).playerdata?.usersetting;
         if (us == null) return;
         orbit.RecenterVertical = us.isautocentrey;
         orbit.YAxis.MaxSpeed = Yspeed * us.sensitivity * ratio;
@@ -59,7 +59,7 @@ public sealed class Camerasetting : Component
 
     protected override void OnFrame()
     {
-        var us = PlayerDataControl.playerdata?.usersetting;
+        var us = PlayerDataControl.of(Engine).playerdata?.usersetting;
         bool moved = Engine.Input.GetAxis("Mouse X") != 0f || Engine.Input.GetAxis("Mouse Y") != 0f;
         if (moved && real && orbit != null && us != null)
         {

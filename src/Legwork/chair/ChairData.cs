@@ -65,7 +65,7 @@ public sealed class ChairData : Component
     void checkStuck(float dt)
     {
         _rigid ??= GetComponent<RigidBody>();
-        bool stuck = LevelHooks.Level != null && _rigid is { IsKinematic: false }
+        bool stuck = LevelHooks.find(Engine) != null && _rigid is { IsKinematic: false }
             && Vector3.Dot(-Object.Up, Vector3.UnitY) < 0.5f
             && _rigid.Velocity.LengthSquared() < 0.15f * 0.15f && _rigid.AngularVelocity.LengthSquared() < 0.6f * 0.6f;
         stucktime = stuck ? stucktime + dt : 0f;
@@ -88,7 +88,7 @@ public sealed class ChairData : Component
     public void MovetoSavePoint()
     {
         stucktime = 0f;
-        BGMControl.Instance?.playsound("high");
+        BGMControl.find(Engine)?.playsound("high");
         var rb = GetComponent<RigidBody>();
         if (rb != null) { rb.Velocity = Vector3.Zero; rb.AngularVelocity = Vector3.Zero; }
         var own = GetComponent<Legs1>();
@@ -138,18 +138,18 @@ public sealed class ChairData : Component
 
     public void setsavepoint()
     {
-        var lc = LevelHooks.Require(nameof(setsavepoint));
+        var lc = LevelHooks.Require(Engine, nameof(setsavepoint));
         if (lc.ended) { newlevel(); return; }
         if (!checkPos() || currentsavepoint == null) return;
         var sp = currentsavepoint;
         if (sp.iscurrentsavepoint || sp.isstartorend) return;
         if (lc.savepointleft <= 0)
         {
-            BGMControl.Instance?.playsound("bad thing");
+            BGMControl.find(Engine)?.playsound("bad thing");
             lc.nomoresaveptfx();
             return;
         }
-        BGMControl.Instance?.playsound("good thing");
+        BGMControl.find(Engine)?.playsound("good thing");
         savePos = sp.Object.Position + Vector3.UnitY * 0.15f;
         saveForward = opposite ? -sp.facing : sp.facing;
         lastsavepoint?.resetsavepoint();
@@ -161,7 +161,7 @@ public sealed class ChairData : Component
     public void checkifFinish()
     {
         if (!checkPos()) return;
-        var lc = LevelHooks.Require(nameof(checkifFinish));
+        var lc = LevelHooks.Require(Engine, nameof(checkifFinish));
         if (lc.ended || currentsavepoint == null || !currentsavepoint.isgoal) return;
         lastsavepoint = currentsavepoint;
         savePos = currentsavepoint.Object.Position + Vector3.UnitY * 0.15f;
@@ -170,14 +170,14 @@ public sealed class ChairData : Component
 
     public void resetstage()
     {
-        BGMControl.Instance?.playsound("high");
+        BGMControl.find(Engine)?.playsound("high");
         backToStart();
     }
 
     public void newlevel()
     {
         ADSS.Ins(Engine).ShowCustomAd();
-        var lc = LevelHooks.Require(nameof(newlevel));
+        var lc = LevelHooks.Require(Engine, nameof(newlevel));
         lc.setnewLevel(lc.level <= 10 ? lc.level + 1 : lc.level);
         backToStart();
     }

@@ -11,10 +11,13 @@ public interface IChairScene
     /// <summary>Refreshes the key list after a rebinding.</summary>
     void showkey();
 
+    /// <summary>The scene controller of <paramref name="engine"/>, or null outside a scene that has one: what components use.</summary>
+    static IChairScene? find(Engine engine) => engine.Services.Find<IChairScene>();
+
     /// <summary>The scene controller of the current engine, or null outside a scene that has one.</summary>
     static IChairScene? current
     {
-        get => Engine.CurrentOrNull?.Services.Find<IChairScene>();
+        get => Engine.CurrentOrNull is Engine e ? find(e) : null;
         set => Engine.Current.Services.Set(value);
     }
 }

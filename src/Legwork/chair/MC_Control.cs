@@ -182,7 +182,7 @@ public sealed partial class MC_Control : Component
     /// <summary>The run timer starts on the first move; outside a level there is no timer and play goes on.</summary>
     void startTimer()
     {
-        try { LevelHooks.Level?.startedtimer(); }
+        try { LevelHooks.find(Engine)?.startedtimer(); }
         catch (Exception) { /* a failing timer never stops a move */ }
     }
 
@@ -229,7 +229,7 @@ public sealed partial class MC_Control : Component
         }
         left = !left;
         // Without a music controller the gait keeps its own period.
-        if (BGMControl.Instance != null) speedinput = MathF.Max(speedinput, BGMControl.Instance.speeddddd);
+        if (BGMControl.find(Engine) is { } bgm) speedinput = MathF.Max(speedinput, bgm.speeddddd);
         Invoke(nameof(walkingSim), _walkingSim ??= walkingSim, speedinput);
     }
 
@@ -237,7 +237,7 @@ public sealed partial class MC_Control : Component
 
     public void SetSavePoint()
     {
-        LevelHooks.Require(nameof(SetSavePoint)).speedup();
+        LevelHooks.Require(Engine, nameof(SetSavePoint)).speedup();
         GetComponent<ChairData>()!.setsavepoint();
     }
 

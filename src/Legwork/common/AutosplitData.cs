@@ -8,14 +8,12 @@ namespace Legwork.common;
 /// </summary>
 public static class AutosplitData
 {
-    sealed class State
-    {
-        public int splitIndex = -1;
-    }
+    /// <summary>The split code of <paramref name="engine"/>.</summary>
+    public static SplitCode of(Engine engine) => engine.Services.Get<SplitCode>();
 
     public static int splitIndex
     {
-        get => Engine.Current.Services.Get<State>().splitIndex;
-        set => Engine.Current.Services.Get<State>().splitIndex = value;
+        get => of(Engine.Current).splitIndex;
+        set => of(Engine.Current).splitIndex = value;
     }
 }

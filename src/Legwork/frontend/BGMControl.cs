@@ -11,10 +11,13 @@ namespace Legwork.frontend;
 /// </summary>
 public sealed class BGMControl : Component
 {
-    /// <summary>The single instance of the current engine, or null.</summary>
+    /// <summary>The music of <paramref name="engine"/>, or null where the start screen never made it (a scene opened directly, a headless tool): what components use.</summary>
+    public static BGMControl? find(Engine engine) => engine.Services.Find<BGMControl>();
+
+    /// <summary>The single instance of the current engine, or null (for code outside components).</summary>
     public static BGMControl? Instance
     {
-        get => Engine.CurrentOrNull?.Services.Find<BGMControl>();
+        get => Engine.CurrentOrNull is Engine e ? find(e) : null;
         set => Engine.Current.Services.Set(value);
     }
 
@@ -53,10 +56,10 @@ public sealed class BGMControl : Component
     bool _duplicate;
 
     /// <summary>Music volume of the player's settings as a gain, 0 to 1.</summary>
-    static float MusicGain => Gain(PlayerDataControl.playerdata.usersetting.musicvolume);
+    float MusicGain => Gain(PlayerDataControl.of(Engine).playerdata.usersetting.musicvolume);
 
     /// <summary>Sound-effect volume of the player's settings as a gain, 0 to 1.</summary>
-    static float SoundGain => Gain(PlayerDataControl.playerdata.usersetting.soundvolume);
+    float SoundGain => Gain(PlayerDataControl.of(Engine).playerdata.usersetting.soundvolume);
 
     /// <summary>
     /// Music on or off (default on). Off stops the music player and holds the rotation; on starts the rotation again
@@ -78,7 +81,7 @@ public sealed class BGMControl : Component
 
     protected override void OnCreate()
     {
-        if (Instance != null && Instance != this && Instance.IsLive && Instance.Engine == Engine)
+        if (find(Engine) is { } first && first != this && first.IsLive)
         {
             // A scene that contains a second copy keeps the first.
             _duplicate = true;
@@ -86,7 +89,7 @@ public sealed class BGMControl : Component
             Engine.Destroy(Object);
             return;
         }
-        Instance = this;
+        Engine.Services.Set(this);
         UserSettingTargets.music = RereadVolume;
         Object.KeepAcrossScenes = true;
         audioSources = new List<SoundPlayer>();
@@ -105,8 +108,8 @@ public sealed class BGMControl : Component
 
     protected override void OnDestroyed()
     {
-        if (Instance != this) return;
-        Instance = null;
+        if (find(Engine) != this) return;
+        Engine.Services.Clear(this);
         if (UserSettingTargets.music == RereadVolume) UserSettingTargets.music = null;
     }
 

@@ -66,7 +66,7 @@ public sealed class ChangeChairControl : Component
         menu.Back.Performed += _ => Cancel();
         // Escape closes a menu everywhere else in the game; here it cancels, through this menu's own actions.
         menu.StartMenu.Performed += _ => Cancel();
-        Translation.onLanguageChange.Add(showname);
+        Translation.of(Engine).onLanguageChange.Add(showname);
     }
 
     protected override void OnEnabled() => controls?.Menu.Enable();
@@ -74,7 +74,7 @@ public sealed class ChangeChairControl : Component
 
     protected override void OnDestroyed()
     {
-        Translation.onLanguageChange.Remove(showname);
+        Translation.of(Engine).onLanguageChange.Remove(showname);
         controls?.Dispose();
     }
 
@@ -94,7 +94,7 @@ public sealed class ChangeChairControl : Component
     /// <summary>Shows the stored chair type (type 0 when the stored one is not on offer).</summary>
     public void OpenChooseMenu()
     {
-        int stored = PlayerDataControl.playerdata.defaultchair;
+        int stored = PlayerDataControl.of(Engine).playerdata.defaultchair;
         currentChair = stored >= 0 && stored < count ? stored : 0;
         foreach (var model in ChairDisplay) model.SetActive(false);
         show(currentChair);
@@ -111,9 +111,9 @@ public sealed class ChangeChairControl : Component
         if (closed || count == 0) return;
         closed = true;
         ADSS.Ins(Engine).ShowCustomAd();
-        MenuCues.playsound("high");
+        MenuCues.of(Engine).playsound("high");
         selectedChair = currentChair;
-        PlayerDataControl.playerdata.defaultchair = currentChair;
+        PlayerDataControl.of(Engine).playerdata.defaultchair = currentChair;
         close();
         SelfActivationExample.of(Engine)?.ActivateSelf();
         opener?.chairchosen(selectedChair);
@@ -124,7 +124,7 @@ public sealed class ChangeChairControl : Component
     {
         if (closed) return;
         closed = true;
-        MenuCues.playsound("low");
+        MenuCues.of(Engine).playsound("low");
         close();
         opener?.chaircancelled();
     }
@@ -146,7 +146,7 @@ public sealed class ChangeChairControl : Component
     void browse(int step)
     {
         if (closed || count == 0) return;
-        MenuCues.playsound("low");
+        MenuCues.of(Engine).playsound("low");
         show(currentChair, false);
         currentChair = (currentChair + step + count) % count;
         show(currentChair);

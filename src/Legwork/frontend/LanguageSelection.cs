@@ -38,13 +38,13 @@ public sealed class LanguageSelection : Component
 
     protected override void OnCreate()
     {
-        PlayerDataControl.Load();
+        PlayerDataControl.of(Engine).Load();
         repairremapping();
-        var record = PlayerDataControl.playerdata;
+        var record = PlayerDataControl.of(Engine).playerdata;
         if (record.languageselected && isvalid(record.usersetting.languageid))
         {
-            Translation.LanguageID = record.usersetting.languageid;
-            LanguageFonts.setfallback(thefont, forothers, forJapanese, Translation.LanguageID);
+            Translation.of(Engine).LanguageID = record.usersetting.languageid;
+            LanguageFonts.setfallback(thefont, forothers, forJapanese, Translation.of(Engine).LanguageID);
             gotomain();
         }
     }
@@ -53,7 +53,7 @@ public sealed class LanguageSelection : Component
     {
         if (leaving) return;
         // Shown in the language offered first, so the screen reads as one language until the player picks.
-        Translation.LanguageID = firstchoice;
+        Translation.of(Engine).LanguageID = firstchoice;
         LanguageFonts.setfallback(thefont, forothers, forJapanese, firstchoice);
         // The keyboard starts on the first button, as on every other screen.
         if (languagebuttons.Count > 0) Engine.Interface.SetSelected(languagebuttons[0]);
@@ -68,16 +68,16 @@ public sealed class LanguageSelection : Component
             Engine.Log.Warn($"No language {id}: the start screen offers 0 to 3.");
             return;
         }
-        var record = PlayerDataControl.playerdata;
+        var record = PlayerDataControl.of(Engine).playerdata;
         record.usersetting.languageid = id;
-        Translation.LanguageID = id;
+        Translation.of(Engine).LanguageID = id;
         record.languageselected = true;
         // A new player starts with horizontal camera inversion on.
         record.usersetting.invertx = true;
         LanguageFonts.setfallback(thefont, forothers, forJapanese, id);
-        if (record.playername == "unnamed") record.playername = Translation.getstring("unnamed");
-        PlayerDataControl.Save();
-        MenuCues.playsound("high");
+        if (record.playername == "unnamed") record.playername = Translation.of(Engine).getstring("unnamed");
+        PlayerDataControl.of(Engine).Save();
+        MenuCues.of(Engine).playsound("high");
         gotomain();
     }
 
@@ -87,12 +87,12 @@ public sealed class LanguageSelection : Component
     /// </summary>
     public void repairremapping()
     {
-        var record = PlayerDataControl.playerdata;
+        var record = PlayerDataControl.of(Engine).playerdata;
         if (record.remapping == null)
         {
             record.remapping = new string?[PlayerData.remappingcount];
             for (int i = 0; i < record.remapping.Length; i++) record.remapping[i] = initialtext(i);
-            PlayerDataControl.Save();
+            PlayerDataControl.of(Engine).Save();
             return;
         }
         for (int i = 0; i < PlayerData.remappingcount && i < record.remapping.Length; i++)

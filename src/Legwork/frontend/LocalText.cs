@@ -28,11 +28,11 @@ public sealed class LocalText : Component
 
     protected override void OnCreate()
     {
-        Translation.onLanguageChange.Add(_listener);
+        Translation.of(Engine).onLanguageChange.Add(_listener);
         render();
     }
 
-    protected override void OnDestroyed() => Translation.onLanguageChange.Remove(_listener);
+    protected override void OnDestroyed() => Translation.of(Engine).onLanguageChange.Remove(_listener);
 
-    void render() => label.Text = texts[Translation.LanguageID is >= 0 and < 4 ? Translation.LanguageID : 0];
+    void render() => label.Text = texts[Translation.of(Engine).LanguageID is >= 0 and < 4 ? Translation.of(Engine).LanguageID : 0];
 }

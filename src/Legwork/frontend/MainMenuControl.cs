@@ -20,10 +20,13 @@ public sealed class MainMenuControl : Component
     public const string levelscene = "Levels";
     public const int levelcount = 12;
 
-    /// <summary>The controller of the current engine's main menu scene, or null.</summary>
+    /// <summary>The main menu controller of <paramref name="engine"/>, or null outside the main menu scene: what components use.</summary>
+    public static MainMenuControl? find(Engine engine) => engine.Services.Find<MainMenuControl>();
+
+    /// <summary>The controller of the current engine's main menu scene, or null (for code outside components).</summary>
     public static MainMenuControl? Instance
     {
-        get => Engine.CurrentOrNull?.Services.Find<MainMenuControl>();
+        get => Engine.CurrentOrNull is Engine e ? find(e) : null;
         set => Engine.Current.Services.Set(value);
     }
 
@@ -69,7 +72,7 @@ public sealed class MainMenuControl : Component
 
     protected override void OnCreate()
     {
-        Instance = this;
+        Engine.Services.Set(this);
         controls = new ChairControl(Engine.Input);
         var menu = controls.Menu;
         menu.left.Performed += _ => Left();
@@ -85,20 +88,20 @@ public sealed class MainMenuControl : Component
     protected override void OnDestroyed()
     {
         controls?.Dispose();
-        if (Instance == this) Instance = null;
+        Engine.Services.Clear(this);
     }
 
     protected override void OnFirstActive()
     {
-        usersetting = PlayerDataControl.playerdata.usersetting.copy();
+        usersetting = PlayerDataControl.of(Engine).playerdata.usersetting.copy();
         if (settingpage != null) settingpage.usersetting = usersetting;
         showdisplaychair();
         Engine.Interface.PointerLocked = false;
         Engine.Interface.PointerVisible = true;
-        PlayerDataControl.setupforPlayerSetting();
-        LanguageFonts.setfallback(thefont, forothers, forJapanese, Translation.LanguageID);
+        PlayerDataControl.of(Engine).setupforPlayerSetting();
+        LanguageFonts.setfallback(thefont, forothers, forJapanese, Translation.of(Engine).LanguageID);
         Invoke(nameof(selectiondebug), selectiondebug, 0.05f, realTime: true);
-        AutosplitData.splitIndex = 0;
+        AutosplitData.of(Engine).splitIndex = 0;
 
         if (startpanel < 0) showonly(-1);
         else if (startpanel != 0 && startpanel < menupanels.Count) setPanel(startpanel);
@@ -115,7 +118,7 @@ public sealed class MainMenuControl : Component
         var selected = Engine.Interface.SelectedElement;
         if (selected != null)
         {
-            if (selected != theselected) MenuCues.playsound("low");
+            if (selected != theselected) MenuCues.of(Engine).playsound("low");
             theselected = selected;
         }
         else if (theselected != null && theselected.IsAlive)
@@ -161,10 +164,10 @@ public sealed class MainMenuControl : Component
                 ADSS.Ins(Engine).StartGame();
                 break;
             case 2:
-                var name = PlayerDataControl.playerdata.playername;
+                var name = PlayerDataControl.of(Engine).playerdata.playername;
                 if (nametext != null)
                 {
-                    nametext.Placeholder = Translation.getstring("unnamed");
+                    nametext.Placeholder = Translation.of(Engine).getstring("unnamed");
                     if (!isdefaultname(name)) nametext.SetTextWithoutNotify(name);
                     // The field took the focus before its text came: typing goes on after the name, not before it.
                     nametext.MoveCaretToEnd();
@@ -177,7 +180,7 @@ public sealed class MainMenuControl : Component
                 if (linkfailure != null) linkfailure.Text = "";
                 break;
         }
-        MenuCues.setpitch();
+        MenuCues.of(Engine).setpitch();
     }
 
     /// <summary>Stores the chosen level and starts it.</summary>
@@ -189,8 +192,8 @@ public sealed class MainMenuControl : Component
             return;
         }
         ADSS.Ins(Engine).ShowCustomAd();
-        MenuCues.playsound("high");
-        PlayerDataControl.setSelectedLevel(level);
+        MenuCues.of(Engine).playsound("high");
+        PlayerDataControl.of(Engine).setSelectedLevel(level);
         if (!Engine.Scenes.IsRegistered(levelscene))
         {
             Engine.Log.Warn($"Level {level + 1} cannot start: no scene \"{levelscene}\".");
@@ -204,34 +207,34 @@ public sealed class MainMenuControl : Component
     {
         if (resetrecordtext == null) return;
         var state = resetrecordtext.Text;
-        if (state == Translation.getstring("resetallrecord"))
+        if (state == Translation.of(Engine).getstring("resetallrecord"))
         {
-            resetrecordtext.Text = Translation.getstring("really");
-            MenuCues.playsound("low");
+            resetrecordtext.Text = Translation.of(Engine).getstring("really");
+            MenuCues.of(Engine).playsound("low");
         }
-        else if (state == Translation.getstring("really"))
+        else if (state == Translation.of(Engine).getstring("really"))
         {
-            resetrecordtext.Text = Translation.getstring("sure");
-            MenuCues.playsound("low");
+            resetrecordtext.Text = Translation.of(Engine).getstring("sure");
+            MenuCues.of(Engine).playsound("low");
         }
-        else if (state == Translation.getstring("sure"))
+        else if (state == Translation.of(Engine).getstring("sure"))
         {
-            MenuCues.playsound("high");
-            var times = PlayerDataControl.playerdata.levelsbesttime;
+            MenuCues.of(Engine).playsound("high");
+            var times = PlayerDataControl.of(Engine).playerdata.levelsbesttime;
             for (int i = 0; i < levelcount && i < times.Length; i++) times[i] = 0f;
             foreach (var t in timetext) t.Text = "";
-            PlayerDataControl.Save();
+            PlayerDataControl.of(Engine).Save();
             if (btttext != null) btttext.Text = "";
-            resetrecordtext.Text = Translation.getstring("done");
+            resetrecordtext.Text = Translation.of(Engine).getstring("done");
         }
     }
 
     /// <summary>Stores <paramref name="name"/> as the player name; an empty (or blank) name stores the translated "unnamed".</summary>
     public void changeplayername(string name)
     {
-        if (string.IsNullOrWhiteSpace(name)) name = Translation.getstring("unnamed");
-        PlayerDataControl.playerdata.playername = name;
-        PlayerDataControl.Save();
+        if (string.IsNullOrWhiteSpace(name)) name = Translation.of(Engine).getstring("unnamed");
+        PlayerDataControl.of(Engine).playerdata.playername = name;
+        PlayerDataControl.of(Engine).Save();
     }
 
     /// <summary>
@@ -251,24 +254,24 @@ public sealed class MainMenuControl : Component
     }
 
     /// <summary>Applies and saves the working copy.</summary>
-    public void saveusersetting() => PlayerDataControl.playerdata.applyUserSetting(usersetting);
+    public void saveusersetting() => PlayerDataControl.of(Engine).playerdata.applyUserSetting(usersetting);
 
     /// <summary>Next language: every label renders again, the fonts follow, the choice is stored.</summary>
     public void ChangeLanguage()
     {
-        Translation.ChangeLanguage();
-        usersetting.languageid = Translation.LanguageID;
+        Translation.of(Engine).ChangeLanguage();
+        usersetting.languageid = Translation.of(Engine).LanguageID;
         // The default name follows the language, as the start screen's does.
-        var record = PlayerDataControl.playerdata;
-        if (isdefaultname(record.playername)) record.playername = Translation.getstring("unnamed");
-        LanguageFonts.setfallback(thefont, forothers, forJapanese, Translation.LanguageID);
-        PlayerDataControl.playerdata.applyUserSetting(usersetting);
-        MenuCues.playsound("high");
+        var record = PlayerDataControl.of(Engine).playerdata;
+        if (isdefaultname(record.playername)) record.playername = Translation.of(Engine).getstring("unnamed");
+        LanguageFonts.setfallback(thefont, forothers, forJapanese, Translation.of(Engine).LanguageID);
+        PlayerDataControl.of(Engine).playerdata.applyUserSetting(usersetting);
+        MenuCues.of(Engine).playsound("high");
     }
 
     public void QuitGame()
     {
-        MenuCues.playsound("high");
+        MenuCues.of(Engine).playsound("high");
         Engine.Host.Quit();
     }
 
@@ -281,7 +284,7 @@ public sealed class MainMenuControl : Component
     /// <summary>There is no community page: the button does nothing.</summary>
     public void discord() { }
 
-    public void smallsupport() => MenuCues.playsound("high");
+    public void smallsupport() => MenuCues.of(Engine).playsound("high");
 
     /// <summary>
     /// Quick toggles of older graphics buttons: 0 flips full screen, 3 steps the quality (wrapping). The change
@@ -309,7 +312,7 @@ public sealed class MainMenuControl : Component
 
     void showrecords()
     {
-        var times = PlayerDataControl.playerdata.levelsbesttime;
+        var times = PlayerDataControl.of(Engine).playerdata.levelsbesttime;
         float total = 0f;
         for (int i = 0; i < levelcount; i++)
         {
@@ -318,8 +321,8 @@ public sealed class MainMenuControl : Component
             total += t;
         }
         if (btttext != null)
-            btttext.Text = total == 0f ? "" : Translation.getstring("besttotaltime") + ": " + timetoString(total);
-        if (resetrecordtext != null) resetrecordtext.Text = Translation.getstring("resetallrecord");
+            btttext.Text = total == 0f ? "" : Translation.of(Engine).getstring("besttotaltime") + ": " + timetoString(total);
+        if (resetrecordtext != null) resetrecordtext.Text = Translation.of(Engine).getstring("resetallrecord");
     }
 
     void showdisplaychair()
@@ -358,7 +361,7 @@ public sealed class MainMenuControl : Component
         // Backspace and Escape belong to the name field while it is being typed into.
         if (Engine.Interface.TextInputActive) return;
         if (menupanels.Count == 0 || menupanels[0].ActiveSelf) return;
-        MenuCues.playsound("low");
+        MenuCues.of(Engine).playsound("low");
         setPanel(0);
     }
 
@@ -371,7 +374,7 @@ public sealed class MainMenuControl : Component
         if (linkfailure != null) linkfailure.Text = "";
         if (Engine.Host.OpenUrl(address)) return;
         // The player can still type the address into a browser themselves.
-        if (linkfailure != null) linkfailure.Text = Translation.getstring("nobrowser") + "\n" + address;
+        if (linkfailure != null) linkfailure.Text = Translation.of(Engine).getstring("nobrowser") + "\n" + address;
     }
 
     static void showkey(List<Label> items, int row, string key)

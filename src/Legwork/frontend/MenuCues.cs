@@ -8,12 +8,10 @@ namespace Legwork.frontend;
 /// </summary>
 public static class MenuCues
 {
-    sealed class State
-    {
-        public Action<string>? Played;
-    }
+    /// <summary>The menu cues of <paramref name="engine"/>.</summary>
+    public static MenuCueHolder of(Engine engine) => engine.Services.Get(engine, static e => new MenuCueHolder(e));
 
-    static State S => Engine.Current.Services.Get<State>();
+    static MenuCueHolder S => of(Engine.Current);
 
     /// <summary>Raised with the cue's name each time a menu of the current engine plays one; the cue itself goes to the music controller.</summary>
     public static event Action<string>? Played
@@ -23,12 +21,8 @@ public static class MenuCues
     }
 
     /// <summary>Plays the cue <paramref name="name"/> ("low", "high", ...).</summary>
-    public static void playsound(string name)
-    {
-        BGMControl.Instance?.playsound(name);
-        S.Played?.Invoke(name);
-    }
+    public static void playsound(string name) => S.playsound(name);
 
     /// <summary>The next "low" cue is raised (a page change).</summary>
-    public static void setpitch() => BGMControl.Instance?.setpitch();
+    public static void setpitch() => S.setpitch();
 }

@@ -36,7 +36,7 @@ public sealed class SettingsPage : Component
     /// </summary>
     public UserSetting usersetting
     {
-        get => _usersetting ??= PlayerDataControl.playerdata.usersetting.copy();
+        get => _usersetting ??= PlayerDataControl.of(Engine).playerdata.usersetting.copy();
         set => _usersetting = value;
     }
 
@@ -103,10 +103,10 @@ public sealed class SettingsPage : Component
         int row = selectedrow();
         if (row >= 0)
         {
-            if (change(usersetting, row, direction)) MenuCues.playsound("high");
+            if (change(usersetting, row, direction)) MenuCues.of(Engine).playsound("high");
             showvalue(row);
         }
-        PlayerDataControl.playerdata.applyUserSetting(usersetting);
+        PlayerDataControl.of(Engine).playerdata.applyUserSetting(usersetting);
     }
 
     /// <summary>

@@ -46,7 +46,7 @@ public sealed class TextCode : Component
     /// <summary>Renders the label in the current language.</summary>
     public void LanguageChange()
     {
-        var text = string.Join("\n", textname.Select(Translation.getstring));
+        var text = string.Join("\n", textname.Select(Translation.of(Engine).getstring));
         if (extratext) text += " " + versiontext();
         label.Text = text;
     }
@@ -65,7 +65,7 @@ public sealed class TextCode : Component
     {
         if (!_listening)
         {
-            Translation.onLanguageChange.Add(_listener);
+            Translation.of(Engine).onLanguageChange.Add(_listener);
             _listening = true;
         }
         LanguageChange();
@@ -73,7 +73,7 @@ public sealed class TextCode : Component
 
     protected override void OnDestroyed()
     {
-        Translation.onLanguageChange.Remove(_listener);
+        Translation.of(Engine).onLanguageChange.Remove(_listener);
         _listening = false;
     }
 

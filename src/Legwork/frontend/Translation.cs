@@ -25,15 +25,10 @@ public static class Translation
     /// <summary>Listeners called, in registration order, after each language change.</summary>
     public static List<Action> onLanguageChange => S.onLanguageChange;
 
-    sealed class State
-    {
-        public int LanguageID;
-        public readonly List<Action> onLanguageChange = new();
-    }
+    /// <summary>The language holder of <paramref name="engine"/>: each engine keeps its own language.</summary>
+    public static LanguageHolder of(Engine engine) => engine.Services.Get<LanguageHolder>();
 
-    static State S => Engine.Current.Services.Get<State>();
-
-    const int languagecount = 4;
+    static LanguageHolder S => of(Engine.Current);
 
     // Keys are the table's field names; matched exactly (case-sensitive, ordinal).
     static readonly Dictionary<string, FieldInfo> fields = typeof(TranslationData)
@@ -45,35 +40,17 @@ public static class Translation
     /// The text of <paramref name="textname"/> in language <see cref="LanguageID"/>; an empty text for a key that is
     /// not in the table. A language index outside the table (a damaged record) reads the English text rather than failing.
     /// </summary>
-    public static string getstring(string? textname)
+    public static string getstring(string? textname) => text(textname, LanguageID);
+
+    /// <summary>The text of <paramref name="textname"/> in <paramref name="language"/>, as <see cref="getstring"/> reads it.</summary>
+    public static string text(string? textname, int language)
     {
         if (textname is null || !fields.TryGetValue(textname, out var field)) return "";
         if (field.GetValue(TD) is not List<string> texts || texts.Count == 0) return "";
-        int language = LanguageID;
         int id = language >= 0 && language < texts.Count ? language : 0;
         return texts[id] ?? "";
     }
 
     /// <summary>Moves to the next language in the cycle 0, 1, 2, 3, 0, … and then notifies every listener.</summary>
-    public static void ChangeLanguage()
-    {
-        // An index outside 0 to 3 restarts the cycle instead of running on out of range.
-        int language = LanguageID;
-        LanguageID = language >= 0 && language < languagecount - 1 ? language + 1 : 0;
-        notifylisteners();
-    }
-
-    static void notifylisteners()
-    {
-        // A snapshot: a listener may register or remove listeners while being notified.
-        foreach (var listener in onLanguageChange.ToArray())
-        {
-            try { listener(); }
-            catch (Exception e)
-            {
-                // One broken listener must not leave every later label in the old language.
-                Console.Error.WriteLine("error: language change listener failed: " + e.Message);
-            }
-        }
-    }
+    public static void ChangeLanguage() => S.ChangeLanguage();
 }

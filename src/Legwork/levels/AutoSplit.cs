@@ -5,7 +5,7 @@ using Legwork.Platform.Scenes;
 namespace Legwork.levels;
 
 /// <summary>
-/// The one long-lived holder of the split code: copies <see cref="AutosplitData.splitIndex"/> each frame and, when it
+/// The one long-lived holder of the split code: copies <see cref="SplitCode.splitIndex"/> each frame and, when it
 /// changed, rewrites the split file (<see cref="SplitFile"/>) that an external timer watches.
 /// </summary>
 public sealed class AutoSplit : Component
@@ -34,7 +34,7 @@ public sealed class AutoSplit : Component
 
     protected override void OnFrame()
     {
-        splitIndex = AutosplitData.splitIndex;
+        splitIndex = AutosplitData.of(Engine).splitIndex;
         if (splitIndex == _published || file == null) return;
         _published = splitIndex;
         file.write(splitIndex);

@@ -76,7 +76,7 @@ public sealed partial class LevelControl
     void showcamerasign(bool locked)
     {
         if (camerasign == null) return;
-        if (cameratext != null) cameratext.Text = Translation.getstring(locked ? "camfree" : "camfollow");
+        if (cameratext != null) cameratext.Text = Translation.of(Engine).getstring(locked ? "camfree" : "camfollow");
         camerasign.SetActive(true);
         _camerasignleft = camerasigntime;
     }
@@ -90,18 +90,18 @@ public sealed partial class LevelControl
         var difference = root.Find("Difference") as Label;
         bool hadbest = float.IsFinite(previous) && previous > 0f;
         if (best != null)
-            best.Text = hadbest ? Translation.getstring("previousbest") + "  " + timetoString(previous) : Translation.getstring("firstfinish");
+            best.Text = hadbest ? Translation.of(Engine).getstring("previousbest") + "  " + timetoString(previous) : Translation.of(Engine).getstring("firstfinish");
         if (difference == null) return;
         if (!hadbest)
         {
-            difference.Text = Translation.getstring("newbest");
+            difference.Text = Translation.of(Engine).getstring("newbest");
             difference.Color = fastercolor;
             return;
         }
         // In the milliseconds the two times show, so the difference agrees with them.
         long delta = millis(time) - millis(previous);
         bool faster = delta < 0;
-        difference.Text = difftext(delta) + (faster ? "  " + Translation.getstring("newbest") : "");
+        difference.Text = difftext(delta) + (faster ? "  " + Translation.of(Engine).getstring("newbest") : "");
         difference.Color = faster ? fastercolor : slowercolor;
     }
 

@@ -19,7 +19,7 @@ public sealed partial class LevelControl
     public void UITrigger()
     {
         ADSS.Ins(Engine).ShowCustomAd();
-        BGMControl.Instance?.playsound("low");
+        BGMControl.find(Engine)?.playsound("low");
         settingmenu?.SetActive(false);
         showkey();
         if (menuOpen)
@@ -105,7 +105,7 @@ public sealed partial class LevelControl
         var selected = Engine.Interface.SelectedElement;
         if (selected != null)
         {
-            if (selected != theselected) BGMControl.Instance?.playsound("low");
+            if (selected != theselected) BGMControl.find(Engine)?.playsound("low");
             theselected = selected;
         }
         else if (theselected != null && theselected.IsAlive) Engine.Interface.SetSelected(theselected);
@@ -137,7 +137,7 @@ public sealed partial class LevelControl
         ADSS.Ins(Engine).ShowCustomAd();
         // The chair menu is worked with the pointer as well as the keys.
         showPointer();
-        BGMControl.Instance?.playsound("high");
+        BGMControl.find(Engine)?.playsound("high");
         ccmcurrent = Engine.Instantiate(ChangeChairMenu);
         setMenuShown(false);
         showlevelbehindmenu(false);
@@ -151,7 +151,7 @@ public sealed partial class LevelControl
         hidePointer();
         resumeatnormalspeed();
         showlevelbehindmenu(true);
-        int chosen = PlayerDataControl.playerdata.defaultchair;
+        int chosen = PlayerDataControl.of(Engine).playerdata.defaultchair;
         if (cci == chosen)
         {
             chairControl()?.ControlTrigger(true);
@@ -192,7 +192,7 @@ public sealed partial class LevelControl
     public void toMainMenu()
     {
         ADSS.Ins(Engine).ShowCustomAd();
-        BGMControl.Instance?.setpitch();
+        BGMControl.find(Engine)?.setpitch();
         Engine.Time.TimeScale = 1f;
         Engine.Scenes.LoadScene("Main");
     }
@@ -209,12 +209,12 @@ public sealed partial class LevelControl
     /// <summary>The key names of the ten rebindable actions, from their stored override texts.</summary>
     public void showkey()
     {
-        var remapping = PlayerDataControl.playerdata.remapping;
+        var remapping = PlayerDataControl.of(Engine).playerdata.remapping;
         if (remapping == null) return;
         int listening = chairControl()?.rebindlistening ?? -1;
         for (int i = 0; i < 10 && i < remapping.Length && i < remapkeys.Count; i++)
         {
-            var name = i == listening ? Translation.getstring("press") + " …" : KeyRebinding.keyname(remapping[i]);
+            var name = i == listening ? Translation.of(Engine).getstring("press") + " …" : KeyRebinding.keyname(remapping[i]);
             if (name != null) remapkeys[i].Text = name;
         }
         rebindhint?.SetActive(listening >= 0);

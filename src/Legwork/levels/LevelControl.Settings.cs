@@ -17,7 +17,7 @@ public sealed partial class LevelControl
 
     public void Settings()
     {
-        BGMControl.Instance?.setpitch();
+        BGMControl.find(Engine)?.setpitch();
         setMenuShown(false);
         SetupSetting();
         settingmenu?.SetActive(true);
@@ -36,7 +36,7 @@ public sealed partial class LevelControl
 
     public void BacktoMenu()
     {
-        BGMControl.Instance?.setpitch();
+        BGMControl.find(Engine)?.setpitch();
         if (settingmenu == null || !settingmenu.ActiveSelf) return;
         settingmenu.SetActive(false);
         setMenuShown(true);

@@ -23,16 +23,18 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
     /// <summary>Name of the networking layer's long-lived manager object, removed during single play.</summary>
     public const string NetworkManagerName = "NetworkManager";
 
-    /// <summary>The single instance of the current engine, or null.</summary>
+    /// <summary>The level controller of <paramref name="engine"/>, or null outside the level scene: what components use.</summary>
+    public static LevelControl? find(Engine engine) => engine.Services.Find<LevelControl>();
 
+    /// <summary>The level controller of <paramref name="engine"/>, for code that runs only where there is one: its absence is a fault, said at once.</summary>
+    public static LevelControl of(Engine engine)
+        => find(engine) ?? throw new InvalidOperationException("No LevelControl in this engine: the level scene is not loaded.");
+
+    /// <summary>The single instance of the current engine, or null (for code outside components).</summary>
     public static LevelControl? Instance
-
     {
-
-        get => Engine.CurrentOrNull?.Services.Find<LevelControl>();
-
+        get => Engine.CurrentOrNull is Engine e ? find(e) : null;
         set => Engine.Current.Services.Set(value);
-
     }
 
     public int level;
@@ -105,9 +107,9 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
 
     protected override void OnCreate()
     {
-        Instance = this;
-        LevelHooks.Level = this;
-        IChairScene.current = this;
+        Engine.Services.Set(this);
+        Engine.Services.Set<ILevelHooks>(this);
+        Engine.Services.Set<IChairScene>(this);
         level3flags = new bool[4];
         controls = new ChairControl(Engine.Input);
         var m = controls.Menu;
@@ -116,11 +118,11 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
         m.Back.Performed += _ => BacktoMenu();
         m.left.Performed += _ => Left();
         m.right.Performed += _ => Right();
-        usersetting = PlayerDataControl.playerdata.usersetting.copy();
+        usersetting = PlayerDataControl.of(Engine).playerdata.usersetting.copy();
         var manager = Engine.Find(NetworkManagerName);
         if (manager != null) Engine.Destroy(manager);
         hidePointer();
-        AutosplitData.splitIndex = 5;
+        AutosplitData.of(Engine).splitIndex = 5;
     }
 
     protected override void OnEnabled() => MenuEnable();
@@ -129,9 +131,9 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
 
     protected override void OnDestroyed()
     {
-        if (Instance == this) Instance = null;
-        if (LevelHooks.Level == this) LevelHooks.Level = null;
-        if (IChairScene.current == this) IChairScene.current = null;
+        Engine.Services.Clear(this);
+        Engine.Services.Clear<ILevelHooks>(this);
+        Engine.Services.Clear<IChairScene>(this);
         // Leaving the level, however it is left, gives the attempt up.
         RunListeners.of(Engine).runreset();
         controls?.Dispose();
@@ -141,13 +143,13 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
     protected override void OnFirstActive()
     {
         // The player's chair choice holds from level to level and room to room (it is kept in the record).
-        var record = PlayerDataControl.playerdata;
+        var record = PlayerDataControl.of(Engine).playerdata;
         record.defaultchair = Math.Clamp(startchair ?? record.defaultchair, 0, Math.Max(0, Chairs.Count - 1));
-        level = Math.Clamp(PlayerDataControl.selectedlevel, 0, LevelCount - 1);
+        level = Math.Clamp(PlayerDataControl.of(Engine).selectedlevel, 0, LevelCount - 1);
         setnewLevel(level);
         if (Chairs.Count > 0)
         {
-            currentChair = Engine.Instantiate(Chairs[PlayerDataControl.playerdata.defaultchair], Vector3.Zero, Quaternion.Identity);
+            currentChair = Engine.Instantiate(Chairs[PlayerDataControl.of(Engine).playerdata.defaultchair], Vector3.Zero, Quaternion.Identity);
             if (brokenLevels.Contains(level)) currentChair.SetActive(false);
             if (walking) Invoke("walkingSim", () => chairControl()?.walkingSim(), 0.5f);
         }
@@ -178,14 +180,14 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
             var reload = LevelReload.of(Engine);
             reload.pending = true;
             reload.level = lv;
-            reload.chair = PlayerDataControl.playerdata.defaultchair;
+            reload.chair = PlayerDataControl.of(Engine).playerdata.defaultchair;
             Engine.Scenes.LoadScene(Engine.Scenes.ActiveSceneName);
             return;
         }
         _readied = true;
         level = lv;
         foreach (var g in Levels) g.SetActive(false);
-        if (LevelName != null) LevelName.Text = Translation.getstring("leveltitle") + " " + (lv + 1);
+        if (LevelName != null) LevelName.Text = Translation.of(Engine).getstring("leveltitle") + " " + (lv + 1);
         bool broken = brokenLevels.Contains(lv) || lv < 0 || lv >= Levels.Count;
         levelmissing = broken;
         if (loadfailure != null) loadfailure.SetActive(broken);
@@ -210,7 +212,7 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
         clearfinishnotice();
         if (speedlabel != null) speedlabel.Text = "1X";
         speeduped = false;
-        AutosplitData.splitIndex = 5;
+        AutosplitData.of(Engine).splitIndex = 5;
         RunListeners.of(Engine).levelready(lv);
     }
 
@@ -268,26 +270,26 @@ public sealed partial class LevelControl : Component, ILevelHooks, IChairMenuOpe
 
     public void endgame()
     {
-        BGMControl.Instance?.playsound("end");
+        BGMControl.find(Engine)?.playsound("end");
         if (ended) return;
         // The finish records the new best first: the panel compares with the one before.
-        var times = PlayerDataControl.playerdata.levelsbesttime;
+        var times = PlayerDataControl.of(Engine).playerdata.levelsbesttime;
         float previous = level >= 0 && level < times.Length ? times[level] : 0f;
-        PlayerDataControl.updatetimerecord(time, level);
+        PlayerDataControl.of(Engine).updatetimerecord(time, level);
         ended = true;
         showTime();
         // The signs would show half-hidden behind the finish notice; the next start brings them back.
         if (level >= 0 && level < Levels.Count) showHints(Levels[level], false);
         FinishMessage(timetoString(time));
         showfinishdetails(previous);
-        AutosplitData.splitIndex = 8;
+        AutosplitData.of(Engine).splitIndex = 8;
         next?.SetActive(true);
         bool newbest = level >= 0 && level < times.Length && times[level] == time && (previous == 0f || time < previous);
         RunListeners.of(Engine).runfinished(new FinishedRun(level, time, chairtype(), newbest));
     }
 
     /// <summary>The chair type of the chair now played.</summary>
-    int chairtype() => chairControl()?.ChairID ?? PlayerDataControl.playerdata.defaultchair;
+    int chairtype() => chairControl()?.ChairID ?? PlayerDataControl.of(Engine).playerdata.defaultchair;
 
     /// <summary>Shows or hides the hint signs of a level group: its world-space sheets.</summary>
     static void showHints(SceneObject group, bool show)

@@ -57,7 +57,7 @@ public sealed class SavePoints : Component, ISavePoint
     protected override void OnTriggerStay(Collider other)
     {
         if (checkid < 0 || !InStoneLevel(out var lc) || !IsStone(other)) return;
-        if (!isOn) BGMControl.Instance?.playsound("good thing");
+        if (!isOn) BGMControl.find(Engine)?.playsound("good thing");
         lc.setLevel3flags(checkid);
         look(materialsON);
         isOn = true;
@@ -77,9 +77,9 @@ public sealed class SavePoints : Component, ISavePoint
     static bool IsStone(Collider c)
         => c.Object.CompareTag("Stone") || (c.AttachedRigidBody?.Object.CompareTag("Stone") ?? false);
 
-    static bool InStoneLevel(out LevelControl lc)
+    bool InStoneLevel([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out LevelControl? lc)
     {
-        lc = LevelControl.Instance!;
+        lc = LevelControl.find(Engine);
         return lc != null && lc.level == StoneLevel;
     }
 

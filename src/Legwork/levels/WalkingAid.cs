@@ -122,7 +122,7 @@ public sealed class WalkingAid : Component
     /// <summary>Key names follow the stored bindings; they are rebuilt only when a binding text changes.</summary>
     void refreshKeys(int nextpair, int[]? step)
     {
-        var remapping = PlayerDataControl.playerdata.remapping;
+        var remapping = PlayerDataControl.of(Engine).playerdata.remapping;
         bool changed = false;
         for (int k = 0; k < 8; k++)
         {

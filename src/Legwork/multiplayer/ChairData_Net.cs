@@ -97,7 +97,7 @@ public sealed class ChairData_Net : NetworkBehaviour
     /// <summary>Host: back to the spawn place of the player's number, in the body's own rest pose, at rest.</summary>
     public void spawnPosSet()
     {
-        var ad = DataControl.of(Engine)?.AD;
+        var ad = DataControl.find(Engine)?.AD;
         if (POC == null || ad == null) return;
         savePos = clearspawn(ad);
         GetComponent<Legs>()?.resetPos();
@@ -119,7 +119,7 @@ public sealed class ChairData_Net : NetworkBehaviour
     /// <summary>Host: onto the start place of the player's position for a game, facing as the mode wants.</summary>
     public void readyPosSet()
     {
-        var ad = DataControl.of(Engine)?.AD;
+        var ad = DataControl.find(Engine)?.AD;
         if (POC == null || ad == null) return;
         savePos = ad.StartingPosition(POC.PositionID);
         Object.Position = savePos;
@@ -247,7 +247,7 @@ public sealed class ChairData_Net : NetworkBehaviour
         var cam = Camera.Main(Engine);
         if (cam == null || nametag == null) return;
         // The player's own tag would hang over the middle of his view: it shows only when he looks down on the field.
-        bool own = isOwned && !(DataControl.of(Engine)?.fieldview ?? false);
+        bool own = isOwned && !(DataControl.find(Engine)?.fieldview ?? false);
         if (nametag.ActiveSelf == own) nametag.SetActive(!own);
         nametag.Rotation = Rotations.Look(cam.Object.Forward, Vector3.UnitY);
         // Near tags shrink and far ones grow a little, so a name close to the camera does not cover the view.

@@ -28,7 +28,7 @@ public sealed class CountDownDisplay : Component
     {
         if (label == null) return;
         // 4 s: "3" and "2" and "1" over the first three, then "start" as the chairs are let go.
-        label.Text = _t < 1f ? "3" : _t < 2f ? "2" : _t < 3f ? "1" : _t < length ? "1" : Translation.getstring("start").ToUpperInvariant();
+        label.Text = _t < 1f ? "3" : _t < 2f ? "2" : _t < 3f ? "1" : _t < length ? "1" : Translation.of(Engine).getstring("start").ToUpperInvariant();
         float beat = _t - MathF.Floor(_t);
         label.FontSize = 180f + 60f * MathF.Max(0f, 0.3f - beat);
     }

@@ -43,7 +43,7 @@ public sealed class CustomNetworkManager : Component
         => engine.Services.Find<CustomNetworkManager>() ?? throw new InvalidOperationException("No network manager in this engine: the arena's scores go out through it.");
 
     /// <summary>The arena controller of this machine.</summary>
-    public IArena? arena => DataControl.of(Engine)?.AD;
+    public IArena? arena => DataControl.find(Engine)?.AD;
 
     NetworkSystem Net => Engine.Network;
 
@@ -57,7 +57,7 @@ public sealed class CustomNetworkManager : Component
 
     protected override void OnCreate()
     {
-        singleton = this;
+        Engine.Services.Set(this);
         Object.KeepAcrossScenes = true;
         if (GamePlayerPrefab != null) Net.RegisterTemplate(PlayerTemplateName, GamePlayerPrefab);
         for (int i = 0; i < Chair.Length; i++) Net.RegisterTemplate(ChairTemplateName(i), Chair[i]);
@@ -260,8 +260,8 @@ public sealed class CustomNetworkManager : Component
     /// <summary>Server: clears the results, resets the shared scores and starts every player's count-down.</summary>
     public void ReadyStart()
     {
-        StaticControl.Playername = new List<string>();
-        StaticControl.Time = new List<string>();
+        StaticControl.of(Engine).Playername = new List<string>();
+        StaticControl.of(Engine).Time = new List<string>();
         _endstep = -1;
         arena?.resetscores();
         foreach (var p in GamePlayers.ToArray()) p.ReadyStart();
@@ -317,7 +317,7 @@ public sealed class CustomNetworkManager : Component
     /// <summary>Server: the standings so far to everybody.</summary>
     public void sendRaceData()
     {
-        var rd = new RaceData { Playername = new List<string?>(StaticControl.Playername), Time = new List<string?>(StaticControl.Time) };
+        var rd = new RaceData { Playername = new List<string?>(StaticControl.of(Engine).Playername), Time = new List<string?>(StaticControl.of(Engine).Time) };
         foreach (var p in GamePlayers.ToArray())
             p.SendClientCall(nameof(PlayerObjectController.UpdataRaceData), rd, WireMessages.writeracedata);
     }

@@ -33,10 +33,10 @@ public sealed partial class DataControl
     {
         var card = AD?.modeof(mode).card;
         if (card == null || gamecard == null) return;
-        if (cardname != null) cardname.Text = Translation.getstring(card.name);
-        if (cardgoal != null) cardgoal.Text = Translation.getstring(card.goal);
+        if (cardname != null) cardname.Text = Translation.of(Engine).getstring(card.name);
+        if (cardgoal != null) cardgoal.Text = Translation.of(Engine).getstring(card.goal);
         if (cardplayers != null) cardplayers.Text = card.playerstext();
-        if (cardkeys != null) cardkeys.Text = Translation.getstring(card.keys);
+        if (cardkeys != null) cardkeys.Text = Translation.of(Engine).getstring(card.keys);
         if (cardrules != null) cardrules.Text = card.ruletext();
         gamecard.SetActive(true);
         // Read, it goes by itself (a count-down puts it away when the game starts).

@@ -27,12 +27,12 @@ public sealed partial class DataControl
     /// <summary>The key names of the ten rebindable actions, from their stored override texts.</summary>
     public void showkey()
     {
-        var remapping = PlayerDataControl.playerdata.remapping;
+        var remapping = PlayerDataControl.of(Engine).playerdata.remapping;
         if (remapping == null) return;
         int listening = localchair()?.rig.rebindlistening ?? -1;
         for (int i = 0; i < 10 && i < remapping.Length && i < remapkeys.Count; i++)
         {
-            var name = i == listening ? Translation.getstring("press") + " …" : KeyRebinding.keyname(remapping[i]);
+            var name = i == listening ? Translation.of(Engine).getstring("press") + " …" : KeyRebinding.keyname(remapping[i]);
             if (name != null) remapkeys[i].Text = name;
         }
         rebindhint?.SetActive(listening >= 0);

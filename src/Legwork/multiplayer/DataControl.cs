@@ -20,12 +20,16 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
     public static readonly UiColor Disabled = new(0.5f, 0.5f, 0.5f, 0.5f);
 
     /// <summary>The scene controller of <paramref name="engine"/>, or null outside the multiplayer scene: what components use.</summary>
-    public static DataControl? of(Engine engine) => engine.Services.Find<DataControl>();
+    public static DataControl? find(Engine engine) => engine.Services.Find<DataControl>();
+
+    /// <summary>The scene controller of <paramref name="engine"/>, for code that runs only inside a room: its absence is a fault, said at once.</summary>
+    public static DataControl of(Engine engine)
+        => find(engine) ?? throw new InvalidOperationException("No DataControl in this engine: the multiplayer scene is not loaded.");
 
     /// <summary>The single instance of the current engine, or null (for code outside components).</summary>
     public static DataControl? Instance
     {
-        get => Engine.CurrentOrNull is Engine e ? of(e) : null;
+        get => Engine.CurrentOrNull is Engine e ? find(e) : null;
         set => Engine.Current.Services.Set(value);
     }
 
@@ -84,13 +88,13 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
 
     protected override void OnCreate()
     {
-        if (Instance != null && Instance != this && !Instance.Object.IsDestroyed)
+        if (find(Engine) is { } first && first != this && !first.Object.IsDestroyed)
         {
             Engine.Destroy(Object);
             return;
         }
-        Instance = this;
-        IChairScene.current = this;
+        Engine.Services.Set(this);
+        Engine.Services.Set<IChairScene>(this);
         Object.KeepAcrossScenes = true;
         controls = new ChairControl(Engine.Input);
         var menu = controls.Menu;
@@ -99,7 +103,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
         menu.Back.Performed += _ => guard(nameof(MenuBack), MenuBack);
         menu.left.Performed += _ => guard(nameof(Left), Left);
         menu.right.Performed += _ => guard(nameof(Right), Right);
-        usersetting = PlayerDataControl.playerdata.usersetting.copy();
+        usersetting = PlayerDataControl.of(Engine).playerdata.usersetting.copy();
         hidepointer();
     }
 
@@ -116,8 +120,8 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
     protected override void OnDestroyed()
     {
         controls?.Dispose();
-        if (Instance == this) Instance = null;
-        if (IChairScene.current == this) IChairScene.current = null;
+        Engine.Services.Clear(this);
+        Engine.Services.Clear<IChairScene>(this);
     }
 
     protected override void OnFrame()
@@ -130,7 +134,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
         }
         else if (selected != theselected)
         {
-            MenuCues.playsound("low");
+            MenuCues.of(Engine).playsound("low");
             if (modemenushown && selected is Button b && modebuttons.IndexOf(b) is int mode and >= 0) showmoderules(mode);
         }
         theselected = Engine.Interface.SelectedElement;
@@ -160,7 +164,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
     /// <summary>Opens or closes the in-game menu; the chair's keys go off while it is open.</summary>
     public void UITrigger()
     {
-        MenuCues.playsound("low");
+        MenuCues.of(Engine).playsound("low");
         settingmenu?.SetActive(false);
         mapsMenu?.SetActive(false);
         showkey();
@@ -245,14 +249,14 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
     {
         if (visibleitem == null) return;
         visibleitem.SetActive(hosting);
-        if (visibleitem.Label != null) visibleitem.Label.Text = Translation.getstring(Rooms.of(Engine).visiblekey);
+        if (visibleitem.Label != null) visibleitem.Label.Text = Translation.of(Engine).getstring(Rooms.of(Engine).visiblekey);
     }
 
     /// <summary>Host: the running room answers discovery on the local network, or stops answering, from now on.</summary>
     public void togglevisible()
     {
         if (!hosting) return;
-        MenuCues.playsound("low");
+        MenuCues.of(Engine).playsound("low");
         var rooms = Rooms.of(Engine);
         rooms.setvisible(!rooms.visible);
         showvisible();
@@ -262,9 +266,9 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
     void setupmodetexts()
     {
         var mode = AD?.modeof(AD.arenaID);
-        if (mapname != null && mode != null) mapname.Text = Translation.getstring(mode.title);
+        if (mapname != null && mode != null) mapname.Text = Translation.of(Engine).getstring(mode.title);
         // The menu has room for the goal and the player count; the rule lines are on the card (How to play).
-        if (mapdescription != null) mapdescription.Text = mode != null ? Translation.getstring(mode.card.goal) + "\n" + mode.card.playerstext() : "";
+        if (mapdescription != null) mapdescription.Text = mode != null ? Translation.of(Engine).getstring(mode.card.goal) + "\n" + mode.card.playerstext() : "";
     }
 
     /// <summary>Mode <paramref name="id"/>'s rule lines, each translated and led by "--".</summary>
@@ -282,7 +286,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
     {
         if (menushown) return;
         showpointer();
-        MenuCues.setpitch();
+        MenuCues.of(Engine).setpitch();
         settingmenu?.SetActive(false);
         Menu?.SetActive(true);
         setupitems();
@@ -291,7 +295,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
     public void MenuBack()
     {
         if (!modemenushown && !menushown) return;
-        MenuCues.setpitch();
+        MenuCues.of(Engine).setpitch();
         mapsMenu?.SetActive(false);
         UITrigger();
     }
@@ -300,7 +304,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
 
     public void Settings()
     {
-        MenuCues.setpitch();
+        MenuCues.of(Engine).setpitch();
         Menu?.SetActive(false);
         SetupSetting();
         settingmenu?.SetActive(true);
@@ -310,7 +314,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
     public void ChangeGame()
     {
         if (poc?.PlayerID != 1) return;
-        MenuCues.playsound("high");
+        MenuCues.of(Engine).playsound("high");
         Menu?.SetActive(false);
         setupmodebuttons();
         mapsMenu?.SetActive(true);
@@ -323,7 +327,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
         if (poc?.PlayerID != 1 || !Engine.Network.IsServer) return;
         if (id < 0 || id >= modebuttons.Count || !modebuttons[id].Interactable) return;
         hidepointer();
-        MenuCues.playsound("high");
+        MenuCues.of(Engine).playsound("high");
         mapsMenu?.SetActive(false);
         localchair()?.ControlTrigger(true);
         if (AD != null) AD.arenaID = id;
@@ -334,7 +338,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
     {
         if (ChangeChairMenu == null) return;
         hidepointer();
-        MenuCues.playsound("high");
+        MenuCues.of(Engine).playsound("high");
         ccmcurrent = Engine.Instantiate(ChangeChairMenu);
         Menu?.SetActive(false);
         AD?.InGameUITrigger(false);
@@ -352,7 +356,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
     void IChairMenuOpener.chaircancelled()
     {
         ccmcurrent = null;
-        MenuCues.playsound("low");
+        MenuCues.of(Engine).playsound("low");
         MenuEnable();
         UITrigger();
         AD?.InGameUITrigger(true);
@@ -361,7 +365,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
     public void ForceEndGame()
     {
         if (poc?.PlayerID != 1 || !Engine.Network.IsServer) return;
-        MenuCues.playsound("high");
+        MenuCues.of(Engine).playsound("high");
         CustomNetworkManager.find(Engine)?.ForceSetEndGame();
         UITrigger();
     }
@@ -369,7 +373,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
     /// <summary>Leaves the game: networking stops on this machine (a host closes the room) and the main menu opens.</summary>
     public void QuitMultiGame()
     {
-        MenuCues.playsound("high");
+        MenuCues.of(Engine).playsound("high");
         Rooms.leave(Engine);
         Engine.Destroy(Object);
     }
@@ -381,8 +385,8 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
 
     public void setCodeText(string code)
     {
-        var text = Translation.getstring("roomcode") + ": " + code;
-        if (RoomCodeText != null) RoomCodeText.Text = code.Length <= 29 ? text : Translation.getstring("roomcode") + ":\n" + halves(code);
+        var text = Translation.of(Engine).getstring("roomcode") + ": " + code;
+        if (RoomCodeText != null) RoomCodeText.Text = code.Length <= 29 ? text : Translation.of(Engine).getstring("roomcode") + ":\n" + halves(code);
         if (RoomCodeHud != null) RoomCodeHud.Text = text;
     }
 
@@ -421,7 +425,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
         stopwatching();
         AD?.closeresults();
         showcard(AD?.arenaID ?? 0);
-        MenuCues.playsound("ready");
+        MenuCues.of(Engine).playsound("ready");
         Invoke(nameof(setgamestarted), _setgamestarted ??= setgamestarted, 4f);
     }
 
@@ -458,7 +462,7 @@ public sealed partial class DataControl : Component, IChairScene, IChairMenuOpen
         if ((gamestarted || _countingdown) && AD != null && !AD.realend)
         {
             AD.showfinalclock();
-            AD.FinishMessage(Translation.getstring("endedbyhost"), 2);
+            AD.FinishMessage(Translation.of(Engine).getstring("endedbyhost"), 2);
         }
         gamestarted = false;
         if (AD != null) AD.realend = false;

@@ -256,7 +256,7 @@ public sealed partial class MC_Control_Net : NetworkBehaviour
             movesave(1, true, 0); movesave(1, true, 2);
         }
         left = !left;
-        var dc = DataControl.of(Engine);
+        var dc = DataControl.find(Engine);
         float b = dc?.b ?? 0.0001f, c = dc?.c ?? 0.088f;
         speedinput = MathF.Max(speedinput - b, c);
         Invoke(nameof(walkingSim), _walkingSim ??= walkingSim, speedinput);

@@ -32,7 +32,7 @@ public sealed partial class PlayerObjectController : NetworkBehaviour
 
     CustomNetworkManager? Manager => manager ??= CustomNetworkManager.find(Engine);
 
-    IArena? AD => DataControl.of(Engine)?.AD;
+    IArena? AD => DataControl.find(Engine)?.AD;
 
     // ---- moments ----
 
@@ -63,10 +63,10 @@ public sealed partial class PlayerObjectController : NetworkBehaviour
     protected override void OnStartOwner()
     {
         if (inited) return;
-        SendCommand(nameof(CmdSetPlayerName), PlayerDataControl.playerdata.playername, static (w, n) => w.WriteText(n));
-        if (DataControl.of(Engine) is DataControl dc) dc.poc = this;
+        SendCommand(nameof(CmdSetPlayerName), PlayerDataControl.of(Engine).playerdata.playername, static (w, n) => w.WriteText(n));
+        if (DataControl.find(Engine) is DataControl dc) dc.poc = this;
         // The chair this player chose last, in a level or another room.
-        CreateChair(Math.Clamp(PlayerDataControl.playerdata.defaultchair, 0, Math.Max(0, (Manager?.Chair.Length ?? 1) - 1)));
+        CreateChair(Math.Clamp(PlayerDataControl.of(Engine).playerdata.defaultchair, 0, Math.Max(0, (Manager?.Chair.Length ?? 1) - 1)));
         inited = true;
         somestage = 1;
         Object.Name = MyPlayerObjectName;
@@ -75,9 +75,9 @@ public sealed partial class PlayerObjectController : NetworkBehaviour
 
     protected override void OnStopClient()
     {
-        var local = DataControl.of(Engine)?.poc;
+        var local = DataControl.find(Engine)?.poc;
         if (local == null) return;
-        if (PlayerID == local.PlayerID) DataControl.of(Engine)?.destroyself();
+        if (PlayerID == local.PlayerID) DataControl.find(Engine)?.destroyself();
     }
 
     protected override void OnFrame()
@@ -209,12 +209,12 @@ public sealed partial class PlayerObjectController : NetworkBehaviour
 
     // The host sends a game event once on every player object, so each machine hears it once per player; what it
     // shows or plays happens once, on the call that arrives on the machine's own player object.
-    bool ownevent => DataControl.of(Engine)?.poc == this;
+    bool ownevent => DataControl.find(Engine)?.poc == this;
 
     public void SetGameStart()
     {
         if (!ownevent) return;
-        DataControl.of(Engine)?.StartCountDown();
+        DataControl.find(Engine)?.StartCountDown();
         if (AD is IArena ad)
         {
             ad.realend = false;
@@ -224,15 +224,15 @@ public sealed partial class PlayerObjectController : NetworkBehaviour
 
     public void SetForceGameEnd()
     {
-        if (ownevent) DataControl.of(Engine)?.ForceEndControl();
+        if (ownevent) DataControl.find(Engine)?.ForceEndControl();
     }
 
     public void RankShow(int id)
     {
-        var local = DataControl.of(Engine)?.poc;
+        var local = DataControl.find(Engine)?.poc;
         if (local == null || PlayerID != local.PlayerID) return;
-        if (id >= 1 && id <= 10) AD?.FinishMessage(Translation.getstring(placekeys[id - 1]), 1);
-        PlayerDataControl.updateracebesttime(time);
+        if (id >= 1 && id <= 10) AD?.FinishMessage(Translation.of(Engine).getstring(placekeys[id - 1]), 1);
+        PlayerDataControl.of(Engine).updateracebesttime(time);
     }
 
     public void SetGameFinishClient()

@@ -13,10 +13,10 @@ public sealed class RoomAnnouncer : Component
         double now = Engine.Time.UnscaledTime;
         if (now < _next) return;
         _next = now + 1.0;
-        var arena = DataControl.of(Engine)?.AD;
+        var arena = DataControl.find(Engine)?.AD;
         string key = arena != null ? arena.modeof(arena.arenaID).title : "";
         // The host plays too, also in the frames before its own player object is made.
         int players = Math.Max(1, CustomNetworkManager.find(Engine)?.GamePlayers.Count ?? 1);
-        Rooms.of(Engine).announce(PlayerDataControl.playerdata.playername, players, key);
+        Rooms.of(Engine).announce(PlayerDataControl.of(Engine).playerdata.playername, players, key);
     }
 }

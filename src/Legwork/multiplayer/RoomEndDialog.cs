@@ -87,7 +87,7 @@ public sealed class RoomEndDialog : Component
     public void close()
     {
         if (!shown) return;
-        MenuCues.playsound("high");
+        MenuCues.of(Engine).playsound("high");
         if (joiningshown) Rooms.canceljoin(Engine);
         Rooms.of(Engine).endreason = null;
         hide();

@@ -41,7 +41,7 @@ public sealed class RoomMenu : Component
     {
         _onstatus = showstatus;
         Rooms.of(Engine).statuschanged += _onstatus;
-        Translation.onLanguageChange.Add(_onstatus);
+        Translation.of(Engine).onLanguageChange.Add(_onstatus);
     }
 
     protected override void OnDisabled() => stopscan();
@@ -51,7 +51,7 @@ public sealed class RoomMenu : Component
         stopscan();
         if (_onstatus == null) return;
         Rooms.of(Engine).statuschanged -= _onstatus;
-        Translation.onLanguageChange.Remove(_onstatus);
+        Translation.of(Engine).onLanguageChange.Remove(_onstatus);
     }
 
     protected override void OnFirstActive()
@@ -62,12 +62,12 @@ public sealed class RoomMenu : Component
         if (rooms.status != null && !rooms.joining) Invoke(nameof(openpanel), openpanel, 0.1f, realTime: true);
     }
 
-    void openpanel() => MainMenuControl.Instance?.setPanel(panel);
+    void openpanel() => MainMenuControl.find(Engine)?.setPanel(panel);
 
     protected override void OnEnabled()
     {
         if (namefield == null) return;
-        var name = PlayerDataControl.playerdata.playername;
+        var name = PlayerDataControl.of(Engine).playerdata.playername;
         bool unnamed = MainMenuControl.isdefaultname(name);
         namefield.SetTextWithoutNotify(unnamed ? "" : name);
         // A first visit asks for the name before a room is made or joined.
@@ -84,11 +84,11 @@ public sealed class RoomMenu : Component
         bool busy = Rooms.of(Engine).joining;
         if (create != null) create.Interactable = !busy;
         if (join != null) join.Interactable = !busy;
-        if (reminder != null) reminder.SetActive(MainMenuControl.isdefaultname(PlayerDataControl.playerdata.playername));
+        if (reminder != null) reminder.SetActive(MainMenuControl.isdefaultname(PlayerDataControl.of(Engine).playerdata.playername));
         if (visible != null)
         {
             visible.Interactable = !busy;
-            visible.Label!.Text = Translation.getstring(Rooms.of(Engine).visiblekey);
+            visible.Label!.Text = Translation.of(Engine).getstring(Rooms.of(Engine).visiblekey);
         }
         scan();
     }
@@ -128,7 +128,7 @@ public sealed class RoomMenu : Component
 
     public void togglevisible()
     {
-        MenuCues.playsound("low");
+        MenuCues.of(Engine).playsound("low");
         var rooms = Rooms.of(Engine);
         rooms.setvisible(!rooms.visible);
     }
@@ -136,19 +136,19 @@ public sealed class RoomMenu : Component
     public void joinlan(int row)
     {
         if (row < 0 || row >= _listed.Count) return;
-        MenuCues.playsound("high");
+        MenuCues.of(Engine).playsound("high");
         Rooms.join(Engine, _listed[row]);
     }
 
     public void createroom()
     {
-        MenuCues.playsound("high");
+        MenuCues.of(Engine).playsound("high");
         Rooms.create(Engine);
     }
 
     public void joinroom()
     {
-        MenuCues.playsound("high");
+        MenuCues.of(Engine).playsound("high");
         Rooms.join(Engine, codefield?.Text);
     }
 
@@ -156,6 +156,6 @@ public sealed class RoomMenu : Component
     {
         if (status == null) return;
         var rooms = Rooms.of(Engine);
-        status.Text = rooms.status == null ? "" : rooms.statusiskey ? Translation.getstring(rooms.status) : rooms.status;
+        status.Text = rooms.status == null ? "" : rooms.statusiskey ? Translation.of(Engine).getstring(rooms.status) : rooms.status;
     }
 }

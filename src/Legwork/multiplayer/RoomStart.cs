@@ -7,7 +7,7 @@ public sealed class RoomStart : Component
 {
     protected override void OnFirstActive()
     {
-        if (DataControl.of(Engine) is DataControl dc) Rooms.of(Engine).sceneready(dc);
+        if (DataControl.find(Engine) is DataControl dc) Rooms.of(Engine).sceneready(dc);
         Engine.Destroy(this);
     }
 }

@@ -315,7 +315,7 @@ public sealed class Rooms
     void joinfailed(string key)
     {
         setstatus(key, true);
-        showfailure(Translation.getstring(key));
+        showfailure(Translation.of(_engine!).getstring(key));
     }
 
     // The main menu's dialog says it too, wherever the join was started (the panel may be closed, or never opened).
@@ -331,7 +331,7 @@ public sealed class Rooms
         _hosting = null;
         _announced = null;
         visible = false;
-        if (DataControl.Instance is DataControl dc) engine.Destroy(dc.Object);
+        if (DataControl.find(engine) is DataControl dc) engine.Destroy(dc.Object);
         if (engine.Find(CustomNetworkManager.ObjectName) is Platform.Scenes.SceneObject manager) engine.Destroy(manager);
         if (engine.Scenes.IsRegistered(MainScene)) engine.Scenes.LoadScene(MainScene);
     }

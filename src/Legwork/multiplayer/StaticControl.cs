@@ -8,13 +8,10 @@ namespace Legwork.multiplayer;
 /// </summary>
 public static class StaticControl
 {
-    sealed class State
-    {
-        public List<string> Playername = new();
-        public List<string> Time = new();
-    }
+    /// <summary>The race results of <paramref name="engine"/>.</summary>
+    public static RaceResults of(Engine engine) => engine.Services.Get<RaceResults>();
 
-    static State S => Engine.Current.Services.Get<State>();
+    static RaceResults S => of(Engine.Current);
 
     public static List<string> Playername
     {

@@ -10,7 +10,7 @@ public sealed class LanguageListener : Component
 
     public LanguageListener(Action render) => _render = render;
 
-    protected override void OnCreate() => Translation.onLanguageChange.Add(_render);
+    protected override void OnCreate() => Translation.of(Engine).onLanguageChange.Add(_render);
 
-    protected override void OnDestroyed() => Translation.onLanguageChange.Remove(_render);
+    protected override void OnDestroyed() => Translation.of(Engine).onLanguageChange.Remove(_render);
 }

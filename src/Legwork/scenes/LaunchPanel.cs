@@ -17,7 +17,7 @@ public sealed class LaunchPanel : Component
 
     void open()
     {
-        var lc = LevelControl.Instance;
+        var lc = LevelControl.find(Engine);
         if (lc == null) return;
         switch (_panel)
         {

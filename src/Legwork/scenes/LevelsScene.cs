@@ -37,8 +37,8 @@ public static class LevelsScene
         // After a fall the follow point eases back up through the path: the camera pivots on the path's top meanwhile.
         camera.Object.GetComponent<OrbitCamera>()!.SurfaceProbe = 2f;
         AutoSplit.ensure(engine);
-        if (PlayerDataControl.playerdata.remapping == null || Array.Exists(PlayerDataControl.playerdata.remapping, string.IsNullOrEmpty)
-            || PlayerDataControl.playerdata.remapping.Length < KeyRebinding.KeyCount)
+        var remapping = PlayerDataControl.of(engine).playerdata.remapping;
+        if (remapping == null || Array.Exists(remapping, string.IsNullOrEmpty) || remapping.Length < KeyRebinding.KeyCount)
         {
             using var defaults = new ChairControl();
             KeyRebinding.ensureStored(defaults);
@@ -68,7 +68,7 @@ public static class LevelsScene
         {
             reload.pending = false;
             lc.startchair = Math.Clamp(reload.chair, 0, ChairTemplates.Count - 1);
-            PlayerDataControl.selectedlevel = reload.level;
+            PlayerDataControl.of(engine).selectedlevel = reload.level;
         }
         lc.walking = launch.Walk;
         lc.logfile = launch.LogFile;

@@ -69,7 +69,7 @@ public static class MainScene
             menu.startpanel = -1;
             turntable.SetActive(false);
             engine.Find("Stand")?.SetActive(false);
-            if (launch.Chair is int chair) PlayerDataControl.playerdata.defaultchair = chair;
+            if (launch.Chair is int chair) PlayerDataControl.of(engine).playerdata.defaultchair = chair;
             ChangeChairTemplate.Open(engine, null);
         }
     }

@@ -31,8 +31,9 @@ public static class RunReplay
         var launch = LaunchSettings.Of(engine);
         if (assetroot != null) launch.AssetRoot = assetroot;
         if (chair != null) launch.Chair = chair;
-        PlayerDataControl.Load();
-        PlayerDataControl.selectedlevel = level;
+        var record = PlayerDataControl.of(engine);
+        record.Load();
+        record.selectedlevel = level;
         LevelsScene.Register(engine.Scenes);
         engine.Scenes.Register("Empty", _ => { });
         engine.Scenes.Register("Main", _ => { });
@@ -54,8 +55,6 @@ public static class RunReplay
     {
         ArgumentNullException.ThrowIfNull(run);
         var paths = keypaths.Value;
-        // A new engine becomes this thread's current one: the caller's is current again afterwards.
-        using var caller = Engine.CurrentOrNull?.Enter();
         using var engine = new Engine();
         engine.Log.Echo = false;
         try

@@ -27,7 +27,7 @@ public sealed class BotPlayer
     {
         _clock += dt;
         using var _ = _engine.Enter();
-        var dc = DataControl.Instance;
+        var dc = DataControl.find(_engine);
         var me = dc?.poc;
         var body = me?.chairbody();
         if (dc?.AD == null || me == null || body == null || body.GetComponent<MC_Control_Net>() is not { isOwned: true, ControlisOn: true })
@@ -37,7 +37,7 @@ public sealed class BotPlayer
         }
         var map = _engine.Find(CustomNetworkManager.MapHolderName) is { ChildCount: > 0 } holder ? holder.GetChild(holder.ChildCount - 1) : null;
         var others = new List<SceneObject>();
-        foreach (var p in CustomNetworkManager.singleton?.GamePlayers ?? new List<PlayerObjectController>())
+        foreach (var p in CustomNetworkManager.find(_engine)?.GamePlayers ?? new List<PlayerObjectController>())
             if (p != me && !p.Object.IsDestroyed && p.chairbody() is SceneObject o) others.Add(o);
         var target = BotGoal.of(dc.AD.arenaID, me, body, map, others, _clock);
         if (target is System.Numerics.Vector3 t) _pilot.steer(body, t, dt);

@@ -53,8 +53,8 @@ public sealed class BotSwarm : IDisposable
             {
                 e.Services.Set(new LaunchSettings { FreshRecord = true, Chair = chair });
                 SceneRegistry.RegisterAll(e);
-                PlayerDataControl.Load();
-                PlayerDataControl.playerdata.playername = "Bot " + (i + 1);
+                PlayerDataControl.of(e).Load();
+                PlayerDataControl.of(e).playerdata.playername = "Bot " + (i + 1);
                 Rooms.of(e).via = via;
             }
             var bot = new Bot { engine = e, player = play ? new BotPlayer(e) : null };
@@ -91,7 +91,7 @@ public sealed class BotSwarm : IDisposable
         {
             bot.engine.Step(seconds);
             using var _ = bot.engine.Enter();
-            var body = DataControl.Instance?.poc?.chairbody();
+            var body = DataControl.find(bot.engine)?.poc?.chairbody();
             if (bot.player != null)
             {
                 play(bot, body, seconds);
@@ -101,7 +101,7 @@ public sealed class BotSwarm : IDisposable
             var control = body.GetComponent<MC_Control_Net>();
             if (control == null || !control.isOwned || control.rig.legs.Length == 0) continue;
             if (bot.probing) { bot.probe!.AfterFrame(control); continue; }
-            if (Chair != 0 && DataControl.Instance?.poc?.ChairID != Chair) { DataControl.Instance?.poc?.CreateChair(Chair); bot.walking = body; continue; }
+            if (Chair != 0 && DataControl.find(bot.engine)?.poc?.ChairID != Chair) { DataControl.find(bot.engine)?.poc?.CreateChair(Chair); bot.walking = body; continue; }
             if (body != bot.arrived) { bot.arrived = body; bot.arrivedAt = bot.engine.Time.Time; }
             if (bot.engine.Time.Time - bot.arrivedAt < SettleSeconds) continue;
             bot.walking = body;
@@ -114,7 +114,7 @@ public sealed class BotSwarm : IDisposable
     void play(Bot bot, SceneObject? body, float seconds)
     {
         if (body == null) return;
-        var poc = DataControl.Instance?.poc;
+        var poc = DataControl.find(bot.engine)?.poc;
         if (Chair != 0 && poc != null && poc.ChairID != Chair && body != bot.walking)
         {
             bot.walking = body;

@@ -44,7 +44,7 @@ public sealed class GameDriver
     public void Step(float dt)
     {
         using var _ = _host.Enter();
-        var dc = DataControl.Instance;
+        var dc = DataControl.find(_host);
         var ad = dc?.AD;
         if (dc == null || ad == null || !ad.modeof(ad.arenaID).playable) return;
         _timer -= dt;
@@ -73,7 +73,8 @@ public sealed class GameDriver
                 }
                 else if (_timer <= 0f)
                 {
-                    CustomNetworkManager.singleton?.ForceSetEndGame();
+                    // A room with a data control has its network manager: a missing one is a fault.
+                    CustomNetworkManager.of(_host).ForceSetEndGame();
                     Forced++;
                     next(Phase.Waiting, ResultSeconds);
                 }

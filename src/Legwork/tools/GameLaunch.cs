@@ -23,9 +23,9 @@ public static class GameLaunch
     internal static bool LevelLoaded(Engine engine, string tool, string consequence)
     {
         using var _ = engine.Enter();
-        if (levels.LevelControl.Instance is not { } lc) return true;
+        if (levels.LevelControl.find(engine) is not { } lc) return true;
         // The level the scene starts with, as its controller picks it once first active.
-        int level = Math.Clamp(PlayerDataControl.selectedlevel, 0, levels.LevelControl.LevelCount - 1);
+        int level = Math.Clamp(PlayerDataControl.of(engine).selectedlevel, 0, levels.LevelControl.LevelCount - 1);
         if (!lc.brokenLevels.Contains(level)) return true;
         // Players count levels from 1, as the loader's own line does.
         Console.Error.WriteLine($"{tool}: level {level + 1} did not load; {consequence}.");
@@ -121,12 +121,12 @@ public static class GameLaunch
             var simulated = settings.SimulatedHost ? new publisher.SimulatedHostSettings() : null;
             PublisherScenes.install(engine, simulated, publisher.PublisherHost.resolve(settings.PublisherHost, directory, engine.Log));
         }
-        PlayerDataControl.Load();
+        PlayerDataControl.of(engine).Load();
         if (settings.Leaderboard != null) LeaderboardSetting.of(engine).setaddress(settings.Leaderboard);
         if (settings.Language is int lang) Translation.LanguageID = lang;
         PrepareRoom(engine, settings);
         // As the main menu's level buttons do before they load the course.
-        if (settings.Level is int level) PlayerDataControl.setSelectedLevel(level);
+        if (settings.Level is int level) PlayerDataControl.of(engine).setSelectedLevel(level);
     }
 
     // The room options of the command line: a host opens its room with the multiplayer scene and prints the code.
@@ -144,7 +144,7 @@ public static class GameLaunch
         rooms.visible = settings.Visible;
         rooms.introducer = settings.Introducer;
         // A host opened from the command line never shows the default name: the stored one, else "Host" (not stored).
-        if (settings.FreshRecord || MainMenuControl.isdefaultname(PlayerDataControl.playerdata.playername)) PlayerDataControl.playerdata.playername = "Host";
+        if (settings.FreshRecord || MainMenuControl.isdefaultname(PlayerDataControl.of(engine).playerdata.playername)) PlayerDataControl.of(engine).playerdata.playername = "Host";
         rooms.hostnext();
         if (settings.PrintRoomCode) rooms.hosted += code =>
         {

@@ -104,8 +104,7 @@ public static class MultiplayerBench
 
     public static bool everychair(Engine host, int players)
     {
-        using var _ = host.Enter();
-        var m = CustomNetworkManager.singleton;
+        var m = CustomNetworkManager.find(host);
         return m != null && m.GamePlayers.Count == players && m.GamePlayers.All(p => p.chairbody() != null);
     }
 
@@ -114,7 +113,7 @@ public static class MultiplayerBench
     {
         if (!ArenaModes.of(mode).playable) return true;
         using var _ = host.Enter();
-        var dc = DataControl.Instance;
+        var dc = DataControl.find(host);
         if (dc?.AD?.mapproblem(mode) is string problem)
         {
             Console.Error.WriteLine($"{tool}: mode {mode} cannot be played: {problem}");
@@ -128,7 +127,7 @@ public static class MultiplayerBench
     static bool ready(Engine host, BotSwarm bots, int mode) => bots.Engines.Prepend(host).All(e =>
     {
         using var _ = e.Enter();
-        return DataControl.Instance?.AD?.arenaID == mode;
+        return DataControl.find(e)?.AD?.arenaID == mode;
     });
 
     /// <summary>The most points a game of the run reached, read on the host before each new game clears them.</summary>
@@ -142,7 +141,7 @@ public static class MultiplayerBench
         public void Step()
         {
             using var _ = _host.Enter();
-            var ad = arena.ArenaData.Instance;
+            var ad = arena.ArenaData.find(_host);
             if (ad == null) return;
             int now = ad.mode.points(ad);
             Best = Math.Max(Best, now);

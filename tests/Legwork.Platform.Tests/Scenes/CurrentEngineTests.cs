@@ -18,7 +18,7 @@ public class CurrentEngineTests
     {
         using var host = new Engine();
         using var client = new Engine();
-        Assert.Same(client, Engine.Current); // the newest engine
+        Assert.Null(Engine.CurrentOrNull); // making one does not make it current
 
         host.Services.Get<Counter>().Value = 1;
         client.Services.Get<Counter>().Value = 2;
@@ -29,10 +29,17 @@ public class CurrentEngineTests
         host.Step(1f / 60f);
         Assert.Same(host, p.SeenAtCreate);
         Assert.Same(host, p.SeenAtFrame);
-        Assert.Same(client, Engine.Current); // restored after the step
+        Assert.Null(Engine.CurrentOrNull); // restored after the step
 
-        using (host.Enter()) Assert.Same(host, Engine.Current);
-        Assert.Same(client, Engine.Current);
+        using (client.Enter())
+        {
+            using (host.Enter()) Assert.Same(host, Engine.Current);
+            Assert.Same(client, Engine.Current);
+            host.Step(1f / 60f);
+            Assert.Same(client, Engine.Current);
+        }
+        Assert.Null(Engine.CurrentOrNull);
+        Assert.Throws<InvalidOperationException>(() => Engine.Current);
     }
 
     [Fact]
@@ -50,18 +57,42 @@ public class CurrentEngineTests
     }
 
     [Fact]
-    public void A_disposed_engine_is_current_nowhere_and_the_one_made_before_it_is_current_again()
+    public void A_holder_made_from_its_engine_is_made_once_per_engine()
+    {
+        using var a = new Engine();
+        using var b = new Engine();
+        int made = 0;
+        Counter Make(Engine e) { made++; return new Counter { Value = e == a ? 1 : 2 }; }
+        var first = a.Services.Get(a, Make);
+        Assert.Same(first, a.Services.Get(a, Make));
+        Assert.Equal(2, b.Services.Get(b, Make).Value);
+        Assert.Equal(1, first.Value);
+        Assert.Equal(2, made);
+    }
+
+    [Fact]
+    public void A_disposed_engine_is_current_nowhere_and_leaving_a_scope_never_brings_one_back()
     {
         var host = new Engine();
         var client = new Engine();
-        client.Dispose();
-        Assert.Same(host, Engine.Current);
         var third = new Engine();
-        host.Dispose();
-        Assert.Same(third, Engine.Current); // disposing one that is not current leaves the current one alone
+        using (host.Enter())
+        {
+            using (client.Enter())
+            {
+                client.Dispose();
+                Assert.Null(Engine.CurrentOrNull);
+            }
+            Assert.Same(host, Engine.Current);
+            using (third.Enter())
+            {
+                host.Dispose(); // not current: the current one stays
+                Assert.Same(third, Engine.Current);
+            }
+            Assert.Null(Engine.CurrentOrNull); // not back to the disposed host
+        }
+        Assert.Null(Engine.CurrentOrNull);
         third.Dispose();
-        Assert.NotSame(third, Engine.CurrentOrNull);
-        Assert.NotSame(host, Engine.CurrentOrNull); // not back to a disposed one
     }
 
     [Fact]
@@ -70,7 +101,8 @@ public class CurrentEngineTests
         using var host = new Engine();
         using var client = new Engine();
         host.Step(1f / 60f);
-        var asset = Legwork.Platform.Input.InputActionAsset.FromJson(Legwork.Platform.Tests.Input.TestDefinition.Json);
+        Legwork.Platform.Input.InputActionAsset asset;
+        using (client.Enter()) asset = Legwork.Platform.Input.InputActionAsset.FromJson(Legwork.Platform.Tests.Input.TestDefinition.Json);
         asset.FindActionMap("Play")!.Enable();
         bool pressed = false;
         asset.FindAction("Jump")!.Performed += _ => pressed = true;

@@ -167,7 +167,7 @@ public class MapFileTests
     [Fact]
     public void A_walking_chair_pushes_a_stone_along_the_field()
     {
-        Legwork.frontend.PlayerDataControl.Load();
+        using (_engine.Enter()) Legwork.frontend.PlayerDataControl.Load();
         var map = Load(3);
         var chair = Legwork.scenes.chairs.ChairTemplates.Spawn(_engine, 3, new Vector3(0, 0, -6.36f), Vector3.UnitZ);
         Legwork.scenes.chairs.ChairTemplates.Data(chair).turnOff = true;

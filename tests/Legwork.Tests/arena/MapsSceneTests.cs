@@ -11,12 +11,15 @@ namespace Legwork.Tests.arena;
 public class MapsSceneTests : IDisposable
 {
     readonly Engine _engine = new();
+    readonly Engine.CurrentScope _entered;
     readonly string _root = Path.Combine(Path.GetTempPath(), "legwork-maps-" + Guid.NewGuid().ToString("N"));
 
     public MapsSceneTests()
     {
         _engine.Log.Echo = false;
         _engine.Log.Keep = true;
+        // The class-wide game calls under test mean this engine, entered for the test's duration.
+        _entered = _engine.Enter();
         PlayerDataControl.Load();
         MapsScene.Register(_engine.Scenes);
         _engine.Scenes.Register("Empty", _ => { });
@@ -25,6 +28,8 @@ public class MapsSceneTests : IDisposable
     public void Dispose()
     {
         _engine.Scenes.LoadSceneNow("Empty");
+        _engine.Dispose();
+        _entered.Dispose();
         if (Directory.Exists(_root)) Directory.Delete(_root, true);
     }
 

@@ -10,7 +10,8 @@ public class CameraSettingTests
     [Fact]
     public void Settings_scale_the_orbit_speeds_by_the_refresh_rate_and_a_newer_camera_replaces_the_older()
     {
-        var engine = new Engine();
+        using var engine = new Engine();
+        using var _ = engine.Enter();
         engine.Log.Echo = false;
         var us = PlayerDataControl.playerdata.usersetting;
         us.sensitivity = 2f; us.invertx = true; us.inverty = false; us.isautocentrey = true;

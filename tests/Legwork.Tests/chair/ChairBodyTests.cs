@@ -58,8 +58,9 @@ public class ChairBodyTests
     [Fact]
     public void A_knock_is_as_loud_as_the_impact_is_fast_and_one_impact_knocks_once()
     {
-        Legwork.frontend.PlayerDataControl.playerdata.usersetting.soundvolume = 50;
         var f = new ChairFixture(0);
+        using var _ = f.Engine.Enter();
+        Legwork.frontend.PlayerDataControl.playerdata.usersetting.soundvolume = 50;
         var foot = f.Data.legs.First(l => l.isbottom);
         foot.playsound(0.4f);
         var player = foot.GetComponent<SoundPlayer>()!;

@@ -52,6 +52,7 @@ public sealed class LevelSeamTests
     {
         var level = new FakeLevel { ThrowOnTimer = true };
         var f = new ChairFixture(5);
+        using var _ = f.Engine.Enter();
         LevelHooks.Level = level;
         f.Control.RBB();
         f.Control.Ability1();
@@ -64,6 +65,7 @@ public sealed class LevelSeamTests
     {
         var level = new FakeLevel();
         var f = new ChairFixture(0);
+        using var _ = f.Engine.Enter();
         LevelHooks.Level = level;
         f.Control.SetSavePoint();
         Assert.Equal(new[] { "speedup" }, level.Calls);
@@ -74,6 +76,7 @@ public sealed class LevelSeamTests
     {
         var level = new FakeLevel { ended = true, level = 10 };
         var f = new ChairFixture(0);
+        using var _ = f.Engine.Enter();
         LevelHooks.Level = level;
         f.Data.setsavepoint();
         Assert.Equal(11, level.level);

@@ -9,14 +9,22 @@ public sealed class SavePlateTests : IDisposable
 {
     readonly FakeLevel _level = new();
     readonly Engine _engine = new();
+    readonly Engine.CurrentScope _entered;
 
     public SavePlateTests()
     {
+        // The level seam is class-wide: this test's engine is the one it means.
+        _entered = _engine.Enter();
         LevelHooks.Level = _level;
         _engine.Log.Echo = false;
     }
 
-    public void Dispose() => LevelHooks.Level = null;
+    public void Dispose()
+    {
+        LevelHooks.Level = null;
+        _engine.Dispose();
+        _entered.Dispose();
+    }
 
     ChairData Chair(float x = 0, float z = 0)
     {

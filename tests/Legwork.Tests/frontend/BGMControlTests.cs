@@ -5,11 +5,21 @@ using Legwork.Platform.Host;
 
 namespace Legwork.Tests.frontend;
 
-public class BGMControlTests
+public sealed class BGMControlTests : IDisposable
 {
     const float Frame = 0.0625f; // exact in binary, so gaps count out to the frame
 
+    // The class-wide game calls under test mean this engine, entered for the test's duration.
     readonly Engine _engine = new(new EngineServices { Random = new RandomSource(7) });
+    readonly Engine.CurrentScope _entered;
+
+    public BGMControlTests() => _entered = _engine.Enter();
+
+    public void Dispose()
+    {
+        _engine.Dispose();
+        _entered.Dispose();
+    }
 
 
     static UserSetting Settings => PlayerDataControl.playerdata.usersetting;

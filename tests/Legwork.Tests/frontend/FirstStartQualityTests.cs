@@ -21,7 +21,8 @@ public class FirstStartQualityTests
     public void A_first_start_takes_the_displays_pick_and_a_stored_choice_wins_afterwards(int pick)
     {
         var store = PreferenceStore.InMemory(new Logger { Echo = false });
-        using (EngineWith(pick, store))
+        using (var first = EngineWith(pick, store))
+        using (first.Enter())
         {
             PlayerDataControl.Load();
             Assert.Equal(pick, PlayerDataControl.playerdata.usersetting.quality);
@@ -29,7 +30,8 @@ public class FirstStartQualityTests
             PlayerDataControl.Save();
         }
         // The next start, on whatever renderer, keeps what the player chose.
-        using (EngineWith(DisplayModes.SoftwareQuality, store))
+        using (var next = EngineWith(DisplayModes.SoftwareQuality, store))
+        using (next.Enter())
         {
             PlayerDataControl.Load();
             Assert.Equal(3, PlayerDataControl.playerdata.usersetting.quality);

@@ -20,12 +20,15 @@ public sealed class MenuFixture : IDisposable
     {
         Store = store ?? PreferenceStore.InMemory(new Logger { Echo = false });
         Engine = new Engine(new EngineServices { Log = new Logger { Echo = false }, Store = Store, Host = host ?? Host });
+        // The test body reaches the menus through the class-wide game calls: they mean this engine.
+        _entered = Engine.Enter();
         Engine.Interface.Input = Pointer;
         Engine.Scenes.Register(StartScene.Name, StartScene.Build);
         Engine.Scenes.Register(MainScene.Name, MainScene.Build);
         MenuCues.Played += Cues.Add;
     }
 
+    readonly Engine.CurrentScope _entered;
     public readonly HeadlessHost Host = new(versionText: "1.0.0");
     public PreferenceStore Store { get; }
     public Engine Engine { get; }
@@ -99,5 +102,6 @@ public sealed class MenuFixture : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
+        _entered.Dispose();
     }
 }

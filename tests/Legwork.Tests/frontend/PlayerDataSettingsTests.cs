@@ -30,16 +30,23 @@ public class PlayerDataSettingsTests : IDisposable
     readonly RecordingDisplay _display = new();
     readonly List<string> _targets = new();
     readonly Engine _engine;
+    readonly Engine.CurrentScope _entered;
 
     public PlayerDataSettingsTests()
     {
         _engine = new Engine(new EngineServices { Display = _display, Log = new Logger { Echo = false } });
+        // The record's class-wide calls under test mean this engine.
+        _entered = _engine.Enter();
         UserSettingTargets.camera = () => _targets.Add("camera " + PlayerDataControl.playerdata.usersetting.sensitivity);
         UserSettingTargets.music = () => _targets.Add("music " + PlayerDataControl.playerdata.usersetting.musicvolume);
         PlayerDataControl.Load();
     }
 
-    public void Dispose() => _engine.Dispose();
+    public void Dispose()
+    {
+        _engine.Dispose();
+        _entered.Dispose();
+    }
 
     static PlayerData Record => PlayerDataControl.playerdata;
 

@@ -18,10 +18,20 @@ public class PlayerDataTests : IDisposable
     readonly Logger _log = new() { Keep = true, Echo = false };
 
     readonly Engine _engine;
+    readonly Engine.CurrentScope _entered;
 
-    public PlayerDataTests() => _engine = new Engine(new EngineServices { Log = _log });
+    // The record's class-wide calls under test mean this engine.
+    public PlayerDataTests()
+    {
+        _engine = new Engine(new EngineServices { Log = _log });
+        _entered = _engine.Enter();
+    }
 
-    public void Dispose() => _engine.Dispose();
+    public void Dispose()
+    {
+        _engine.Dispose();
+        _entered.Dispose();
+    }
 
     static PreferenceStore Store => PlayerDataControl.Store;
 
@@ -257,6 +267,7 @@ public class PlayerDataTests : IDisposable
         try
         {
             using (var first = new Engine(new EngineServices { Log = _log, Store = PreferenceStore.Open(dir, _log) }))
+            using (first.Enter())
             {
                 PlayerDataControl.Load();
                 PlayerDataControl.playerdata.playername = "P";
@@ -264,10 +275,28 @@ public class PlayerDataTests : IDisposable
             }
 
             using var second = new Engine(new EngineServices { Log = _log, Store = PreferenceStore.Open(dir, _log) });
+            using var _ = second.Enter();
             PlayerDataControl.Load();
             Assert.Equal("P", PlayerDataControl.playerdata.playername);
             Assert.Equal(12.5f, PlayerDataControl.playerdata.levelsbesttime[0]);
         }
         finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
+    public void Each_engine_keeps_its_own_record_reached_without_entering_it()
+    {
+        using var host = new Engine(new EngineServices { Log = _log });
+        using var client = new Engine(new EngineServices { Log = _log });
+        PlayerDataControl.of(host).Load();
+        PlayerDataControl.of(client).Load();
+        PlayerDataControl.of(host).playerdata.playername = "host";
+        PlayerDataControl.of(client).updatetimerecord(9f, 2);
+        Assert.Equal("unnamed", PlayerDataControl.of(client).playerdata.playername);
+        Assert.Equal(0f, PlayerDataControl.of(host).playerdata.levelsbesttime[2]);
+        Assert.Contains("9", client.Store.GetString("save"));
+        Assert.False(host.Store.HasKey("save"));
+        // The class-wide forwarders mean the engine entered here, which is neither of them.
+        Assert.Same(PlayerDataControl.of(_engine).playerdata, PlayerDataControl.playerdata);
     }
 }

@@ -11,9 +11,17 @@ namespace Legwork.Tests.frontend;
 /// </summary>
 public class PlayerRecordFuzzTests : IDisposable
 {
+    // The class-wide game calls under test mean this engine, entered for the test's duration.
     readonly Engine _engine = new(new EngineServices { Log = new Logger { Echo = false } });
+    readonly Engine.CurrentScope _entered;
 
-    public void Dispose() => _engine.Dispose();
+    public PlayerRecordFuzzTests() => _entered = _engine.Enter();
+
+    public void Dispose()
+    {
+        _engine.Dispose();
+        _entered.Dispose();
+    }
 
     const string Alphabet = "{}[]\":,.-+eE0123456789 NaInfityulsr\\\u00e9\uD800";
 

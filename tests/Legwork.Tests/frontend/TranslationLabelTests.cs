@@ -7,9 +7,17 @@ namespace Legwork.Tests.frontend;
 
 public sealed class TranslationLabelTests : IDisposable
 {
+    // The class-wide game calls under test mean this engine, entered for the test's duration.
     readonly Engine _engine = new(new EngineServices { Host = new HeadlessHost(versionText: "1.4.2") });
+    readonly Engine.CurrentScope _entered;
 
-    public void Dispose() => _engine.Dispose();
+    public TranslationLabelTests() => _entered = _engine.Enter();
+
+    public void Dispose()
+    {
+        _engine.Dispose();
+        _entered.Dispose();
+    }
 
     // A canvas object with one label that shows the given keys.
     TextCode makelabel(string name, bool extratext, params string[] keys)

@@ -37,9 +37,17 @@ public sealed class TranslationTests : IDisposable
         "levelnotloaded", "levellogfile", "levellognone", "racenoanswer", "racerefused", "raceunreadable", "raceotherphysics", "racenorecord",
     };
 
+    // The class-wide game calls under test mean this engine, entered for the test's duration.
     readonly Legwork.Platform.Engine _engine = new();
+    readonly Legwork.Platform.Engine.CurrentScope _entered;
 
-    public void Dispose() => _engine.Dispose();
+    public TranslationTests() => _entered = _engine.Enter();
+
+    public void Dispose()
+    {
+        _engine.Dispose();
+        _entered.Dispose();
+    }
 
     void listen(Action a)
     {
@@ -182,5 +190,18 @@ public sealed class TranslationTests : IDisposable
             var steps = new[] { "resetallrecord", "really", "sure", "done" }.Select(Translation.getstring).ToArray();
             Assert.Equal(steps.Length, steps.Distinct().Count());
         }
+    }
+
+    [Fact]
+    public void Each_engine_reads_its_own_language_without_being_entered()
+    {
+        using var host = new Legwork.Platform.Engine();
+        using var client = new Legwork.Platform.Engine();
+        Translation.of(client).ChangeLanguage();
+        Translation.of(client).ChangeLanguage();
+        Assert.Equal("Levels", Translation.of(host).getstring("levels"));
+        Assert.Equal("关卡", Translation.of(client).getstring("levels"));
+        // The class-wide calls mean the engine this test entered, whose language neither changed.
+        Assert.Equal("Levels", Translation.getstring("levels"));
     }
 }

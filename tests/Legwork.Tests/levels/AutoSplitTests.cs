@@ -10,14 +10,14 @@ public class AutoSplitTests : IDisposable
 
     public void Dispose()
     {
-        AutosplitData.splitIndex = -1;
         if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
     }
 
     [Fact]
     public void The_holder_survives_scenes_follows_the_code_and_rewrites_the_file_on_change()
     {
-        var engine = new Engine();
+        using var engine = new Engine();
+        using var _ = engine.Enter();
         engine.Scenes.Register("A", _ => { });
         var path = Path.Combine(_dir, "split");
         var split = AutoSplit.ensure(engine, new SplitFile(path));

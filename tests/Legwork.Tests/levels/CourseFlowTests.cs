@@ -11,9 +11,12 @@ namespace Legwork.Tests.levels;
 public class CourseFlowTests : IDisposable
 {
     readonly Engine _engine = new();
+    readonly Engine.CurrentScope _entered;
 
     public CourseFlowTests()
     {
+        // The player's record is class-wide: this test's engine is the one it means.
+        _entered = _engine.Enter();
         _engine.Log.Echo = false;
         PlayerDataControl.Load();
         SceneRegistry.RegisterAll(_engine);
@@ -22,6 +25,7 @@ public class CourseFlowTests : IDisposable
     public void Dispose()
     {
         _engine.Dispose();
+        _entered.Dispose();
     }
 
     [Fact]

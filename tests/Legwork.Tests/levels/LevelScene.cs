@@ -12,17 +12,21 @@ internal sealed class LevelScene : IDisposable
 {
     public readonly Engine engine;
 
+    // The test body reaches the scene through the class-wide game calls: they mean this engine.
+    readonly Engine.CurrentScope entered;
+
     /// <param name="services">The engine's services (a store on disk, say); null gives a store in memory.</param>
     public LevelScene(int level = 0, string? assetRoot = null, EngineServices? services = null)
     {
         engine = new Engine(services);
+        entered = engine.Enter();
         engine.Log.Echo = false;
         engine.Log.Keep = true;
         RunReplay.load(engine, level, null, assetRoot);
         engine.Step(1f / 60f);
     }
 
-    public LevelControl lc => LevelControl.Instance!;
+    public LevelControl lc => engine.Services.Find<LevelControl>() ?? throw new InvalidOperationException("The level scene has no level control.");
 
     public SceneObjectRef chair => new(lc.currentChair!);
 
@@ -54,6 +58,7 @@ internal sealed class LevelScene : IDisposable
     {
         engine.Scenes.LoadSceneNow("Empty");
         engine.Dispose();
+        entered.Dispose();
     }
 
     internal readonly record struct SceneObjectRef(Legwork.Platform.Scenes.SceneObject obj)

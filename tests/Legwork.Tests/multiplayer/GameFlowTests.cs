@@ -75,7 +75,7 @@ public class GameFlowTests
         using var room = new Room();
         var a = room.join("A");
         Assert.True(room.until(() => settled(room, 2)));
-        Legwork.frontend.Translation.LanguageID = 0;
+        using (a.Enter()) Legwork.frontend.Translation.LanguageID = 0;
         using (room.host.Enter()) Room.manager(room.host).SetRandomPos();
         using (room.host.Enter()) Room.manager(room.host).ReadyStart();
         room.run(1f);

@@ -24,6 +24,8 @@ internal sealed class PublisherGame : IDisposable
         log = new Logger { Echo = false, Keep = true };
         this.store = store ?? PreferenceStore.InMemory(log);
         engine = new Engine(new EngineServices { Log = log, Store = this.store, Random = new RandomSource(seed) });
+        // The test body reaches the game through its class-wide calls: they mean this engine.
+        entered = engine.Enter();
         PublisherState.of(engine).clock = PublisherClock.Local(() => this.local, beijing);
         PlayerDataControl.Load();
         if (host) this.host = SimulatedHost.install(engine, settings ?? quiet());
@@ -33,6 +35,7 @@ internal sealed class PublisherGame : IDisposable
     public static SimulatedHostSettings quiet() => new() { answerdelay = 0f, rewarddelay = 1f, canshowdelay = -1f, askgate = false };
 
     public readonly Engine engine;
+    readonly Engine.CurrentScope entered;
     public readonly PreferenceStore store;
     public readonly Logger log;
     public readonly SimulatedHost? host;
@@ -50,5 +53,9 @@ internal sealed class PublisherGame : IDisposable
 
     public LaunchSettings launch => LaunchSettings.Of(engine);
 
-    public void Dispose() => engine.Dispose();
+    public void Dispose()
+    {
+        engine.Dispose();
+        entered.Dispose();
+    }
 }

@@ -56,7 +56,7 @@ public sealed class AirHockey : TeamRowsMode
         return BotSteering.push(s.at, s.map.GetChild(0).Position, goal);
     }
 
-    public override int points(ArenaData ad) => NewGameStatic.RedPt + NewGameStatic.BluePt;
+    public override int points(ArenaData ad) => NewGameStatic.of(ad.Engine).RedPt + NewGameStatic.of(ad.Engine).BluePt;
 
     /// <summary>Child 1 red goals, child 2 a dash between, child 3 blue goals.</summary>
     public override void buildpanel(UiElement panel, ArenaData ad, PanelKit kit)

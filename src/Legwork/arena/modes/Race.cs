@@ -35,9 +35,10 @@ public sealed class Race : ArenaMode
     public override void caught(PlayerObjectController p, CustomNetworkManager m)
     {
         p.sendnamecolor(PlayerObjectController.lightblue);
-        StaticControl.Playername.Add(p.PlayerName ?? "");
-        StaticControl.Time.Add(Legwork.common.TimeText.format(p.time));
-        p.SendClientCall(nameof(PlayerObjectController.RankShow), StaticControl.Playername.Count);
+        var results = StaticControl.of(p.Engine);
+        results.Playername.Add(p.PlayerName ?? "");
+        results.Time.Add(Legwork.common.TimeText.format(p.time));
+        p.SendClientCall(nameof(PlayerObjectController.RankShow), results.Playername.Count);
         m.sendRaceData();
         if (m.checkifGameEnd()) m.setEndGame();
     }
@@ -49,7 +50,7 @@ public sealed class Race : ArenaMode
 
     public override Vector3? botgoal(BotSight s) => s.me.finished ? null : new Vector3(s.at.X, 0, 17f);
 
-    public override int points(ArenaData ad) => StaticControl.Playername.Count;
+    public override int points(ArenaData ad) => StaticControl.of(ad.Engine).Playername.Count;
 
     public override (Vector3 centre, float distance) overview => (new Vector3(0, 0, 7.5f), 24f);
 

@@ -51,7 +51,7 @@ public sealed class Seesaw : ArenaMode
     {
         if (!ad.ishost || !(ad.localplayer?.gamestarted ?? false)) return;
         float d = ad.Engine.Time.DeltaTime;
-        NewGameStatic.AddScore(d * 200f * (1f + ad.realgametime / 60f), false);
+        NewGameStatic.of(ad.Engine).AddScore(d * 200f * (1f + ad.realgametime / 60f), false);
         var map = ad.CurrentMap;
         var plank = map != null && map.ChildCount > 0 ? map.GetChild(0).GetComponent<RigidBody>() : null;
         if (plank == null) return;
@@ -79,7 +79,7 @@ public sealed class Seesaw : ArenaMode
         return BotSteering.push(at, b, new Vector3(MathF.Sign(b.X == 0 ? 1 : b.X) * 6f, 0, b.Z));
     }
 
-    public override int points(ArenaData ad) => (int)NewGameStatic.Score;
+    public override int points(ArenaData ad) => (int)NewGameStatic.of(ad.Engine).Score;
 
     public override Vector3 lookinto(int posId, Vector3 at) => posId % 2 == 1 ? Vector3.UnitZ : -Vector3.UnitZ;
 

@@ -40,7 +40,7 @@ public sealed class SixtyThirtySix : RingMode
 
     public override void physicsstep(ArenaData ad)
     {
-        var dc = DataControl.of(ad.Engine);
+        var dc = DataControl.find(ad.Engine);
         if (dc != null && dc.gamestarted && !ad.realend) ad.updata16Data();
     }
 

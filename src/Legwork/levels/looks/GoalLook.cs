@@ -59,7 +59,7 @@ public sealed class GoalLook : Component
     {
         _clock += Engine.Time.FrameDeltaTime;
         _beam.Emission = new Color(0.4f, 1f, 0.5f) * (0.85f + 0.25f * MathF.Sin(_clock * 2.2f));
-        bool ended = LevelHooks.Level?.ended ?? false;
+        bool ended = LevelHooks.find(Engine)?.ended ?? false;
         if (ended && !_wasEnded) Celebrate();
         _wasEnded = ended;
     }

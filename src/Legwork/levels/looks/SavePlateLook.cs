@@ -101,7 +101,7 @@ public sealed class SavePlateLook : Component
     State Decide()
     {
         if (plate!.iscurrentsavepoint) return State.Used;
-        var level = LevelHooks.Level;
+        var level = LevelHooks.find(Engine);
         if (level == null || level.ended || level.savepointleft <= 0) return State.Idle;
         return AllFeetOn() ? State.Ready : State.Available;
     }

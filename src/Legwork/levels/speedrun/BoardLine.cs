@@ -35,9 +35,9 @@ public sealed class BoardLine : Component
         float alpha = sender.alpha;
         box.SetActive(line != null && alpha > 0f);
         canvas.Alpha = alpha;
-        if (line == null || (ReferenceEquals(line, _drawn) && _language == Translation.LanguageID)) return;
+        if (line == null || (ReferenceEquals(line, _drawn) && _language == Translation.of(Engine).LanguageID)) return;
         _drawn = line;
-        _language = Translation.LanguageID;
+        _language = Translation.of(Engine).LanguageID;
         label.Text = line.text();
         label.Color = line.state switch
         {

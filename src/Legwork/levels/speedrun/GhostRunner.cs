@@ -55,20 +55,20 @@ public sealed class GhostRunner : Component, IRunListener
     {
         RunListeners.of(Engine).add(this);
         Engine.PhysicsStepped += _stepped;
-        Translation.onLanguageChange.Add(_renderitem);
+        Translation.of(Engine).onLanguageChange.Add(_renderitem);
     }
 
     protected override void OnDestroyed()
     {
         RunListeners.of(Engine).remove(this);
         Engine.PhysicsStepped -= _stepped;
-        Translation.onLanguageChange.Remove(_renderitem);
+        Translation.of(Engine).onLanguageChange.Remove(_renderitem);
     }
 
     protected override void OnAfterFrame()
     {
         // After every frame's work, so the run timer has its value of this frame.
-        var lc = LevelControl.Instance;
+        var lc = LevelControl.find(Engine);
         if (lc != null && _chair != null && _ghost != null && _chair.root.ActiveSelf) _chair.pose(lc.time);
     }
 
@@ -79,7 +79,7 @@ public sealed class GhostRunner : Component, IRunListener
         _recorder.stop();
         _kept = false;
         // A level that did not load has nothing to walk through.
-        bool broken = LevelControl.Instance?.brokenLevels.Contains(level) ?? false;
+        bool broken = LevelControl.of(Engine).brokenLevels.Contains(level);
         _ghost = broken ? null : GhostLibrary.of(Engine).get(level);
         if (_ghost != null && !bindghost(_ghost)) _ghost = null;
         applyshown();
@@ -88,7 +88,7 @@ public sealed class GhostRunner : Component, IRunListener
 
     void IRunListener.runstarted(int level)
     {
-        var lc = LevelControl.Instance;
+        var lc = LevelControl.find(Engine);
         var chair = lc?.currentChair;
         if (chair == null || chair.IsDestroyed) return;
         int type = chair.GetComponentInChildren<MC_Control>()?.ChairID ?? 0;
@@ -100,7 +100,7 @@ public sealed class GhostRunner : Component, IRunListener
     void stepped()
     {
         if (!_recorder.recording) return;
-        var lc = LevelControl.Instance;
+        var lc = LevelControl.find(Engine);
         if (lc == null || !lc.started || lc.ended) return;
         _recorder.sample();
         _laststep = Engine.Time.PhysicsStepCount;
@@ -131,7 +131,7 @@ public sealed class GhostRunner : Component, IRunListener
 
     bool bindghost(GhostRecording ghost)
     {
-        var lc = LevelControl.Instance;
+        var lc = LevelControl.find(Engine);
         if (lc == null || ghost.chair >= lc.Chairs.Count)
         {
             Engine.Log.Warn($"Ghost of level {ghost.level + 1} not shown: no chair type {ghost.chair} here.");
@@ -151,7 +151,7 @@ public sealed class GhostRunner : Component, IRunListener
     {
         if (_chair == null) return;
         _chair.show(shown);
-        var lc = LevelControl.Instance;
+        var lc = LevelControl.find(Engine);
         if (shown && lc != null) _chair.pose(lc.time);
     }
 
@@ -163,7 +163,7 @@ public sealed class GhostRunner : Component, IRunListener
         if (_ghost == null) return;
         var setting = GhostSetting.of(Engine);
         setting.set(!setting.show);
-        BGMControl.Instance?.playsound("high");
+        BGMControl.find(Engine)?.playsound("high");
         applyshown();
         showitem();
     }
@@ -171,9 +171,9 @@ public sealed class GhostRunner : Component, IRunListener
     void showitem()
     {
         if (menuitem?.Label == null) return;
-        int lang = Translation.LanguageID is >= 0 and < 4 ? Translation.LanguageID : 0;
+        int lang = Translation.of(Engine).LanguageID is >= 0 and < 4 ? Translation.of(Engine).LanguageID : 0;
         bool has = _ghost != null;
-        var value = has ? Translation.getstring(GhostSetting.of(Engine).show ? "on" : "off") : _kept ? NextAttempt[lang] : NoGhostYet[lang];
+        var value = has ? Translation.of(Engine).getstring(GhostSetting.of(Engine).show ? "on" : "off") : _kept ? NextAttempt[lang] : NoGhostYet[lang];
         menuitem.Label.Text = GhostWord[lang] + Separator[lang] + value;
         menuitem.Label.Color = has ? UiColor.White : Greyed;
         menuitem.Interactable = has;

@@ -67,13 +67,13 @@ public sealed class RecordRace : Component, IRunListener
     protected override void OnCreate()
     {
         RunListeners.of(Engine).add(this);
-        Translation.onLanguageChange.Add(_render);
+        Translation.of(Engine).onLanguageChange.Add(_render);
     }
 
     protected override void OnDestroyed()
     {
         RunListeners.of(Engine).remove(this);
-        Translation.onLanguageChange.Remove(_render);
+        Translation.of(Engine).onLanguageChange.Remove(_render);
         ghost?.destroy();
     }
 
@@ -107,7 +107,7 @@ public sealed class RecordRace : Component, IRunListener
 
     protected override void OnAfterFrame()
     {
-        var lc = LevelControl.Instance;
+        var lc = LevelControl.find(Engine);
         if (ghost != null && lc != null && ghost.root.ActiveSelf) ghost.pose(lc.time);
     }
 
@@ -115,7 +115,7 @@ public sealed class RecordRace : Component, IRunListener
     public void race()
     {
         var address = LeaderboardSetting.parse(LeaderboardSetting.of(Engine).address, out _);
-        var lc = LevelControl.Instance;
+        var lc = LevelControl.find(Engine);
         if (address == null || lc == null || pending != null || replay == null) return;
         int level = lc.level;
         var replayer = replay;
@@ -186,7 +186,7 @@ public sealed class RecordRace : Component, IRunListener
         _current = r;
         Engine.Services.Get<RaceKeeper>().result = r;
         int l = lang();
-        var lc = LevelControl.Instance;
+        var lc = LevelControl.find(Engine);
         status = r.outcome switch
         {
             RaceOutcome.NoRecord => NoRecord[l],
@@ -249,7 +249,7 @@ public sealed class RecordRace : Component, IRunListener
         }
         if (senditem?.Label != null)
         {
-            senditem.Label.Text = SendWord[l] + GhostRunner.Separator[l] + Translation.getstring(setting.send ? "on" : "off");
+            senditem.Label.Text = SendWord[l] + GhostRunner.Separator[l] + Translation.of(Engine).getstring(setting.send ? "on" : "off");
             senditem.Label.Color = has ? UiColor.White : Greyed;
             senditem.Interactable = has;
         }

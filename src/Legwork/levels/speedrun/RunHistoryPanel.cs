@@ -56,11 +56,11 @@ public sealed class RunHistoryPanel : Component
         if (level < 0) level = _shown < 0 ? 0 : _shown;
         var history = RunHistory.of(Engine);
         float besttime = bestof(level);
-        if (level == _shown && history.changes == _changes && besttime == _best && Translation.LanguageID == _language) return;
+        if (level == _shown && history.changes == _changes && besttime == _best && Translation.of(Engine).LanguageID == _language) return;
         _shown = level;
         _changes = history.changes;
         _best = besttime;
-        _language = Translation.LanguageID;
+        _language = Translation.of(Engine).LanguageID;
         render(level, history.runs(level), besttime);
     }
 
@@ -75,7 +75,7 @@ public sealed class RunHistoryPanel : Component
     void render(int level, IReadOnlyList<RunRecord> runs, float besttime)
     {
         int lang = _language is >= 0 and < 4 ? _language : 0;
-        if (title != null) title.Text = Translation.getstring("leveltitle") + " " + (level + 1).ToString(CultureInfo.InvariantCulture);
+        if (title != null) title.Text = Translation.of(Engine).getstring("leveltitle") + " " + (level + 1).ToString(CultureInfo.InvariantCulture);
         if (best != null) best.Text = BestWord[lang] + "  " + (besttime > 0f ? LevelControl.timetoString(besttime) : "—");
         if (caption != null) caption.Text = LastRuns[lang];
         if (empty != null)

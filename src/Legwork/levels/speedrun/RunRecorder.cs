@@ -53,9 +53,9 @@ public sealed class RunRecorder : Component, IRunListener
         _recorder.stop();
         // Runs that could not be sent before go again at a level's start.
         RunSender.of(Engine).resend();
-        var lc = LevelControl.Instance;
+        var lc = LevelControl.find(Engine);
         if (lc == null || lc.brokenLevels.Contains(level)) return;
-        _recorder.begin(level, PlayerDataControl.playerdata.defaultchair, Engine.Time.FixedDeltaTime, new byte[RunInputs.fingerprintbytes], _remainder);
+        _recorder.begin(level, PlayerDataControl.of(Engine).playerdata.defaultchair, Engine.Time.FixedDeltaTime, new byte[RunInputs.fingerprintbytes], _remainder);
         // A visit's first level is ready before its chair is made: the chair's keys are followed from its first frame.
         findchair();
     }
@@ -63,7 +63,7 @@ public sealed class RunRecorder : Component, IRunListener
     void findchair()
     {
         if (!_recorder.recording || _hooked.Count > 0) return;
-        var chair = LevelControl.Instance?.currentChair;
+        var chair = LevelControl.find(Engine)?.currentChair;
         if (chair == null || chair.IsDestroyed) return;
         var control = chair.GetComponentInChildren<MC_Control>();
         if (control?.controls == null) return;

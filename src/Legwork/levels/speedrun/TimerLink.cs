@@ -81,7 +81,7 @@ public sealed class TimerLink : Component, IRunListener
     void upkeep()
     {
         if (!_active) return;
-        var lc = LevelControl.Instance;
+        var lc = LevelControl.find(Engine);
         bool running = lc != null && lc.started && !lc.ended && Engine.Time.TimeScale > 0f;
         if (running != _paused) return;
         _paused = !running;

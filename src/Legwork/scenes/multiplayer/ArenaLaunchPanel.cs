@@ -51,7 +51,7 @@ public sealed class ArenaLaunchPanel : Component
 
     void open()
     {
-        var dc = DataControl.Instance;
+        var dc = DataControl.find(Engine);
         if (dc?.poc == null)
         {
             Invoke("open", open, 0.2f, realTime: true);
@@ -75,9 +75,9 @@ public sealed class ArenaLaunchPanel : Component
             case "field": dc.setfieldview(true); break;
             case "modes": dc.UITrigger(); dc.ChangeGame(); break;
             case "settings": dc.UITrigger(); dc.Settings(); break;
-            case "result-red": dc.AD?.FinishMessage(Translation.getstring("victory"), 0); break;
-            case "result-blue": dc.AD?.FinishMessage(Translation.getstring("defeat"), 1); break;
-            case "result-draw": dc.AD?.FinishMessage(Translation.getstring("draw"), 2); break;
+            case "result-red": dc.AD?.FinishMessage(Translation.of(Engine).getstring("victory"), 0); break;
+            case "result-blue": dc.AD?.FinishMessage(Translation.of(Engine).getstring("defeat"), 1); break;
+            case "result-draw": dc.AD?.FinishMessage(Translation.of(Engine).getstring("draw"), 2); break;
         }
         Engine.Destroy(this);
     }

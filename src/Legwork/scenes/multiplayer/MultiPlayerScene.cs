@@ -34,7 +34,7 @@ public static class MultiPlayerScene
         using (var defaults = new ChairControl()) KeyRebinding.ensureStored(defaults);
         engine.CreateObject(CustomNetworkManager.MapHolderName);
 
-        var dc = DataControl.Instance ?? MultiPlayerMenu.Build(engine);
+        var dc = DataControl.find(engine) ?? MultiPlayerMenu.Build(engine);
         var ad = ArenaInterface.Build(engine, dc.Object);
         dc.AD = ad;
 
