@@ -37,6 +37,8 @@ trap 'exit 1' INT TERM
 
 ip netns add "$pub" 2>/dev/null || skip "network namespaces cannot be made here"
 ns() { local n=$1; shift; ip netns exec "$n" "$@"; }
+# Background programs start through ip itself, which becomes the program: the pid kept is the one cleanup kills.
+nsbg() { local n=$1; shift; exec ip netns exec "$n" "$@"; }
 
 # The public segment: a bridge in its own namespace; the introducer listens on 198.51.100.1 (a documentation range).
 ns "$pub" ip link set lo up
@@ -107,11 +109,11 @@ waitfor() {
 }
 
 fail=0
-ns "$pub" dotnet "$dll" introducer --port 47862 --seconds 120 >"$work/introducer.out" 2>"$work/introducer.err" &
+nsbg "$pub" dotnet "$dll" introducer --port 47862 --seconds 120 >"$work/introducer.out" 2>"$work/introducer.err" &
 pids+=($!)
 waitfor "$work/introducer.out" 20 "listening" || { echo "netns: the introducer did not start"; cat "$work/introducer.err"; exit 1; }
 
-ns "${homes[0]}" dotnet "$dll" --data-dir "$work/host" play --scene MultiPlayer --host --headless --seconds 100 \
+nsbg "${homes[0]}" dotnet "$dll" --data-dir "$work/host" play --scene MultiPlayer --host --headless --seconds 100 \
   --introducer 198.51.100.1:47862 --visible >"$work/host.out" 2>"$work/host.err" &
 pids+=($!)
 waitfor "$work/host.out" 30 "^room: " || { echo "netns: the host printed no room code"; tail -5 "$work/host.err"; exit 1; }
