@@ -27,7 +27,8 @@ public sealed class RecordRace : Component, IRunListener
     static readonly UiColor Greyed = new(0.5f, 0.5f, 0.5f, 0.5f);
     static readonly UiColor RacingColour = new(1f, 0.78f, 0.3f, 1f);
     static readonly UiColor FailedColour = new(1f, 0.72f, 0.6f, 1f);
-    static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(20) };
+    // Bounded as the sender's answers are: a board or a run file is a few kilobytes.
+    static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(20), MaxResponseContentBufferSize = RunSender.answerbytes };
 
     public Button? raceitem;
     public Button? senditem;

@@ -90,12 +90,7 @@ public sealed class RunSender
     /// <param name="kept">Whether the run's file is kept beside the record (a new best).</param>
     public void finished(FinishedRun run, byte[] file, bool kept = false)
     {
-        if (_engine == null) return;
-        var setting = LeaderboardSetting.of(_engine);
-        if (!setting.send || LeaderboardSetting.parse(setting.address, out _) is not { } service) return;
-        var key = playerkey();
-        if (key == null) return;
-        var name = PlayerDataControl.playerdata.playername;
+        if (!ready(out var service, out var key, out var name)) return;
         int ticket = ++_ticket;
         show(new SentRun(run.level, SentState.Sending));
         var asking = new Asking(service, polls, firstgap, longestgap);
@@ -119,14 +114,10 @@ public sealed class RunSender
     /// </summary>
     public void resend()
     {
-        if (_engine == null || !resending.IsCompleted) return;
-        var setting = LeaderboardSetting.of(_engine);
-        if (!setting.send || LeaderboardSetting.parse(setting.address, out _) is not { } service) return;
+        if (_engine == null || !resending.IsCompleted || !LeaderboardSetting.of(_engine).send) return;
         var waiting = PendingRuns.of(_engine).runs.ToArray();
         if (waiting.Length == 0 || now() < _nextround) return;
-        var key = playerkey();
-        if (key == null) return;
-        var name = PlayerDataControl.playerdata.playername;
+        if (!ready(out var service, out var key, out var name)) return;
         var asking = new Asking(service, polls, firstgap, longestgap);
         resending = Task.Run(async () =>
         {
@@ -137,6 +128,20 @@ public sealed class RunSender
                 if (note.done == null) break;
             }
         });
+    }
+
+    /// <summary>Where runs go, with the player key and name; false when sending is off or the key cannot be kept.</summary>
+    bool ready([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Uri? service, out string key, out string name)
+    {
+        service = null;
+        key = name = "";
+        if (_engine == null) return false;
+        var setting = LeaderboardSetting.of(_engine);
+        if (!setting.send || LeaderboardSetting.parse(setting.address, out _) is not { } address || playerkey() is not { } made) return false;
+        service = address;
+        key = made;
+        name = PlayerDataControl.of(_engine).playerdata.playername;
+        return true;
     }
 
     /// <summary>Logs what the service answered since the last call and takes in the last run's answer (on the game thread).</summary>
